@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Pastrel.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls the hooks at the moments of the frame contract:
+/// created, enabled, first frame, frame, after frame, physics step, trigger enter/stay/exit, collision stay,
+/// disabled, destroyed, application pause and quit.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    internal bool created, started, destroyed;
+    internal HookMask hooks;
+    internal readonly List<Sequence> sequences = new(0);
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public string name => gameObject.name;
+    public string tag => gameObject.tag;
+    public bool CompareTag(string t) => gameObject.tag == t;
+
+    /// <summary>False once the component or its object has been destroyed.</summary>
+    public bool exists => !destroyed;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!created || destroyed || !gameObject.activeInHierarchy) return;
+            if (value) { OnEnabled(); Runtime.Current?.QueueFirstFrame(this); }
+            else OnDisabled();
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && !destroyed && gameObject.activeInHierarchy;
+
+    // ---- lifecycle hooks -------------------------------------------------------------------
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnAfterFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnDestroyed() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    // ---- timed sequences -------------------------------------------------------------------
+
+    /// <summary>Runs the iterator at once up to its first wait; it then resumes as the wait allows.</summary>
+    public Sequence StartSequence(IEnumerator<Wait?> routine)
+    {
+        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
+        var seq = new Sequence(this, routine);
+        if (destroyed || !gameObject.activeInHierarchy) { seq.done = true; return seq; }
+        sequences.Add(seq);
+        rt.AdvanceSequence(seq);
+        if (!seq.done) rt.TrackSequence(seq);
+        return seq;
+    }
+
+    public Sequence StartSequence(IEnumerable<Wait?> routine) => StartSequence(routine.GetEnumerator());
+
+    public void StopSequence(Sequence? seq)
+    {
+        if (seq == null || seq.done) return;
+        seq.done = true;
+        sequences.Remove(seq);
+        (seq.routine as IDisposable)?.Dispose();
+    }
+
+    public void StopAllSequences()
+    {
+        for (int i = sequences.Count - 1; i >= 0; i--) StopSequence(sequences[i]);
+    }
+
+    // ---- conveniences ----------------------------------------------------------------------
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    public override string ToString() => $"{GetType().Name} on '{(gameObject == null ? "?" : gameObject.name)}'";
+
+    internal static HookMask MaskOf(Type t) => HookMaskCache.Get(t);
+}
+
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+    FirstFrame = 1,
+    Frame = 2,
+    AfterFrame = 4,
+    PhysicsStep = 8,
+    Pause = 16,
+    Quit = 32,
+}
+
+internal static class HookMaskCache
+{
+    private static readonly Dictionary<Type, HookMask> Cache = new();
+
+    public static HookMask Get(Type t)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(t, out var m)) return m;
+            m = HookMask.None;
+            if (Overrides(t, nameof(Component.OnFirstFrame))) m |= HookMask.FirstFrame;
+            if (Overrides(t, nameof(Component.OnFrame))) m |= HookMask.Frame;
+            if (Overrides(t, nameof(Component.OnAfterFrame))) m |= HookMask.AfterFrame;
+            if (Overrides(t, nameof(Component.OnPhysicsStep))) m |= HookMask.PhysicsStep;
+            if (Overrides(t, nameof(Component.OnApplicationPause))) m |= HookMask.Pause;
+            if (Overrides(t, nameof(Component.OnApplicationQuit))) m |= HookMask.Quit;
+            Cache[t] = m;
+            return m;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var mi = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        return mi != null && mi.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,441 @@
+using System.Numerics;
+
+namespace Pastrel.Engine;
+
+/// <summary>
+/// The scene runtime: owns the objects of the running scene, the frame loop and the engine services.
+/// One runtime is current at a time (the game's static surface relies on that).
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+    public static Runtime? Current => _current;
+
+    private readonly List<GameObject> _objects = new(1024);
+    private readonly List<Component> _frame = new(512), _afterFrame = new(128), _physics = new(256);
+    private readonly List<Component> _pendingFirstFrame = new(256);
+    private readonly List<Component> _allComponents = new(1024);
+    private readonly List<Sequence> _sequences = new(128);
+    private readonly List<(GameObject obj, double at)> _delayedDestroys = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<GameObject> _constructed = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private int _pendingScene = -1;
+    private bool _compactNeeded;
+    internal int constructionDepth;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        _current = this;
+        Log = new EngineLog(options.DataFolder, options.LogToStandardError);
+        Random = new RandomSource(options.Seed);
+        Prefs = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log);
+        Time = new TimeState();
+        Input = new InputState(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Audio = new AudioSystem(options.AudioOutput ?? new RecordingAudioOutput());
+        Ui = new UiSystem(this);
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Scenes = options.Scenes;
+        Templates = new TemplateCatalog();
+    }
+
+    public RuntimeOptions Options { get; }
+    public EngineLog Log { get; }
+    public RandomSource Random { get; }
+    public PreferenceStore Prefs { get; }
+    public TimeState Time { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public RenderRegistry Rendering { get; } = new();
+    public ScreenInfo Screen { get; }
+    public SceneCatalog Scenes { get; }
+    public TemplateCatalog Templates { get; }
+    public string DataFolder => Options.DataFolder;
+    public RuntimePlatform Platform => Options.Platform;
+
+    /// <summary>Build index of the scene that is running, -1 before the first load.</summary>
+    public int ActiveScene { get; private set; } = -1;
+    public bool Paused { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public long FrameCount => Time.frameCount;
+
+    /// <summary>Makes this runtime the current one for this thread (the host does it on every call).</summary>
+    public void MakeCurrent() => _current = this;
+
+    // ---- objects --------------------------------------------------------------------------
+
+    internal void Register(GameObject go)
+    {
+        _objects.Add(go);
+        if (go.constructing) _constructed.Add(go);
+    }
+
+    internal void Awaken(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.created)
+        {
+            c.created = true;
+            _allComponents.Add(c);
+            if ((c.hooks & HookMask.Frame) != 0) _frame.Add(c);
+            if ((c.hooks & HookMask.AfterFrame) != 0) _afterFrame.Add(c);
+            if ((c.hooks & HookMask.PhysicsStep) != 0) _physics.Add(c);
+            c.OnCreated();
+            if (c.destroyed || !c.gameObject.activeInHierarchy) return;
+        }
+        if (c.enabled)
+        {
+            c.OnEnabled();
+            QueueFirstFrame(c);
+        }
+    }
+
+    internal void QueueFirstFrame(Component c)
+    {
+        if (!c.started) _pendingFirstFrame.Add(c);
+    }
+
+    /// <summary>Creates objects with their components switched on only when the whole build is done.</summary>
+    public void Construct(Action build)
+    {
+        constructionDepth++;
+        int first = _constructed.Count;
+        try { build(); }
+        finally { constructionDepth--; }
+        if (constructionDepth > 0) return;
+        var batch = _constructed.GetRange(first, _constructed.Count - first);
+        _constructed.RemoveRange(first, _constructed.Count - first);
+        foreach (var go in batch) go.constructing = false;
+        foreach (var go in batch)
+        {
+            if (go.destroyed || !go.activeInHierarchy) continue;
+            foreach (var c in go.components.ToArray()) Awaken(c);
+        }
+    }
+
+    public GameObject Instantiate(string template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var build = Templates.Get(template);
+        GameObject? root = null;
+        Construct(() =>
+        {
+            root = new GameObject(template, parent);
+            root.transform.SetPositionAndRotation(position, rotation);
+            build(root);
+        });
+        return root!;
+    }
+
+    /// <summary>Destroys at the end of this frame, or <paramref name="delay"/> seconds of game time later.</summary>
+    public void Destroy(GameObject? go, float delay = 0f)
+    {
+        if (go == null || go.destroyed) return;
+        if (delay > 0f) { _delayedDestroys.Add((go, Time.time + delay)); return; }
+        if (go.destroyQueued) return;
+        go.destroyQueued = true;
+        _destroyQueue.Add(go);
+    }
+
+    /// <summary>Destroys a single component at the end of the frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c == null || c.destroyed) return;
+        _componentDestroyQueue.Add(c);
+    }
+
+
+    public void DestroyNow(GameObject? go)
+    {
+        if (go == null || go.destroyed) return;
+        foreach (var child in go.transform.children.ToArray()) DestroyNow(child.gameObject);
+        foreach (var c in go.components.ToArray()) Teardown(c);
+        go.destroyed = true;
+        go.transform.DetachFromParentSilently();
+        _compactNeeded = true;
+    }
+
+    private void Teardown(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.created)
+        {
+            c.StopAllSequences();
+            if (c.enabled && c.gameObject.activeInHierarchy) c.OnDisabled();
+            c.OnDestroyed();
+        }
+        c.destroyed = true;
+        _compactNeeded = true;
+    }
+
+    public void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        root.keepAcrossLoads = true;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var go in _objects)
+            if (!go.destroyed && go.activeInHierarchy && go.name == name) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in _objects)
+            if (!go.destroyed && go.activeInHierarchy && go.tag == tag) return go;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in _objects)
+            if (!go.destroyed && go.activeInHierarchy && go.tag == tag) list.Add(go);
+        return list;
+    }
+
+    /// <summary>Every live component of type T on an active object, in creation order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _allComponents)
+            if (c is T t && !c.destroyed && c.gameObject.activeInHierarchy) list.Add(t);
+        return list;
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var c in _allComponents)
+            if (c is T t && !c.destroyed && c.gameObject.activeInHierarchy) return t;
+        return null;
+    }
+
+    // ---- scenes ---------------------------------------------------------------------------
+
+    /// <summary>Asks for a scene; it loads between this frame and the next.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!Scenes.Has(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene with build index {buildIndex}");
+        _pendingScene = buildIndex;
+    }
+
+    /// <summary>Loads a scene now (used by hosts for the first scene).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        _pendingScene = -1;
+        foreach (var go in _objects.ToArray())
+            if (!go.destroyed && go.transform.parent == null && !go.keepAcrossLoads) DestroyNow(go);
+        Compact();
+        ActiveScene = buildIndex;
+        Physics.OnSceneChanged();
+        var builder = Scenes.Get(buildIndex);
+        Construct(() => builder(this));
+        Navigation.MarkDirty();
+        SceneLoaded?.Invoke(buildIndex);
+    }
+
+    public event Action<int>? SceneLoaded;
+
+    // ---- the frame ------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds in the order of the engine contract.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        _current = this;
+        if (Paused) return;
+        Input.Sample();
+        Time.BeginFrame(unscaledDelta);
+
+        int steps = 0;
+        while (Time.physicsAccumulator >= Time.fixedDeltaTime - 1e-6 && steps < TimeState.MaxStepsPerFrame)
+        {
+            Time.physicsAccumulator -= Time.fixedDeltaTime;
+            steps++;
+            Time.BeginPhysicsStep();
+            for (int i = 0, n = _physics.Count; i < n; i++)
+            {
+                var c = _physics[i];
+                if (c.started && c.isActiveAndEnabled) c.OnPhysicsStep();
+            }
+            Physics.Step(Time.fixedDeltaTime);
+            Navigation.Step(Time.fixedDeltaTime);
+            Time.EndPhysicsStep();
+            ResumeSequences(physicsPhase: true);
+        }
+        if (steps == TimeState.MaxStepsPerFrame && Time.physicsAccumulator > Time.fixedDeltaTime)
+            Time.physicsAccumulator = 0; // too far behind: drop the backlog rather than spiral
+
+        RunFirstFrames();
+
+        for (int i = 0, n = _frame.Count; i < n; i++)
+        {
+            var c = _frame[i];
+            if (c.started && c.isActiveAndEnabled) c.OnFrame();
+        }
+
+        ResumeSequences(physicsPhase: false);
+
+        for (int i = 0, n = _afterFrame.Count; i < n; i++)
+        {
+            var c = _afterFrame[i];
+            if (c.started && c.isActiveAndEnabled) c.OnAfterFrame();
+        }
+
+        Ui.AfterFrame();
+        Audio.Update();
+        ProcessDestroys();
+        if (_pendingScene >= 0) LoadSceneNow(_pendingScene);
+        Time.EndFrame();
+    }
+
+    private void RunFirstFrames()
+    {
+        // a first-frame step may create objects; they get theirs in this pass too
+        for (int i = 0; i < _pendingFirstFrame.Count; i++)
+        {
+            var c = _pendingFirstFrame[i];
+            if (c.started || !c.isActiveAndEnabled) continue;
+            c.started = true;
+            if ((c.hooks & HookMask.FirstFrame) != 0) c.OnFirstFrame();
+        }
+        _pendingFirstFrame.Clear();
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (go, at) = _delayedDestroys[i];
+            if (go.destroyed) { _delayedDestroys.RemoveAt(i); continue; }
+            if (Time.time >= at) { _delayedDestroys.RemoveAt(i); Destroy(go); }
+        }
+        if (_componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in _componentDestroyQueue.ToArray()) Teardown(c);
+            _componentDestroyQueue.Clear();
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            // destroy hooks may queue more destroys
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
+        if (_compactNeeded) Compact();
+    }
+
+    private void Compact()
+    {
+        _compactNeeded = false;
+        _objects.RemoveAll(static g => g.destroyed);
+        _allComponents.RemoveAll(static c => c.destroyed);
+        _frame.RemoveAll(static c => c.destroyed);
+        _afterFrame.RemoveAll(static c => c.destroyed);
+        _physics.RemoveAll(static c => c.destroyed);
+        _sequences.RemoveAll(static s => s.done);
+        foreach (var go in _objects)
+            if (go.components.Count > 0 && go.components.Exists(static c => c.destroyed)) go.components.RemoveAll(static c => c.destroyed);
+        Physics.Compact();
+    }
+
+    // ---- sequences ------------------------------------------------------------------------
+
+    internal void TrackSequence(Sequence seq) => _sequences.Add(seq);
+
+    /// <summary>Steps the iterator to its next wait and records what it waits for.</summary>
+    internal void AdvanceSequence(Sequence seq)
+    {
+        bool more;
+        try { more = seq.routine.MoveNext(); }
+        catch (Exception e)
+        {
+            Log.Error($"sequence of {seq.owner} failed: {e}");
+            more = false;
+        }
+        if (!more || seq.done)
+        {
+            seq.done = true;
+            seq.owner.sequences.Remove(seq);
+            return;
+        }
+        seq.waitFrame = Time.frameCount;
+        seq.waitStep = Time.physicsStepCount;
+        switch (seq.routine.Current)
+        {
+            case null:
+            case Wait.FrameWait:
+                seq.waitKind = 0; break;
+            case Wait.SecondsWait s:
+                seq.waitKind = 1; seq.resumeAt = Time.timeExact + s.seconds; break;
+            case Wait.UntilWait u:
+                seq.waitKind = 2; seq.until = u.condition; break;
+            case Wait.PhysicsWait:
+                seq.waitKind = 3; break;
+        }
+    }
+
+    private void ResumeSequences(bool physicsPhase)
+    {
+        for (int i = 0, n = _sequences.Count; i < n; i++)
+        {
+            var s = _sequences[i];
+            if (s.done) continue;
+            if (s.owner.destroyed || !s.owner.gameObject.activeInHierarchy) { s.owner.StopSequence(s); continue; }
+            bool ready;
+            if (physicsPhase)
+                ready = s.waitKind == 3 && Time.physicsStepCount > s.waitStep;
+            else
+                ready = s.waitKind switch
+                {
+                    0 => Time.frameCount > s.waitFrame,
+                    1 => Time.frameCount > s.waitFrame && Time.timeExact >= s.resumeAt - 1e-9,
+                    2 => Time.frameCount > s.waitFrame && SafeCondition(s),
+                    _ => false,
+                };
+            if (ready) AdvanceSequence(s);
+        }
+        if (_sequences.Count > 64 && _sequences.Count(static s => s.done) > _sequences.Count / 2)
+            _sequences.RemoveAll(static s => s.done);
+    }
+
+    private bool SafeCondition(Sequence s)
+    {
+        try { return s.until!(); }
+        catch (Exception e) { Log.Error($"wait condition of {s.owner} failed: {e.Message}"); s.owner.StopSequence(s); return false; }
+    }
+
+    // ---- application ----------------------------------------------------------------------
+
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        foreach (var c in _allComponents.ToArray())
+            if ((c.hooks & HookMask.Pause) != 0 && !c.destroyed && c.created) c.OnApplicationPause(paused);
+        if (paused) Prefs.Flush();
+    }
+
+    /// <summary>Runs the quit hooks and writes the store; the host stops afterwards.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        foreach (var c in _allComponents.ToArray())
+            if ((c.hooks & HookMask.Quit) != 0 && !c.destroyed && c.created) c.OnApplicationQuit();
+        Prefs.Flush();
+        Log.Flush();
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Pastrel.Engine;
+
+/// <summary>The input model sampled once per frame: pointer, the pointer-press action and the joystick axes.</summary>
+public sealed class InputState
+{
+    private readonly Runtime _rt;
+
+    internal InputState(Runtime rt) => _rt = rt;
+
+    public InputFeed feed { get; } = new();
+    public Vector2 pointerPosition { get; private set; }
+    public bool pointerHeld { get; private set; }
+    public bool pointerDown { get; private set; }
+    public bool pointerUp { get; private set; }
+    /// <summary>The press of the pointer (finger).</summary>
+    public InputAction pointerPress { get; } = new();
+    /// <summary>Steering in [-1, 1] per axis: the on-screen joystick plus keys and gamepad.</summary>
+    public Vector2 joystick { get; private set; }
+    public Vector2 steerAxes { get; private set; }
+
+    internal void Sample()
+    {
+        pointerDown = pointerUp = false;
+        // replay queued edges first so a press and release between frames both count
+        while (feed.pointerEvents.Count > 0)
+        {
+            var (pos, pressed) = feed.pointerEvents.Dequeue();
+            pointerPosition = pos;
+            ApplyPress(pressed);
+        }
+        pointerPosition = feed.pointerPosition;
+        ApplyPress(feed.pointerPressed);
+        if (pointerHeld) _rt.Ui.PointerMoved(pointerPosition);
+
+        while (feed.namedClicks.Count > 0) _rt.Ui.ClickByName(feed.namedClicks.Dequeue());
+
+        steerAxes = ClampAxes(feed.steerAxes);
+        joystick = ClampAxes(_rt.Ui.JoystickAxes + steerAxes);
+    }
+
+    private void ApplyPress(bool pressed)
+    {
+        if (pressed == pointerHeld) return;
+        pointerHeld = pressed;
+        if (pressed) { pointerDown = true; _rt.Ui.PointerPressed(pointerPosition); }
+        else { pointerUp = true; _rt.Ui.PointerReleased(pointerPosition); }
+        pointerPress.Set(pressed);
+    }
+
+    private static Vector2 ClampAxes(Vector2 v)
+    {
+        v = new Vector2(Mathx.Clamp(v.X, -1f, 1f), Mathx.Clamp(v.Y, -1f, 1f));
+        float len = v.Length();
+        return len > 1f ? v / len : v;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Pastrel.Engine;
+
+public sealed class SphereCollider : Collider
+{
+    public float radius = 0.5f;
+}

@@ -1,0 +1,25 @@
+namespace Pastrel.Engine;
+
+/// <summary>The renderers the window draws; static ones are kept apart and versioned for batching.</summary>
+public sealed class RenderRegistry
+{
+    private readonly List<Renderer> _dynamic = new(512);
+    private readonly List<Renderer> _static = new(512);
+
+    public IReadOnlyList<Renderer> Dynamic => _dynamic;
+    public IReadOnlyList<Renderer> Static => _static;
+    /// <summary>Changes whenever the set of static renderers changes.</summary>
+    public int StaticVersion { get; private set; }
+
+    internal void Add(Renderer r)
+    {
+        if (r.isStatic) { if (!_static.Contains(r)) { _static.Add(r); StaticVersion++; } }
+        else if (!_dynamic.Contains(r)) _dynamic.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (_static.Remove(r)) StaticVersion++;
+        _dynamic.Remove(r);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Pastrel.Engine;
+
+public enum PrimitiveShape { Box, Sphere, Cylinder, Capsule, Plane, Cone }
+
+/// <summary>A visible thing on an object. The window draws every enabled renderer of an active object.</summary>
+public abstract class Renderer : Component
+{
+    public Material material = new("default", Color.White);
+    /// <summary>Scenery that never moves: the window merges it into a few big meshes.</summary>
+    public bool isStatic;
+    /// <summary>Radius of the soft blob shadow under a moving thing; 0 for none.</summary>
+    public float shadowRadius;
+
+    public bool visible => isActiveAndEnabled;
+
+    protected internal override void OnEnabled() => Runtime.Current?.Rendering.Add(this);
+    protected internal override void OnDisabled() => Runtime.Current?.Rendering.Remove(this);
+}

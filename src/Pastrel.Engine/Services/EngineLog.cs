@@ -1,0 +1,57 @@
+namespace Pastrel.Engine;
+
+/// <summary>The engine log: standard error and pastrel.log in the data folder. Keeps the lines for tests.</summary>
+public sealed class EngineLog : IDisposable
+{
+    private readonly StreamWriter? _file;
+    private readonly bool _stderr;
+    private readonly List<string> _lines = new();
+
+    public EngineLog(string dataFolder, bool toStandardError)
+    {
+        _stderr = toStandardError;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            _file = new StreamWriter(new FileStream(Path.Combine(dataFolder, "pastrel.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+        }
+        catch (Exception e)
+        {
+            _file = null;
+            if (_stderr) Console.Error.WriteLine($"[warn] cannot open the log file in '{dataFolder}': {e.Message}");
+        }
+    }
+
+    public IReadOnlyList<string> Lines => _lines;
+
+    public void Info(string message) => Write("info", message);
+    public void Warn(string message) => Write("warn", message);
+    public void Error(string message) => Write("error", message);
+
+    public bool Contains(string text) => _lines.Exists(l => l.Contains(text, StringComparison.Ordinal));
+
+    private void Write(string level, string message)
+    {
+        string line = $"[{level}] {message}";
+        _lines.Add(line);
+        if (_lines.Count > 10000) _lines.RemoveRange(0, 5000);
+        if (_stderr) Console.Error.WriteLine(line);
+        try
+        {
+            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+            if (level != "info") _file?.Flush();
+        }
+        catch (IOException) { /* the log must never stop the game */ }
+    }
+
+    public void Flush()
+    {
+        try { _file?.Flush(); } catch (IOException) { }
+    }
+
+    public void Dispose()
+    {
+        Flush();
+        _file?.Dispose();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Pastrel.Engine;
+
+public enum UiShape { Rectangle, Rounded, Circle, Icon }
+public enum FillMethod { Horizontal, Vertical, Radial }
+
+/// <summary>A coloured shape (or a named icon drawn by the window), with a fill amount for bars and timers.</summary>
+public sealed class UiImage : Component
+{
+    public Color color = Color.White;
+    public UiShape shape = UiShape.Rounded;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    public float fillAmount = 1f;
+    /// <summary>For <see cref="UiShape.Icon"/>: which icon ("coin", "milk", "bacon", "corn", ...).</summary>
+    public string icon = "";
+    public Color outline = Color.Clear;
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace Pastrel.Engine;
+
+public enum UiDrawKind { Image, Text, JoystickBase, JoystickHandle }
+
+/// <summary>One thing the window draws for the interface, in screen pixels, back to front.</summary>
+public struct UiDrawItem
+{
+    public UiDrawKind kind;
+    public RectF rect;
+    public Color color;
+    public UiShape shape;
+    public FillMethod fillMethod;
+    public float fillAmount;
+    public string icon;
+    public string text;
+    public float fontSize;
+    public TextAlign align;
+    public bool outline;
+    public Color outlineColor;
+    public bool pressed;
+}
+
+/// <summary>The interface model: canvases, pointer routing to buttons and listeners, the floating joystick.</summary>
+public sealed class UiSystem
+{
+    private readonly Runtime _rt;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiDrawItem> _draw = new(256);
+    private UiButton? _pressedButton;
+    private UiPointerListener? _pressedListener;
+    private FloatingJoystick? _activeJoystick;
+
+    internal UiSystem(Runtime rt) => _rt = rt;
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public Vector2 JoystickAxes => _activeJoystick is { exists: true, visible: true } j ? j.axes : Vector2.Zero;
+    public FloatingJoystick? ActiveJoystick => _activeJoystick;
+
+    internal void Add(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        _canvases.Add(c);
+        _canvases.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
+    }
+
+    internal void Remove(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>The topmost live button or pointer listener under a screen point, if any.</summary>
+    public Component? HitTest(Vector2 screenPoint)
+    {
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(_canvases[i].transform, screenPoint);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static Component? HitIn(Transform t, Vector2 p)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return null;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && (!group.blocksRaycasts || !group.interactable)) return null;
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            var hit = HitIn(t.GetChild(i), p);
+            if (hit != null) return hit;
+        }
+        var rect = go.GetComponent<UiRect>();
+        if (rect == null || !rect.enabled || !rect.ScreenRect().Contains(p)) return null;
+        var button = go.GetComponent<UiButton>();
+        if (button is { enabled: true }) return button;
+        var listener = go.GetComponent<UiPointerListener>();
+        if (listener is { enabled: true }) return listener;
+        return null;
+    }
+
+    internal void PointerPressed(Vector2 p)
+    {
+        var hit = HitTest(p);
+        if (hit is UiButton b)
+        {
+            _pressedButton = b;
+            b.pressed = b.interactable;
+            b.GetComponent<UiPointerListener>()?.Down();
+            if (b.GetComponent<UiPointerListener>() is { } l) _pressedListener = l;
+            return;
+        }
+        if (hit is UiPointerListener listener)
+        {
+            _pressedListener = listener;
+            listener.Down();
+            return;
+        }
+        var joystick = _rt.FindFirst<FloatingJoystick>();
+        if (joystick != null && joystick.isActiveAndEnabled)
+        {
+            _activeJoystick = joystick;
+            joystick.Begin(ToCanvas(joystick, p));
+        }
+    }
+
+    internal void PointerMoved(Vector2 p)
+    {
+        if (_activeJoystick is { exists: true } j) j.Drag(ToCanvas(j, p));
+    }
+
+    internal void PointerReleased(Vector2 p)
+    {
+        if (_activeJoystick is { exists: true } j) j.End();
+        _activeJoystick = null;
+        var listener = _pressedListener;
+        _pressedListener = null;
+        if (listener is { exists: true }) listener.Up();
+        var button = _pressedButton;
+        _pressedButton = null;
+        if (button is { exists: true })
+        {
+            bool was = button.pressed;
+            button.pressed = false;
+            if (was && button.interactable && button.isActiveAndEnabled && HitTest(p) == button) button.Click();
+        }
+    }
+
+    /// <summary>Clicks the live, interactable button on the object of that name; false when there is none.</summary>
+    public bool ClickByName(string objectName)
+    {
+        foreach (var b in _rt.FindAll<UiButton>())
+        {
+            if (b.gameObject.name != objectName || !b.isActiveAndEnabled || !b.interactable || Blocked(b.transform)) continue;
+            b.Click();
+            return true;
+        }
+        _rt.Log.Warn($"no clickable button named '{objectName}'");
+        return false;
+    }
+
+    private static bool Blocked(Transform t)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<CanvasGroup>() is { } g && (!g.interactable || !g.blocksRaycasts)) return true;
+        return false;
+    }
+
+    private static Vector2 ToCanvas(Component c, Vector2 screen)
+    {
+        var canvas = c.GetComponentInParent<Canvas>();
+        float s = canvas?.scale ?? 1f;
+        return screen / s;
+    }
+
+    internal void AfterFrame()
+    {
+        foreach (var a in _rt.FindAll<UiWorldAnchor>()) a.Place();
+    }
+
+    /// <summary>Everything the window draws for the interface this frame, back to front, in pixels.</summary>
+    public IReadOnlyList<UiDrawItem> BuildDrawList()
+    {
+        _draw.Clear();
+        foreach (var c in _canvases)
+            if (c.isActiveAndEnabled) Collect(c.transform, 1f, c.scale);
+        return _draw;
+    }
+
+    private void Collect(Transform t, float alpha, float scale)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        if (go.GetComponent<CanvasGroup>() is { } g) alpha *= Mathx.Clamp01(g.alpha);
+        if (alpha <= 0.001f) return;
+        var rect = go.GetComponent<UiRect>();
+        if (rect != null && rect.enabled && go.GetComponent<UiWorldAnchor>() is not { onScreen: false })
+        {
+            var r = rect.ScreenRect();
+            var button = go.GetComponent<UiButton>();
+            if (go.GetComponent<UiImage>() is { enabled: true } img)
+            {
+                var col = img.color;
+                if (button is { interactable: false }) col = Color.Lerp(col, new Color(0.5f, 0.5f, 0.5f, col.A), 0.6f);
+                _draw.Add(new UiDrawItem
+                {
+                    kind = UiDrawKind.Image, rect = r, color = col.WithAlpha(col.A * alpha), shape = img.shape,
+                    fillMethod = img.fillMethod, fillAmount = Mathx.Clamp01(img.fillAmount), icon = img.icon,
+                    outlineColor = img.outline.WithAlpha(img.outline.A * alpha), outline = img.outline.A > 0,
+                    pressed = button?.pressed ?? false, text = "",
+                });
+            }
+            if (go.GetComponent<UiText>() is { enabled: true } txt && txt.text.Length > 0)
+            {
+                _draw.Add(new UiDrawItem
+                {
+                    kind = UiDrawKind.Text, rect = r, color = txt.color.WithAlpha(txt.color.A * alpha), text = txt.text,
+                    fontSize = txt.fontSize * scale, align = txt.align, outline = txt.outline, icon = "",
+                    outlineColor = new Color(0.1f, 0.08f, 0.05f, 0.85f * alpha),
+                });
+            }
+            if (go.GetComponent<FloatingJoystick>() is { isActiveAndEnabled: true, visible: true } j)
+            {
+                float br = j.radius * scale;
+                var o = j.origin * scale;
+                var h = j.handle * scale;
+                _draw.Add(new UiDrawItem { kind = UiDrawKind.JoystickBase, rect = new RectF(o.X - br, o.Y - br, br * 2, br * 2), color = new Color(1, 1, 1, 0.35f * alpha), text = "", icon = "" });
+                float hr = br * 0.45f;
+                _draw.Add(new UiDrawItem { kind = UiDrawKind.JoystickHandle, rect = new RectF(h.X - hr, h.Y - hr, hr * 2, hr * 2), color = new Color(1, 1, 1, 0.8f * alpha), text = "", icon = "" });
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), alpha, scale);
+    }
+}

@@ -1,0 +1,696 @@
+using System.Numerics;
+
+namespace Pastrel.Rope;
+
+/// <summary>
+/// Position-based dynamics for ropes: gravity, distance constraints between neighbouring particles, the
+/// ground plane and the solid colliders of a <see cref="RopeColliderWorld"/>, with friction, in substeps.
+/// After each step it reports which rope segments are near which colliders and knows the box around all
+/// its particles. Nothing is allocated per step once the arrays have grown to the ropes' size.
+/// </summary>
+public sealed class RopeSolver
+{
+    /// <summary>How close the surfaces come before a contact is reported.</summary>
+    public const float DefaultContactMargin = 0.2f;
+
+    private const float GroundSkin = 0.02f;
+    private const float CompressionStiffness = 0.5f;
+
+    private readonly List<Rope> ropes = new();
+
+    private Vector3[] positions = new Vector3[64];
+    private Vector3[] previous = new Vector3[64];
+    private Vector3[] velocities = new Vector3[64];
+    private float[] inverseMasses = new float[64];
+    private float[] radii = new float[64];
+    private float[] weights = new float[64];
+    private bool[] grounded = new bool[64];
+
+    private int[] simplices = new int[128];
+    private bool simplicesDirty = true;
+
+    private RopeContact[] contacts = new RopeContact[32];
+    private int contactCount;
+
+    // Particle-collider pairs close enough to touch during the coming step.
+    private (int Particle, int Collider)[] pairs = new (int, int)[64];
+    private int pairCount;
+
+    private int substeps = 4;
+
+    public RopeSolver(RopeColliderWorld? colliderWorld = null)
+    {
+        ColliderWorld = colliderWorld;
+    }
+
+    /// <summary>The colliders this solver's ropes touch; null for none.</summary>
+    public RopeColliderWorld? ColliderWorld { get; set; }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Height of the ground plane (y up).</summary>
+    public float GroundHeight { get; set; }
+
+    public bool HasGround { get; set; } = true;
+
+    /// <summary>Substeps per <see cref="Step"/>, 1 to 32.</summary>
+    public int Substeps
+    {
+        get => substeps;
+        set => substeps = Math.Clamp(value, 1, 32);
+    }
+
+    /// <summary>Coulomb friction against the ground and solid colliders.</summary>
+    public float StaticFriction { get; set; } = 1f;
+
+    public float DynamicFriction { get; set; } = 0.8f;
+
+    /// <summary>
+    /// Per second, how fast a particle lying on the ground loses its sliding speed. Coulomb friction alone
+    /// lets a light rope skid for metres; grass stops it at once, so laid rope stays where it was laid and
+    /// only the part under pull moves.
+    /// </summary>
+    public float GroundDrag { get; set; } = 30f;
+
+    /// <summary>Per second, loss of speed in the air.</summary>
+    public float Damping { get; set; } = 0.3f;
+
+    /// <summary>No particle moves faster than this, so a sudden length change cannot fling the rope away.</summary>
+    public float MaxSpeed { get; set; } = 60f;
+
+    /// <summary>Surface gap up to which contacts are reported.</summary>
+    public float ContactMargin { get; set; } = DefaultContactMargin;
+
+    /// <summary>Raised at the end of every step with that step's contacts.</summary>
+    public event RopeContactHandler? ContactsReported;
+
+    public IReadOnlyList<Rope> Ropes => ropes;
+
+    public int ParticleCount { get; private set; }
+
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, ParticleCount);
+
+    public ReadOnlySpan<Vector3> Velocities => velocities.AsSpan(0, ParticleCount);
+
+    /// <summary>Steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Changes whenever particles move or the ropes change shape.</summary>
+    internal long Version { get; private set; }
+
+    internal Vector3[] PositionArray => positions;
+
+    internal Vector3[] VelocityArray => velocities;
+
+    /// <summary>The box around every particle including its radius, as of the last step or rope change.</summary>
+    public RopeBounds Bounds { get; private set; }
+
+    /// <summary>The last step's contacts; valid until the next step or rope change.</summary>
+    public ReadOnlySpan<RopeContact> Contacts => contacts.AsSpan(0, contactCount);
+
+    /// <summary>Number of segments (simplices) over all ropes.</summary>
+    public int SimplexCount => ParticleCount - ropes.Count;
+
+    /// <summary>
+    /// The simplex list: each segment is 2 consecutive entries holding solver particle indices, the one
+    /// nearer the hand first. Rope particles are stored from the hand, so an index is also the count of
+    /// elements from the hand for the first rope of a solver.
+    /// </summary>
+    public ReadOnlySpan<int> Simplices
+    {
+        get
+        {
+            EnsureSimplices();
+            return simplices.AsSpan(0, SimplexCount * 2);
+        }
+    }
+
+    /// <summary>Start of a simplex in <see cref="Simplices"/> and its size (2); -1 and 0 for an index outside the list.</summary>
+    public int GetSimplexStart(int simplexIndex, out int size)
+    {
+        if ((uint)simplexIndex >= (uint)SimplexCount)
+        {
+            size = 0;
+            return -1;
+        }
+        size = 2;
+        return simplexIndex * 2;
+    }
+
+    /// <summary>The rope a solver particle belongs to, or null.</summary>
+    public Rope? FindRope(int particleIndex)
+    {
+        foreach (var rope in ropes)
+        {
+            if (particleIndex >= rope.FirstParticle && particleIndex < rope.FirstParticle + rope.ParticleCount)
+            {
+                return rope;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Adds a rope laid straight from <paramref name="handPosition"/> along <paramref name="direction"/>.
+    /// <paramref name="length"/> is the rest length (at least the two end particles are made),
+    /// <paramref name="spacing"/> the element length, <paramref name="radius"/> the particles' collision radius
+    /// and <paramref name="massPerUnit"/> the mass of one unit of rope.
+    /// </summary>
+    public Rope AddRope(Vector3 handPosition, Vector3 direction, float length, float spacing = 0.5f, float radius = 0.1f, float massPerUnit = 0.5f)
+    {
+        if (!RopeColliderWorld.IsFinite(handPosition))
+        {
+            throw new ArgumentOutOfRangeException(nameof(handPosition), handPosition, "must be finite");
+        }
+        RequirePositive(spacing, nameof(spacing));
+        RequirePositive(radius, nameof(radius));
+        RequirePositive(massPerUnit, nameof(massPerUnit));
+        if (float.IsNaN(length))
+        {
+            throw new ArgumentOutOfRangeException(nameof(length), length, "must be a number");
+        }
+        var rope = new Rope(this, spacing, radius, 1f / (massPerUnit * spacing));
+        length = Math.Clamp(length, 0f, rope.MaxLength);
+        int segments = Math.Max(1, (int)MathF.Ceiling(length / spacing - 1e-4f));
+        rope.HandRest = MathF.Max(0f, length - (segments - 1) * spacing);
+        rope.FirstParticle = ParticleCount;
+        rope.ParticleCount = segments + 1;
+        EnsureCapacity(ParticleCount + rope.ParticleCount);
+        for (int i = ParticleCount; i < ParticleCount + rope.ParticleCount; i++)
+        {
+            inverseMasses[i] = rope.InverseMass;
+            radii[i] = radius;
+            grounded[i] = false;
+        }
+        ParticleCount += rope.ParticleCount;
+        ropes.Add(rope);
+        rope.Reset(handPosition, direction);
+        simplicesDirty = true;
+        Touch();
+        return rope;
+    }
+
+    /// <summary>Takes a rope and its particles out of the solver. False when it is not in this solver.</summary>
+    public bool RemoveRope(Rope rope)
+    {
+        if (!ropes.Contains(rope))
+        {
+            return false;
+        }
+        RemoveParticles(rope, rope.FirstParticle, rope.ParticleCount, allowEmpty: true);
+        ropes.Remove(rope);
+        rope.IsAlive = false;
+        Touch();
+        return true;
+    }
+
+    /// <summary>
+    /// Advances the ropes by <paramref name="dt"/> seconds (the physics step, 0.02). A step that is not a
+    /// positive number does nothing; long steps are cut to 0.1 s so a stall cannot blow the rope apart.
+    /// </summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            return;
+        }
+        dt = MathF.Min(dt, 0.1f);
+        EnsureSimplices();
+
+        int n = ParticleCount;
+        Array.Copy(inverseMasses, weights, n);
+        foreach (var rope in ropes)
+        {
+            int hand = rope.FirstParticle;
+            int tail = hand + rope.ParticleCount - 1;
+            if (rope.IsPinned(RopeEnd.Hand))
+            {
+                weights[hand] = 0f;
+                rope.HandFrom = positions[hand];
+            }
+            if (rope.IsPinned(RopeEnd.Tail))
+            {
+                weights[tail] = 0f;
+                rope.TailFrom = positions[tail];
+            }
+        }
+
+        FindPairs(dt);
+        float h = dt / substeps;
+        var gravityStep = Gravity * h;
+        for (int s = 0; s < substeps; s++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                previous[i] = positions[i];
+                if (weights[i] > 0f)
+                {
+                    velocities[i] += gravityStep;
+                    positions[i] += velocities[i] * h;
+                }
+            }
+            MovePins((s + 1) / (float)substeps);
+            SolveCollisions();
+            SolveDistances(s);
+            if (HasGround)
+            {
+                LiftAboveGround();
+            }
+            UpdateVelocities(h);
+        }
+
+        UpdateBounds();
+        FindContacts();
+        StepCount++;
+        Touch();
+        ContactsReported?.Invoke(this, Contacts);
+    }
+
+    private void MovePins(float alpha)
+    {
+        foreach (var rope in ropes)
+        {
+            if (rope.IsPinned(RopeEnd.Hand))
+            {
+                positions[rope.FirstParticle] = Vector3.Lerp(rope.HandFrom, rope.GetPinTarget(RopeEnd.Hand), alpha);
+            }
+            if (rope.IsPinned(RopeEnd.Tail))
+            {
+                int tail = rope.FirstParticle + rope.ParticleCount - 1;
+                positions[tail] = Vector3.Lerp(rope.TailFrom, rope.GetPinTarget(RopeEnd.Tail), alpha);
+            }
+        }
+    }
+
+    private void SolveCollisions()
+    {
+        float mus = StaticFriction, muk = DynamicFriction;
+        if (HasGround)
+        {
+            float ground = GroundHeight;
+            for (int i = 0; i < ParticleCount; i++)
+            {
+                if (weights[i] <= 0f)
+                {
+                    continue;
+                }
+                float penetration = ground + radii[i] - positions[i].Y;
+                if (penetration > 0f)
+                {
+                    var p = positions[i];
+                    p.Y += penetration;
+                    float dx = p.X - previous[i].X, dz = p.Z - previous[i].Z;
+                    float slide = MathF.Sqrt(dx * dx + dz * dz);
+                    if (slide < mus * penetration)
+                    {
+                        p.X = previous[i].X;
+                        p.Z = previous[i].Z;
+                    }
+                    else if (slide > 0f)
+                    {
+                        float k = MathF.Min(muk * penetration / slide, 1f);
+                        p.X -= dx * k;
+                        p.Z -= dz * k;
+                    }
+                    positions[i] = p;
+                }
+            }
+        }
+
+        if (pairCount == 0 || ColliderWorld is null)
+        {
+            return;
+        }
+        var colliders = ColliderWorld.Colliders;
+        for (int k = 0; k < pairCount; k++)
+        {
+            var (i, c) = pairs[k];
+            if ((uint)c >= (uint)colliders.Length)
+            {
+                continue;
+            }
+            float d = ColliderGeometry.PointDistance(colliders[c], positions[i], out var normal) - radii[i];
+            if (d >= 0f)
+            {
+                continue;
+            }
+            var p = positions[i] - normal * d;
+            var motion = p - previous[i];
+            var tangential = motion - normal * Vector3.Dot(motion, normal);
+            float slide = tangential.Length();
+            float penetration = -d;
+            if (slide < mus * penetration)
+            {
+                p -= tangential;
+            }
+            else if (slide > 0f)
+            {
+                p -= tangential * MathF.Min(muk * penetration / slide, 1f);
+            }
+            positions[i] = p;
+        }
+    }
+
+    private void SolveDistances(int substep)
+    {
+        foreach (var rope in ropes)
+        {
+            int first = rope.FirstParticle;
+            int segments = rope.ParticleCount - 1;
+            bool handPinned = rope.IsPinned(RopeEnd.Hand);
+            bool tailPinned = rope.IsPinned(RopeEnd.Tail);
+            // Sweeping away from the pinned end carries its pull down the whole rope in one pass; with both
+            // ends held the direction alternates so neither end wins.
+            bool fromHand = tailPinned ? handPinned && (substep & 1) == 0 : true;
+            if (fromHand)
+            {
+                for (int j = 0; j < segments; j++)
+                {
+                    Constrain(first + j, j == 0 ? rope.HandRest : rope.Spacing);
+                }
+            }
+            else
+            {
+                for (int j = segments - 1; j >= 0; j--)
+                {
+                    Constrain(first + j, j == 0 ? rope.HandRest : rope.Spacing);
+                }
+            }
+        }
+    }
+
+    private void Constrain(int a, float rest)
+    {
+        int b = a + 1;
+        float wa = weights[a], wb = weights[b];
+        float wsum = wa + wb;
+        if (wsum <= 0f)
+        {
+            return;
+        }
+        var d = positions[b] - positions[a];
+        float len = d.Length();
+        if (len < 1e-6f)
+        {
+            return;
+        }
+        float error = len - rest;
+        if (error < 0f)
+        {
+            // Rope gives way more easily to pushing than to pulling.
+            error *= CompressionStiffness;
+        }
+        var correction = d * (error / (len * wsum));
+        positions[a] += correction * wa;
+        positions[b] -= correction * wb;
+    }
+
+    private void LiftAboveGround()
+    {
+        float ground = GroundHeight;
+        for (int i = 0; i < ParticleCount; i++)
+        {
+            float floor = ground + radii[i];
+            if (weights[i] > 0f && positions[i].Y < floor)
+            {
+                positions[i].Y = floor;
+            }
+        }
+    }
+
+    private void UpdateVelocities(float h)
+    {
+        float inv = 1f / h;
+        float air = MathF.Max(0f, 1f - Damping * h);
+        float drag = MathF.Max(0f, 1f - GroundDrag * h);
+        float maxSpeed2 = MaxSpeed * MaxSpeed;
+        float ground = GroundHeight + GroundSkin;
+        for (int i = 0; i < ParticleCount; i++)
+        {
+            var v = (positions[i] - previous[i]) * inv;
+            if (weights[i] > 0f)
+            {
+                v *= air;
+                bool onGround = HasGround && positions[i].Y - radii[i] <= ground;
+                grounded[i] = onGround;
+                if (onGround)
+                {
+                    v.X *= drag;
+                    v.Z *= drag;
+                }
+                float speed2 = v.LengthSquared();
+                if (speed2 > maxSpeed2)
+                {
+                    v *= MaxSpeed / MathF.Sqrt(speed2);
+                }
+            }
+            velocities[i] = v;
+        }
+    }
+
+    /// <summary>Pairs each free particle with the solid colliders its swept box overlaps during the step.</summary>
+    private void FindPairs(float dt)
+    {
+        pairCount = 0;
+        var world = ColliderWorld;
+        if (world is null || world.Count == 0 || ParticleCount == 0)
+        {
+            return;
+        }
+        var colliders = world.Colliders;
+        float maxSweep = 0f;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < ParticleCount; i++)
+        {
+            float sweep = radii[i] + velocities[i].Length() * dt + 0.05f;
+            maxSweep = MathF.Max(maxSweep, sweep);
+            min = Vector3.Min(min, positions[i]);
+            max = Vector3.Max(max, positions[i]);
+        }
+        var reach = new Vector3(maxSweep);
+        min -= reach;
+        max += reach;
+        for (int c = 0; c < colliders.Length; c++)
+        {
+            ref readonly var col = ref colliders[c];
+            if (col.IsDetector || !Overlaps(min, max, col.BoundsMin, col.BoundsMax))
+            {
+                continue;
+            }
+            for (int i = 0; i < ParticleCount; i++)
+            {
+                if (weights[i] <= 0f)
+                {
+                    continue;
+                }
+                var r = new Vector3(radii[i] + velocities[i].Length() * dt + 0.05f);
+                if (Overlaps(positions[i] - r, positions[i] + r, col.BoundsMin, col.BoundsMax))
+                {
+                    if (pairCount == pairs.Length)
+                    {
+                        Array.Resize(ref pairs, pairs.Length * 2);
+                    }
+                    pairs[pairCount++] = (i, c);
+                }
+            }
+        }
+    }
+
+    /// <summary>Every segment whose surface comes within <see cref="ContactMargin"/> of a collider's.</summary>
+    private void FindContacts()
+    {
+        contactCount = 0;
+        var world = ColliderWorld;
+        if (world is null || world.Count == 0 || ParticleCount == 0)
+        {
+            return;
+        }
+        float margin = MathF.Max(0f, ContactMargin);
+        var colliders = world.Colliders;
+        var boundsMin = Bounds.Min - new Vector3(margin);
+        var boundsMax = Bounds.Max + new Vector3(margin);
+        int simplexCount = SimplexCount;
+        for (int c = 0; c < colliders.Length; c++)
+        {
+            ref readonly var col = ref colliders[c];
+            if (!Overlaps(boundsMin, boundsMax, col.BoundsMin, col.BoundsMax))
+            {
+                continue;
+            }
+            for (int k = 0; k < simplexCount; k++)
+            {
+                int a = simplices[2 * k];
+                int b = simplices[2 * k + 1];
+                var pa = positions[a];
+                var pb = positions[b];
+                float radius = MathF.Max(radii[a], radii[b]);
+                var grow = new Vector3(radius + margin);
+                if (!Overlaps(Vector3.Min(pa, pb) - grow, Vector3.Max(pa, pb) + grow, col.BoundsMin, col.BoundsMax))
+                {
+                    continue;
+                }
+                float distance = ColliderGeometry.SegmentDistance(col, pa, pb, out float t, out var normal) - radius;
+                if (distance > margin)
+                {
+                    continue;
+                }
+                if (contactCount == contacts.Length)
+                {
+                    Array.Resize(ref contacts, contacts.Length * 2);
+                }
+                contacts[contactCount++] = new RopeContact(k, t < 0.5f ? a : b, distance, col.Handle, Vector3.Lerp(pa, pb, t), normal);
+            }
+        }
+    }
+
+    private void UpdateBounds()
+    {
+        if (ParticleCount == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < ParticleCount; i++)
+        {
+            var r = new Vector3(radii[i]);
+            min = Vector3.Min(min, positions[i] - r);
+            max = Vector3.Max(max, positions[i] + r);
+        }
+        Bounds = RopeBounds.FromMinMax(min, max);
+    }
+
+    private static bool Overlaps(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X <= maxB.X && maxA.X >= minB.X && minA.Y <= maxB.Y && maxA.Y >= minB.Y && minA.Z <= maxB.Z && maxA.Z >= minB.Z;
+
+    /// <summary>Marks the particles as moved: caches are rebuilt and the box recomputed.</summary>
+    internal void Touch()
+    {
+        Version++;
+        UpdateBounds();
+    }
+
+    internal void InsertParticles(Rope rope, int at, int count)
+    {
+        EnsureCapacity(ParticleCount + count);
+        int tail = ParticleCount - at;
+        Shift(positions, at, count, tail);
+        Shift(previous, at, count, tail);
+        Shift(velocities, at, count, tail);
+        Shift(inverseMasses, at, count, tail);
+        Shift(radii, at, count, tail);
+        Shift(grounded, at, count, tail);
+        for (int i = at; i < at + count; i++)
+        {
+            inverseMasses[i] = rope.InverseMass;
+            radii[i] = rope.Radius;
+            grounded[i] = false;
+        }
+        ParticleCount += count;
+        rope.ParticleCount += count;
+        foreach (var other in ropes)
+        {
+            if (other != rope && other.FirstParticle >= at)
+            {
+                other.FirstParticle += count;
+            }
+        }
+        AfterTopologyChange();
+    }
+
+    internal void RemoveParticles(Rope rope, int at, int count, bool allowEmpty = false)
+    {
+        if (!allowEmpty)
+        {
+            count = Math.Min(count, rope.ParticleCount - 2);
+        }
+        if (count <= 0)
+        {
+            return;
+        }
+        int tail = ParticleCount - (at + count);
+        Unshift(positions, at, count, tail);
+        Unshift(previous, at, count, tail);
+        Unshift(velocities, at, count, tail);
+        Unshift(inverseMasses, at, count, tail);
+        Unshift(radii, at, count, tail);
+        Unshift(grounded, at, count, tail);
+        ParticleCount -= count;
+        rope.ParticleCount -= count;
+        foreach (var other in ropes)
+        {
+            if (other != rope && other.FirstParticle > at)
+            {
+                other.FirstParticle -= count;
+            }
+        }
+        AfterTopologyChange();
+    }
+
+    private void AfterTopologyChange()
+    {
+        simplicesDirty = true;
+        // Old contacts name simplices that may no longer be the same segments.
+        contactCount = 0;
+        Touch();
+    }
+
+    private static void Shift<T>(T[] array, int at, int count, int tail) => Array.Copy(array, at, array, at + count, tail);
+
+    private static void Unshift<T>(T[] array, int at, int count, int tail) => Array.Copy(array, at + count, array, at, tail);
+
+    private void EnsureCapacity(int needed)
+    {
+        if (needed <= positions.Length)
+        {
+            return;
+        }
+        int size = Math.Max(needed, positions.Length * 2);
+        Array.Resize(ref positions, size);
+        Array.Resize(ref previous, size);
+        Array.Resize(ref velocities, size);
+        Array.Resize(ref inverseMasses, size);
+        Array.Resize(ref radii, size);
+        Array.Resize(ref weights, size);
+        Array.Resize(ref grounded, size);
+    }
+
+    private void EnsureSimplices()
+    {
+        if (!simplicesDirty)
+        {
+            return;
+        }
+        int needed = SimplexCount * 2;
+        if (simplices.Length < needed)
+        {
+            simplices = new int[Math.Max(needed, simplices.Length * 2)];
+        }
+        int k = 0;
+        foreach (var rope in ropes)
+        {
+            for (int j = 0; j < rope.ParticleCount - 1; j++)
+            {
+                simplices[k++] = rope.FirstParticle + j;
+                simplices[k++] = rope.FirstParticle + j + 1;
+            }
+        }
+        simplicesDirty = false;
+    }
+
+    internal static Vector3 SafeDirection(Vector3 direction)
+    {
+        float len = direction.Length();
+        return len > 1e-6f && float.IsFinite(len) ? direction / len : -Vector3.UnitZ;
+    }
+
+    private static void RequirePositive(float value, string name)
+    {
+        if (!float.IsFinite(value) || value <= 0f)
+        {
+            throw new ArgumentOutOfRangeException(name, value, "must be finite and above zero");
+        }
+    }
+}
