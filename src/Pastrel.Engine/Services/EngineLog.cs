@@ -3,7 +3,7 @@ namespace Pastrel.Engine;
 /// <summary>The engine log: standard error and pastrel.log in the data folder. Keeps the lines for tests.</summary>
 public sealed class EngineLog : IDisposable
 {
-    private readonly StreamWriter? _file;
+    private StreamWriter? _file;
     private readonly bool _stderr;
     private readonly List<string> _lines = new();
 
@@ -53,5 +53,6 @@ public sealed class EngineLog : IDisposable
     {
         Flush();
         _file?.Dispose();
+        _file = null;
     }
 }
