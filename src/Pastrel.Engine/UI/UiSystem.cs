@@ -152,9 +152,14 @@ public sealed class UiSystem
         return screen / s;
     }
 
+    private readonly List<UiWorldAnchor> _anchors = new();
+
+    internal void Add(UiWorldAnchor a) { if (!_anchors.Contains(a)) _anchors.Add(a); }
+    internal void Remove(UiWorldAnchor a) => _anchors.Remove(a);
+
     internal void AfterFrame()
     {
-        foreach (var a in _rt.FindAll<UiWorldAnchor>()) a.Place();
+        for (int i = 0; i < _anchors.Count; i++) _anchors[i].Place();
     }
 
     /// <summary>Everything the window draws for the interface this frame, back to front, in pixels.</summary>

@@ -11,6 +11,9 @@ public sealed class UiWorldAnchor : Component
     /// <summary>False while the point is behind the camera; the element is not drawn then.</summary>
     public bool onScreen { get; internal set; } = true;
 
+    protected internal override void OnEnabled() => Runtime.Current?.Ui.Add(this);
+    protected internal override void OnDisabled() => Runtime.Current?.Ui.Remove(this);
+
     internal void Place()
     {
         var rect = GetComponent<UiRect>();
