@@ -1,0 +1,24 @@
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>The farmer's sword: faces the nearest enemy on the pasture and swings at it.</summary>
+public class PlayerAttack : Component
+{
+    public static PlayerAttack? Instance;
+
+    public bool notEnemy;
+
+    protected override void OnFirstFrame()
+    {
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void AddList() { }
+    public void Attack() { }
+}

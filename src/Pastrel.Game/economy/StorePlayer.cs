@@ -1,0 +1,34 @@
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>The player shop: running speed and rope capacity upgrades.</summary>
+public class StorePlayer : Component
+{
+    public static StorePlayer? Instance;
+
+    public static Action? OnRewarSpeed;
+    public static Action? OnRewardNumberRope;
+
+    public UiText? coinsText;
+    public float valueSpeedPlayer;
+    public int valueUpgradeRope;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void AtiveStore() { }
+    public void BuySizeRope() { }
+    public void BuyVecityPlayer() { }
+    public void BuyVelocityPlayer() { }
+    public void CheckCoins() { }
+    public void DesativeStore() { }
+    public void NumberRope() { }
+}

@@ -1,0 +1,8 @@
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>The rest icon and countdown over a farmhand.</summary>
+public class UIHelper : Component
+{
+}

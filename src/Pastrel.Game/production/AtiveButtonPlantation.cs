@@ -1,0 +1,24 @@
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>The seed, water and cut buttons of the interface.</summary>
+public class AtiveButtonPlantation : Component
+{
+    public static AtiveButtonPlantation? Instance;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void AtiveCut() { }
+    public void ButonCut() { }
+    public void ButtonPlantaion() { }
+    public void ButtoneWater() { }
+}

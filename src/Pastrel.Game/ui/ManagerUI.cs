@@ -1,0 +1,57 @@
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>The heads-up labels, the win and lose screens, the barn-full message and the tutorial messages.</summary>
+public class ManagerUI : Component
+{
+    public static ManagerUI? Instance;
+
+    public static Action? OnWinLevel;
+    public static Action? OnLoseLevel;
+    public static Action? OnDesativeTutorial;
+    public static Action? OnMenssageTwoTutorial;
+    public static Action? OnFinishTutorialCapture;
+
+    public static bool finishTutorialMerge;
+
+    public UiText? SeedSaleFoodText;
+    public UiText? SeedText;
+    public bool chengeMessage;
+    public UiText? coinsText;
+    public UiImage? fillImagePlayer;
+    public bool isMenssegerBarn;
+    public SpwanCow? sc;
+    public bool stopTutorialMerge;
+    public GameObject? textStoreSkill;
+    public GameObject[] tutorialMerge = Array.Empty<GameObject>();
+    public UiText? milkText;
+    public UiText? baconText;
+    public UiText? GramText;
+    public UiText? FoodSaleText;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void AtiveTutorialMerge() { }
+    public void ChangeMensseger() { }
+    public void ChangeMenssegerFive() { }
+    public void ChangeMenssegerFor() { }
+    public void ChangeMenssegerSeven() { }
+    public void ChangeMenssegerSix() { }
+    public void ChangeMenssegerTwo() { }
+    public void ChangeTutorialMerge() { }
+    public void DesativeTutorialMerge() { }
+    public void FinishTutorialPig() { }
+    public void MessageBarn() { }
+    public void NextLevel() { }
+    public void ReloadLevel() { }
+    public void TutotialPig() { }
+}

@@ -1,0 +1,26 @@
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>Leads the first play from the first catch through merging, planting, feeding and milk, and opens the farm when it is done.</summary>
+public class TutorialManager : Component
+{
+    public static TutorialManager? Instance;
+
+    public bool finsihTutotial;
+    public bool finsihTutotialUnlockArea;
+    public int saveGame;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void AtiveMerge() { }
+    public void DesativeMerge() { }
+}
