@@ -68,37 +68,43 @@ internal static class ColliderGeometry
     private static float BoxDistance(in ColliderData c, Vector3 p, out Vector3 normal)
     {
         var q = Vector3.Transform(p - c.Position, c.InverseRotation);
-        var h = c.HalfExtents;
+        float distance = LocalBoxDistance(c.HalfExtents, q, out var local);
+        normal = Vector3.Transform(local, c.Rotation);
+        return distance;
+    }
+
+    /// <summary>Signed distance to a box centred at the origin along its own axes.</summary>
+    private static float LocalBoxDistance(Vector3 h, Vector3 q, out Vector3 normal)
+    {
         var d = Vector3.Abs(q) - h;
         var outside = Vector3.Max(d, Vector3.Zero);
         float outsideLength = outside.Length();
-        Vector3 local;
-        float distance;
         if (outsideLength > 0f)
         {
-            local = new Vector3(
+            normal = new Vector3(
                 MathF.CopySign(outside.X, q.X),
                 MathF.CopySign(outside.Y, q.Y),
                 MathF.CopySign(outside.Z, q.Z)) / outsideLength;
-            distance = outsideLength;
+            return outsideLength;
         }
-        else if (d.X >= d.Y && d.X >= d.Z)
+        if (d.X >= d.Y && d.X >= d.Z)
         {
-            local = new Vector3(MathF.CopySign(1f, q.X), 0, 0);
-            distance = d.X;
+            normal = new Vector3(MathF.CopySign(1f, q.X), 0, 0);
+            return d.X;
         }
-        else if (d.Y >= d.Z)
+        if (d.Y >= d.Z)
         {
-            local = new Vector3(0, MathF.CopySign(1f, q.Y), 0);
-            distance = d.Y;
+            normal = new Vector3(0, MathF.CopySign(1f, q.Y), 0);
+            return d.Y;
         }
-        else
-        {
-            local = new Vector3(0, 0, MathF.CopySign(1f, q.Z));
-            distance = d.Z;
-        }
-        normal = Vector3.Transform(local, c.Rotation);
-        return distance;
+        normal = new Vector3(0, 0, MathF.CopySign(1f, q.Z));
+        return d.Z;
+    }
+
+    private static float LocalBoxDistance(Vector3 h, Vector3 q)
+    {
+        var d = Vector3.Abs(q) - h;
+        return Vector3.Max(d, Vector3.Zero).Length() + MathF.Min(MathF.Max(d.X, MathF.Max(d.Y, d.Z)), 0f);
     }
 
     /// <summary>
@@ -108,11 +114,14 @@ internal static class ColliderGeometry
     private static float BoxSegmentDistance(in ColliderData c, Vector3 a, Vector3 b, out float t, out Vector3 normal)
     {
         const float Ratio = 0.618034f;
+        var h = c.HalfExtents;
+        var la = Vector3.Transform(a - c.Position, c.InverseRotation);
+        var lb = Vector3.Transform(b - c.Position, c.InverseRotation);
         float lo = 0f, hi = 1f;
         float x1 = hi - Ratio * (hi - lo), x2 = lo + Ratio * (hi - lo);
-        float f1 = BoxDistance(c, Vector3.Lerp(a, b, x1), out _);
-        float f2 = BoxDistance(c, Vector3.Lerp(a, b, x2), out _);
-        for (int i = 0; i < 18; i++)
+        float f1 = LocalBoxDistance(h, Vector3.Lerp(la, lb, x1));
+        float f2 = LocalBoxDistance(h, Vector3.Lerp(la, lb, x2));
+        for (int i = 0; i < 14; i++)
         {
             if (f1 < f2)
             {
@@ -120,7 +129,7 @@ internal static class ColliderGeometry
                 x2 = x1;
                 f2 = f1;
                 x1 = hi - Ratio * (hi - lo);
-                f1 = BoxDistance(c, Vector3.Lerp(a, b, x1), out _);
+                f1 = LocalBoxDistance(h, Vector3.Lerp(la, lb, x1));
             }
             else
             {
@@ -128,27 +137,26 @@ internal static class ColliderGeometry
                 x1 = x2;
                 f1 = f2;
                 x2 = lo + Ratio * (hi - lo);
-                f2 = BoxDistance(c, Vector3.Lerp(a, b, x2), out _);
+                f2 = LocalBoxDistance(h, Vector3.Lerp(la, lb, x2));
             }
         }
         t = 0.5f * (lo + hi);
-        float best = BoxDistance(c, Vector3.Lerp(a, b, t), out normal);
         // The ends are candidates too: the search converges inside (0, 1) only up to its tolerance.
-        float da = BoxDistance(c, a, out var na);
+        float best = LocalBoxDistance(h, Vector3.Lerp(la, lb, t));
+        float da = LocalBoxDistance(h, la);
         if (da < best)
         {
             best = da;
-            normal = na;
             t = 0f;
         }
-        float db = BoxDistance(c, b, out var nb);
+        float db = LocalBoxDistance(h, lb);
         if (db < best)
         {
-            best = db;
-            normal = nb;
             t = 1f;
         }
-        return best;
+        float distance = LocalBoxDistance(h, Vector3.Lerp(la, lb, t), out var local);
+        normal = Vector3.Transform(local, c.Rotation);
+        return distance;
     }
 
     /// <summary>Closest points between segments p1-q1 and p2-q2 (parameters s on the first, u on the second).</summary>

@@ -7,7 +7,7 @@ namespace Pastrel.Rope;
 /// rope's element spacing as rest length except the one at the hand, which takes up the fraction left
 /// over, so the rest length can be any value.
 /// </summary>
-public sealed class Rope
+public sealed class RopeActor
 {
     private const float DefaultMaxLength = 200f;
 
@@ -27,7 +27,7 @@ public sealed class Rope
     private Vector3[] frameTangents = [];
     private Vector3[] frameNormals = [];
 
-    internal Rope(RopeSolver solver, float spacing, float radius, float inverseMass)
+    internal RopeActor(RopeSolver solver, float spacing, float radius, float inverseMass)
     {
         Solver = solver;
         Spacing = spacing;
@@ -197,14 +197,13 @@ public sealed class Rope
         var positions = Solver.PositionArray;
         var p0 = positions[FirstParticle];
         var p1 = positions[FirstParticle + 1];
-        var v0 = Solver.VelocityArray[FirstParticle];
         var v1 = Solver.VelocityArray[FirstParticle + 1];
         var gap = p0 - p1;
         float available = gap.Length();
-        var dir = available > 1e-5f ? gap / available : RopeSolver.SafeDirection(v0);
+        var dir = available > 1e-5f ? gap / available : RopeSolver.SafeDirection(Solver.VelocityArray[FirstParticle]);
         float needed = count * Spacing + newHandRest;
-        // When there is not room for the new elements at rest, they start squeezed and spread out.
-        // A floor on the squeeze keeps them apart enough for the segments to find a direction to open along.
+        // Without room for the new elements at rest they start bunched up, as paid-out slack does, and open out
+        // when pulled; never fully on top of each other, so every segment keeps a direction.
         float scale = needed > available && needed > 0f ? MathF.Max(0.1f, available / needed) : 1f;
 
         Solver.InsertParticles(this, FirstParticle + 1, count);
@@ -215,8 +214,9 @@ public sealed class Rope
             float fromNeighbour = (count - j + 1) * Spacing * scale;
             int i = FirstParticle + j;
             positions[i] = p1 + dir * fromNeighbour;
-            float f = available > 1e-5f ? Math.Clamp(fromNeighbour / available, 0f, 1f) : 1f;
-            velocities[i] = Vector3.Lerp(v1, v0, f);
+            // Paid-out rope takes on the motion of the rope it joins, not the running hand's, which would
+            // throw it ahead and tug the laid rope along.
+            velocities[i] = v1;
         }
     }
 

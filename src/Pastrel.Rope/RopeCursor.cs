@@ -6,16 +6,16 @@ namespace Pastrel.Rope;
 /// </summary>
 public sealed class RopeCursor
 {
-    internal RopeCursor(Rope rope)
+    internal RopeCursor(RopeActor rope)
     {
         Rope = rope;
     }
 
-    public Rope Rope { get; }
+    public RopeActor Rope { get; }
 
     /// <summary>
     /// Sets the rope's rest length in world units. Negative lengths become 0 and lengths beyond
-    /// <see cref="Pastrel.Rope.Rope.MaxLength"/> are capped; a value that is not a number is ignored.
+    /// <see cref="RopeActor.MaxLength"/> are capped; a value that is not a number is ignored.
     /// The rope always keeps at least its two end particles. Returns the rest length now in force.
     /// </summary>
     public float ChangeLength(float newLength) => Rope.SetRestLength(newLength);

@@ -14,9 +14,8 @@ public sealed class RopeSolver
     public const float DefaultContactMargin = 0.2f;
 
     private const float GroundSkin = 0.02f;
-    private const float CompressionStiffness = 0.5f;
 
-    private readonly List<Rope> ropes = new();
+    private readonly List<RopeActor> ropes = new();
 
     private Vector3[] positions = new Vector3[64];
     private Vector3[] previous = new Vector3[64];
@@ -24,7 +23,7 @@ public sealed class RopeSolver
     private float[] inverseMasses = new float[64];
     private float[] radii = new float[64];
     private float[] weights = new float[64];
-    private bool[] grounded = new bool[64];
+    private float[] scratch = new float[64];
 
     private int[] simplices = new int[128];
     private bool simplicesDirty = true;
@@ -36,7 +35,7 @@ public sealed class RopeSolver
     private (int Particle, int Collider)[] pairs = new (int, int)[64];
     private int pairCount;
 
-    private int substeps = 4;
+    private int substeps = 2;
 
     public RopeSolver(RopeColliderWorld? colliderWorld = null)
     {
@@ -84,7 +83,7 @@ public sealed class RopeSolver
     /// <summary>Raised at the end of every step with that step's contacts.</summary>
     public event RopeContactHandler? ContactsReported;
 
-    public IReadOnlyList<Rope> Ropes => ropes;
+    public IReadOnlyList<RopeActor> Ropes => ropes;
 
     public int ParticleCount { get; private set; }
 
@@ -138,7 +137,7 @@ public sealed class RopeSolver
     }
 
     /// <summary>The rope a solver particle belongs to, or null.</summary>
-    public Rope? FindRope(int particleIndex)
+    public RopeActor? FindRope(int particleIndex)
     {
         foreach (var rope in ropes)
         {
@@ -156,7 +155,7 @@ public sealed class RopeSolver
     /// <paramref name="spacing"/> the element length, <paramref name="radius"/> the particles' collision radius
     /// and <paramref name="massPerUnit"/> the mass of one unit of rope.
     /// </summary>
-    public Rope AddRope(Vector3 handPosition, Vector3 direction, float length, float spacing = 0.5f, float radius = 0.1f, float massPerUnit = 0.5f)
+    public RopeActor AddRope(Vector3 handPosition, Vector3 direction, float length, float spacing = 0.5f, float radius = 0.1f, float massPerUnit = 0.5f)
     {
         if (!RopeColliderWorld.IsFinite(handPosition))
         {
@@ -169,7 +168,7 @@ public sealed class RopeSolver
         {
             throw new ArgumentOutOfRangeException(nameof(length), length, "must be a number");
         }
-        var rope = new Rope(this, spacing, radius, 1f / (massPerUnit * spacing));
+        var rope = new RopeActor(this, spacing, radius, 1f / (massPerUnit * spacing));
         length = Math.Clamp(length, 0f, rope.MaxLength);
         int segments = Math.Max(1, (int)MathF.Ceiling(length / spacing - 1e-4f));
         rope.HandRest = MathF.Max(0f, length - (segments - 1) * spacing);
@@ -180,7 +179,6 @@ public sealed class RopeSolver
         {
             inverseMasses[i] = rope.InverseMass;
             radii[i] = radius;
-            grounded[i] = false;
         }
         ParticleCount += rope.ParticleCount;
         ropes.Add(rope);
@@ -191,7 +189,7 @@ public sealed class RopeSolver
     }
 
     /// <summary>Takes a rope and its particles out of the solver. False when it is not in this solver.</summary>
-    public bool RemoveRope(Rope rope)
+    public bool RemoveRope(RopeActor rope)
     {
         if (!ropes.Contains(rope))
         {
@@ -237,32 +235,20 @@ public sealed class RopeSolver
 
         FindPairs(dt);
         float h = dt / substeps;
-        var gravityStep = Gravity * h;
         for (int s = 0; s < substeps; s++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                previous[i] = positions[i];
-                if (weights[i] > 0f)
-                {
-                    velocities[i] += gravityStep;
-                    positions[i] += velocities[i] * h;
-                }
-            }
+            // Each substep's velocity update is fused into the next one's prediction: one pass over the particles.
+            Advance(h, takeVelocities: s > 0, predict: true);
             MovePins((s + 1) / (float)substeps);
-            SolveCollisions();
+            SolveColliderPairs();
             SolveDistances(s);
-            if (HasGround)
-            {
-                LiftAboveGround();
-            }
-            UpdateVelocities(h);
         }
+        Advance(h, takeVelocities: true, predict: false);
 
         UpdateBounds();
         FindContacts();
         StepCount++;
-        Touch();
+        Version++;
         ContactsReported?.Invoke(this, Contacts);
     }
 
@@ -282,45 +268,13 @@ public sealed class RopeSolver
         }
     }
 
-    private void SolveCollisions()
+    private void SolveColliderPairs()
     {
-        float mus = StaticFriction, muk = DynamicFriction;
-        if (HasGround)
-        {
-            float ground = GroundHeight;
-            for (int i = 0; i < ParticleCount; i++)
-            {
-                if (weights[i] <= 0f)
-                {
-                    continue;
-                }
-                float penetration = ground + radii[i] - positions[i].Y;
-                if (penetration > 0f)
-                {
-                    var p = positions[i];
-                    p.Y += penetration;
-                    float dx = p.X - previous[i].X, dz = p.Z - previous[i].Z;
-                    float slide = MathF.Sqrt(dx * dx + dz * dz);
-                    if (slide < mus * penetration)
-                    {
-                        p.X = previous[i].X;
-                        p.Z = previous[i].Z;
-                    }
-                    else if (slide > 0f)
-                    {
-                        float k = MathF.Min(muk * penetration / slide, 1f);
-                        p.X -= dx * k;
-                        p.Z -= dz * k;
-                    }
-                    positions[i] = p;
-                }
-            }
-        }
-
         if (pairCount == 0 || ColliderWorld is null)
         {
             return;
         }
+        float mus = StaticFriction, muk = DynamicFriction;
         var colliders = ColliderWorld.Colliders;
         for (int k = 0; k < pairCount; k++)
         {
@@ -353,87 +307,141 @@ public sealed class RopeSolver
 
     private void SolveDistances(int substep)
     {
+        var pos = positions.AsSpan(0, ParticleCount);
+        var w = weights.AsSpan(0, ParticleCount);
         foreach (var rope in ropes)
         {
             int first = rope.FirstParticle;
-            int segments = rope.ParticleCount - 1;
+            int last = first + rope.ParticleCount - 1;
+            float spacing = rope.Spacing;
+            float handRest = rope.HandRest;
             bool handPinned = rope.IsPinned(RopeEnd.Hand);
             bool tailPinned = rope.IsPinned(RopeEnd.Tail);
-            // Sweeping away from the pinned end carries its pull down the whole rope in one pass; with both
-            // ends held the direction alternates so neither end wins.
-            bool fromHand = tailPinned ? handPinned && (substep & 1) == 0 : true;
-            if (fromHand)
+            if (handPinned != tailPinned)
             {
-                for (int j = 0; j < segments; j++)
+                // Held at one end only: follow the leader. Each particle is drawn back within reach of its
+                // neighbour nearer the held end, so a dragged rope does not stretch however long it is.
+                if (handPinned)
                 {
-                    Constrain(first + j, j == 0 ? rope.HandRest : rope.Spacing);
+                    Follow(pos, w, first, first + 1, handRest);
+                    for (int a = first + 1; a < last; a++)
+                    {
+                        Follow(pos, w, a, a + 1, spacing);
+                    }
+                }
+                else
+                {
+                    for (int a = last - 1; a > first; a--)
+                    {
+                        Follow(pos, w, a + 1, a, spacing);
+                    }
+                    Follow(pos, w, first + 1, first, handRest);
+                }
+                continue;
+            }
+            // Free or held at both ends: share each correction by mass, sweeping alternately from each end so
+            // that neither end wins.
+            if ((substep & 1) == 0)
+            {
+                Constrain(pos, w, first, handRest);
+                for (int a = first + 1; a < last; a++)
+                {
+                    Constrain(pos, w, a, spacing);
                 }
             }
             else
             {
-                for (int j = segments - 1; j >= 0; j--)
+                for (int a = last - 1; a > first; a--)
                 {
-                    Constrain(first + j, j == 0 ? rope.HandRest : rope.Spacing);
+                    Constrain(pos, w, a, spacing);
                 }
+                Constrain(pos, w, first, handRest);
             }
         }
     }
 
-    private void Constrain(int a, float rest)
+    private static void Follow(Span<Vector3> pos, Span<float> w, int leader, int follower, float rest)
+    {
+        if (w[follower] <= 0f)
+        {
+            return;
+        }
+        var d = pos[follower] - pos[leader];
+        float len2 = d.LengthSquared();
+        if (len2 <= rest * rest || len2 < 1e-12f)
+        {
+            return;
+        }
+        pos[follower] = pos[leader] + d * (rest / MathF.Sqrt(len2));
+    }
+
+    private static void Constrain(Span<Vector3> pos, Span<float> w, int a, float rest)
     {
         int b = a + 1;
-        float wa = weights[a], wb = weights[b];
+        float wa = w[a], wb = w[b];
         float wsum = wa + wb;
         if (wsum <= 0f)
         {
             return;
         }
-        var d = positions[b] - positions[a];
-        float len = d.Length();
-        if (len < 1e-6f)
+        var d = pos[b] - pos[a];
+        float len2 = d.LengthSquared();
+        if (len2 <= rest * rest || len2 < 1e-12f)
         {
+            // A rope pulls but never pushes: slack paid out at a standing hand piles up there instead of
+            // shoving the rope already laid across the ground.
             return;
         }
-        float error = len - rest;
-        if (error < 0f)
-        {
-            // Rope gives way more easily to pushing than to pulling.
-            error *= CompressionStiffness;
-        }
-        var correction = d * (error / (len * wsum));
-        positions[a] += correction * wa;
-        positions[b] -= correction * wb;
+        float len = MathF.Sqrt(len2);
+        var correction = d * ((len - rest) / (len * wsum));
+        pos[a] += correction * wa;
+        pos[b] -= correction * wb;
     }
 
-    private void LiftAboveGround()
+    /// <summary>
+    /// For each particle: keep it out of the ground and take its velocity from the last substep's motion
+    /// (<paramref name="takeVelocities"/>), then move it by gravity and velocity and out of the ground again
+    /// with Coulomb friction (<paramref name="predict"/>).
+    /// </summary>
+    private void Advance(float h, bool takeVelocities, bool predict)
     {
-        float ground = GroundHeight;
-        for (int i = 0; i < ParticleCount; i++)
-        {
-            float floor = ground + radii[i];
-            if (weights[i] > 0f && positions[i].Y < floor)
-            {
-                positions[i].Y = floor;
-            }
-        }
-    }
-
-    private void UpdateVelocities(float h)
-    {
+        int n = ParticleCount;
+        var pos = positions.AsSpan(0, n);
+        var prev = previous.AsSpan(0, n);
+        var vel = velocities.AsSpan(0, n);
+        var w = weights.AsSpan(0, n);
+        var rad = radii.AsSpan(0, n);
         float inv = 1f / h;
-        float air = MathF.Max(0f, 1f - Damping * h);
+        float air = inv * MathF.Max(0f, 1f - Damping * h);
         float drag = MathF.Max(0f, 1f - GroundDrag * h);
-        float maxSpeed2 = MaxSpeed * MaxSpeed;
-        float ground = GroundHeight + GroundSkin;
-        for (int i = 0; i < ParticleCount; i++)
+        float maxSpeed = MaxSpeed;
+        float maxSpeed2 = maxSpeed * maxSpeed;
+        bool ground = HasGround;
+        float groundHeight = ground ? GroundHeight : float.NegativeInfinity;
+        float mus = StaticFriction, muk = DynamicFriction;
+        var gravityStep = Gravity * h;
+        for (int i = 0; i < pos.Length; i++)
         {
-            var v = (positions[i] - previous[i]) * inv;
-            if (weights[i] > 0f)
+            var p = pos[i];
+            if (w[i] <= 0f)
             {
-                v *= air;
-                bool onGround = HasGround && positions[i].Y - radii[i] <= ground;
-                grounded[i] = onGround;
-                if (onGround)
+                if (takeVelocities)
+                {
+                    vel[i] = (p - prev[i]) * inv;
+                }
+                prev[i] = p;
+                continue;
+            }
+            float floor = groundHeight + rad[i];
+            var v = vel[i];
+            if (takeVelocities)
+            {
+                if (p.Y < floor)
+                {
+                    p.Y = floor;
+                }
+                v = (p - prev[i]) * air;
+                if (p.Y <= floor + GroundSkin)
                 {
                     v.X *= drag;
                     v.Z *= drag;
@@ -441,10 +449,44 @@ public sealed class RopeSolver
                 float speed2 = v.LengthSquared();
                 if (speed2 > maxSpeed2)
                 {
-                    v *= MaxSpeed / MathF.Sqrt(speed2);
+                    v *= maxSpeed / MathF.Sqrt(speed2);
+                }
+                else if (speed2 < 1e-12f)
+                {
+                    // Rope at rest would otherwise decay into denormal floats, which are many times slower.
+                    v = Vector3.Zero;
                 }
             }
-            velocities[i] = v;
+            if (!predict)
+            {
+                vel[i] = v;
+                pos[i] = p;
+                continue;
+            }
+            prev[i] = p;
+            v += gravityStep;
+            vel[i] = v;
+            var q = p + v * h;
+            float penetration = floor - q.Y;
+            if (penetration > 0f)
+            {
+                q.Y = floor;
+                float dx = q.X - p.X, dz = q.Z - p.Z;
+                float slide2 = dx * dx + dz * dz;
+                float stick = mus * penetration;
+                if (slide2 < stick * stick)
+                {
+                    q.X = p.X;
+                    q.Z = p.Z;
+                }
+                else if (slide2 > 0f)
+                {
+                    float k = MathF.Min(muk * penetration / MathF.Sqrt(slide2), 1f);
+                    q.X -= dx * k;
+                    q.Z -= dz * k;
+                }
+            }
+            pos[i] = q;
         }
     }
 
@@ -453,24 +495,28 @@ public sealed class RopeSolver
     {
         pairCount = 0;
         var world = ColliderWorld;
-        if (world is null || world.Count == 0 || ParticleCount == 0)
+        int n = ParticleCount;
+        if (world is null || world.Count == 0 || n == 0)
         {
             return;
         }
         var colliders = world.Colliders;
-        float maxSweep = 0f;
+        var pos = positions.AsSpan(0, n);
+        var reach = scratch.AsSpan(0, n);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (int i = 0; i < ParticleCount; i++)
+        float maxReach = 0f;
+        for (int i = 0; i < pos.Length; i++)
         {
-            float sweep = radii[i] + velocities[i].Length() * dt + 0.05f;
-            maxSweep = MathF.Max(maxSweep, sweep);
-            min = Vector3.Min(min, positions[i]);
-            max = Vector3.Max(max, positions[i]);
+            // A free particle can get this far from where it is during the step; pinned ones never collide.
+            float r = weights[i] > 0f ? radii[i] + velocities[i].Length() * dt + 0.05f : -1f;
+            reach[i] = r;
+            maxReach = MathF.Max(maxReach, r);
+            min = Vector3.Min(min, pos[i]);
+            max = Vector3.Max(max, pos[i]);
         }
-        var reach = new Vector3(maxSweep);
-        min -= reach;
-        max += reach;
+        min -= new Vector3(maxReach);
+        max += new Vector3(maxReach);
         for (int c = 0; c < colliders.Length; c++)
         {
             ref readonly var col = ref colliders[c];
@@ -478,21 +524,22 @@ public sealed class RopeSolver
             {
                 continue;
             }
-            for (int i = 0; i < ParticleCount; i++)
+            var cmin = col.BoundsMin;
+            var cmax = col.BoundsMax;
+            for (int i = 0; i < pos.Length; i++)
             {
-                if (weights[i] <= 0f)
+                float r = reach[i];
+                var p = pos[i];
+                if (p.X + r < cmin.X || p.X - r > cmax.X || p.Z + r < cmin.Z || p.Z - r > cmax.Z
+                    || p.Y + r < cmin.Y || p.Y - r > cmax.Y || r < 0f)
                 {
                     continue;
                 }
-                var r = new Vector3(radii[i] + velocities[i].Length() * dt + 0.05f);
-                if (Overlaps(positions[i] - r, positions[i] + r, col.BoundsMin, col.BoundsMax))
+                if (pairCount == pairs.Length)
                 {
-                    if (pairCount == pairs.Length)
-                    {
-                        Array.Resize(ref pairs, pairs.Length * 2);
-                    }
-                    pairs[pairCount++] = (i, c);
+                    Array.Resize(ref pairs, pairs.Length * 2);
                 }
+                pairs[pairCount++] = (i, c);
             }
         }
     }
@@ -518,6 +565,8 @@ public sealed class RopeSolver
             {
                 continue;
             }
+            var cmin = col.BoundsMin;
+            var cmax = col.BoundsMax;
             for (int k = 0; k < simplexCount; k++)
             {
                 int a = simplices[2 * k];
@@ -525,8 +574,10 @@ public sealed class RopeSolver
                 var pa = positions[a];
                 var pb = positions[b];
                 float radius = MathF.Max(radii[a], radii[b]);
-                var grow = new Vector3(radius + margin);
-                if (!Overlaps(Vector3.Min(pa, pb) - grow, Vector3.Max(pa, pb) + grow, col.BoundsMin, col.BoundsMax))
+                float grow = radius + margin;
+                if (MathF.Max(pa.X, pb.X) + grow < cmin.X || MathF.Min(pa.X, pb.X) - grow > cmax.X
+                    || MathF.Max(pa.Z, pb.Z) + grow < cmin.Z || MathF.Min(pa.Z, pb.Z) - grow > cmax.Z
+                    || MathF.Max(pa.Y, pb.Y) + grow < cmin.Y || MathF.Min(pa.Y, pb.Y) - grow > cmax.Y)
                 {
                     continue;
                 }
@@ -546,18 +597,21 @@ public sealed class RopeSolver
 
     private void UpdateBounds()
     {
-        if (ParticleCount == 0)
+        int n = ParticleCount;
+        if (n == 0)
         {
             Bounds = default;
             return;
         }
+        var pos = positions.AsSpan(0, n);
+        var rad = radii.AsSpan(0, n);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (int i = 0; i < ParticleCount; i++)
+        for (int i = 0; i < pos.Length; i++)
         {
-            var r = new Vector3(radii[i]);
-            min = Vector3.Min(min, positions[i] - r);
-            max = Vector3.Max(max, positions[i] + r);
+            var r = new Vector3(rad[i]);
+            min = Vector3.Min(min, pos[i] - r);
+            max = Vector3.Max(max, pos[i] + r);
         }
         Bounds = RopeBounds.FromMinMax(min, max);
     }
@@ -572,7 +626,7 @@ public sealed class RopeSolver
         UpdateBounds();
     }
 
-    internal void InsertParticles(Rope rope, int at, int count)
+    internal void InsertParticles(RopeActor rope, int at, int count)
     {
         EnsureCapacity(ParticleCount + count);
         int tail = ParticleCount - at;
@@ -581,12 +635,10 @@ public sealed class RopeSolver
         Shift(velocities, at, count, tail);
         Shift(inverseMasses, at, count, tail);
         Shift(radii, at, count, tail);
-        Shift(grounded, at, count, tail);
         for (int i = at; i < at + count; i++)
         {
             inverseMasses[i] = rope.InverseMass;
             radii[i] = rope.Radius;
-            grounded[i] = false;
         }
         ParticleCount += count;
         rope.ParticleCount += count;
@@ -600,7 +652,7 @@ public sealed class RopeSolver
         AfterTopologyChange();
     }
 
-    internal void RemoveParticles(Rope rope, int at, int count, bool allowEmpty = false)
+    internal void RemoveParticles(RopeActor rope, int at, int count, bool allowEmpty = false)
     {
         if (!allowEmpty)
         {
@@ -616,7 +668,6 @@ public sealed class RopeSolver
         Unshift(velocities, at, count, tail);
         Unshift(inverseMasses, at, count, tail);
         Unshift(radii, at, count, tail);
-        Unshift(grounded, at, count, tail);
         ParticleCount -= count;
         rope.ParticleCount -= count;
         foreach (var other in ropes)
@@ -654,7 +705,7 @@ public sealed class RopeSolver
         Array.Resize(ref inverseMasses, size);
         Array.Resize(ref radii, size);
         Array.Resize(ref weights, size);
-        Array.Resize(ref grounded, size);
+        Array.Resize(ref scratch, size);
     }
 
     private void EnsureSimplices()

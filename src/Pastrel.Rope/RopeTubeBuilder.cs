@@ -9,7 +9,7 @@ namespace Pastrel.Rope;
 public static class RopeTubeBuilder
 {
     /// <summary>Vertex and index counts for a rope at its current particle count.</summary>
-    public static void GetRequiredSizes(Rope rope, int sides, int samplesPerSegment, out int vertexCount, out int indexCount)
+    public static void GetRequiredSizes(RopeActor rope, int sides, int samplesPerSegment, out int vertexCount, out int indexCount)
     {
         int rings = RingCount(rope, samplesPerSegment);
         sides = Math.Max(3, sides);
@@ -24,7 +24,7 @@ public static class RopeTubeBuilder
     /// when a buffer is too small or the arguments make no tube; the counts then say what is needed.
     /// </summary>
     public static bool Build(
-        Rope rope,
+        RopeActor rope,
         float radius,
         int sides,
         int samplesPerSegment,
@@ -74,6 +74,6 @@ public static class RopeTubeBuilder
         return true;
     }
 
-    private static int RingCount(Rope rope, int samplesPerSegment) =>
+    private static int RingCount(RopeActor rope, int samplesPerSegment) =>
         Math.Max(1, rope.ParticleCount - 1) * Math.Max(1, samplesPerSegment) + 1;
 }
