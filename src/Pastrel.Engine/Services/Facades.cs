@@ -69,7 +69,8 @@ public static class Rng
     public static float value => Runtime.Current!.Random.Value();
 }
 
-public static class Platform
+/// <summary>What device the game runs on, and where it keeps its files.</summary>
+public static class Device
 {
     public static RuntimePlatform current => Runtime.Current?.Platform ?? RuntimePlatform.Desktop;
     public static bool isAndroid => current == RuntimePlatform.Android;

@@ -29,10 +29,18 @@ public class ManagerUI : Component
     public UiText? baconText;
     public UiText? GramText;
     public UiText? FoodSaleText;
+    public UiText? levelText;
 
     protected override void OnCreated()
     {
         Instance = this;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (milkText != null) milkText.text = (BarnManager.Instance is { exists: true } barn ? barn.amountOfMilk : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.text = CurrencyManager.Label(CurrencyManager.coins);
+        if (levelText != null) levelText.text = "Level " + LevelManagement.saveLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     protected override void OnDestroyed()

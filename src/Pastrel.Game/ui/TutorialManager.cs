@@ -14,6 +14,14 @@ public class TutorialManager : Component
     protected override void OnCreated()
     {
         Instance = this;
+        saveGame = Prefs.GetInt(PrefKeys.SaveGame);
+    }
+
+    /// <summary>Writes the tutorial flag and makes it durable.</summary>
+    public void Save()
+    {
+        Prefs.SetInt(PrefKeys.SaveGame, saveGame);
+        Prefs.Save();
     }
 
     protected override void OnDestroyed()

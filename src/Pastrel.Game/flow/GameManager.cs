@@ -1,0 +1,98 @@
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>
+/// One per level scene: the interstitial timer (its time carries over between scenes), the one-time free-skin
+/// offer and the progression counter.
+/// </summary>
+public class GameManager : Component
+{
+    public static Action? OnProgressionPlayer;
+    public static int progressionPlayer;
+    public static float countableADS;
+
+    public ADMobManager? admob;
+    public float timeAds = 120f;
+    public GameObject? buttonIventory;
+    public bool stopAds;
+    public bool startAds;
+    public GameObject? UIWinSkin;
+    public float timeMenssager = 90f;
+    public float countableMensseger;
+    public int saveD0;
+    public bool stopCountable;
+
+    protected override void OnCreated()
+    {
+        buttonIventory?.SetActive(true);
+        LoadProgressionPlayer();
+        admob = GetComponent<ADMobManager>();
+    }
+
+    protected override void OnFirstFrame() => OnProgressionPlayer += Progression;
+
+    protected override void OnDestroyed() => OnProgressionPlayer -= Progression;
+
+    protected override void OnFrame()
+    {
+        ADSCall();
+        CountableTime();
+    }
+
+    public void ADSCall()
+    {
+        if (TutorialManager.Instance is { exists: true } tutorial && tutorial.saveGame > 0) startAds = true;
+        else if (!startAds) return;
+        if (stopAds) return;
+        if (countableADS < timeAds) countableADS += Time.deltaTime;
+        if (countableADS >= timeAds)
+        {
+            admob?.LoadAD();
+            countableADS = 0f;
+        }
+    }
+
+    public void CountableTime()
+    {
+        if (stopCountable) return;
+        if (countableMensseger < timeMenssager && saveD0 <= 0) countableMensseger += Time.deltaTime;
+        if (countableMensseger >= timeMenssager && saveD0 <= 0)
+        {
+            UIWinSkin?.SetActive(true);
+            stopCountable = true;
+        }
+    }
+
+    public void Progression()
+    {
+        progressionPlayer++;
+        Save();
+    }
+
+    public void Save()
+    {
+        Prefs.SetInt(PrefKeys.ProgressionPlayer, progressionPlayer);
+        Prefs.Save();
+    }
+
+    public void SaveMensseger()
+    {
+        saveD0 = 1;
+        SaveRetencion();
+    }
+
+    public void SaveRetencion()
+    {
+        Prefs.SetInt(PrefKeys.SaveRetencion, saveD0);
+        Prefs.Save();
+    }
+
+    public void CloseMensseger() => UIWinSkin?.SetActive(false);
+
+    public void LoadProgressionPlayer()
+    {
+        progressionPlayer = Prefs.GetInt(PrefKeys.ProgressionPlayer);
+        saveD0 = Prefs.GetInt(PrefKeys.SaveRetencion);
+    }
+}

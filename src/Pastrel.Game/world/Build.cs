@@ -1,0 +1,58 @@
+using System.Numerics;
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>Small helpers for building scenes out of primitives.</summary>
+public static class Build
+{
+    public static GameObject Obj(string name, Transform? parent = null, Vector3 position = default)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = position;
+        return go;
+    }
+
+    /// <summary>A primitive of the given shape, scaled to <paramref name="size"/>, placed at a local position.</summary>
+    public static MeshRenderer Shape(PrimitiveShape shape, string name, Transform? parent, Vector3 position, Vector3 size, Color color, bool isStatic = false, float yaw = 0f)
+    {
+        var go = Obj(name, parent, position);
+        go.transform.localScale = size;
+        if (yaw != 0f) go.transform.localRotation = Mathx.Euler(0, yaw, 0);
+        var r = go.AddComponent<MeshRenderer>();
+        r.shape = shape;
+        r.material = new Material(name, color);
+        r.isStatic = isStatic;
+        return r;
+    }
+
+    public static MeshRenderer Box(string name, Transform? parent, Vector3 position, Vector3 size, Color color, bool isStatic = false, float yaw = 0f) =>
+        Shape(PrimitiveShape.Box, name, parent, position, size, color, isStatic, yaw);
+
+    public static MeshRenderer Sphere(string name, Transform? parent, Vector3 position, Vector3 size, Color color, bool isStatic = false) =>
+        Shape(PrimitiveShape.Sphere, name, parent, position, size, color, isStatic);
+
+    public static MeshRenderer Cylinder(string name, Transform? parent, Vector3 position, Vector3 size, Color color, bool isStatic = false) =>
+        Shape(PrimitiveShape.Cylinder, name, parent, position, size, color, isStatic);
+
+    /// <summary>A solid box collider with no visual (walls the farmer and the animals cannot pass).</summary>
+    public static BoxCollider Wall(string name, Transform? parent, Vector3 center, Vector3 size, float yaw = 0f)
+    {
+        var go = Obj(name, parent, center);
+        if (yaw != 0f) go.transform.localRotation = Mathx.Euler(0, yaw, 0);
+        var c = go.AddComponent<BoxCollider>();
+        c.size = size;
+        return c;
+    }
+
+    /// <summary>A trigger volume with a tag.</summary>
+    public static BoxCollider Volume(string name, string tag, Transform? parent, Vector3 center, Vector3 size)
+    {
+        var go = Obj(name, parent, center);
+        go.tag = tag;
+        var c = go.AddComponent<BoxCollider>();
+        c.size = size;
+        c.isTrigger = true;
+        return c;
+    }
+}

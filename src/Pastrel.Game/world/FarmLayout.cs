@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Pastrel.Game;
+
+/// <summary>
+/// Where everything stands on the farm (x east, z north). The farmer runs about 17 units a second, so the
+/// pasture is a few seconds across and every place is a short run from the start.
+/// </summary>
+public static class FarmLayout
+{
+    public static readonly Vector3 FarmerStart = new(0, 0, 0);
+
+    // cow pasture, north-west; its gate is in the middle of the south fence
+    public const float PastureMinX = -45, PastureMaxX = 25, PastureMinZ = 25, PastureMaxZ = 95;
+    public const float PastureGateX = -10, PastureGateWidth = 10;
+
+    // locked pig area, north-east, behind the block bridge
+    public const float PigMinX = 47, PigMaxX = 160, PigMinZ = 25, PigMaxZ = 95;
+    public const float BridgeMinX = 25, BridgeMaxX = 47, BridgeZ = 60, BridgeWidth = 10;
+
+    // cow corral, south-west; its door faces east
+    public const float CorralMinX = -45, CorralMaxX = -20, CorralMinZ = -25, CorralMaxZ = 0;
+    public const float CorralDoorZ = -12.5f, CorralDoorWidth = 6;
+    public static readonly Vector3 CorralTrough = new(-32.5f, 0, -23);
+    public static readonly Vector3 MilkCollection = new(-16, 0, -21);
+
+    public static readonly Vector3 SkillShop = new(-12, 0, 12);
+    public static readonly Vector3 PlayerShop = new(10, 0, 10);
+    public static readonly Vector3 PortalSpot = new(15, 0, 20);
+    public static readonly Vector3 Barn = new(25, 0, -15);
+    public static readonly Vector3 BarnShop = new(35, 0, -6);
+    public static readonly Vector3 MilkSale = new(14, 0, -25);
+
+    // corn field east of the barn
+    public const float FieldMinX = 45, FieldMaxX = 70, FieldMinZ = -25, FieldMaxZ = -5;
+
+    // the whole ground plate
+    public const float GroundMinX = -60, GroundMaxX = 175, GroundMinZ = -45, GroundMaxZ = 110;
+}

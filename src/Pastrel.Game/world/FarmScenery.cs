@@ -1,0 +1,182 @@
+using System.Numerics;
+using Pastrel.Engine;
+using static Pastrel.Game.FarmLayout;
+
+namespace Pastrel.Game;
+
+/// <summary>The static scenery of the farm: ground, fences, buildings, fields, trees and the places of the shops.</summary>
+public static class FarmScenery
+{
+    public static void Build(Transform root)
+    {
+        Ground(root);
+        Pasture(root);
+        PigArea(root);
+        Corral(root);
+        Barn(root);
+        Field(root);
+        Places(root);
+        Trees(root);
+    }
+
+    private static void Ground(Transform root)
+    {
+        float w = GroundMaxX - GroundMinX, d = GroundMaxZ - GroundMinZ;
+        var ground = Pastrel.Game.Build.Box("Ground", root, new Vector3(GroundMinX + w / 2, -0.5f, GroundMinZ + d / 2), new Vector3(w, 1, d), Palette.Grass, isStatic: true);
+        ground.gameObject.AddComponent<BoxCollider>();
+        // paths from the start to each place
+        PathStrip(root, new Vector3(0, 0, -2), new Vector3(0, 0, 25), 5);
+        PathStrip(root, new Vector3(-20, 0, -12.5f), new Vector3(0, 0, -12.5f), 4);
+        PathStrip(root, new Vector3(0, 0, -12.5f), new Vector3(0, 0, 0), 4);
+        PathStrip(root, new Vector3(0, 0, -12.5f), new Vector3(18, 0, -12.5f), 4);
+        PathStrip(root, new Vector3(32, 0, -12.5f), new Vector3(45, 0, -12.5f), 4);
+        PathStrip(root, new Vector3(25, 0, 60), new Vector3(47, 0, 60), BridgeWidth);
+    }
+
+    private static void PathStrip(Transform root, Vector3 a, Vector3 b, float width)
+    {
+        var mid = (a + b) / 2;
+        var len = Vector3.Distance(a, b);
+        float yaw = Mathx.Heading(b - a);
+        Pastrel.Game.Build.Box("Path", root, new Vector3(mid.X, 0.01f, mid.Z), new Vector3(width, 0.02f, len + width), Palette.Path, isStatic: true, yaw: yaw);
+    }
+
+    private static void Pasture(Transform root)
+    {
+        float w = PastureMaxX - PastureMinX, d = PastureMaxZ - PastureMinZ;
+        Pastrel.Game.Build.Box("PastureGround", root, new Vector3(PastureMinX + w / 2, 0.005f, PastureMinZ + d / 2), new Vector3(w, 0.01f, d), Palette.Pasture, isStatic: true);
+        var fence = Pastrel.Game.Build.Obj("PastureFence", root);
+        float g0 = PastureGateX - PastureGateWidth / 2, g1 = PastureGateX + PastureGateWidth / 2;
+        Fence(fence.transform, new Vector3(PastureMinX, 0, PastureMinZ), new Vector3(g0, 0, PastureMinZ), Palette.FenceWhite);
+        Fence(fence.transform, new Vector3(g1, 0, PastureMinZ), new Vector3(PastureMaxX, 0, PastureMinZ), Palette.FenceWhite);
+        Fence(fence.transform, new Vector3(PastureMinX, 0, PastureMaxZ), new Vector3(PastureMaxX, 0, PastureMaxZ), Palette.FenceWhite);
+        Fence(fence.transform, new Vector3(PastureMinX, 0, PastureMinZ), new Vector3(PastureMinX, 0, PastureMaxZ), Palette.FenceWhite);
+        float b0 = BridgeZ - BridgeWidth / 2, b1 = BridgeZ + BridgeWidth / 2;
+        Fence(fence.transform, new Vector3(PastureMaxX, 0, PastureMinZ), new Vector3(PastureMaxX, 0, b0), Palette.FenceWhite);
+        Fence(fence.transform, new Vector3(PastureMaxX, 0, b1), new Vector3(PastureMaxX, 0, PastureMaxZ), Palette.FenceWhite);
+        // gate posts with a sign arch
+        foreach (var x in new[] { g0, g1 })
+            Pastrel.Game.Build.Box("GatePost", fence.transform, new Vector3(x, 1.6f, PastureMinZ), new Vector3(0.6f, 3.2f, 0.6f), Palette.Wood, isStatic: true);
+        Pastrel.Game.Build.Box("GateSign", fence.transform, new Vector3(PastureGateX, 3.3f, PastureMinZ), new Vector3(PastureGateWidth + 0.8f, 0.6f, 0.3f), Palette.WoodLight, isStatic: true);
+    }
+
+    private static void PigArea(Transform root)
+    {
+        float w = PigMaxX - PigMinX, d = PigMaxZ - PigMinZ;
+        Pastrel.Game.Build.Box("PigGround", root, new Vector3(PigMinX + w / 2, 0.005f, PigMinZ + d / 2), new Vector3(w, 0.01f, d), Palette.LockedGround, isStatic: true);
+        var fence = Pastrel.Game.Build.Obj("PigFence", root);
+        float b0 = BridgeZ - BridgeWidth / 2, b1 = BridgeZ + BridgeWidth / 2;
+        Fence(fence.transform, new Vector3(PigMinX, 0, PigMinZ), new Vector3(PigMaxX, 0, PigMinZ), Palette.Wood);
+        Fence(fence.transform, new Vector3(PigMinX, 0, PigMaxZ), new Vector3(PigMaxX, 0, PigMaxZ), Palette.Wood);
+        Fence(fence.transform, new Vector3(PigMaxX, 0, PigMinZ), new Vector3(PigMaxX, 0, PigMaxZ), Palette.Wood);
+        Fence(fence.transform, new Vector3(PigMinX, 0, PigMinZ), new Vector3(PigMinX, 0, b0), Palette.Wood);
+        Fence(fence.transform, new Vector3(PigMinX, 0, b1), new Vector3(PigMinX, 0, PigMaxZ), Palette.Wood);
+        // the bridge is closed by a block until it is bought
+        var block = Pastrel.Game.Build.Box("BridgeBlock", root, new Vector3((BridgeMinX + BridgeMaxX) / 2, 1f, BridgeZ), new Vector3(6, 2, BridgeWidth), Palette.Stone, isStatic: true);
+        block.gameObject.AddComponent<BoxCollider>();
+        // mud wallow and a hut to say "pigs live here"
+        Pastrel.Game.Build.Cylinder("Mud", root, new Vector3(100, 0.02f, 60), new Vector3(18, 0.04f, 12), Palette.SoilDark, isStatic: true);
+        Pastrel.Game.Build.Box("PigHut", root, new Vector3(135, 2, 80), new Vector3(10, 4, 7), Palette.WoodLight, isStatic: true);
+        Pastrel.Game.Build.Box("PigHutRoof", root, new Vector3(135, 4.6f, 80), new Vector3(11, 1.2f, 8), Palette.Roof, isStatic: true);
+    }
+
+    private static void Corral(Transform root)
+    {
+        float w = CorralMaxX - CorralMinX, d = CorralMaxZ - CorralMinZ;
+        Pastrel.Game.Build.Box("CorralGround", root, new Vector3(CorralMinX + w / 2, 0.006f, CorralMinZ + d / 2), new Vector3(w, 0.01f, d), Palette.Path, isStatic: true);
+        var fence = Pastrel.Game.Build.Obj("CorralFence", root);
+        float d0 = CorralDoorZ - CorralDoorWidth / 2, d1 = CorralDoorZ + CorralDoorWidth / 2;
+        Fence(fence.transform, new Vector3(CorralMinX, 0, CorralMinZ), new Vector3(CorralMaxX, 0, CorralMinZ), Palette.Wood);
+        Fence(fence.transform, new Vector3(CorralMinX, 0, CorralMaxZ), new Vector3(CorralMaxX, 0, CorralMaxZ), Palette.Wood);
+        Fence(fence.transform, new Vector3(CorralMinX, 0, CorralMinZ), new Vector3(CorralMinX, 0, CorralMaxZ), Palette.Wood);
+        Fence(fence.transform, new Vector3(CorralMaxX, 0, CorralMinZ), new Vector3(CorralMaxX, 0, d0), Palette.Wood);
+        Fence(fence.transform, new Vector3(CorralMaxX, 0, d1), new Vector3(CorralMaxX, 0, CorralMaxZ), Palette.Wood);
+        // trough along the south fence
+        Pastrel.Game.Build.Box("Trough", root, CorralTrough + new Vector3(0, 0.45f, 0), new Vector3(8, 0.9f, 1.6f), Palette.Wood, isStatic: true);
+        Pastrel.Game.Build.Box("TroughInside", root, CorralTrough + new Vector3(0, 0.85f, 0), new Vector3(7.4f, 0.1f, 1.1f), Palette.SoilDark, isStatic: true);
+        // milk collection: a cart with cans by the corral
+        Pastrel.Game.Build.Cylinder("MilkPad", root, MilkCollection + new Vector3(0, 0.02f, 0), new Vector3(5, 0.04f, 5), Palette.MilkPad, isStatic: true);
+    }
+
+    private static void Barn(Transform root)
+    {
+        var b = FarmLayout.Barn;
+        var barn = Pastrel.Game.Build.Box("Barn", root, b + new Vector3(0, 3.5f, 0), new Vector3(12, 7, 10), Palette.BarnRed, isStatic: true);
+        barn.gameObject.AddComponent<BoxCollider>();
+        var roofL = Pastrel.Game.Build.Box("BarnRoofWest", root, b + new Vector3(-3.1f, 8.3f, 0), new Vector3(7.4f, 0.6f, 11), Palette.Roof, isStatic: true);
+        roofL.transform.localRotation = Mathx.Euler(0, 0, 32);
+        var roofR = Pastrel.Game.Build.Box("BarnRoofEast", root, b + new Vector3(3.1f, 8.3f, 0), new Vector3(7.4f, 0.6f, 11), Palette.Roof, isStatic: true);
+        roofR.transform.localRotation = Mathx.Euler(0, 0, -32);
+        Pastrel.Game.Build.Box("BarnGable", root, b + new Vector3(0, 7.6f, -4.6f), new Vector3(8.5f, 1.6f, 0.8f), Palette.BarnRed, isStatic: true);
+        Pastrel.Game.Build.Box("BarnDoor", root, b + new Vector3(0, 2.2f, -5.02f), new Vector3(5, 4.4f, 0.1f), Palette.Trim, isStatic: true);
+        Pastrel.Game.Build.Box("BarnDoorInner", root, b + new Vector3(0, 2.1f, -5.06f), new Vector3(4.2f, 3.8f, 0.1f), Palette.BarnRed.Scaled(0.8f), isStatic: true);
+        Pastrel.Game.Build.Box("BarnLoft", root, b + new Vector3(0, 5.6f, -5.04f), new Vector3(2, 1.4f, 0.1f), Palette.Trim, isStatic: true);
+        // barn shop stall: counter with a striped awning
+        var s = BarnShop;
+        Pastrel.Game.Build.Box("BarnShopCounter", root, s + new Vector3(0, 0.6f, 0), new Vector3(4, 1.2f, 1.6f), Palette.WoodLight, isStatic: true);
+        for (int i = 0; i < 4; i++)
+            Pastrel.Game.Build.Box("BarnShopAwning", root, s + new Vector3(-1.5f + i, 3f, -0.3f), new Vector3(1, 0.25f, 2.4f), i % 2 == 0 ? Palette.ShopBlue : Palette.Trim, isStatic: true);
+        foreach (var x in new[] { -1.9f, 1.9f })
+            Pastrel.Game.Build.Box("BarnShopPole", root, s + new Vector3(x, 1.5f, -1.2f), new Vector3(0.2f, 3, 0.2f), Palette.Wood, isStatic: true);
+        Pastrel.Game.Build.Cylinder("MilkSalePad", root, MilkSale + new Vector3(0, 0.02f, 0), new Vector3(5, 0.04f, 5), Palette.Gold, isStatic: true);
+    }
+
+    private static void Field(Transform root)
+    {
+        float w = FieldMaxX - FieldMinX, d = FieldMaxZ - FieldMinZ;
+        Pastrel.Game.Build.Box("Field", root, new Vector3(FieldMinX + w / 2, 0.02f, FieldMinZ + d / 2), new Vector3(w, 0.04f, d), Palette.Soil, isStatic: true);
+        for (float z = FieldMinZ + 2; z < FieldMaxZ - 1; z += 3)
+            Pastrel.Game.Build.Box("Furrow", root, new Vector3(FieldMinX + w / 2, 0.06f, z), new Vector3(w - 2, 0.05f, 1.1f), Palette.SoilDark, isStatic: true);
+    }
+
+    private static void Places(Transform root)
+    {
+        Pastrel.Game.Build.Cylinder("SkillShopPad", root, SkillShop + new Vector3(0, 0.02f, 0), new Vector3(5, 0.04f, 5), Palette.ShopPurple, isStatic: true);
+        Pastrel.Game.Build.Cylinder("PlayerShopPad", root, PlayerShop + new Vector3(0, 0.02f, 0), new Vector3(5, 0.04f, 5), Palette.ShopBlue, isStatic: true);
+        Pastrel.Game.Build.Box("PlayerShopStall", root, PlayerShop + new Vector3(0, 0.6f, 3), new Vector3(3.5f, 1.2f, 1.2f), Palette.WoodLight, isStatic: true);
+        Pastrel.Game.Build.Box("SkillShopStall", root, SkillShop + new Vector3(0, 0.6f, 3), new Vector3(3.5f, 1.2f, 1.2f), Palette.WoodLight, isStatic: true);
+        // portal ring
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i / 12f * MathF.Tau;
+            Pastrel.Game.Build.Sphere("PortalStone", root, PortalSpot + new Vector3(MathF.Cos(a) * 2.2f, 0.3f, MathF.Sin(a) * 2.2f), new Vector3(0.7f), Palette.Stone, isStatic: true);
+        }
+        var glow = Pastrel.Game.Build.Cylinder("PortalGlow", root, PortalSpot + new Vector3(0, 0.05f, 0), new Vector3(3.8f, 0.06f, 3.8f), Palette.PortalCyan, isStatic: true);
+        glow.material.unlit = true;
+    }
+
+    private static void Trees(Transform root)
+    {
+        var spots = new List<Vector3>();
+        for (float x = GroundMinX + 5; x <= GroundMaxX - 5; x += 12) { spots.Add(new(x, 0, GroundMinZ + 4)); spots.Add(new(x, 0, GroundMaxZ - 4)); }
+        for (float z = GroundMinZ + 16; z <= GroundMaxZ - 16; z += 12) { spots.Add(new(GroundMinX + 4, 0, z)); spots.Add(new(GroundMaxX - 4, 0, z)); }
+        spots.AddRange(new Vector3[] { new(-5, 0, -35), new(40, 0, 12), new(80, 0, -20), new(90, 0, 5), new(-52, 0, 10), new(35, 0, 35), new(36, 0, 88) });
+        int i = 0;
+        foreach (var p in spots)
+        {
+            float s = 0.8f + (i * 37 % 10) / 20f;
+            Pastrel.Game.Build.Cylinder("Trunk", root, p + new Vector3(0, 1.2f * s, 0), new Vector3(0.7f * s, 2.4f * s, 0.7f * s), Palette.Trunk, isStatic: true);
+            Pastrel.Game.Build.Sphere("Crown", root, p + new Vector3(0, 3.4f * s, 0), new Vector3(3.6f * s), i % 3 == 0 ? Palette.LeafLight : Palette.Leaf, isStatic: true);
+            i++;
+        }
+    }
+
+    /// <summary>A straight fence of posts and two rails, with a solid wall along it.</summary>
+    public static void Fence(Transform parent, Vector3 a, Vector3 b, Color color)
+    {
+        var dir = b - a;
+        float len = dir.Length();
+        if (len < 0.1f) return;
+        float yaw = Mathx.Heading(dir);
+        var mid = (a + b) / 2;
+        int posts = Math.Max(2, (int)MathF.Round(len / 3f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            var p = Vector3.Lerp(a, b, i / (float)(posts - 1));
+            Pastrel.Game.Build.Box("Post", parent, p + new Vector3(0, 0.7f, 0), new Vector3(0.35f, 1.4f, 0.35f), color, isStatic: true);
+        }
+        foreach (var h in new[] { 0.55f, 1.1f })
+            Pastrel.Game.Build.Box("Rail", parent, mid + new Vector3(0, h, 0), new Vector3(0.15f, 0.2f, len), color, isStatic: true, yaw: yaw);
+        Pastrel.Game.Build.Wall("FenceWall", parent, mid + new Vector3(0, 1, 0), new Vector3(0.5f, 2, len), yaw);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>The level scene's interface: the heads-up labels and the floating joystick under everything.</summary>
+public static class Hud
+{
+    public sealed class Parts
+    {
+        public required Canvas canvas;
+        public required UiText coinsText, levelText, milkText;
+        public required GameObject coinGroup;
+        public required GameObject winSkinPanel;
+        public required UiButton winSkinClose;
+    }
+
+    public static Parts Build(Transform? parent = null)
+    {
+        var canvasGo = Pastrel.Game.Build.Obj("Canvas", parent);
+        var canvas = canvasGo.AddComponent<Canvas>();
+
+        // the joystick takes the whole screen but sits below every button
+        var stick = Pastrel.Game.Build.Obj("Joystick", canvasGo.transform);
+        stick.AddComponent<UiRect>().Stretch();
+        stick.AddComponent<FloatingJoystick>();
+
+        var coinGroup = Pill(canvasGo.transform, "CoinGroup", new Vector2(20, 20), "coin", Palette.Gold, out var coins);
+        Pill(canvasGo.transform, "MilkGroup", new Vector2(20, 84), "milk", Palette.MilkPad, out var milk);
+
+        var level = Pastrel.Game.Build.Obj("LevelLabel", canvasGo.transform);
+        level.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 22, 260, 52);
+        var levelBg = level.AddComponent<UiImage>();
+        levelBg.color = new Color(0.15f, 0.1f, 0.05f, 0.45f);
+        levelBg.shape = UiShape.Rounded;
+        var levelText = level.AddComponent<UiText>();
+        levelText.fontSize = 32;
+
+        var (panel, close) = WinSkinPanel(canvasGo.transform);
+        return new Parts
+        {
+            canvas = canvas, coinsText = coins, levelText = levelText, milkText = milk, coinGroup = coinGroup,
+            winSkinPanel = panel, winSkinClose = close,
+        };
+    }
+
+    /// <summary>The free-skin offer: hidden until the game shows it.</summary>
+    private static (GameObject panel, UiButton close) WinSkinPanel(Transform canvas)
+    {
+        var panel = Pastrel.Game.Build.Obj("UIWinSkin", canvas);
+        panel.AddComponent<UiRect>().Stretch();
+        var shade = panel.AddComponent<UiImage>();
+        shade.shape = UiShape.Rectangle;
+        shade.color = new Color(0, 0, 0, 0.45f);
+        // the shade swallows presses so the joystick does not start under the panel
+        panel.AddComponent<UiPointerListener>();
+
+        var card = Pastrel.Game.Build.Obj("WinSkinCard", panel.transform);
+        card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 560, 340);
+        card.AddComponent<UiImage>().color = Color.Hex(0xFFF4DE);
+        Text(card.transform, "WinSkinTitle", "A gift for you!", new System.Numerics.Vector2(0, -110), 44, Palette.BarnRed);
+        Text(card.transform, "WinSkinBody", "Thanks for playing: a free outfit waits in the skin shop.", new System.Numerics.Vector2(0, -30), 26, Palette.Ink, 480);
+
+        var close = Pastrel.Game.Build.Obj("ButtonCloseWinSkin", card.transform);
+        close.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 100, 220, 70);
+        close.AddComponent<UiImage>().color = Palette.LeafLight;
+        var label = close.AddComponent<UiText>();
+        label.text = "Thanks!";
+        label.fontSize = 32;
+        var button = close.AddComponent<UiButton>();
+        panel.SetActive(false);
+        return (panel, button);
+    }
+
+    private static void Text(Transform parent, string name, string text, System.Numerics.Vector2 at, float size, Color color, float width = 520)
+    {
+        var go = Pastrel.Game.Build.Obj(name, parent);
+        go.AddComponent<UiRect>().Anchor(0.5f, 0.5f, at.X, at.Y, width, size * 2.6f);
+        var t = go.AddComponent<UiText>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.outline = false;
+    }
+
+    /// <summary>A rounded label with an icon on its left, anchored to the top-left corner.</summary>
+    private static GameObject Pill(Transform parent, string name, Vector2 at, string icon, Color iconColor, out UiText text)
+    {
+        var go = Pastrel.Game.Build.Obj(name, parent);
+        var rect = go.AddComponent<UiRect>();
+        rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
+        rect.position = at;
+        rect.size = new Vector2(190, 52);
+        var bg = go.AddComponent<UiImage>();
+        bg.color = new Color(0.15f, 0.1f, 0.05f, 0.45f);
+
+        var iconGo = Pastrel.Game.Build.Obj(name + "Icon", go.transform);
+        iconGo.AddComponent<UiRect>().Anchor(0, 0.5f, 6, 0, 42, 42);
+        var img = iconGo.AddComponent<UiImage>();
+        img.shape = UiShape.Icon;
+        img.icon = icon;
+        img.color = iconColor;
+
+        var label = Pastrel.Game.Build.Obj(name + "Text", go.transform);
+        label.AddComponent<UiRect>().Stretch(56, 0, 12, 0);
+        text = label.AddComponent<UiText>();
+        text.align = TextAlign.Left;
+        text.fontSize = 30;
+        return go;
+    }
+}

@@ -1,0 +1,269 @@
+using Pastrel.Engine;
+using Pastrel.Game;
+using Pastrel.Platform;
+
+namespace Pastrel.Game.Tests;
+
+public class LevelFlowTests
+{
+    [Fact]
+    public void FirstStartWipesTheStoreMarksItAndLoadsLevelOne()
+    {
+        var dir = GameHost.Folder();
+        using var host = GameHost.Start(dir);
+        GameHost.ThroughSplash(host);
+        Assert.Equal(1, host.Runtime.ActiveScene);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.SaveKeyNews));
+        Assert.Equal(1, LevelManagement.saveLevel);
+        Assert.NotNull(host.Find("LevelManagement"));
+    }
+
+    [Fact]
+    public void AStoreFromAnEarlierVersionIsWipedBeforeTheLevelIsRead()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, new() { [PrefKeys.Level] = 2 }, new() { [PrefKeys.CoinsCurrency] = 50f });
+        using var host = GameHost.Start(dir);
+        GameHost.ThroughSplash(host);
+        Assert.Equal(1, host.Runtime.ActiveScene);
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.Level));
+        Assert.Equal(0f, CurrencyManager.coins);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void TheReachedLevelDecidesTheFirstScene(int? level, int expectedScene)
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, level == null ? GameHost.Started() : GameHost.Started((PrefKeys.Level, level.Value)));
+        using var host = GameHost.Start(dir);
+        GameHost.ThroughSplash(host);
+        Assert.Equal(expectedScene, host.Runtime.ActiveScene);
+        Assert.Equal(level ?? 0, Prefs.GetInt(PrefKeys.Level));
+    }
+
+    [Fact]
+    public void NextLevelGoesInOrderThenDrawsAtRandomWithoutTheUpperBound()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.Level, 2)));
+        using var host = GameHost.Start(dir);
+        GameHost.ThroughSplash(host);
+        var levels = host.FindFirst<LevelManagement>()!;
+        Assert.Equal(2, host.Runtime.ActiveScene);
+
+        LevelManagement.OnNextLevel?.Invoke();
+        Assert.Equal(3, LevelManagement.saveLevel);
+        Assert.Equal(3, Prefs.GetInt(PrefKeys.Level));
+        host.Step();
+        Assert.Equal(3, host.Runtime.ActiveScene);
+
+        // from the threshold on, the scene is drawn from [min, max): max itself never comes
+        levels.numberLevelMin = 1;
+        levels.numberLevelMax = 3;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            LevelManagement.OnNextLevel?.Invoke();
+            host.Step();
+            seen.Add(host.Runtime.ActiveScene);
+        }
+        Assert.Equal(new HashSet<int> { 1, 2 }, seen);
+        Assert.Equal(43, LevelManagement.saveLevel);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("no level scene"));
+    }
+
+    [Fact]
+    public void ReplayLoadsTheSameSceneAndLeavesTheLevel()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.Level, 2)));
+        using var host = GameHost.Start(dir);
+        GameHost.ThroughSplash(host);
+        var before = host.FindFirst<GameManager>();
+        LevelManagement.OnReloadLevel?.Invoke();
+        host.Step();
+        Assert.Equal(2, host.Runtime.ActiveScene);
+        Assert.False(before!.exists);
+        Assert.NotNull(host.FindFirst<GameManager>());
+        Assert.Equal(2, LevelManagement.saveLevel);
+        Assert.Equal(2, Prefs.GetInt(PrefKeys.Level));
+    }
+
+    [Fact]
+    public void AStoredLevelThatNamesNoSceneFallsBackToLevelOne()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.Level, 2)));
+        using var host = GameHost.Start(dir);
+        var levels = host.FindFirst<LevelManagement>()!;
+        levels.numberTotalLevels = 100; // as if the threshold were far away: "Level" is taken as a build index
+        Prefs.SetInt(PrefKeys.Level, 77);
+        host.Step();
+        LevelManagement.saveLevel = 77;
+        levels.StartGame();
+        host.Step();
+        Assert.Equal(1, host.Runtime.ActiveScene);
+        Assert.True(host.Log.Contains("no level scene with build index 77"));
+    }
+
+    [Fact]
+    public void SplashFadesBothLogosThenLoadsAndTheLoadingIndicatorShows()
+    {
+        using var host = GameHost.Start();
+        var logos = host.FindAll<SplashLogo>();
+        Assert.Equal(2, logos.Count);
+        host.RunSeconds(SplashScene.FadeSeconds / 2);
+        Assert.InRange(logos[0].canvas!.alpha, 0.3f, 0.7f);
+        Assert.Equal(0f, logos[1].canvas!.alpha);
+        float logoSeconds = 2 * SplashScene.FadeSeconds + SplashScene.HoldSeconds;
+        host.RunSeconds(logoSeconds);
+        Assert.True(host.Find("Loading") != null, "the loading indicator is on once the first logo has gone");
+        Assert.Equal(0, host.Runtime.ActiveScene);
+        host.RunSeconds(logoSeconds + SplashScene.PauseBeforeLoad + 0.3f);
+        Assert.Equal(1, host.Runtime.ActiveScene);
+    }
+}
+
+public class GameManagerTests
+{
+    private static (HeadlessHost host, GameManager gm) InLevel(string? dir = null, params (string, int)[] keys)
+    {
+        dir ??= GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started(keys));
+        var host = GameHost.Start(dir);
+        GameHost.ThroughSplash(host);
+        return (host, host.FindFirst<GameManager>()!);
+    }
+
+    [Fact]
+    public void NoInterstitialTimeBeforeTheTutorialUnlessArmed()
+    {
+        var (host, gm) = InLevel();
+        using var _ = host;
+        host.RunSeconds(3);
+        Assert.Equal(0f, GameManager.countableADS);
+        gm.startAds = true;
+        host.RunSeconds(1);
+        Assert.InRange(GameManager.countableADS, 0.9f, 1.1f);
+        gm.stopAds = true;
+        host.RunSeconds(1);
+        Assert.InRange(GameManager.countableADS, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void InterstitialTimerCarriesAcrossSceneLoadsAndRestartsAfterARequest()
+    {
+        var (host, gm) = InLevel(null, (PrefKeys.SaveGame, 1));
+        using var _ = host;
+        host.Step();
+        Assert.True(gm.startAds, "a finished tutorial arms the timer");
+        host.RunSeconds(2);
+        float before = GameManager.countableADS;
+        Assert.InRange(before, 1.9f, 2.1f);
+        LevelManagement.OnReloadLevel?.Invoke();
+        host.Step(2);
+        var next = host.FindFirst<GameManager>()!;
+        Assert.NotSame(gm, next);
+        Assert.True(GameManager.countableADS >= before);
+        next.timeAds = GameManager.countableADS + 0.5f;
+        host.RunSeconds(0.6f);
+        Assert.True(GameManager.countableADS < 0.2f, $"the timer starts again after the interstitial request, was {GameManager.countableADS}");
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void SkinOfferShowsOncePerSceneAndNeverOnceTaken(int retention, bool shown)
+    {
+        var (host, gm) = InLevel(null, (PrefKeys.SaveRetencion, retention));
+        using var _ = host;
+        gm.timeMenssager = 1f;
+        host.RunSeconds(1.2f);
+        Assert.Equal(shown, gm.UIWinSkin!.activeSelf);
+        if (!shown) return;
+        gm.CloseMensseger();
+        host.RunSeconds(2f);
+        Assert.False(gm.UIWinSkin.activeSelf);
+        gm.SaveMensseger();
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.SaveRetencion));
+    }
+
+    [Fact]
+    public void ProgressionCounterIsStoredAndFlushedOnEveryAction()
+    {
+        var dir = GameHost.Folder();
+        var (host, _) = InLevel(dir, (PrefKeys.ProgressionPlayer, 5));
+        using (host)
+        {
+            Assert.Equal(5, GameManager.progressionPlayer);
+            GameManager.OnProgressionPlayer?.Invoke();
+            GameManager.OnProgressionPlayer?.Invoke();
+            Assert.Equal(7, GameManager.progressionPlayer);
+        }
+        var reread = new PreferenceStore(Path.Combine(dir, "preferences.json"), new EngineLog(dir, false));
+        Assert.Equal(7, reread.GetInt(PrefKeys.ProgressionPlayer));
+    }
+}
+
+public class CoinTests
+{
+    [Theory]
+    [InlineData(12.6f, "13")]
+    [InlineData(12.4f, "12")]
+    [InlineData(0f, "0")]
+    public void CoinLabelShowsNoDecimals(float stored, string shown)
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started(), new() { [PrefKeys.CoinsCurrency] = stored });
+        using var host = GameHost.Start(dir);
+        GameHost.ThroughSplash(host);
+        Assert.Equal(stored, CurrencyManager.coins);
+        Assert.Equal(shown, ManagerUI.Instance!.coinsText!.text);
+        Assert.Equal("Level 1", host.Find("LevelLabel")!.GetComponent<UiText>()!.text);
+    }
+
+    [Theory]
+    [InlineData(30f, 30f, true, 0f)]
+    [InlineData(30f, 30.5f, false, 30f)]
+    [InlineData(30f, -5f, false, 30f)]
+    public void APurchaseSucceedsOnlyWhenTheBalanceCoversIt(float balance, float price, bool paid, float after)
+    {
+        using var host = GameHost.Start();
+        GameHost.ThroughSplash(host);
+        CurrencyManager.coins = balance;
+        Assert.Equal(paid, CurrencyManager.TrySpend(price));
+        Assert.Equal(after, CurrencyManager.coins);
+        Assert.Equal(paid ? after : 0f, Prefs.GetFloat(PrefKeys.CoinsCurrency));
+    }
+
+    [Fact]
+    public void StoredCoinsSurviveASceneLoadAndAFractionStaysInTheFloat()
+    {
+        using var host = GameHost.Start();
+        GameHost.ThroughSplash(host);
+        CurrencyManager.Earn(2.75f);
+        LevelManagement.OnReloadLevel?.Invoke();
+        host.Step(2);
+        Assert.Equal(2.75f, CurrencyManager.coins);
+        Assert.Equal("3", ManagerUI.Instance!.coinsText!.text);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, 1)]
+    [InlineData(RuntimePlatform.Desktop, 0)]
+    public void PausingOnAndroidSendsTheBalance(RuntimePlatform platform, int events)
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started(), new() { [PrefKeys.CoinsCurrency] = 42f });
+        using var host = GameHost.Start(dir, platform: platform);
+        GameHost.ThroughSplash(host);
+        host.Pause();
+        host.Resume();
+        var coins = AnalyticsService.ReadAll(dir).Where(e => e.GetProperty("kind").GetString() == "design" && e.GetProperty("id").GetString() == "Coins").ToList();
+        Assert.Equal(events, coins.Count);
+        if (events > 0) Assert.Equal(42f, coins[0].GetProperty("value").GetSingle());
+    }
+}
