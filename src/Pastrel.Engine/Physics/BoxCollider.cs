@@ -6,4 +6,13 @@ public sealed class BoxCollider : Collider
 {
     /// <summary>Full size of the box in local space (scaled by the object's scale).</summary>
     public Vector3 size = Vector3.One;
+
+    internal override ColliderShape BuildShape()
+    {
+        var t = transform;
+        var scale = t.lossyScale;
+        var rot = t.rotation;
+        var c = t.position + Vector3.Transform(center * scale, rot);
+        return ColliderShape.Box(c, rot, size * scale * 0.5f);
+    }
 }

@@ -9,7 +9,41 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 center;
 
+    /// <summary>The body that moves this collider: one on the object or on a parent.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    /// <summary>World-space bounds as of the last physics step or query.</summary>
+    public (Vector3 min, Vector3 max) bounds => (shape.min, shape.max);
+
+    // bookkeeping of the physics world
+    internal int physicsId;
+    internal int physicsIndex = -1;
+    internal ColliderShape shape;
+    internal Rigidbody? body;       // registered body that moves this collider, if any
+    internal NavAgent? agent;       // registered agent that moves this collider, if any
+    internal int resolvedVersion = int.MinValue, resolvedEpoch = -1;
+    internal int shapeVersion = int.MinValue;
+    internal bool countedStatic;    // counted as a static solid (navigation blocker) by the world
+
+    internal bool isMover => body != null || agent != null;
+    internal bool isStaticSolid => !isTrigger && body == null && agent == null;
+
+    /// <summary>Builds the world-space shape from the transform: centre offset, scaled by lossyScale, rotated by rotation.</summary>
+    internal abstract ColliderShape BuildShape();
+
+    /// <summary>Whether the world point lies inside or on the collider.</summary>
+    public bool Contains(Vector3 point) => Geometry.Contains(BuildShape(), point);
+
+    /// <summary>The point of the collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        var s = BuildShape();
+        if (s.kind == ShapeKind.Box) return Geometry.ClosestOnBox(s, point);
+        var c = Geometry.ClosestOnSegment(s.p0, s.p1, point);
+        var d = point - c;
+        float len = d.Length();
+        return len <= s.radius ? point : c + d / len * s.radius;
+    }
 
     protected internal override void OnEnabled() => Runtime.Current?.Physics.Add(this);
     protected internal override void OnDisabled() => Runtime.Current?.Physics.Remove(this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Pastrel.Engine;
 
@@ -6,38 +7,623 @@ namespace Pastrel.Engine;
 /// Our small physics: moves bodies, keeps them out of solid static colliders, reports trigger enter/stay/exit
 /// and collision stay, and casts rays.
 /// </summary>
+/// <remarks>
+/// A trigger pair is reported when one side is a trigger and either side is moved by a body or a navigation
+/// agent. Reports go to every live component of both objects (and of the mover's object when the body or agent
+/// sits on a parent), each time with the other side's collider. A step allocates nothing once warm.
+/// </remarks>
 public sealed class PhysicsWorld
 {
+    private enum PairKind : byte { Trigger, Solid, AgentSolid }
+    private enum ReportKind : byte { Enter, Stay, Exit, CollisionStay }
+
+    private readonly record struct Candidate(Collider a, Collider b, PairKind kind);
+
+    private struct TriggerPair
+    {
+        public Collider a, b;
+        public int lastStep;
+        public bool entered;
+    }
+
+    private readonly record struct Report(ReportKind kind, Collider a, Collider b, long key, Vector3 normal, Vector3 point);
+
+    private sealed class MinXOrder : IComparer<Collider>
+    {
+        public static readonly MinXOrder Instance = new();
+        public int Compare(Collider? x, Collider? y) => x!.shape.min.X.CompareTo(y!.shape.min.X);
+    }
+
+    private const float BroadMargin = 0.1f;
+    private const float SweepThreshold = 0.05f;
+
     private readonly Runtime _rt;
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Rigidbody> _bodies = new(64);
+    private Collider[] _sorted = new Collider[256];
+    private int _sortedCount;
+    private bool _sortedStale = true;
+    private readonly List<Candidate> _candidates = new(512);
+    private readonly Dictionary<long, TriggerPair> _pairs = new(256);
+    private readonly List<long> _staleKeys = new(64);
+    private readonly List<long> _removeKeys = new(16);
+    private readonly List<Report> _reports = new(256);
+    private readonly List<Collision> _collisionPool = new(32);
+    private int _collisionUsed;
+    private int _nextId = 1, _epoch, _step;
+    private bool _delivering;
+
+    /// <summary>Changes whenever a static solid collider appears, disappears or moves; navigation re-bakes on it.</summary>
+    internal int staticEpoch;
 
     public PhysicsWorld(Runtime rt) => _rt = rt;
 
     public Vector3 gravity = new(0, -9.81f, 0);
+    /// <summary>Solid shapes closer than this count as touching for collision stay.</summary>
+    public float contactOffset = 0.01f;
+    /// <summary>Passes over the contacts per step; more keeps bodies in corners steadier.</summary>
+    public int solverIterations = 3;
+
     public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
-    internal void Add(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
-    internal void Remove(Collider c) => _colliders.Remove(c);
-    internal void Add(Rigidbody b) { if (!_bodies.Contains(b)) _bodies.Add(b); }
-    internal void Remove(Rigidbody b) => _bodies.Remove(b);
+    // ---- registration ---------------------------------------------------------------------
 
-    internal void OnSceneChanged() { }
-    internal void Compact() { }
-
-    internal void Step(float dt)
+    internal void Add(Collider c)
     {
-        foreach (var b in _bodies)
+        if (c.physicsIndex >= 0 || c.destroyed) return;
+        if (c.physicsId == 0) c.physicsId = _nextId++;
+        c.physicsIndex = _colliders.Count;
+        c.resolvedEpoch = -1;
+        c.shapeVersion = int.MinValue;
+        _colliders.Add(c);
+        _sortedStale = true;
+        Resolve(c);
+        c.shape = c.BuildShape();
+        c.shapeVersion = c.transform.version;
+    }
+
+    internal void Remove(Collider c)
+    {
+        int i = c.physicsIndex;
+        if (i < 0 || i >= _colliders.Count || _colliders[i] != c) return;
+        int last = _colliders.Count - 1;
+        if (i != last)
         {
-            if (b.isKinematic) continue;
-            if (b.useGravity) b.velocity += gravity * dt;
-            b.transform.position += b.velocity * dt;
+            _colliders[i] = _colliders[last];
+            _colliders[i].physicsIndex = i;
+        }
+        _colliders.RemoveAt(last);
+        c.physicsIndex = -1;
+        _sortedStale = true;
+        if (c.countedStatic) { c.countedStatic = false; staticEpoch++; }
+
+        // pairs that were reported as entered end here, for both sides
+        foreach (var kv in _pairs)
+            if (kv.Value.a == c || kv.Value.b == c) _removeKeys.Add(kv.Key);
+        foreach (var key in _removeKeys)
+        {
+            var p = _pairs[key];
+            _pairs.Remove(key);
+            if (p.entered) _reports.Add(new Report(ReportKind.Exit, p.a, p.b, key, default, default));
+        }
+        _removeKeys.Clear();
+        Flush();
+    }
+
+    internal void Add(Rigidbody b)
+    {
+        if (b.physicsIndex >= 0 || b.destroyed) return;
+        b.physicsIndex = _bodies.Count;
+        _bodies.Add(b);
+        _epoch++;
+    }
+
+    internal void Remove(Rigidbody b)
+    {
+        int i = b.physicsIndex;
+        if (i < 0 || i >= _bodies.Count || _bodies[i] != b) return;
+        int last = _bodies.Count - 1;
+        if (i != last)
+        {
+            _bodies[i] = _bodies[last];
+            _bodies[i].physicsIndex = i;
+        }
+        _bodies.RemoveAt(last);
+        b.physicsIndex = -1;
+        _epoch++;
+    }
+
+    /// <summary>Agents came or went: which colliders are movers must be looked up again.</summary>
+    internal void MoversChanged() => _epoch++;
+
+    internal void OnSceneChanged()
+    {
+        _pairs.Clear();
+        if (!_delivering) _reports.Clear();
+        _sortedStale = true;
+        staticEpoch++;
+    }
+
+    internal void Compact()
+    {
+        bool removed = false;
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+            if (_colliders[i].destroyed) { Remove(_colliders[i]); removed = true; }
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+            if (_bodies[i].destroyed) { Remove(_bodies[i]); removed = true; }
+        if (removed) _sortedStale = true;
+        // drop references to dead colliders left in the sweep array
+        if (_sortedStale) Array.Clear(_sorted, 0, _sorted.Length);
+    }
+
+    // ---- shapes ---------------------------------------------------------------------------
+
+    private void Resolve(Collider c)
+    {
+        int v = c.transform.version;
+        if (c.resolvedEpoch != _epoch || c.resolvedVersion != v)
+        {
+            c.resolvedEpoch = _epoch;
+            c.resolvedVersion = v;
+            var b = c.GetComponentInParent<Rigidbody>();
+            c.body = b != null && b.physicsIndex >= 0 ? b : null;
+            var a = c.GetComponentInParent<NavAgent>();
+            c.agent = a != null && a.registered ? a : null;
+        }
+        bool nowStatic = c.isStaticSolid;
+        if (nowStatic != c.countedStatic) { c.countedStatic = nowStatic; staticEpoch++; }
+    }
+
+    /// <summary>Rebuilds every world shape (the step start), or only those of movers (after they moved).</summary>
+    private void UpdateShapes(bool moversOnly)
+    {
+        for (int i = 0, n = _colliders.Count; i < n; i++)
+        {
+            var c = _colliders[i];
+            if (moversOnly)
+            {
+                if (!c.isMover) continue;
+            }
+            else
+            {
+                Resolve(c);
+                var owner = (Component?)c.body ?? c.agent;
+                if (owner != null) AttachToMover(c);
+            }
+            var s = c.BuildShape();
+            if (c.countedStatic && (s.min != c.shape.min || s.max != c.shape.max)) staticEpoch++;
+            c.shape = s;
+            c.shapeVersion = c.transform.version;
         }
     }
 
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    private void AttachToMover(Collider c)
+    {
+        if (c.body != null)
+        {
+            if (c.body.collidersStep != _step) { c.body.collidersStep = _step; c.body.colliders.Clear(); }
+            c.body.colliders.Add(c);
+        }
+        else if (c.agent != null)
+        {
+            if (c.agent.collidersStep != _step) { c.agent.collidersStep = _step; c.agent.colliders.Clear(); }
+            c.agent.colliders.Add(c);
+        }
+    }
+
+    /// <summary>Brings shapes up to date for a query between steps (objects may have moved since).</summary>
+    internal void RefreshForQuery()
+    {
+        for (int i = 0, n = _colliders.Count; i < n; i++)
+        {
+            var c = _colliders[i];
+            int v = c.transform.version;
+            if (v == c.shapeVersion) continue;
+            c.shape = c.BuildShape();
+            c.shapeVersion = v;
+        }
+    }
+
+    /// <summary>Brings shapes and mover lookups up to date, for a navigation bake outside a step.</summary>
+    internal void RefreshAll()
+    {
+        for (int i = 0, n = _colliders.Count; i < n; i++)
+        {
+            var c = _colliders[i];
+            Resolve(c);
+            c.shape = c.BuildShape();
+            c.shapeVersion = c.transform.version;
+        }
+    }
+
+    // ---- the step -------------------------------------------------------------------------
+
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        _step++;
+        _collisionUsed = 0;
+        UpdateShapes(moversOnly: false);
+        IntegrateBodies(dt);
+        _rt.Navigation.MoveAgents(dt);
+        UpdateShapes(moversOnly: true);
+        FindCandidates();
+        for (int i = 0; i < Math.Max(1, solverIterations); i++)
+            if (!SeparateSolids()) break;
+        DetectContacts();
+        Flush();
+    }
+
+    private void IntegrateBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.destroyed || b.isKinematic) continue;
+            if (!ColliderShape.Finite(b.velocity)) b.velocity = Vector3.Zero;
+            if (b.useGravity && ColliderShape.Finite(gravity)) b.velocity += gravity * dt;
+            if (b.drag > 0f && float.IsFinite(b.drag)) b.velocity *= 1f / (1f + b.drag * dt);
+
+            if (!b.freezeRotation)
+            {
+                var w = b.angularVelocity;
+                float speed = ColliderShape.Finite(w) ? w.Length() : 0f;
+                if (speed > 1e-6f)
+                {
+                    var spin = Quaternion.CreateFromAxisAngle(w / speed, speed * dt);
+                    b.transform.rotation = Quaternion.Normalize(spin * b.transform.rotation);
+                }
+            }
+
+            var disp = b.velocity * dt;
+            if (disp == Vector3.Zero) continue;
+            float len = disp.Length();
+            if (len > SweepThreshold && b.collidersStep == _step)
+            {
+                // a fast body must not skip through a thin wall between two steps: stop its shape centres at the
+                // first static surface they would cross, the contact pass then pushes it out on the near side
+                var dir = disp / len;
+                float allowed = len;
+                Vector3 hitNormal = default;
+                foreach (var c in b.colliders)
+                {
+                    if (c.isTrigger) continue;
+                    if (CastStatic(c.shape.center, dir, allowed, out float t, out var n) && t < allowed)
+                    {
+                        allowed = t;
+                        hitNormal = n;
+                    }
+                }
+                if (allowed < len)
+                {
+                    disp = dir * MathF.Max(0f, allowed - 1e-3f);
+                    float vn = Vector3.Dot(b.velocity, hitNormal);
+                    if (vn < 0f) b.velocity -= hitNormal * vn;
+                }
+            }
+            b.transform.position += disp;
+        }
+    }
+
+    private bool CastStatic(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = maxDistance;
+        normal = default;
+        bool any = false;
+        var end = origin + dir * maxDistance;
+        for (int i = 0, n = _colliders.Count; i < n; i++)
+        {
+            var c = _colliders[i];
+            if (!c.countedStatic || !c.shape.valid || !Geometry.SegmentBoundsOverlap(origin, end, c.shape)) continue;
+            if (Geometry.Raycast(c.shape, origin, dir, distance, out float t, out var nrm) && t <= distance)
+            {
+                distance = t;
+                normal = nrm;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    private void FindCandidates()
+    {
+        _candidates.Clear();
+        int n = _colliders.Count;
+        if (_sortedStale)
+        {
+            if (_sorted.Length < n) _sorted = new Collider[Math.Max(n, _sorted.Length * 2)];
+            else Array.Clear(_sorted, n, _sorted.Length - n);
+            for (int i = 0; i < n; i++) _sorted[i] = _colliders[i];
+            _sortedCount = n;
+            Array.Sort(_sorted, 0, n, MinXOrder.Instance);
+            _sortedStale = false;
+        }
+        else
+        {
+            // shapes move a little between steps: insertion sort is linear on a nearly sorted array
+            for (int i = 1; i < _sortedCount; i++)
+            {
+                var c = _sorted[i];
+                float key = c.shape.min.X;
+                int j = i - 1;
+                while (j >= 0 && _sorted[j].shape.min.X.CompareTo(key) > 0)
+                {
+                    _sorted[j + 1] = _sorted[j];
+                    j--;
+                }
+                _sorted[j + 1] = c;
+            }
+        }
+
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            var a = _sorted[i];
+            if (!a.shape.valid) continue;
+            float maxX = a.shape.max.X + BroadMargin;
+            for (int j = i + 1; j < _sortedCount; j++)
+            {
+                var b = _sorted[j];
+                if (b.shape.min.X > maxX) break;
+                if (!b.shape.valid || (!a.isMover && !b.isMover)) continue;
+                if (!a.shape.BoundsOverlap(b.shape, BroadMargin)) continue;
+                if (a.gameObject == b.gameObject) continue;
+                if (a.body != null && a.body == b.body) continue;
+                if (a.agent != null && a.agent == b.agent) continue;
+                PairKind kind;
+                if (a.isTrigger || b.isTrigger) kind = PairKind.Trigger;
+                else if (a.body != null || b.body != null) kind = PairKind.Solid;
+                else if (a.agent != null && b.isStaticSolid) kind = PairKind.AgentSolid;
+                else if (b.agent != null && a.isStaticSolid) { kind = PairKind.AgentSolid; (a, b) = (b, a); }
+                else continue;
+                _candidates.Add(new Candidate(a, b, kind));
+                a = _sorted[i];
+            }
+        }
+    }
+
+    /// <summary>One pass that pushes movable things out of solids; false when nothing needed a push.</summary>
+    private bool SeparateSolids()
+    {
+        bool pushed = false;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var (a, b, kind) = _candidates[i];
+            if (kind == PairKind.Trigger) continue;
+            if (kind == PairKind.AgentSolid)
+            {
+                Geometry.Contact(a.shape, b.shape, out var n, out float depth, out _);
+                // agents keep their height: only walls push them, never the ground under them
+                if (depth <= 0f || MathF.Abs(n.Y) > 0.7f) continue;
+                var flat = new Vector3(n.X, 0f, n.Z);
+                MoveAgent(a.agent!, flat * (depth / flat.LengthSquared()));
+                pushed = true;
+                continue;
+            }
+            bool aDyn = a.body is { isKinematic: false }, bDyn = b.body is { isKinematic: false };
+            if (!aDyn && !bDyn) continue;
+            Geometry.Contact(a.shape, b.shape, out var normal, out float d, out _);
+            if (d <= 0f) continue;
+            if (aDyn && bDyn)
+            {
+                MoveBody(a.body!, normal * (d * 0.5f), normal);
+                MoveBody(b.body!, normal * (-d * 0.5f), -normal);
+            }
+            else if (aDyn) MoveBody(a.body!, normal * d, normal);
+            else MoveBody(b.body!, -normal * d, -normal);
+            pushed = true;
+        }
+        return pushed;
+    }
+
+    private void MoveBody(Rigidbody body, Vector3 delta, Vector3 normal)
+    {
+        body.transform.position += delta;
+        foreach (var c in body.colliders) c.shape.Translate(delta);
+        // the part of the velocity that goes into the surface is gone
+        float vn = Vector3.Dot(body.velocity, normal);
+        if (vn < 0f) body.velocity -= normal * vn;
+    }
+
+    private void MoveAgent(NavAgent agent, Vector3 delta)
+    {
+        agent.transform.position += delta;
+        agent.pushed = true;
+        foreach (var c in agent.colliders) c.shape.Translate(delta);
+    }
+
+    private void DetectContacts()
+    {
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var (a, b, kind) = _candidates[i];
+            if (kind == PairKind.AgentSolid) continue;
+            Geometry.Contact(a.shape, b.shape, out var normal, out float depth, out var point);
+            if (kind == PairKind.Trigger)
+            {
+                if (depth <= 0f) continue;
+                long key = Key(a, b);
+                ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
+                if (!existed) { p.a = a; p.b = b; p.entered = false; }
+                p.lastStep = _step;
+                _reports.Add(new Report(p.entered ? ReportKind.Stay : ReportKind.Enter, p.a, p.b, key, default, default));
+            }
+            else if (depth > -contactOffset)
+                _reports.Add(new Report(ReportKind.CollisionStay, a, b, 0, normal, point));
+        }
+
+        foreach (var kv in _pairs)
+            if (kv.Value.lastStep != _step) _staleKeys.Add(kv.Key);
+        foreach (var key in _staleKeys)
+        {
+            var p = _pairs[key];
+            _pairs.Remove(key);
+            if (p.entered) _reports.Add(new Report(ReportKind.Exit, p.a, p.b, key, default, default));
+        }
+        _staleKeys.Clear();
+    }
+
+    private static long Key(Collider a, Collider b)
+    {
+        int x = a.physicsId, y = b.physicsId;
+        if (x > y) (x, y) = (y, x);
+        return ((long)x << 32) | (uint)y;
+    }
+
+    // ---- reports --------------------------------------------------------------------------
+
+    /// <summary>Delivers the queued reports; a hook that switches something off queues its exits behind.</summary>
+    private void Flush()
+    {
+        if (_delivering) return;
+        _delivering = true;
+        try
+        {
+            for (int i = 0; i < _reports.Count; i++) Deliver(_reports[i]);
+        }
+        finally
+        {
+            _reports.Clear();
+            _delivering = false;
+        }
+    }
+
+    private void Deliver(in Report r)
+    {
+        switch (r.kind)
+        {
+            case ReportKind.Enter:
+            {
+                if (r.a.physicsIndex < 0 || r.b.physicsIndex < 0) return;
+                ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, r.key);
+                if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref p)) return;
+                p.entered = true;
+                Send(r.a, r.b, ReportKind.Enter, null);
+                Send(r.b, r.a, ReportKind.Enter, null);
+                break;
+            }
+            case ReportKind.Stay:
+                if (r.a.physicsIndex < 0 || r.b.physicsIndex < 0 || !_pairs.ContainsKey(r.key)) return;
+                Send(r.a, r.b, ReportKind.Stay, null);
+                Send(r.b, r.a, ReportKind.Stay, null);
+                break;
+            case ReportKind.Exit:
+                Send(r.a, r.b, ReportKind.Exit, null);
+                Send(r.b, r.a, ReportKind.Exit, null);
+                break;
+            case ReportKind.CollisionStay:
+                if (r.a.physicsIndex < 0 || r.b.physicsIndex < 0) return;
+                Send(r.a, r.b, ReportKind.CollisionStay, NextCollision(r.b, r.point, r.normal));
+                Send(r.b, r.a, ReportKind.CollisionStay, NextCollision(r.a, r.point, -r.normal));
+                break;
+        }
+    }
+
+    private Collision NextCollision(Collider other, Vector3 point, Vector3 normal)
+    {
+        if (_collisionUsed == _collisionPool.Count) _collisionPool.Add(new Collision());
+        var c = _collisionPool[_collisionUsed++];
+        c.collider = other;
+        c.point = point;
+        c.normal = normal;
+        return c;
+    }
+
+    private void Send(Collider self, Collider other, ReportKind kind, Collision? collision)
+    {
+        var go = self.gameObject;
+        SendTo(go, other, kind, collision);
+        var owner = (Component?)self.body ?? self.agent;
+        if (owner != null && owner.gameObject != go) SendTo(owner.gameObject, other, kind, collision);
+    }
+
+    private void SendTo(GameObject go, Collider other, ReportKind kind, Collision? collision)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!go.activeInHierarchy) return;
+            var c = list[i];
+            if (!c.created || c.destroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ReportKind.Enter: c.OnTriggerEnter(other); break;
+                    case ReportKind.Stay: c.OnTriggerStay(other); break;
+                    case ReportKind.Exit: c.OnTriggerExit(other); break;
+                    case ReportKind.CollisionStay: c.OnCollisionStay(collision!); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _rt.Log.Error($"{kind} hook of {c} failed: {e}");
+            }
+        }
+    }
+
+    // ---- queries --------------------------------------------------------------------------
+
+    /// <summary>The front-most collider along the ray within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false, int layerMask = ~0)
     {
         hit = default;
-        return false;
+        var dir = ray.direction;
+        float len = dir.Length();
+        if (!(len > 1e-9f) || !float.IsFinite(len) || !ColliderShape.Finite(ray.origin) || float.IsNaN(maxDistance) || maxDistance < 0f)
+            return false;
+        dir /= len;
+        RefreshForQuery();
+        float best = maxDistance;
+        Collider? found = null;
+        Vector3 bestNormal = default;
+        for (int i = 0, n = _colliders.Count; i < n; i++)
+        {
+            var c = _colliders[i];
+            if ((c.isTrigger && !includeTriggers) || !c.shape.valid || (layerMask & (1 << (c.gameObject.layer & 31))) == 0) continue;
+            if (Geometry.Raycast(c.shape, ray.origin, dir, best, out float t, out var normal) && (found == null || t < best))
+            {
+                best = t;
+                found = c;
+                bestNormal = normal;
+            }
+        }
+        if (found == null) return false;
+        hit.collider = found;
+        hit.rigidbody = found.attachedRigidbody;
+        hit.distance = best;
+        hit.point = ray.origin + dir * best;
+        hit.normal = bestNormal;
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false, int layerMask = ~0) =>
+        Raycast(new Ray(origin, direction), out hit, maxDistance, includeTriggers, layerMask);
+
+    /// <summary>A ray from the main camera through a screen point (pixels, origin top-left).</summary>
+    public bool ScreenRaycast(Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false, int layerMask = ~0)
+    {
+        hit = default;
+        var cam = Camera.main;
+        if (cam == null || !float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y)) return false;
+        return Raycast(cam.ScreenPointToRay(screenPoint), out hit, maxDistance, includeTriggers, layerMask);
+    }
+
+    /// <summary>Adds the colliders that overlap the sphere to <paramref name="results"/>; returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true, int layerMask = ~0)
+    {
+        if (!ColliderShape.Finite(center) || !float.IsFinite(radius) || radius < 0f) return 0;
+        RefreshForQuery();
+        var probe = ColliderShape.Round(center, center, radius);
+        int added = 0;
+        for (int i = 0, n = _colliders.Count; i < n; i++)
+        {
+            var c = _colliders[i];
+            if ((c.isTrigger && !includeTriggers) || !c.shape.valid || (layerMask & (1 << (c.gameObject.layer & 31))) == 0) continue;
+            if (!probe.BoundsOverlap(c.shape, 0f)) continue;
+            Geometry.Contact(probe, c.shape, out _, out float depth, out _);
+            if (depth >= 0f) { results.Add(c); added++; }
+        }
+        return added;
     }
 }

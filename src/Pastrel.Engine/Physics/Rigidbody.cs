@@ -6,12 +6,20 @@ namespace Pastrel.Engine;
 public sealed class Rigidbody : Component
 {
     public Vector3 velocity;
+    /// <summary>World-space spin in radians per second; used only when rotation is not frozen.</summary>
     public Vector3 angularVelocity;
     public bool useGravity = true;
+    /// <summary>Kinematic bodies are moved by code only: no gravity, no velocity, never pushed out of walls.</summary>
     public bool isKinematic;
     public bool freezeRotation = true;
     public float mass = 1f;
+    /// <summary>Linear damping per second.</summary>
     public float drag;
+
+    internal int physicsIndex = -1;
+    /// <summary>The colliders this body moves, as of the current step.</summary>
+    internal readonly List<Collider> colliders = new(2);
+    internal int collidersStep = -1;
 
     public Vector3 position
     {
@@ -19,12 +27,29 @@ public sealed class Rigidbody : Component
         set => transform.position = value;
     }
 
-    /// <summary>Moves a kinematic body to a point during the next physics step.</summary>
-    public void MovePosition(Vector3 target) => transform.position = target;
+    public Quaternion rotation
+    {
+        get => transform.rotation;
+        set => transform.rotation = value;
+    }
 
-    public void MoveRotation(Quaternion rot) => transform.rotation = rot;
+    /// <summary>Moves a kinematic body to a point; contacts and triggers see it there in the next physics step.</summary>
+    public void MovePosition(Vector3 target)
+    {
+        if (ColliderShape.Finite(target)) transform.position = target;
+    }
 
-    public void AddForce(Vector3 impulse) => velocity += impulse / MathF.Max(mass, 1e-4f);
+    public void MoveRotation(Quaternion rot)
+    {
+        if (float.IsFinite(rot.X) && float.IsFinite(rot.Y) && float.IsFinite(rot.Z) && float.IsFinite(rot.W) && rot.LengthSquared() > 1e-12f)
+            transform.rotation = rot;
+    }
+
+    /// <summary>An instant push: changes the velocity by impulse / mass.</summary>
+    public void AddForce(Vector3 impulse)
+    {
+        if (ColliderShape.Finite(impulse)) velocity += impulse / MathF.Max(mass, 1e-4f);
+    }
 
     protected internal override void OnEnabled() => Runtime.Current?.Physics.Add(this);
     protected internal override void OnDisabled() => Runtime.Current?.Physics.Remove(this);

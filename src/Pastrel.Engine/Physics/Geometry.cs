@@ -1,0 +1,339 @@
+using System.Numerics;
+
+namespace Pastrel.Engine;
+
+/// <summary>Narrow phase and ray tests on world-space shapes. Nothing here allocates.</summary>
+internal static class Geometry
+{
+    private const float Eps = 1e-6f;
+
+    public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        if (len2 < 1e-12f) return a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+        return a + ab * t;
+    }
+
+    /// <summary>Closest points between segments p1q1 and p2q2.</summary>
+    public static void ClosestSegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
+    {
+        Vector3 d1 = q1 - p1, d2 = q2 - p2, r = p1 - p2;
+        float a = d1.LengthSquared(), e = d2.LengthSquared(), f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= Eps && e <= Eps) { c1 = p1; c2 = p2; return; }
+        if (a <= Eps) { s = 0f; t = Math.Clamp(f / e, 0f, 1f); }
+        else
+        {
+            float c = Vector3.Dot(d1, r);
+            if (e <= Eps) { t = 0f; s = Math.Clamp(-c / a, 0f, 1f); }
+            else
+            {
+                float b = Vector3.Dot(d1, d2), denom = a * e - b * b;
+                s = denom > Eps ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f) { t = 0f; s = Math.Clamp(-c / a, 0f, 1f); }
+                else if (t > 1f) { t = 1f; s = Math.Clamp((b - c) / a, 0f, 1f); }
+            }
+        }
+        c1 = p1 + d1 * s;
+        c2 = p2 + d2 * t;
+    }
+
+    private static Vector3 ClampLocal(Vector3 l, Vector3 h) =>
+        new(Math.Clamp(l.X, -h.X, h.X), Math.Clamp(l.Y, -h.Y, h.Y), Math.Clamp(l.Z, -h.Z, h.Z));
+
+    public static Vector3 ClosestOnBox(in ColliderShape box, Vector3 p) => box.ToWorld(ClampLocal(box.ToLocal(p), box.half));
+
+    /// <summary>Distance from a point to the shape's surface, 0 inside.</summary>
+    public static float PointDistance(in ColliderShape s, Vector3 p)
+    {
+        if (s.kind == ShapeKind.Box)
+        {
+            var l = s.ToLocal(p);
+            return (l - ClampLocal(l, s.half)).Length();
+        }
+        return MathF.Max(0f, (p - ClosestOnSegment(s.p0, s.p1, p)).Length() - s.radius);
+    }
+
+    /// <summary>Distance from a segment to the shape's surface, 0 when they touch.</summary>
+    public static float SegmentDistance(in ColliderShape s, Vector3 a, Vector3 b)
+    {
+        if (s.kind == ShapeKind.Round)
+        {
+            ClosestSegmentSegment(a, b, s.p0, s.p1, out var c1, out var c2);
+            return MathF.Max(0f, (c1 - c2).Length() - s.radius);
+        }
+        var la = s.ToLocal(a);
+        var lb = s.ToLocal(b);
+        if (SegmentHitsBox(la, lb, s.half)) return 0f;
+        float t = ClosestParameterToBox(la, lb, s.half);
+        var p = Vector3.Lerp(la, lb, t);
+        return (p - ClampLocal(p, s.half)).Length();
+    }
+
+    /// <summary>
+    /// How deep <paramref name="a"/> sits in <paramref name="b"/>: <paramref name="normal"/> is the direction that
+    /// pushes a out of b, <paramref name="depth"/> is positive when they overlap (negative: roughly how far apart).
+    /// </summary>
+    public static void Contact(in ColliderShape a, in ColliderShape b, out Vector3 normal, out float depth, out Vector3 point)
+    {
+        if (a.kind == ShapeKind.Round)
+        {
+            if (b.kind == ShapeKind.Round) RoundRound(a, b, out normal, out depth, out point);
+            else RoundBox(a, b, out normal, out depth, out point);
+        }
+        else if (b.kind == ShapeKind.Round)
+        {
+            RoundBox(b, a, out normal, out depth, out point);
+            normal = -normal;
+        }
+        else BoxBox(a, b, out normal, out depth, out point);
+    }
+
+    private static void RoundRound(in ColliderShape a, in ColliderShape b, out Vector3 normal, out float depth, out Vector3 point)
+    {
+        ClosestSegmentSegment(a.p0, a.p1, b.p0, b.p1, out var ca, out var cb);
+        var d = ca - cb;
+        float len = d.Length();
+        if (len > Eps) normal = d / len;
+        else
+        {
+            // centres coincide: any way out will do, prefer up so that stacked things separate sensibly
+            var c = a.center - b.center;
+            normal = c.LengthSquared() > 1e-10f ? Vector3.Normalize(c) : Vector3.UnitY;
+        }
+        depth = a.radius + b.radius - len;
+        point = cb + normal * b.radius;
+    }
+
+    private static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 h)
+    {
+        float t0 = 0f, t1 = 1f;
+        var d = b - a;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = i == 0 ? a.X : i == 1 ? a.Y : a.Z;
+            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float hi = i == 0 ? h.X : i == 1 ? h.Y : h.Z;
+            if (MathF.Abs(di) < 1e-9f)
+            {
+                if (o < -hi || o > hi) return false;
+                continue;
+            }
+            float inv = 1f / di;
+            float ta = (-hi - o) * inv, tb = (hi - o) * inv;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            if (ta > t0) t0 = ta;
+            if (tb < t1) t1 = tb;
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Parameter of the segment point nearest to the box (the distance is convex along the segment).</summary>
+    private static float ClosestParameterToBox(Vector3 a, Vector3 b, Vector3 h)
+    {
+        if ((b - a).LengthSquared() < 1e-12f) return 0f;
+        float lo = 0f, hi = 1f;
+        for (int i = 0; i < 24; i++)
+        {
+            float m1 = lo + (hi - lo) / 3f, m2 = hi - (hi - lo) / 3f;
+            var p1 = Vector3.Lerp(a, b, m1);
+            var p2 = Vector3.Lerp(a, b, m2);
+            if ((p1 - ClampLocal(p1, h)).LengthSquared() <= (p2 - ClampLocal(p2, h)).LengthSquared()) hi = m2;
+            else lo = m1;
+        }
+        return (lo + hi) * 0.5f;
+    }
+
+    private static void RoundBox(in ColliderShape r, in ColliderShape box, out Vector3 normal, out float depth, out Vector3 point)
+    {
+        var la = box.ToLocal(r.p0);
+        var lb = box.ToLocal(r.p1);
+        if (!SegmentHitsBox(la, lb, box.half))
+        {
+            float t = ClosestParameterToBox(la, lb, box.half);
+            var p = Vector3.Lerp(la, lb, t);
+            var q = ClampLocal(p, box.half);
+            var d = p - q;
+            float len = d.Length();
+            if (len > Eps)
+            {
+                var nl = d / len;
+                normal = box.ax * nl.X + box.ay * nl.Y + box.az * nl.Z;
+                depth = r.radius - len;
+                point = box.ToWorld(q);
+                return;
+            }
+        }
+        // the core segment is inside: separate along the box axis (or edge axis) that needs the least push
+        float best = float.MaxValue;
+        var bestN = Vector3.UnitY;
+        var seg = r.p1 - r.p0;
+        bool hasSeg = seg.LengthSquared() > 1e-8f;
+        for (int i = 0; i < 6; i++)
+        {
+            Vector3 n;
+            var axis = (i % 3) switch { 0 => box.ax, 1 => box.ay, _ => box.az };
+            if (i < 3) n = axis;
+            else
+            {
+                if (!hasSeg) break;
+                n = Vector3.Cross(seg, axis);
+                float l2 = n.LengthSquared();
+                if (l2 < 1e-8f) continue;
+                n /= MathF.Sqrt(l2);
+            }
+            float c = Vector3.Dot(box.center, n);
+            float rb = MathF.Abs(Vector3.Dot(n, box.ax)) * box.half.X + MathF.Abs(Vector3.Dot(n, box.ay)) * box.half.Y + MathF.Abs(Vector3.Dot(n, box.az)) * box.half.Z;
+            float s0 = Vector3.Dot(r.p0, n), s1 = Vector3.Dot(r.p1, n);
+            float lo = MathF.Min(s0, s1) - r.radius, hi = MathF.Max(s0, s1) + r.radius;
+            float pushPos = c + rb - lo, pushNeg = hi - (c - rb);
+            if (pushPos < best) { best = pushPos; bestN = n; }
+            if (pushNeg < best) { best = pushNeg; bestN = -n; }
+        }
+        normal = bestN;
+        depth = best;
+        point = ClosestOnBox(box, ClosestOnSegment(r.p0, r.p1, box.center));
+    }
+
+    private static void BoxBox(in ColliderShape a, in ColliderShape b, out Vector3 normal, out float depth, out Vector3 point)
+    {
+        var t = a.center - b.center;
+        float best = float.MaxValue;
+        var bestN = Vector3.UnitY;
+        for (int i = 0; i < 15; i++)
+        {
+            Vector3 l;
+            if (i < 3) l = Axis(a, i);
+            else if (i < 6) l = Axis(b, i - 3);
+            else
+            {
+                l = Vector3.Cross(Axis(a, (i - 6) / 3), Axis(b, (i - 6) % 3));
+                float l2 = l.LengthSquared();
+                if (l2 < 1e-6f) continue;
+                l /= MathF.Sqrt(l2);
+            }
+            float ra = Radius(a, l), rb = Radius(b, l);
+            float dist = Vector3.Dot(t, l);
+            float overlap = ra + rb - MathF.Abs(dist);
+            // edge axes must beat face axes clearly, otherwise resting boxes jitter between them
+            if (i >= 6 ? overlap < best - 1e-3f : overlap < best)
+            {
+                best = overlap;
+                bestN = dist >= 0f ? l : -l;
+            }
+        }
+        normal = bestN;
+        depth = best;
+        point = ClosestOnBox(b, a.center);
+    }
+
+    private static Vector3 Axis(in ColliderShape s, int i) => i == 0 ? s.ax : i == 1 ? s.ay : s.az;
+
+    private static float Radius(in ColliderShape s, Vector3 l) =>
+        MathF.Abs(Vector3.Dot(l, s.ax)) * s.half.X + MathF.Abs(Vector3.Dot(l, s.ay)) * s.half.Y + MathF.Abs(Vector3.Dot(l, s.az)) * s.half.Z;
+
+    /// <summary>Whether the shape contains the point (on the surface counts).</summary>
+    public static bool Contains(in ColliderShape s, Vector3 p) => PointDistance(s, p) <= 0f;
+
+    /// <summary>
+    /// Entry point of a ray (unit direction) into the shape. A ray that starts inside a shape does not hit it,
+    /// so a camera inside a big volume still picks what it looks at.
+    /// </summary>
+    public static bool Raycast(in ColliderShape s, Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        return s.kind == ShapeKind.Box
+            ? RayBox(s, origin, dir, maxDistance, ref distance, ref normal)
+            : RayRound(s, origin, dir, maxDistance, ref distance, ref normal);
+    }
+
+    private static bool RayBox(in ColliderShape s, Vector3 origin, Vector3 dir, float maxDistance, ref float distance, ref Vector3 normal)
+    {
+        var o = s.ToLocal(origin);
+        var d = new Vector3(Vector3.Dot(dir, s.ax), Vector3.Dot(dir, s.ay), Vector3.Dot(dir, s.az));
+        float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;
+        int axis = -1;
+        float sign = 1f;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
+            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float hi = i == 0 ? s.half.X : i == 1 ? s.half.Y : s.half.Z;
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < -hi || oi > hi) return false;
+                continue;
+            }
+            float inv = 1f / di;
+            float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
+            float enterSign = -1f;
+            if (t1 > t2) { (t1, t2) = (t2, t1); enterSign = 1f; }
+            if (t1 > tmin) { tmin = t1; axis = i; sign = enterSign; }
+            if (t2 < tmax) tmax = t2;
+            if (tmin > tmax) return false;
+        }
+        if (axis < 0 || tmin < 0f || tmin > maxDistance) return false;
+        distance = tmin;
+        normal = Axis(s, axis) * sign;
+        return true;
+    }
+
+    private static bool RayRound(in ColliderShape s, Vector3 origin, Vector3 dir, float maxDistance, ref float distance, ref Vector3 normal)
+    {
+        if ((origin - ClosestOnSegment(s.p0, s.p1, origin)).LengthSquared() <= s.radius * s.radius) return false;
+        float best = float.PositiveInfinity;
+        if (RaySphere(origin, dir, s.p0, s.radius, out float t) && t < best) best = t;
+        if (RaySphere(origin, dir, s.p1, s.radius, out t) && t < best) best = t;
+        var axis = s.p1 - s.p0;
+        float dd = axis.LengthSquared();
+        if (dd > 1e-10f)
+        {
+            var m = origin - s.p0;
+            float md = Vector3.Dot(m, axis), nd = Vector3.Dot(dir, axis), mn = Vector3.Dot(m, dir);
+            float a = dd - nd * nd;
+            if (a > 1e-10f)
+            {
+                float k = m.LengthSquared() - s.radius * s.radius;
+                float c = dd * k - md * md;
+                float b = dd * mn - nd * md;
+                float disc = b * b - a * c;
+                if (disc >= 0f)
+                {
+                    t = (-b - MathF.Sqrt(disc)) / a;
+                    float along = md + t * nd;
+                    if (t >= 0f && along >= 0f && along <= dd && t < best) best = t;
+                }
+            }
+        }
+        if (best > maxDistance) return false;
+        distance = best;
+        var p = origin + dir * best;
+        normal = Vector3.Normalize(p - ClosestOnSegment(s.p0, s.p1, p));
+        return true;
+    }
+
+    private static bool RaySphere(Vector3 o, Vector3 d, Vector3 c, float r, out float t)
+    {
+        t = 0f;
+        var m = o - c;
+        float b = Vector3.Dot(m, d), cc = m.LengthSquared() - r * r;
+        if (cc > 0f && b > 0f) return false;
+        float disc = b * b - cc;
+        if (disc < 0f) return false;
+        t = -b - MathF.Sqrt(disc);
+        return t >= 0f;
+    }
+
+    /// <summary>Whether a segment's bounds touch a box of bounds (cheap reject before exact tests).</summary>
+    public static bool SegmentBoundsOverlap(Vector3 a, Vector3 b, in ColliderShape s)
+    {
+        var lo = Vector3.Min(a, b);
+        var hi = Vector3.Max(a, b);
+        return lo.X <= s.max.X && hi.X >= s.min.X && lo.Y <= s.max.Y && hi.Y >= s.min.Y && lo.Z <= s.max.Z && hi.Z >= s.min.Z;
+    }
+}
