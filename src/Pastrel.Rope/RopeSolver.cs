@@ -339,8 +339,12 @@ public sealed class RopeSolver
                 }
                 continue;
             }
-            // Free or held at both ends: share each correction by mass, sweeping alternately from each end so
-            // that neither end wins.
+            if (handPinned && tailPinned && LayTaut(pos, rope))
+            {
+                continue;
+            }
+            // Free or held at both ends with slack: share each correction by mass, sweeping alternately from
+            // each end so that neither end wins.
             if ((substep & 1) == 0)
             {
                 Constrain(pos, w, first, handRest);
@@ -358,6 +362,31 @@ public sealed class RopeSolver
                 Constrain(pos, w, first, handRest);
             }
         }
+    }
+
+    /// <summary>
+    /// Held at both ends further apart than its length (a leash is asked to be shorter than the gap), a rope
+    /// can only be a straight line between its holders; the particles are spread along it by rest length,
+    /// which the sweeps alone would not manage, leaving one long segment at an end.
+    /// </summary>
+    private static bool LayTaut(Span<Vector3> pos, RopeActor rope)
+    {
+        int first = rope.FirstParticle;
+        int last = first + rope.ParticleCount - 1;
+        var a = pos[first];
+        var b = pos[last];
+        float rest = rope.RestLength;
+        if (Vector3.DistanceSquared(a, b) < rest * rest)
+        {
+            return false;
+        }
+        int segments = last - first;
+        for (int j = 1; j < segments; j++)
+        {
+            float f = rest > 1e-6f ? (rope.HandRest + (j - 1) * rope.Spacing) / rest : j / (float)segments;
+            pos[first + j] = Vector3.Lerp(a, b, f);
+        }
+        return true;
     }
 
     private static void Follow(Span<Vector3> pos, Span<float> w, int leader, int follower, float rest)
