@@ -80,7 +80,11 @@ public sealed class RopeSolver
     /// <summary>Surface gap up to which contacts are reported.</summary>
     public float ContactMargin { get; set; } = DefaultContactMargin;
 
-    /// <summary>Raised at the end of every step with that step's contacts.</summary>
+    /// <summary>
+    /// Raised at the end of every step with that step's contacts. They name simplices and particles as they
+    /// were at the end of the step: changing a rope's length inside the handler renumbers them, so use
+    /// <see cref="RopeContact.ParticleIndex"/> or read the simplex list before changing the rope.
+    /// </summary>
     public event RopeContactHandler? ContactsReported;
 
     public IReadOnlyList<RopeActor> Ropes => ropes;
@@ -155,6 +159,11 @@ public sealed class RopeSolver
     /// <paramref name="spacing"/> the element length, <paramref name="radius"/> the particles' collision radius
     /// and <paramref name="massPerUnit"/> the mass of one unit of rope.
     /// </summary>
+    /// <remarks>
+    /// Half a unit per element makes "20 elements from the hand" 10 units of rope, so only a real loop can
+    /// close, and keeps a 40-unit lasso at 81 particles. A radius of 0.1 leaves a rope lying on the ground
+    /// with its centre at 0.1, where a crossing detector of radius 0.3 a little above the ground meets it.
+    /// </remarks>
     public RopeActor AddRope(Vector3 handPosition, Vector3 direction, float length, float spacing = 0.5f, float radius = 0.1f, float massPerUnit = 0.5f)
     {
         if (!RopeColliderWorld.IsFinite(handPosition))
