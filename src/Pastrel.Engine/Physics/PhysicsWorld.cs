@@ -604,9 +604,24 @@ public sealed class PhysicsWorld
     public bool ScreenRaycast(Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false, int layerMask = ~0)
     {
         hit = default;
-        var cam = Camera.main;
+        var cam = MainCamera();
         if (cam == null || !float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y)) return false;
         return Raycast(cam.ScreenPointToRay(screenPoint), out hit, maxDistance, includeTriggers, layerMask);
+    }
+
+    /// <summary>Camera.main, unless it remembers a camera of another runtime (several hosts in one process).</summary>
+    private Camera? MainCamera()
+    {
+        var cam = Camera.main;
+        if (cam != null && cam.gameObject.runtime == _rt) return cam;
+        Camera? first = null;
+        foreach (var c in _rt.FindAll<Camera>())
+        {
+            if (!c.enabled) continue;
+            if (c.CompareTag("MainCamera")) return c;
+            first ??= c;
+        }
+        return first;
     }
 
     /// <summary>Adds the colliders that overlap the sphere to <paramref name="results"/>; returns how many were added.</summary>
