@@ -232,7 +232,9 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             Resolve(c);
-            c.shape = c.BuildShape();
+            var s = c.BuildShape();
+            if (c.countedStatic && (s.min != c.shape.min || s.max != c.shape.max)) staticEpoch++;
+            c.shape = s;
             c.shapeVersion = c.transform.version;
         }
     }
