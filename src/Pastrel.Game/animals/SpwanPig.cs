@@ -9,6 +9,7 @@ public class SpwanPig : Component
 
     public static Action? OnSpwanCow;
 
+    public int numberCow;
     public int numberCowInScene;
 
     protected override void OnCreated()

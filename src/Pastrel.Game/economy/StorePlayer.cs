@@ -17,6 +17,9 @@ public class StorePlayer : Component
     protected override void OnCreated()
     {
         Instance = this;
+        // the bought speed bonus; a stored 0 keeps the scene's value
+        float storedSpeed = Prefs.GetFloat(PrefKeys.ValuesSpeedPlayer);
+        if (storedSpeed > 0f) valueSpeedPlayer = storedSpeed;
     }
 
     protected override void OnDestroyed()

@@ -1,43 +1,218 @@
+using System.Numerics;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Follows the farmer, turns into the corral view at a door and points the camera at the places the tutorial and the shops show.</summary>
+/// <summary>
+/// Moves the game camera: it glides after the farmer, is pointed at places of the farm by the tutorial and the
+/// shops, and swings up into the corral view at a corral door. All motion is exponential smoothing per physics step.
+/// </summary>
 public class CameraController : Component
 {
+    public const float FollowFraction = 0.125f;
+    public const float SwingFraction = 0.05f;
+    public const float ReturnPitch = 53f;
+    public const float CorralPitch = 62.8f;
+
     public static CameraController? Instance;
 
     public static Action? OnActiveAnimCam;
     public static Action? OnDesableAnimCam;
 
-    public bool ativeLerpCalculate;
+    public float offsetX, offsetY = 34f, offsetZ = -24f;
+    public float rotationX = ReturnPitch;
+    public float speedZ, speedX;
+    public float valueAddSpeedZ = 8f;
+    public float smoft = FollowFraction;
+    public float speedAnimation = SwingFraction;
+    public Transform? player;
+    public Transform? savePlayer;
+    public Transform? playerTwo, storeMilk, pointSpwanCow, objectPlantation, pointCurral, skillStore, areaBarn;
+    public GameObject? objectStoreMilk;
     public GameObject? doorCorral;
-    public float smoft;
+    public GameObject? buttonExitCorral;
     public bool startMerge;
+    public bool ativeLerpCalculate;
     public bool stopTarget;
-    public float speedX;
-    public float speedZ;
+    public bool backTarget;
+    public bool targetStore;
+    public Vector3 cameraPosition;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnFirstFrame()
     {
-        Instance = this;
+        savePlayer = player;
+        OnActiveAnimCam += ActiveAnimCam;
+        OnDesableAnimCam += DesableAnimCam;
+        smoft = FollowFraction;
     }
 
     protected override void OnDestroyed()
     {
+        OnActiveAnimCam -= ActiveAnimCam;
+        OnDesableAnimCam -= DesableAnimCam;
         if (Instance == this) Instance = null;
     }
 
-    public void AnimCamStore() { }
-    public void AnimCameraBarn() { }
-    public void BackFeedCow() { }
-    public void BackPlayer() { }
-    public void SkillStore() { }
-    public void PointCurral() { }
-    public void AnimSpwanCow() { }
-    public void AnimBackSpwanCow() { }
-    public void AnimSeed() { }
-    public void BackAnimSeed() { }
-    public void AnimMik() { }
-    public void AnimFeedCow() { }
+    protected override void OnPhysicsStep()
+    {
+        TargetPlayer();
+        if (ativeLerpCalculate) BackLerp();
+    }
+
+    public void ActiveAnimCam()
+    {
+        stopTarget = true;
+        backTarget = false;
+    }
+
+    public void DesableAnimCam() => backTarget = true;
+
+    private float Pitch => Mathx.ToEuler(transform.rotation).X;
+
+    private void TurnPitchTowards(float target, float fraction)
+    {
+        var e = Mathx.ToEuler(transform.rotation);
+        float pitch = Mathx.LerpUnclamped(e.X, target, fraction);
+        transform.rotation = Mathx.Euler(pitch, e.Y, e.Z);
+    }
+
+    private void MoveTowards(Vector3 target, float fraction) =>
+        transform.position = Vector3.Lerp(transform.position, target, fraction);
+
+    public void TargetPlayer()
+    {
+        if (!stopTarget && player != null && player.gameObject.exists)
+        {
+            cameraPosition = player.position + new Vector3(offsetX, offsetY, offsetZ);
+            MoveTowards(cameraPosition, Mathx.Clamp01(smoft));
+            startMerge = false;
+        }
+        if (targetStore)
+        {
+            offsetX = -66f; offsetY = 34f; offsetZ = -55f;
+        }
+        if (backTarget)
+        {
+            offsetX = 0f; offsetY = 34f; offsetZ = -24f;
+            rotationX = ReturnPitch;
+            float f = Mathx.Clamp01(speedAnimation);
+            TurnPitchTowards(rotationX, f);
+            MoveTowards(cameraPosition, f);
+            MoveTowards(cameraPosition, f);
+            if (Vector3.Distance(transform.position, cameraPosition) < 2f)
+            {
+                stopTarget = false;
+                if (Pitch == ReturnPitch) backTarget = false;
+                else return;
+            }
+            else return;
+        }
+        if (stopTarget && doorCorral != null && doorCorral.exists)
+        {
+            offsetY = 50f;
+            offsetZ = speedZ - 2.6f;
+            offsetX = speedX - 0.6f;
+            rotationX = CorralPitch;
+            cameraPosition = doorCorral.transform.position + new Vector3(offsetX, offsetY, offsetZ);
+            float f = Mathx.Clamp01(speedAnimation);
+            TurnPitchTowards(rotationX, f);
+            MoveTowards(cameraPosition, f);
+            startMerge = true;
+        }
+    }
+
+    public void BackLerp()
+    {
+        float dt = Time.fixedDeltaTime;
+        if (speedAnimation < SwingFraction) speedAnimation += dt / 20f;
+        if (speedAnimation >= SwingFraction) speedAnimation = SwingFraction;
+        if (smoft < FollowFraction) smoft += dt / 10f;
+        if (smoft >= FollowFraction)
+        {
+            smoft = FollowFraction;
+            ativeLerpCalculate = false;
+        }
+    }
+
+    private void Glide(Transform? to)
+    {
+        if (to != null) player = to;
+        smoft = 0.015f;
+        speedAnimation = 0.0007f;
+    }
+
+    public void SkillStore() => Glide(skillStore);
+    public void PointCurral() => Glide(pointCurral);
+
+    public void AnimSeed()
+    {
+        Glide(objectPlantation);
+        stopTarget = false;
+    }
+
+    public void BackAnimSeed()
+    {
+        ativeLerpCalculate = true;
+        stopTarget = false;
+    }
+
+    public void AnimCameraBarn()
+    {
+        if (startMerge)
+        {
+            PlayerController.OnStopPlayer?.Invoke();
+            speedZ = valueAddSpeedZ;
+            buttonExitCorral?.SetActive(false);
+            StartSequence(BackPlayerMove());
+            return;
+        }
+        Glide(areaBarn);
+    }
+
+    private IEnumerator<Wait?> BackPlayerMove()
+    {
+        yield return Wait.Seconds(3f);
+        buttonExitCorral?.SetActive(true);
+    }
+
+    public void AnimMik()
+    {
+        Glide(storeMilk);
+        PlayerController.OnStopPlayer?.Invoke();
+    }
+
+    public void AnimFeedCow()
+    {
+        Glide(playerTwo);
+        PlayerController.OnStopPlayer?.Invoke();
+    }
+
+    public void BackFeedCow()
+    {
+        ativeLerpCalculate = true;
+        PlayerController.OnPlayMove?.Invoke();
+    }
+
+    public void AnimSpwanCow()
+    {
+        PlayerController.OnStopPlayer?.Invoke();
+        if (pointSpwanCow != null) player = pointSpwanCow;
+        smoft = 0.015f;
+    }
+
+    public void AnimBackSpwanCow() => player = savePlayer;
+    public void BackPlayer() => player = savePlayer;
+
+    public void AnimationCamTutotialMilk() => StartSequence(AnimCamStoreSequence());
+
+    public void AnimCamStore() => StartSequence(AnimCamStoreSequence());
+
+    private IEnumerator<Wait?> AnimCamStoreSequence()
+    {
+        objectStoreMilk?.SetActive(true);
+        yield return Wait.Seconds(1f);
+        ManagerUI.Instance?.ChangeMenssegerSix();
+    }
 }

@@ -5,27 +5,238 @@ namespace Pastrel.Game;
 /// <summary>Reacts to the areas the farmer walks into: the pasture, the corral doors and entrance, the spawn triggers.</summary>
 public class CollisionPlayer : Component
 {
+    public const int PastureFull = 10;
+
     public static CollisionPlayer? Instance;
 
     public static Action? OnPlayerExit;
     public static Action? OnPlayerEnter;
     public static Action? OnMomentAttack;
 
-    public bool blockMerge;
-    public bool dragReleased;
-    public bool isAreaAttack;
+    public GameManager? gm;
+    public ManagerUnlockArea? manager;
+    public TubeRenderer? rope;
     public GameObject? targetRope;
+    public bool isAreaAttack;
+    public bool dragReleased;
+    public bool blockMerge;
+    public bool stopArrow;
+    public bool stopCollisionStay;
+    public bool notActiveScrool;
+    public bool stopSpwan;
+    public bool outAreaCorral;
+    public GameObject? buttonInventoryCow, buttonInventoryPig;
+    public Transform? cowsInventory, pigsInventory;
+    public GameObject? doorCorralTwo;
 
     protected override void OnCreated()
     {
         Instance = this;
     }
 
+    protected override void OnFirstFrame()
+    {
+        OnPlayerExit += PlayerExit;
+        OnPlayerEnter += PlayerEnter;
+        OnMomentAttack += MomentAttack;
+    }
+
     protected override void OnDestroyed()
     {
+        OnPlayerExit -= PlayerExit;
+        OnPlayerEnter -= PlayerEnter;
+        OnMomentAttack -= MomentAttack;
         if (Instance == this) Instance = null;
     }
 
-    public void PlayerEnter() { }
-    public void ReturnCam() { }
+    private static void SetRopeLength(float length) => RopeLenght.Instance?.SetLength(length);
+
+    private void SetRopeVisible(bool on)
+    {
+        if (rope != null) rope.enabled = on;
+    }
+
+    private void PointScrollAt(Transform? strip)
+    {
+        ButtonScrollLeft.objectMove = strip;
+        ButtonScrollRight.objectMove = strip;
+    }
+
+    private static void CameraToDoor(GameObject door)
+    {
+        if (CameraController.Instance is { exists: true } cam) cam.doorCorral = door;
+        CameraController.OnActiveAnimCam?.Invoke();
+    }
+
+    public void PlayerExit()
+    {
+        SetRopeVisible(false);
+        targetRope?.SetActive(false);
+    }
+
+    public void PlayerEnter()
+    {
+        targetRope?.SetActive(true);
+        RopeLenght.OnSavedRopeSize?.Invoke();
+        PlayerController.OnDesableRope?.Invoke();
+        RopeLenght.OnSpeedNull?.Invoke();
+        SetRopeLength(RopeLenght.Collapsed);
+        SetRopeVisible(true);
+    }
+
+    public void MomentAttack()
+    {
+        SetRopeVisible(false);
+        targetRope?.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.gameObject;
+        if (go.CompareTag("DoorCorral") && !blockMerge && !outAreaCorral) PointScrollAt(cowsInventory);
+        if (go == doorCorralTwo && !blockMerge && !outAreaCorral)
+        {
+            PlayerController.OnStopPlayer?.Invoke();
+            PointScrollAt(pigsInventory);
+        }
+        if (go.CompareTag("Floor"))
+        {
+            SetRopeLength(RopeLenght.Collapsed);
+            targetRope?.SetActive(true);
+            RopeLenght.OnSavedRopeSize?.Invoke();
+            PlayerController.OnDesableRope?.Invoke();
+            RopeLenght.OnSpeedNull?.Invoke();
+            isAreaAttack = true;
+            RopeLenght.OnBackRope?.Invoke();
+        }
+        if (go.CompareTag("AtiveSpwanCow") && SpwanCow.Instance is { exists: true } cows && cows.numberCowInScene <= PastureFull - 1 && !stopSpwan)
+        {
+            cows.numberCow = PastureFull - 1 - cows.numberCowInScene;
+            SpwanCow.OnSpwanCow?.Invoke();
+            cows.numberCowInScene = PastureFull;
+            stopSpwan = true;
+        }
+        if (go.CompareTag("AtiveSpwanPig") && SpwanPig.Instance is { exists: true } pigs && pigs.numberCowInScene <= PastureFull - 1 && !stopSpwan)
+        {
+            pigs.numberCow = PastureFull - 1 - pigs.numberCowInScene;
+            SpwanPig.OnSpwanCow?.Invoke();
+            pigs.numberCowInScene = PastureFull;
+            stopSpwan = true;
+        }
+        if (go.CompareTag("FinishCow") && CountableCowCaptured.Instance is { exists: true } count && count.countableCapture > 0 && !count.closeDoor)
+        {
+            OpenDoor.OnOpenDoor?.Invoke();
+            count.closeDoor = true;
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var go = other.gameObject;
+        bool tutorialDone = TutorialManager.Instance is { exists: true, saveGame: > 0 };
+        if (go.CompareTag("DoorCorral") && CowsManager.Istance is { exists: true, stopTutorialCows: true } && !blockMerge)
+        {
+            if (!outAreaCorral)
+            {
+                PlayerController.OnStopPlayer?.Invoke();
+                CameraToDoor(go);
+                PointScrollAt(cowsInventory);
+                dragReleased = true;
+                if (!stopCollisionStay)
+                {
+                    PlayerController.OnStopInMerge?.Invoke();
+                    stopCollisionStay = true;
+                }
+            }
+            if (!notActiveScrool && ManagerUI.Instance is { exists: true, stopTutorialMerge: true }) notActiveScrool = true;
+            if (!stopArrow)
+            {
+                PlayerController.OnStopPlayer?.Invoke();
+                ManagerUI.Instance?.AtiveTutorialMerge();
+                TutorialManager.Instance?.DesativeMerge();
+                stopArrow = true;
+            }
+        }
+        if (go.CompareTag("DoorCorral") && tutorialDone)
+        {
+            buttonInventoryPig?.SetActive(false);
+            if (!blockMerge)
+            {
+                if (!outAreaCorral)
+                {
+                    PlayerController.OnStopPlayer?.Invoke();
+                    PointScrollAt(cowsInventory);
+                    buttonInventoryCow?.SetActive(true);
+                    CameraToDoor(go);
+                    dragReleased = true;
+                    if (!stopCollisionStay)
+                    {
+                        PlayerController.OnStopPlayer?.Invoke();
+                        PlayerController.OnStopInMerge?.Invoke();
+                        stopCollisionStay = true;
+                    }
+                }
+                notActiveScrool = true;
+            }
+        }
+        if (doorCorralTwo != null && go == doorCorralTwo)
+        {
+            buttonInventoryCow?.SetActive(false);
+            if (blockMerge || outAreaCorral) return;
+            buttonInventoryPig?.SetActive(true);
+            PlayerController.notChangeSpeed = true;
+            CameraToDoor(go);
+            PointScrollAt(pigsInventory);
+            dragReleased = true;
+            if (!stopCollisionStay)
+            {
+                PlayerController.OnStopInMerge?.Invoke();
+                stopCollisionStay = true;
+            }
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var go = other.gameObject;
+        if (go.CompareTag("DoorCorral") || (doorCorralTwo != null && go == doorCorralTwo)) StartSequence(TimeForActiveAreaCorral());
+        if (go.CompareTag("Floor"))
+        {
+            isAreaAttack = false;
+            SetRopeVisible(false);
+            SetRopeLength(RopeLenght.Collapsed);
+            if (CountableCowCaptured.Instance is not { exists: true } c || c.countableCapture <= 0) targetRope?.SetActive(false);
+        }
+        if (go.CompareTag("AtiveSpwanCow") || go.CompareTag("AtiveSpwanPig")) stopSpwan = false;
+    }
+
+    public IEnumerator<Wait?> TimeForActiveAreaCorral()
+    {
+        buttonInventoryCow?.SetActive(false);
+        buttonInventoryPig?.SetActive(false);
+        yield return Wait.Seconds(1f);
+        PlayerController.OnPlayMove?.Invoke();
+        outAreaCorral = false;
+        stopCollisionStay = false;
+        yield return Wait.Seconds(1f);
+        if (manager != null && manager.exists && manager.finishTutorial <= 0 && StorePlayer.Instance is { exists: true } store && CurrencyManager.coins >= store.valueUpgradeRope)
+            manager.StartTutorialSkill();
+        if (TutorialManager.Instance is not { exists: true, saveGame: > 0 })
+        {
+            var hints = ManagerUI.Instance?.tutorialMerge;
+            if (hints != null)
+                for (int i = 0; i < Math.Min(2, hints.Length); i++) hints[i]?.SetActive(false);
+            if (gm != null) gm.stopAds = false;
+        }
+    }
+
+    public void ReturnCam()
+    {
+        outAreaCorral = true;
+        CameraController.OnDesableAnimCam?.Invoke();
+        dragReleased = false;
+        PlayerController.notChangeSpeed = false;
+        PlayerController.OnPlayMove?.Invoke();
+        if (CameraController.Instance is { exists: true } cam) cam.stopTarget = false;
+    }
 }

@@ -7,5 +7,16 @@ public class CaptureCow : Component
 {
     public static Action? OnActiveRope;
 
-    public void ActiveRope() { }
+    public bool startRope;
+
+    protected override void OnFirstFrame() => OnActiveRope += ActiveRope;
+    protected override void OnDestroyed() => OnActiveRope -= ActiveRope;
+
+    public void ActiveRope()
+    {
+        PlayerController.OnActiveRope?.Invoke();
+        if (startRope) return;
+        RopeLenght.OnBackRope?.Invoke();
+        startRope = true;
+    }
 }

@@ -12,6 +12,7 @@ public class CountableCowCaptured : Component
     public List<GameObject> cowList = new();
     public List<GameObject> pigList = new();
     public bool stopCapture;
+    public bool closeDoor;
 
     protected override void OnCreated()
     {

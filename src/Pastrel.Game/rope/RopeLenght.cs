@@ -6,6 +6,13 @@ namespace Pastrel.Game;
 /// <summary>Controls how long the farmer's rope is: it pays out while he runs, collapses to its stub and grows its maximum with every catch.</summary>
 public class RopeLenght : Component
 {
+    public const float Collapsed = 0.11f;
+    public const float NotBuilt = 0.01f;
+    public const float TooLong = 35f;
+    public const float Growth = 6.5f;
+    public const float Shrink = -30f;
+    public const float StartLength = 10f;
+
     public static RopeLenght? Instance;
 
     public static Action? OnSpeedPositive;
@@ -18,15 +25,93 @@ public class RopeLenght : Component
     public static Action? OnSavedRopeSize;
     public static Action? OnBackRope;
 
+    public float speed;
     public RopeCursor? cursor;
+    public RopeActor? rope;
+    public TubeRenderer? ropeRenderer;
+    public GameObject? myChildren;
+    public float ropeSizeSum = 4f;
+    public float ropeSizeMax = 20f;
+    public float ropeSizeSave = 20f;
 
     protected override void OnCreated()
     {
+        var ropeObject = gameObject.GetComponentInChildren<RopeObject>(true);
+        cursor = ropeObject?.cursor;
+        rope = ropeObject?.rope;
         Instance = this;
+        ropeRenderer = gameObject.GetComponentInChildren<TubeRenderer>(true);
+        if (ropeRenderer != null) ropeRenderer.enabled = false;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        OnSpeedPositive += SpeedPositive;
+        OnSpeedNegative += SpeedNegative;
+        OnSpeedNull += SpeedNull;
+        OnInitialSize += InitialSize;
+        OnStartRope += StartRope;
+        OnSumRopeSize += SumRopeSize;
+        OnSubRopeSize += SubRopeSize;
+        OnSavedRopeSize += SavedRopeSize;
+        OnBackRope += BackRope;
+        StartSequence(SizeInitial());
     }
 
     protected override void OnDestroyed()
     {
+        OnSpeedPositive -= SpeedPositive;
+        OnSpeedNegative -= SpeedNegative;
+        OnSpeedNull -= SpeedNull;
+        OnInitialSize -= InitialSize;
+        OnStartRope -= StartRope;
+        OnSumRopeSize -= SumRopeSize;
+        OnSubRopeSize -= SubRopeSize;
+        OnSavedRopeSize -= SavedRopeSize;
+        OnBackRope -= BackRope;
         if (Instance == this) Instance = null;
     }
+
+    protected override void OnFrame()
+    {
+        if (ropeSizeMax <= Collapsed) ropeSizeMax = Collapsed;
+        if (rope == null || cursor == null) return;
+        float r = rope.RestLength;
+        if (r > NotBuilt && r < ropeSizeMax) cursor.ChangeLength(r + speed * Time.deltaTime);
+        if (rope.RestLength > TooLong) PlayerController.OnDesableRope?.Invoke();
+    }
+
+    /// <summary>The rope's current rest length.</summary>
+    public float length => rope?.RestLength ?? 0f;
+
+    public void SetLength(float value) => cursor?.ChangeLength(value);
+
+    public IEnumerator<Wait?> SizeInitial()
+    {
+        yield return Wait.Seconds(0.1f);
+        SetLength(Collapsed);
+        yield return Wait.Seconds(0.3f);
+        if (myChildren != null) myChildren.transform.localScale = System.Numerics.Vector3.One;
+        if (ropeRenderer != null) ropeRenderer.enabled = true;
+    }
+
+    public void SpeedPositive() => speed = Growth;
+    public void SpeedNegative() => speed = Shrink;
+    public void SpeedNull() => speed = 0f;
+    public void InitialSize() => SetLength(Collapsed);
+    public void StartRope() => SetLength(StartLength);
+
+    public void SumRopeSize()
+    {
+        ropeSizeMax += ropeSizeSum;
+        ropeSizeSave = ropeSizeMax;
+    }
+
+    public void SubRopeSize()
+    {
+        if (ropeSizeMax > Collapsed) ropeSizeMax -= ropeSizeSum;
+    }
+
+    public void SavedRopeSize() => ropeSizeMax = ropeSizeSave;
+    public void BackRope() => StartSequence(SizeInitial());
 }

@@ -18,11 +18,18 @@ public static class FarmLayout
     public const float PigMinX = 47, PigMaxX = 160, PigMinZ = 25, PigMaxZ = 95;
     public const float BridgeMinX = 25, BridgeMaxX = 47, BridgeZ = 60, BridgeWidth = 10;
 
-    // cow corral, south-west; its door faces east
+    // cow corral, south-west; its door faces south, so that the corral view (which looks north) sees it whole
     public const float CorralMinX = -45, CorralMaxX = -20, CorralMinZ = -25, CorralMaxZ = 0;
-    public const float CorralDoorZ = -12.5f, CorralDoorWidth = 6;
-    public static readonly Vector3 CorralTrough = new(-32.5f, 0, -23);
-    public static readonly Vector3 MilkCollection = new(-16, 0, -21);
+    public const float CorralDoorX = -32.5f, CorralDoorWidth = 6;
+    public static readonly Vector3 CorralDoor = new(CorralDoorX, 0, CorralMinZ);
+    /// <summary>Where the farmer stands for the corral view, just outside the door.</summary>
+    public static readonly Vector3 CorralViewSpot = new(CorralDoorX, 0, CorralMinZ - 3.5f);
+    /// <summary>The entrance the farmer crosses with his followers: it opens the door.</summary>
+    public static readonly Vector3 CorralEntrance = new(CorralDoorX, 0, CorralMinZ - 9f);
+    public static readonly Vector3 CorralTrough = new(CorralMinX + 2, 0, -12.5f);
+    public static readonly Vector3 MilkCollection = new(-20, 0, -33);
+    /// <summary>The south path that leads from the start to the corral door.</summary>
+    public const float SouthPathZ = -34f;
 
     public static readonly Vector3 SkillShop = new(-12, 0, 12);
     public static readonly Vector3 PlayerShop = new(10, 0, 10);

@@ -17,19 +17,23 @@ public static class FarmScene
         FarmScenery.Build(scenery.transform);
 
         var hud = Hud.Build();
-        Managers(hud);
-        Farmer();
+        var gm = Managers(hud);
+        var farmer = Farmer(hud, gm);
+        FarmAreas.Build(farmer);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
         cam.tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
         camera.backgroundColor = Palette.Sky;
         camera.fieldOfView = 45f;
-        cam.transform.position = FarmLayout.FarmerStart + new Vector3(0, 26, -24);
-        cam.transform.LookAt(FarmLayout.FarmerStart + new Vector3(0, 0, 4));
+        var follow = cam.AddComponent<CameraController>();
+        follow.player = farmer.transform;
+        follow.buttonExitCorral = hud.exitCorral.gameObject;
+        cam.transform.position = FarmLayout.FarmerStart + new Vector3(follow.offsetX, follow.offsetY, follow.offsetZ);
+        cam.transform.rotation = Mathx.Euler(CameraController.ReturnPitch, 0, 0);
     }
 
-    private static void Managers(Hud.Parts hud)
+    private static GameManager Managers(Hud.Parts hud)
     {
         var go = Pastrel.Game.Build.Obj("GameManager");
         go.AddComponent<ADMobManager>();
@@ -47,11 +51,17 @@ public static class FarmScene
         go.AddComponent<CountableCowCaptured>();
         go.AddComponent<BarnManager>();
         go.AddComponent<SaveDataAnimals>();
+        go.AddComponent<StorePlayer>();
+        go.AddComponent<StoreBarn>();
         Pastrel.Game.Build.Obj("CowsManager").AddComponent<CowsManager>();
         Pastrel.Game.Build.Obj("PigManager").AddComponent<PigManager>();
+        return gm;
     }
 
-    private static void Farmer()
+    /// <summary>The farmer runs this fast before any upgrade, in units a second.</summary>
+    public const float FarmerSpeed = 17f;
+
+    private static GameObject Farmer(Hud.Parts hud, GameManager gm)
     {
         var farmer = Pastrel.Game.Build.Obj("Player", null, FarmLayout.FarmerStart);
         farmer.tag = "Player";
@@ -61,8 +71,53 @@ public static class FarmScene
         collider.center = new Vector3(0, 1.2f, 0);
         collider.radius = 0.5f;
         collider.height = 2.4f;
-        FarmerModel.Build(farmer.transform);
-        farmer.AddComponent<PlayerController>();
-        farmer.AddComponent<CollisionPlayer>();
+        var hand = FarmerModel.Build(farmer.transform);
+        var audio = farmer.AddComponent<AudioSource>();
+
+        // the leash anchor the followers' leashes are tied to
+        var anchor = Pastrel.Game.Build.Obj("TargetRopeInPlayer", farmer.transform, new Vector3(0, 1.0f, -0.4f));
+        anchor.tag = "TargetRopeInPlayer";
+        Pastrel.Game.Build.Sphere("Knot", anchor.transform, Vector3.Zero, new Vector3(0.3f), Palette.WoodLight);
+        anchor.SetActive(false);
+
+        // the crossing detector runs just ahead of his feet, where the laid rope lies
+        var detector = Pastrel.Game.Build.Obj("RopeCrossingDetector", farmer.transform, new Vector3(0, 0.2f, 0.6f));
+        detector.tag = "RopeCrossingDetector";
+        detector.AddComponent<RopeCrossingDetector>();
+        var detectorShape = detector.AddComponent<SphereCollider>();
+        detectorShape.radius = 0.3f;
+        detectorShape.isTrigger = true;
+
+        var pc = farmer.AddComponent<PlayerController>();
+        pc.speed = FarmerSpeed;
+        pc.walkSound = Sounds.Footstep;
+        pc.playerAudio = audio;
+        pc.exitButton = hud.exitCorral.gameObject;
+        pc.joysticks = new[] { hud.joystick };
+        var cp = farmer.AddComponent<CollisionPlayer>();
+        cp.gm = gm;
+        cp.targetRope = anchor;
+        hud.exitCorral.AddListener(cp.ReturnCam);
+
+        Lasso(hand, detectorShape, cp);
+        return farmer;
+    }
+
+    /// <summary>The farmer's rope, in a solver of its own so that its bounding box is the lasso alone.</summary>
+    private static void Lasso(Transform hand, SphereCollider detector, CollisionPlayer cp)
+    {
+        var ropeRoot = Pastrel.Game.Build.Obj("Rope");
+        var host = ropeRoot.AddComponent<RopeSolverObject>();
+        var lassoGo = Pastrel.Game.Build.Obj("Lasso", ropeRoot.transform);
+        var lasso = lassoGo.AddComponent<RopeObject>();
+        lasso.hand = hand;
+        var tube = lassoGo.AddComponent<TubeRenderer>();
+        tube.material = new Material("Lasso", Palette.WoodLight);
+        tube.radius = 0.12f;
+        ropeRoot.AddComponent<RopeLenght>();
+        ropeRoot.AddComponent<RopeCollision>();
+        ropeRoot.AddComponent<CaptureCow>();
+        cp.rope = tube;
+        host.trackOnStart.Add((detector, true));
     }
 }

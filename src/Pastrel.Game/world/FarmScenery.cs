@@ -26,8 +26,9 @@ public static class FarmScenery
         ground.gameObject.AddComponent<BoxCollider>();
         // paths from the start to each place
         PathStrip(root, new Vector3(0, 0, -2), new Vector3(0, 0, 25), 5);
-        PathStrip(root, new Vector3(-20, 0, -12.5f), new Vector3(0, 0, -12.5f), 4);
-        PathStrip(root, new Vector3(0, 0, -12.5f), new Vector3(0, 0, 0), 4);
+        PathStrip(root, new Vector3(0, 0, SouthPathZ), new Vector3(0, 0, 0), 4);
+        PathStrip(root, new Vector3(CorralDoorX, 0, SouthPathZ), new Vector3(0, 0, SouthPathZ), 4);
+        PathStrip(root, new Vector3(CorralDoorX, 0, SouthPathZ), new Vector3(CorralDoorX, 0, CorralMinZ), 4);
         PathStrip(root, new Vector3(0, 0, -12.5f), new Vector3(18, 0, -12.5f), 4);
         PathStrip(root, new Vector3(32, 0, -12.5f), new Vector3(45, 0, -12.5f), 4);
         PathStrip(root, new Vector3(25, 0, 60), new Vector3(47, 0, 60), BridgeWidth);
@@ -85,15 +86,15 @@ public static class FarmScenery
         float w = CorralMaxX - CorralMinX, d = CorralMaxZ - CorralMinZ;
         Pastrel.Game.Build.Box("CorralGround", root, new Vector3(CorralMinX + w / 2, 0.006f, CorralMinZ + d / 2), new Vector3(w, 0.01f, d), Palette.Path, isStatic: true);
         var fence = Pastrel.Game.Build.Obj("CorralFence", root);
-        float d0 = CorralDoorZ - CorralDoorWidth / 2, d1 = CorralDoorZ + CorralDoorWidth / 2;
-        Fence(fence.transform, new Vector3(CorralMinX, 0, CorralMinZ), new Vector3(CorralMaxX, 0, CorralMinZ), Palette.Wood);
+        float d0 = CorralDoorX - CorralDoorWidth / 2, d1 = CorralDoorX + CorralDoorWidth / 2;
+        Fence(fence.transform, new Vector3(CorralMinX, 0, CorralMinZ), new Vector3(d0, 0, CorralMinZ), Palette.Wood);
+        Fence(fence.transform, new Vector3(d1, 0, CorralMinZ), new Vector3(CorralMaxX, 0, CorralMinZ), Palette.Wood);
         Fence(fence.transform, new Vector3(CorralMinX, 0, CorralMaxZ), new Vector3(CorralMaxX, 0, CorralMaxZ), Palette.Wood);
         Fence(fence.transform, new Vector3(CorralMinX, 0, CorralMinZ), new Vector3(CorralMinX, 0, CorralMaxZ), Palette.Wood);
-        Fence(fence.transform, new Vector3(CorralMaxX, 0, CorralMinZ), new Vector3(CorralMaxX, 0, d0), Palette.Wood);
-        Fence(fence.transform, new Vector3(CorralMaxX, 0, d1), new Vector3(CorralMaxX, 0, CorralMaxZ), Palette.Wood);
-        // trough along the south fence
-        Pastrel.Game.Build.Box("Trough", root, CorralTrough + new Vector3(0, 0.45f, 0), new Vector3(8, 0.9f, 1.6f), Palette.Wood, isStatic: true);
-        Pastrel.Game.Build.Box("TroughInside", root, CorralTrough + new Vector3(0, 0.85f, 0), new Vector3(7.4f, 0.1f, 1.1f), Palette.SoilDark, isStatic: true);
+        Fence(fence.transform, new Vector3(CorralMaxX, 0, CorralMinZ), new Vector3(CorralMaxX, 0, CorralMaxZ), Palette.Wood);
+        // trough along the west fence
+        Pastrel.Game.Build.Box("Trough", root, CorralTrough + new Vector3(0, 0.45f, 0), new Vector3(1.6f, 0.9f, 8), Palette.Wood, isStatic: true);
+        Pastrel.Game.Build.Box("TroughInside", root, CorralTrough + new Vector3(0, 0.85f, 0), new Vector3(1.1f, 0.1f, 7.4f), Palette.SoilDark, isStatic: true);
         // milk collection: a cart with cans by the corral
         Pastrel.Game.Build.Cylinder("MilkPad", root, MilkCollection + new Vector3(0, 0.02f, 0), new Vector3(5, 0.04f, 5), Palette.MilkPad, isStatic: true);
     }

@@ -13,6 +13,8 @@ public static class Hud
         public required GameObject coinGroup;
         public required GameObject winSkinPanel;
         public required UiButton winSkinClose;
+        public required UiButton exitCorral;
+        public required GameObject joystick;
     }
 
     public static Parts Build(Transform? parent = null)
@@ -24,6 +26,16 @@ public static class Hud
         var stick = Pastrel.Game.Build.Obj("Joystick", canvasGo.transform);
         stick.AddComponent<UiRect>().Stretch();
         stick.AddComponent<FloatingJoystick>();
+
+        // leaves the corral view; shown by the corral-door pause
+        var exit = Pastrel.Game.Build.Obj("ButtonExitCorral", canvasGo.transform);
+        exit.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -40, 260, 80);
+        exit.AddComponent<UiImage>().color = Palette.BarnRed;
+        var exitLabel = exit.AddComponent<UiText>();
+        exitLabel.text = "Back to the farm";
+        exitLabel.fontSize = 28;
+        var exitButton = exit.AddComponent<UiButton>();
+        exit.SetActive(false);
 
         var coinGroup = Pill(canvasGo.transform, "CoinGroup", new Vector2(20, 20), "coin", Palette.Gold, out var coins);
         Pill(canvasGo.transform, "MilkGroup", new Vector2(20, 84), "milk", Palette.MilkPad, out var milk);
@@ -40,7 +52,7 @@ public static class Hud
         return new Parts
         {
             canvas = canvas, coinsText = coins, levelText = levelText, milkText = milk, coinGroup = coinGroup,
-            winSkinPanel = panel, winSkinClose = close,
+            winSkinPanel = panel, winSkinClose = close, exitCorral = exitButton, joystick = stick,
         };
     }
 
