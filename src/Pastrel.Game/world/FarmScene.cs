@@ -53,6 +53,8 @@ public static class FarmScene
         go.AddComponent<SaveDataAnimals>();
         go.AddComponent<StorePlayer>();
         go.AddComponent<StoreBarn>();
+        Pastrel.Game.Build.Obj("SpwanCow").AddComponent<SpwanCow>();
+        Pastrel.Game.Build.Obj("SpwanPig").AddComponent<SpwanPig>();
         Pastrel.Game.Build.Obj("CowsManager").AddComponent<CowsManager>();
         Pastrel.Game.Build.Obj("PigManager").AddComponent<PigManager>();
         return gm;
