@@ -1,0 +1,30 @@
+using Pastrel.Engine;
+
+namespace Pastrel.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir { get; set; }
+    /// <summary>Null: seeded from the clock.</summary>
+    public int? Seed { get; set; }
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool WindowSizeGiven { get; set; }
+    public bool Fullscreen { get; set; }
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Frames to run before the screenshot (or before quitting when there is none).</summary>
+    public int? Frames { get; set; }
+    public bool Headless { get; set; }
+    /// <summary>Seconds of game time after which the game quits.</summary>
+    public float? Seconds { get; set; }
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    public bool Uncapped { get; set; }
+    /// <summary>Shows the renderer's own test scene instead of the game.</summary>
+    public bool Showcase { get; set; }
+    /// <summary>Measures the renderer against a bare instanced loop and prints the figures.</summary>
+    public bool BenchRender { get; set; }
+    public bool Help { get; set; }
+
+    public const int DefaultScreenshotFrames = 120;
+}

@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pastrel.Desktop.Audio;
+using Pastrel.Desktop.Interface;
+using Pastrel.Desktop.Rendering;
+using Pastrel.Engine;
+using Raylib_cs;
+using Color = Pastrel.Engine.Color;
+
+namespace Pastrel.Desktop;
+
+/// <summary>
+/// The game in a window: each frame feeds the devices into the input model, runs the frame, draws the scene and
+/// the interface, and takes a screenshot when asked. Closing the window runs the quit hooks.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Pastrel Farm";
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly DesktopOptions _o;
+    private RaylibAudioOutput? _audio;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private bool _windowOpen;
+
+    public Runtime? Runtime { get; private set; }
+    public SceneRenderer? Scene => _scene;
+    public UiRenderer? Ui => _ui;
+
+    public GameWindow(DesktopOptions o) => _o = o;
+
+    /// <summary>Opens the window and the audio device; false (with a message on stderr) when there is no display.</summary>
+    public bool Open(SceneCatalog scenes)
+    {
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (!_o.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (_o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_o.WindowWidth, _o.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Pastrel.Desktop: cannot open a window (is there a display with OpenGL 3.3? try xvfb-run, or --headless)");
+            return false;
+        }
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetTargetFPS(_o.Uncapped ? 0 : 60);
+
+        _audio = RaylibAudioOutput.TryOpen();
+        int seed = RunSetup.ChooseSeed(_o);
+        IAudioOutput output = _audio != null ? _audio : new RecordingAudioOutput();
+        Runtime = new Runtime(RunSetup.Options(_o, scenes, seed, output, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Runtime.Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {seed}, data folder {Runtime.DataFolder}");
+        if (_audio == null) Runtime.Log.Warn("no audio device: the game runs silent");
+
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer(Path.Combine(assets, "Fonts"));
+        Runtime.LoadSceneNow(0);
+        return true;
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or the asked frames or seconds are done.</summary>
+    public int Run()
+    {
+        var rt = Runtime ?? throw new InvalidOperationException("the window is not open");
+        var fpsClock = Stopwatch.StartNew();
+        long fpsFrames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            bool last = Step(screenshotNow: f => RunSetup.Done(_o, rt, f));
+            fpsFrames++;
+            if (_o.Uncapped && fpsClock.Elapsed.TotalSeconds >= 5.0)
+            {
+                rt.Log.Info($"{fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} frames a second, {DrawCalls} draw calls a frame");
+                fpsClock.Restart();
+                fpsFrames = 0;
+            }
+            if (last) break;
+        }
+        rt.Quit();
+        return 0;
+    }
+
+    public long Frames { get; private set; }
+
+    /// <summary>
+    /// One frame: devices into the input model, the runtime's frame, the drawing, the screenshots. Returns
+    /// <paramref name="screenshotNow"/>'s answer for the frame count: true when this was the run's last frame.
+    /// </summary>
+    public bool Step(Func<long, bool>? screenshotNow = null)
+    {
+        var rt = Runtime ?? throw new InvalidOperationException("the window is not open");
+        if (Raylib.IsWindowResized()) rt.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) rt.SetPaused(!rt.Paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
+
+        DesktopInput.Feed(rt.Input.feed);
+        float dt = Raylib.GetFrameTime();
+        if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
+        rt.Frame(MathF.Min(dt, MaxFrameTime));
+        // a paused runtime skips its frame; the tunes still need feeding
+        if (rt.Paused) rt.Audio.Output.Update();
+        Frames++;
+
+        bool last = screenshotNow?.Invoke(Frames) ?? false;
+        Raylib.BeginDrawing();
+        DrawFrame(rt);
+        if (last && _o.ScreenshotPath != null) SaveShot(rt, _o.ScreenshotPath);
+        if (_shotRequest != null) { SaveShot(rt, _shotRequest); _shotRequest = null; }
+        Raylib.EndDrawing();
+        return last;
+    }
+
+    private string? _shotRequest;
+
+    public int DrawCalls => (_scene?.DrawCalls ?? 0) + (_ui?.DrawCalls ?? 0) + 1;
+
+    /// <summary>Sky, scene, interface, and the pause note on top.</summary>
+    public void DrawFrame(Runtime rt)
+    {
+        var cam = Camera.main;
+        var sky = cam?.backgroundColor ?? Color.Hex(0x9FD3F0);
+        Raylib.ClearBackground(UiRenderer.ToRaylib(sky));
+        // the sky deepens upwards; the horizon keeps the fog colour so distant things melt into it
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, UiRenderer.ToRaylib(Color.Lerp(sky, new Color(0.28f, 0.55f, 0.9f), 0.55f)), UiRenderer.ToRaylib(sky));
+        _scene!.Draw(rt);
+        _ui!.Draw(rt.Ui.BuildDrawList());
+        if (rt.Paused)
+        {
+            Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(20, 30, 40, 110));
+            float size = MathF.Max(18f, h / 14f);
+            _ui.DrawPlain("Pausa", new Vector2(w / 2f, h / 2f - size), size, Color.White, TextAlign.Center);
+            _ui.DrawPlain("Esc para continuar", new Vector2(w / 2f, h / 2f + size * 0.4f), size * 0.45f, Color.White, TextAlign.Center);
+        }
+    }
+
+    private static void SaveShot(Runtime rt, string path)
+    {
+        try
+        {
+            Screenshot.Save(path);
+            rt.Log.Info($"screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rt.Log.Error($"cannot save the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _scene?.Dispose();
+        _ui?.Dispose();
+        _audio?.Dispose();
+        Runtime?.Dispose();
+        if (_windowOpen) Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

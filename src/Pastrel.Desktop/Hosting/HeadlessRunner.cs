@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using Pastrel.Engine;
+
+namespace Pastrel.Desktop;
+
+/// <summary>The game without a window: fixed 1/60 s frames as fast as the machine runs them.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(DesktopOptions o, SceneCatalog scenes)
+    {
+        int seed = RunSetup.ChooseSeed(o);
+        using var rt = new Runtime(RunSetup.Options(o, scenes, seed, new RecordingAudioOutput(), 1280, 720));
+        rt.Log.Info($"headless run, seed {seed}, data folder {rt.DataFolder}");
+        bool interrupted = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; interrupted = true; };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            rt.LoadSceneNow(0);
+            var wall = Stopwatch.StartNew();
+            long frames = 0;
+            while (!interrupted && !RunSetup.Done(o, rt, frames))
+            {
+                rt.Frame(FrameTime);
+                frames++;
+            }
+            rt.Log.Info($"headless run ends after {frames} frames, {rt.Time.timeExact:0.##} s of game time, {wall.Elapsed.TotalSeconds:0.##} s on the clock");
+            rt.Quit();
+            return 0;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+}

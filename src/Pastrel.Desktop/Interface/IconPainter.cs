@@ -1,0 +1,121 @@
+using System.Numerics;
+using Pastrel.Engine;
+using Raylib_cs;
+using Color = Pastrel.Engine.Color;
+
+namespace Pastrel.Desktop.Interface;
+
+/// <summary>The interface's named icons, drawn from shapes so no image files are needed. The item colour tints them.</summary>
+public static class IconPainter
+{
+    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+
+    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross"];
+
+    public static void Draw(string name, RectF r, Color tint)
+    {
+        float s = MathF.Min(r.width, r.height);
+        var c = r.center;
+        switch (name)
+        {
+            case "coin":
+                Circle(c + new Vector2(0, s * 0.04f), s * 0.46f, Hex(0xB7791F, tint));
+                Circle(c, s * 0.46f, Hex(0xF6C343, tint));
+                Circle(c, s * 0.34f, Hex(0xE3A92B, tint));
+                Circle(c - new Vector2(s * 0.12f, s * 0.14f), s * 0.09f, Hex(0xFFF1B8, tint));
+                Rect(c.X - s * 0.05f, c.Y - s * 0.2f, s * 0.1f, s * 0.4f, Hex(0xFFF1B8, tint));
+                break;
+            case "milk":
+                Rounded(c.X - s * 0.22f, c.Y - s * 0.18f, s * 0.44f, s * 0.62f, 0.35f, Hex(0xF4F7FB, tint));
+                Rect(c.X - s * 0.11f, c.Y - s * 0.42f, s * 0.22f, s * 0.26f, Hex(0xF4F7FB, tint));
+                Rect(c.X - s * 0.13f, c.Y - s * 0.46f, s * 0.26f, s * 0.08f, Hex(0x4B8BD6, tint));
+                Rounded(c.X - s * 0.22f, c.Y + s * 0.02f, s * 0.44f, s * 0.2f, 0.2f, Hex(0x4B8BD6, tint));
+                break;
+            case "bacon":
+                for (int i = 0; i < 2; i++)
+                {
+                    float y = c.Y - s * 0.16f + i * s * 0.3f;
+                    Wave(c.X - s * 0.42f, y, s * 0.84f, s * 0.2f, Hex(0xC8493D, tint));
+                    Wave(c.X - s * 0.42f, y + s * 0.07f, s * 0.84f, s * 0.06f, Hex(0xF6C7B6, tint));
+                }
+                break;
+            case "corn":
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y - s * 0.04f), s * 0.17f, s * 0.38f, ToR(Hex(0xF7C948, tint)));
+                for (int i = -2; i <= 2; i++)
+                    Raylib.DrawLineEx(new Vector2(c.X - s * 0.14f, c.Y + i * s * 0.1f), new Vector2(c.X + s * 0.14f, c.Y + i * s * 0.1f), MathF.Max(1f, s * 0.02f), ToR(Hex(0xE0A526, tint)));
+                Raylib.DrawTriangle(new Vector2(c.X - s * 0.3f, c.Y + s * 0.1f), new Vector2(c.X, c.Y + s * 0.46f), new Vector2(c.X - s * 0.02f, c.Y + s * 0.05f), ToR(Hex(0x5FA83A, tint)));
+                Raylib.DrawTriangle(new Vector2(c.X + s * 0.02f, c.Y + s * 0.05f), new Vector2(c.X, c.Y + s * 0.46f), new Vector2(c.X + s * 0.3f, c.Y + s * 0.1f), ToR(Hex(0x4C9A2A, tint)));
+                break;
+            case "heart":
+                Circle(c + new Vector2(-s * 0.18f, -s * 0.1f), s * 0.22f, Hex(0xE8505B, tint));
+                Circle(c + new Vector2(s * 0.18f, -s * 0.1f), s * 0.22f, Hex(0xE8505B, tint));
+                Raylib.DrawTriangle(new Vector2(c.X - s * 0.39f, c.Y - s * 0.03f), new Vector2(c.X, c.Y + s * 0.42f), new Vector2(c.X + s * 0.39f, c.Y - s * 0.03f), ToR(Hex(0xE8505B, tint)));
+                break;
+            case "star":
+                Star(c, s * 0.46f, Hex(0xF6C343, tint));
+                break;
+            case "lock":
+                Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.1f), s * 0.14f, s * 0.22f, 180, 360, 24, ToR(Hex(0x8A94A6, tint)));
+                Rect(c.X - s * 0.22f, c.Y - s * 0.12f, s * 0.08f, s * 0.1f, Hex(0x8A94A6, tint));
+                Rect(c.X + s * 0.14f, c.Y - s * 0.12f, s * 0.08f, s * 0.1f, Hex(0x8A94A6, tint));
+                Rounded(c.X - s * 0.3f, c.Y - s * 0.04f, s * 0.6f, s * 0.46f, 0.25f, Hex(0xF0B429, tint));
+                Circle(new Vector2(c.X, c.Y + s * 0.16f), s * 0.06f, Hex(0x7A5B12, tint));
+                break;
+            case "egg":
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.03f), s * 0.3f, s * 0.4f, ToR(Hex(0xFBF3E4, tint)));
+                Raylib.DrawEllipse((int)(c.X - s * 0.1f), (int)(c.Y - s * 0.12f), s * 0.06f, s * 0.1f, ToR(Hex(0xFFFFFF, tint)));
+                break;
+            case "check":
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.32f, c.Y), new Vector2(c.X - s * 0.08f, c.Y + s * 0.26f), s * 0.14f, ToR(Hex(0x3FB950, tint)));
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.12f, c.Y + s * 0.26f), new Vector2(c.X + s * 0.36f, c.Y - s * 0.28f), s * 0.14f, ToR(Hex(0x3FB950, tint)));
+                break;
+            case "cross":
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.3f, c.Y - s * 0.3f), new Vector2(c.X + s * 0.3f, c.Y + s * 0.3f), s * 0.14f, ToR(Hex(0xE5534B, tint)));
+                Raylib.DrawLineEx(new Vector2(c.X + s * 0.3f, c.Y - s * 0.3f), new Vector2(c.X - s * 0.3f, c.Y + s * 0.3f), s * 0.14f, ToR(Hex(0xE5534B, tint)));
+                break;
+            default:
+                // an icon the window does not know yet still shows as a tinted badge, and says so once
+                if (Warned.Add(name)) Pastrel.Engine.Log.Warn($"no drawing for the icon '{name}'; showing a plain badge");
+                Circle(c, s * 0.42f, tint);
+                break;
+        }
+    }
+
+    private static Color Hex(uint rgb, Color tint)
+    {
+        var c = Color.Hex(rgb);
+        return new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, tint.A);
+    }
+
+    private static Raylib_cs.Color ToR(Color c) => UiRenderer.ToRaylib(c);
+    private static void Circle(Vector2 c, float r, Color col) => Raylib.DrawCircleV(c, r, ToR(col));
+    private static void Rect(float x, float y, float w, float h, Color col) => Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), ToR(col));
+    private static void Rounded(float x, float y, float w, float h, float round, Color col) => Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), round, 6, ToR(col));
+
+    private static void Wave(float x, float y, float w, float h, Color col)
+    {
+        const int steps = 12;
+        for (int i = 0; i < steps; i++)
+        {
+            float x0 = x + w * i / steps, x1 = x + w * (i + 1) / steps;
+            float y0 = y + MathF.Sin(i / (float)steps * MathF.Tau * 1.5f) * h * 0.5f;
+            float y1 = y + MathF.Sin((i + 1) / (float)steps * MathF.Tau * 1.5f) * h * 0.5f;
+            Raylib.DrawLineEx(new Vector2(x0, y0), new Vector2(x1, y1), h, ToR(col));
+        }
+    }
+
+    private static void Star(Vector2 c, float r, Color col)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            float a0 = -MathF.PI / 2f + MathF.Tau * i / 5f;
+            float aL = a0 - MathF.PI / 5f, aR = a0 + MathF.PI / 5f;
+            var tip = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r;
+            var l = c + new Vector2(MathF.Cos(aL), MathF.Sin(aL)) * r * 0.42f;
+            var rr = c + new Vector2(MathF.Cos(aR), MathF.Sin(aR)) * r * 0.42f;
+            // raylib wants counter-clockwise on screen: tip, left inner, right inner in y-down space
+            Raylib.DrawTriangle(tip, l, rr, ToR(col));
+            Raylib.DrawTriangle(c, rr, l, ToR(col));
+        }
+    }
+}

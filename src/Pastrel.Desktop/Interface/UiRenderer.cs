@@ -1,0 +1,216 @@
+using System.Numerics;
+using Pastrel.Engine;
+using Raylib_cs;
+using Color = Pastrel.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Pastrel.Desktop.Interface;
+
+/// <summary>
+/// Draws the interface model's draw list (already in window pixels, back to front): rounded panels, bars,
+/// radial timers, icons, outlined text in the bundled font, and the floating joystick.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    public const float FontBakeSize = 64f;
+
+    private readonly Font _bold, _regular;
+    private readonly Dictionary<(string, int, int), List<string>> _wrapCache = new();
+    private bool _lastWasText;
+
+    /// <summary>Batches raylib had to start for the last draw list (each switch between shapes and text is one).</summary>
+    public int DrawCalls { get; private set; }
+
+    public UiRenderer(string fontFolder)
+    {
+        _bold = LoadFont(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"));
+        _regular = LoadFont(Path.Combine(fontFolder, "DejaVuSans.ttf"));
+    }
+
+    private static Font LoadFont(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"the interface font is missing: {path}", path);
+        var cps = FontCodepoints.All();
+        var font = Raylib.LoadFontEx(path, (int)FontBakeSize, cps, cps.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount < cps.Length / 2)
+            throw new InvalidOperationException($"cannot load the interface font {path}");
+        // mipmaps keep small labels crisp when the big baked glyphs are scaled down
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    public static RColor ToRaylib(Color c) =>
+        new((byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+            (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    public void Draw(IReadOnlyList<UiDrawItem> items)
+    {
+        DrawCalls = 1;
+        _lastWasText = false;
+        foreach (var item in items)
+        {
+            switch (item.kind)
+            {
+                case UiDrawKind.Image: Shape(); DrawImage(item); break;
+                case UiDrawKind.Text: Text(); DrawText(item); break;
+                case UiDrawKind.JoystickBase:
+                    Shape();
+                    var c = item.rect.center;
+                    float r = item.rect.width / 2f;
+                    Raylib.DrawCircleV(c, r, ToRaylib(item.color));
+                    Raylib.DrawRing(c, r - MathF.Max(2f, r * 0.06f), r, 0, 360, 48, ToRaylib(item.color.WithAlpha(MathF.Min(1f, item.color.A * 1.8f))));
+                    break;
+                case UiDrawKind.JoystickHandle:
+                    Shape();
+                    Raylib.DrawCircleV(item.rect.center + new Vector2(0, 3), item.rect.width / 2f, ToRaylib(new Color(0, 0, 0, 0.18f * item.color.A)));
+                    Raylib.DrawCircleV(item.rect.center, item.rect.width / 2f, ToRaylib(item.color));
+                    break;
+            }
+        }
+        if (_wrapCache.Count > 1024) _wrapCache.Clear();
+    }
+
+    private void Shape() { if (_lastWasText) { _lastWasText = false; DrawCalls++; } }
+    private void Text() { if (!_lastWasText) { _lastWasText = true; DrawCalls++; } }
+
+    // ---- images ------------------------------------------------------------------------------------
+
+    private static void DrawImage(in UiDrawItem item)
+    {
+        var r = item.rect;
+        if (item.pressed) r = new RectF(r.x, r.y + r.height * 0.04f, r.width, r.height);
+        var color = item.pressed ? item.color.Scaled(0.85f) : item.color;
+        if (item.shape == UiShape.Icon) { IconPainter.Draw(item.icon, r, color); return; }
+        if (color.A <= 0.002f && !item.outline) return;
+
+        float fill = item.fillAmount;
+        if (item.fillMethod == FillMethod.Radial && fill < 0.999f)
+        {
+            float radius = MathF.Min(r.width, r.height) / 2f;
+            if (fill > 0f) Raylib.DrawCircleSector(r.center, radius, -90f, -90f + 360f * fill, 48, ToRaylib(color));
+            if (item.outline) Raylib.DrawRing(r.center, radius - 2f, radius, 0, 360, 48, ToRaylib(item.outlineColor));
+            return;
+        }
+        var full = r;
+        if (fill < 0.999f)
+        {
+            r = item.fillMethod == FillMethod.Vertical
+                ? new RectF(r.x, r.y + r.height * (1f - fill), r.width, r.height * fill)
+                : new RectF(r.x, r.y, r.width * fill, r.height);
+        }
+        if (fill > 0.001f) Fill(item.shape, r, color);
+        if (item.outline) Outline(item.shape, full, item.outlineColor);
+    }
+
+    private static void Fill(UiShape shape, RectF r, Color c)
+    {
+        if (r.width <= 0.5f || r.height <= 0.5f) return;
+        var rc = new Rectangle(r.x, r.y, r.width, r.height);
+        switch (shape)
+        {
+            case UiShape.Circle:
+                Raylib.DrawEllipse((int)r.center.X, (int)r.center.Y, r.width / 2f, r.height / 2f, ToRaylib(c));
+                break;
+            case UiShape.Rounded:
+                // a corner radius of about a fifth of the short side, whatever the size
+                float rad = MathF.Min(r.width, r.height) * 0.22f;
+                Raylib.DrawRectangleRounded(rc, Math.Clamp(2f * rad / MathF.Min(r.width, r.height), 0f, 1f), 8, ToRaylib(c));
+                break;
+            default:
+                Raylib.DrawRectangleRec(rc, ToRaylib(c));
+                break;
+        }
+    }
+
+    private static void Outline(UiShape shape, RectF r, Color c)
+    {
+        float t = MathF.Max(1.5f, MathF.Min(r.width, r.height) * 0.05f);
+        var rc = new Rectangle(r.x, r.y, r.width, r.height);
+        switch (shape)
+        {
+            case UiShape.Circle:
+                Raylib.DrawRing(r.center, MathF.Min(r.width, r.height) / 2f - t, MathF.Min(r.width, r.height) / 2f, 0, 360, 48, ToRaylib(c));
+                break;
+            case UiShape.Rounded:
+                float rad = MathF.Min(r.width, r.height) * 0.22f;
+                Raylib.DrawRectangleRoundedLinesEx(rc, Math.Clamp(2f * rad / MathF.Min(r.width, r.height), 0f, 1f), 8, t, ToRaylib(c));
+                break;
+            default:
+                Raylib.DrawRectangleLinesEx(rc, t, ToRaylib(c));
+                break;
+        }
+    }
+
+    // ---- text --------------------------------------------------------------------------------------
+
+    private Font FontFor(float size) => size >= 17f ? _bold : _regular;
+
+    private static float Spacing(float size) => size * 0.02f;
+
+    public float Measure(string text, float size)
+    {
+        var font = FontFor(size);
+        return Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
+    }
+
+    private void DrawText(in UiDrawItem item)
+    {
+        float size = MathF.Max(4f, item.fontSize);
+        var font = FontFor(size);
+        var r = item.rect;
+        var key = (item.text, (int)(size * 4), (int)r.width);
+        if (!_wrapCache.TryGetValue(key, out var lines))
+        {
+            float s = size;
+            _wrapCache[key] = lines = TextLayout.Wrap(item.text, r.width, t => Measure(t, s));
+        }
+        float lineHeight = size * 1.15f;
+        float total = lineHeight * lines.Count;
+        float y = r.y + (r.height - total) / 2f + (lineHeight - size) / 2f;
+        var color = ToRaylib(item.color);
+        var outline = ToRaylib(item.outlineColor);
+        float t = MathF.Max(1f, size / 16f);
+        foreach (var line in lines)
+        {
+            float w = Measure(line, size);
+            float x = item.align switch
+            {
+                TextAlign.Left => r.x,
+                TextAlign.Right => r.x + r.width - w,
+                _ => r.x + (r.width - w) / 2f,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (item.outline && item.outlineColor.A > 0.01f)
+            {
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = MathF.Tau * i / 8f;
+                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * t, size, Spacing(size), outline);
+                }
+                Raylib.DrawTextEx(font, line, pos + new Vector2(0, t * 1.2f), size, Spacing(size), outline);
+            }
+            Raylib.DrawTextEx(font, line, pos, size, Spacing(size), color);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>A line of text at a pixel position (the window's own messages, such as the pause note).</summary>
+    public void DrawPlain(string text, Vector2 pos, float size, Color color, TextAlign align = TextAlign.Left)
+    {
+        var rect = new RectF(pos.X, pos.Y, 0, size * 1.2f);
+        var item = new UiDrawItem
+        {
+            kind = UiDrawKind.Text, rect = rect, text = text, fontSize = size, color = color, align = align,
+            outline = true, outlineColor = new Color(0.1f, 0.08f, 0.05f, 0.85f * color.A), icon = "",
+        };
+        if (align == TextAlign.Center) item.rect = new RectF(pos.X - 2000, pos.Y, 4000, size * 1.2f);
+        DrawText(item);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadFont(_bold);
+        Raylib.UnloadFont(_regular);
+    }
+}

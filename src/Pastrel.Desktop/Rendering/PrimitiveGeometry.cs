@@ -1,0 +1,192 @@
+using System.Numerics;
+using Pastrel.Engine;
+
+namespace Pastrel.Desktop.Rendering;
+
+/// <summary>
+/// The unit primitives the engine's renderers name: box 1x1x1, sphere of diameter 1, cylinder and cone of
+/// diameter 1 and height 1 along y, capsule of diameter 1 and height 2, plane 1x1 facing up; all centred.
+/// Built once and shared. Tessellation is modest: on a software GL every vertex counts.
+/// </summary>
+public static class PrimitiveGeometry
+{
+    public const int RoundSegments = 20;
+    public const int SphereRings = 12;
+
+    private static readonly Dictionary<PrimitiveShape, Geometry> Cache = new();
+
+    public static Geometry Get(PrimitiveShape shape)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(shape, out var g)) Cache[shape] = g = Build(shape);
+            return g;
+        }
+    }
+
+    /// <summary>Radius of the sphere around the centre that holds the unit shape (for culling).</summary>
+    public static float BoundingRadius(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => 0.8661f,
+        PrimitiveShape.Sphere => 0.5f,
+        PrimitiveShape.Cylinder or PrimitiveShape.Cone => 0.7072f,
+        PrimitiveShape.Capsule => 1f,
+        PrimitiveShape.Plane => 0.7072f,
+        _ => 1f,
+    };
+
+    private static Geometry Build(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => Box(),
+        PrimitiveShape.Sphere => Sphere(),
+        PrimitiveShape.Cylinder => Cylinder(),
+        PrimitiveShape.Capsule => Capsule(),
+        PrimitiveShape.Plane => Plane(),
+        PrimitiveShape.Cone => Cone(),
+        _ => Box(),
+    };
+
+    private static Geometry Box()
+    {
+        var g = new Geometry();
+        Face(g, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(g, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        Face(g, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(g, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        Face(g, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        Face(g, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        return g;
+    }
+
+    // u x v must equal n so the quad below is counter-clockwise seen from outside
+    private static void Face(Geometry g, Vector3 n, Vector3 u, Vector3 v)
+    {
+        if (Vector3.Dot(Vector3.Cross(u, v), n) < 0) u = -u;
+        var c = n * 0.5f;
+        int a = g.AddVertex(c - u * 0.5f - v * 0.5f, n);
+        int b = g.AddVertex(c + u * 0.5f - v * 0.5f, n);
+        int cc = g.AddVertex(c + u * 0.5f + v * 0.5f, n);
+        int d = g.AddVertex(c - u * 0.5f + v * 0.5f, n);
+        g.AddQuadOutward(a, b, cc, d);
+    }
+
+    private static Geometry Plane()
+    {
+        var g = new Geometry();
+        Face(g, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        // centred at y = 0, not at the top of a unit box
+        for (int i = 0; i < g.positions.Count; i++) g.positions[i] = g.positions[i] with { Y = 0f };
+        return g;
+    }
+
+    private static Geometry Sphere()
+    {
+        var g = new Geometry();
+        Lathe(g, SphereRings, t =>
+        {
+            float a = MathF.PI * t - MathF.PI / 2f;
+            return (0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), MathF.Cos(a), MathF.Sin(a));
+        });
+        return g;
+    }
+
+    private static Geometry Capsule()
+    {
+        var g = new Geometry();
+        int half = SphereRings / 2;
+        // bottom cap, straight side, top cap as one profile from the south pole to the north pole
+        var profile = new List<(float r, float y, float nr, float ny)>();
+        for (int i = 0; i <= half; i++)
+        {
+            float a = -MathF.PI / 2f + MathF.PI / 2f * i / half;
+            profile.Add((0.5f * MathF.Cos(a), -0.5f + 0.5f * MathF.Sin(a), MathF.Cos(a), MathF.Sin(a)));
+        }
+        for (int i = 0; i <= half; i++)
+        {
+            float a = MathF.PI / 2f * i / half;
+            profile.Add((0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a), MathF.Cos(a), MathF.Sin(a)));
+        }
+        LatheProfile(g, profile);
+        return g;
+    }
+
+    private static Geometry Cylinder()
+    {
+        var g = new Geometry();
+        LatheProfile(g, [(0.5f, -0.5f, 1f, 0f), (0.5f, 0.5f, 1f, 0f)]);
+        Cap(g, 0.5f, Vector3.UnitY);
+        Cap(g, -0.5f, -Vector3.UnitY);
+        return g;
+    }
+
+    private static Geometry Cone()
+    {
+        var g = new Geometry();
+        // slanted normals: the side rises 1 over a run of 0.5
+        float nr = 1f / MathF.Sqrt(1.25f), ny = 0.5f / MathF.Sqrt(1.25f);
+        int n = RoundSegments;
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n, am = (a0 + a1) / 2f;
+            int b0 = g.AddVertex(new Vector3(0.5f * MathF.Cos(a0), -0.5f, 0.5f * MathF.Sin(a0)), new Vector3(nr * MathF.Cos(a0), ny, nr * MathF.Sin(a0)));
+            int b1 = g.AddVertex(new Vector3(0.5f * MathF.Cos(a1), -0.5f, 0.5f * MathF.Sin(a1)), new Vector3(nr * MathF.Cos(a1), ny, nr * MathF.Sin(a1)));
+            int tip = g.AddVertex(new Vector3(0, 0.5f, 0), new Vector3(nr * MathF.Cos(am), ny, nr * MathF.Sin(am)));
+            // angle grows from +x towards +z: seen from outside that runs clockwise, so b1 comes before b0
+            g.AddTriangleOutward(b1, b0, tip);
+        }
+        Cap(g, -0.5f, -Vector3.UnitY);
+        return g;
+    }
+
+    private static void Cap(Geometry g, float y, Vector3 n)
+    {
+        int seg = RoundSegments;
+        int centre = g.AddVertex(new Vector3(0, y, 0), n);
+        int first = g.positions.Count;
+        for (int i = 0; i < seg; i++)
+        {
+            float a = MathF.Tau * i / seg;
+            g.AddVertex(new Vector3(0.5f * MathF.Cos(a), y, 0.5f * MathF.Sin(a)), n);
+        }
+        for (int i = 0; i < seg; i++)
+        {
+            int a = first + i, b = first + (i + 1) % seg;
+            // the angle runs counter-clockwise seen from below (-y) and clockwise seen from above
+            if (n.Y > 0) g.AddTriangleOutward(centre, b, a);
+            else g.AddTriangleOutward(centre, a, b);
+        }
+    }
+
+    private static void Lathe(Geometry g, int rings, Func<float, (float r, float y, float nr, float ny)> at)
+    {
+        var profile = new List<(float, float, float, float)>();
+        for (int i = 0; i <= rings; i++) profile.Add(at(i / (float)rings));
+        LatheProfile(g, profile);
+    }
+
+    /// <summary>Sweeps a profile from bottom to top around the y axis.</summary>
+    private static void LatheProfile(Geometry g, IReadOnlyList<(float r, float y, float nr, float ny)> profile)
+    {
+        int seg = RoundSegments;
+        int first = g.positions.Count;
+        foreach (var (r, y, nr, ny) in profile)
+        {
+            for (int i = 0; i <= seg; i++)
+            {
+                float a = MathF.Tau * i / seg;
+                float c = MathF.Cos(a), s = MathF.Sin(a);
+                g.AddVertex(new Vector3(r * c, y, r * s), Vector3.Normalize(new Vector3(nr * c, ny, nr * s)));
+            }
+        }
+        int row = seg + 1;
+        for (int j = 0; j < profile.Count - 1; j++)
+        {
+            for (int i = 0; i < seg; i++)
+            {
+                int a = first + j * row + i, b = a + 1, c = a + row + 1, d = a + row;
+                // the angle runs clockwise seen from outside, so go up first
+                g.AddQuadOutward(a, d, c, b);
+            }
+        }
+    }
+}

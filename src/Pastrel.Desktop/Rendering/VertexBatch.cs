@@ -1,0 +1,221 @@
+using System.Numerics;
+using Pastrel.Engine;
+
+namespace Pastrel.Desktop.Rendering;
+
+/// <summary>
+/// World-space triangles with everything the lit shader needs per vertex (colour, second colour, pattern
+/// coordinates), gathered on the CPU and cut into chunks that 16-bit indices can address.
+/// Static scenery is merged into one of these once; ropes and shadows fill one every frame.
+/// </summary>
+public sealed class VertexBatch
+{
+    public const int MaxVerticesPerChunk = 65535;
+
+    public sealed class Chunk
+    {
+        public readonly List<Vector3> positions = new();
+        public readonly List<Vector3> normals = new();
+        /// <summary>RGBA, 8 bits each.</summary>
+        public readonly List<uint> colors = new();
+        /// <summary>Second colour (rgb) and the flags (w).</summary>
+        public readonly List<Vector4> seconds = new();
+        /// <summary>Pattern coordinates: the point on the object in its own axes, in world units.</summary>
+        public readonly List<Vector3> local = new();
+        public readonly List<ushort> indices = new();
+
+        public int vertexCount => positions.Count;
+        public int triangleCount => indices.Count / 3;
+
+        public void Clear()
+        {
+            positions.Clear(); normals.Clear(); colors.Clear(); seconds.Clear(); local.Clear(); indices.Clear();
+        }
+    }
+
+    private readonly List<Chunk> _chunks = new();
+    private int _used;
+
+    public IReadOnlyList<Chunk> Chunks => _chunks.GetRange(0, _used);
+    public int ChunkCount => _used;
+    public Chunk ChunkAt(int i) => _chunks[i];
+    public int VertexCount { get; private set; }
+
+    public void Clear()
+    {
+        for (int i = 0; i < _used; i++) _chunks[i].Clear();
+        _used = 0;
+        VertexCount = 0;
+    }
+
+    private Chunk Room(int vertices)
+    {
+        if (vertices > MaxVerticesPerChunk) throw new ArgumentOutOfRangeException(nameof(vertices), "one piece is larger than a chunk");
+        if (_used == 0 || _chunks[_used - 1].vertexCount + vertices > MaxVerticesPerChunk)
+        {
+            if (_used == _chunks.Count) _chunks.Add(new Chunk());
+            _used++;
+        }
+        return _chunks[_used - 1];
+    }
+
+    public static uint PackColor(Color c) =>
+        SurfaceLook.ToByte(c.R) | (uint)SurfaceLook.ToByte(c.G) << 8 | (uint)SurfaceLook.ToByte(c.B) << 16 | (uint)SurfaceLook.ToByte(c.A) << 24;
+
+    /// <summary>Adds a unit primitive placed by a world matrix (row vectors, v * M).</summary>
+    public void AddGeometry(Geometry g, in Matrix4x4 world, SurfaceLook look)
+    {
+        var chunk = Room(g.vertexCount);
+        int baseIndex = chunk.vertexCount;
+        // normals go through the inverse transpose so that squashed boxes still light right
+        Matrix4x4.Invert(world, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+        uint col = PackColor(look.color);
+        var second = new Vector4(look.second.R, look.second.G, look.second.B, look.flags);
+        for (int i = 0; i < g.vertexCount; i++)
+        {
+            var p = g.positions[i];
+            chunk.positions.Add(Vector3.Transform(p, world));
+            chunk.normals.Add(Mathx.SafeNormalize(Vector3.TransformNormal(g.normals[i], normalMatrix)));
+            chunk.colors.Add(col);
+            chunk.seconds.Add(second);
+            chunk.local.Add(p * scale);
+        }
+        bool mirrored = world.GetDeterminant() < 0f;
+        for (int i = 0; i < g.indices.Count; i += 3)
+        {
+            int a = g.indices[i], b = g.indices[i + 1], c = g.indices[i + 2];
+            if (mirrored) (b, c) = (c, b);
+            chunk.indices.Add((ushort)(baseIndex + a));
+            chunk.indices.Add((ushort)(baseIndex + b));
+            chunk.indices.Add((ushort)(baseIndex + c));
+        }
+        VertexCount += g.vertexCount;
+    }
+
+    /// <summary>A tube through world points (a rope), with rounded ends.</summary>
+    public void AddTube(IReadOnlyList<Vector3> points, float radius, SurfaceLook look, int sides = 8)
+    {
+        int n = points.Count;
+        if (n < 2 || radius <= 0f) return;
+        // long ropes are split into pieces that each fit a chunk
+        int maxRings = MaxVerticesPerChunk / (sides + 1) - 1;
+        if (n > maxRings)
+        {
+            for (int start = 0; start < n - 1; start += maxRings - 1)
+            {
+                int count = Math.Min(maxRings, n - start);
+                var part = new List<Vector3>(count);
+                for (int i = 0; i < count; i++) part.Add(points[start + i]);
+                AddTube(part, radius, look, sides);
+            }
+            return;
+        }
+        var chunk = Room(n * (sides + 1));
+        int baseIndex = chunk.vertexCount;
+        uint col = PackColor(look.color);
+        var second = new Vector4(look.second.R, look.second.G, look.second.B, look.flags);
+        // parallel transport keeps the rings from twisting along the rope
+        var t0 = Mathx.SafeNormalize(points[1] - points[0]);
+        if (t0 == Vector3.Zero) t0 = Vector3.UnitX;
+        var normal = Vector3.Cross(t0, MathF.Abs(t0.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        normal = Vector3.Normalize(normal);
+        var prevT = t0;
+        float along = 0f;
+        for (int j = 0; j < n; j++)
+        {
+            Vector3 t;
+            if (j == 0) t = t0;
+            else if (j == n - 1) t = Mathx.SafeNormalize(points[j] - points[j - 1]);
+            else t = Mathx.SafeNormalize(points[j + 1] - points[j - 1]);
+            if (t == Vector3.Zero) t = prevT;
+            var axis = Vector3.Cross(prevT, t);
+            float s = axis.Length();
+            if (s > 1e-5f)
+            {
+                float angle = MathF.Atan2(s, Vector3.Dot(prevT, t));
+                normal = Vector3.Transform(normal, Quaternion.CreateFromAxisAngle(axis / s, angle));
+            }
+            normal = Mathx.SafeNormalize(normal - Vector3.Dot(normal, t) * t);
+            if (normal == Vector3.Zero) normal = Vector3.Normalize(Vector3.Cross(t, MathF.Abs(t.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+            var binormal = Vector3.Cross(t, normal);
+            prevT = t;
+            if (j > 0) along += Vector3.Distance(points[j], points[j - 1]);
+            for (int i = 0; i <= sides; i++)
+            {
+                float a = MathF.Tau * i / sides;
+                var dir = normal * MathF.Cos(a) + binormal * MathF.Sin(a);
+                chunk.positions.Add(points[j] + dir * radius);
+                chunk.normals.Add(dir);
+                chunk.colors.Add(col);
+                chunk.seconds.Add(second);
+                chunk.local.Add(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, along));
+            }
+        }
+        int row = sides + 1;
+        for (int j = 0; j < n - 1; j++)
+        {
+            for (int i = 0; i < sides; i++)
+            {
+                int a = baseIndex + j * row + i, b = a + 1, c = a + row + 1, d = a + row;
+                // which way the ring runs depends on the frame; pick the order whose face looks out
+                var pa = chunk.positions[a - 0];
+                var faceN = Vector3.Cross(chunk.positions[d] - pa, chunk.positions[b] - pa);
+                bool outwardIsADB = Vector3.Dot(faceN, chunk.normals[a]) > 0f;
+                if (outwardIsADB) { AddOutward(chunk, a, d, c); AddOutward(chunk, a, c, b); }
+                else { AddOutward(chunk, a, b, c); AddOutward(chunk, a, c, d); }
+            }
+        }
+        VertexCount += n * row;
+    }
+
+    private static void AddOutward(Chunk chunk, int a, int b, int c)
+    {
+        chunk.indices.Add((ushort)a);
+        chunk.indices.Add((ushort)c);
+        chunk.indices.Add((ushort)b);
+    }
+
+    /// <summary>A soft dark disc lying on the ground: opaque-ish at the centre, fading to nothing at the rim.</summary>
+    public void AddBlob(Vector3 centre, float radius, float strength, int segments = 14)
+    {
+        if (radius <= 0f || strength <= 0f) return;
+        var chunk = Room(segments + 1 + segments);
+        int baseIndex = chunk.vertexCount;
+        uint inner = PackColor(new Color(0.05f, 0.07f, 0.02f, strength));
+        uint outer = PackColor(new Color(0.05f, 0.07f, 0.02f, 0f));
+        var flags = new Vector4(0, 0, 0, 4);
+        void Add(Vector3 p, uint c)
+        {
+            chunk.positions.Add(p);
+            chunk.normals.Add(Vector3.UnitY);
+            chunk.colors.Add(c);
+            chunk.seconds.Add(flags);
+            chunk.local.Add(Vector3.Zero);
+        }
+        Add(centre, inner);
+        // an inner ring at 55% keeps most of the darkness, the outer ring fades it out
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            Add(centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius * 0.55f, inner);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            Add(centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius, outer);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int r0 = baseIndex + 1 + i, r1 = baseIndex + 1 + (i + 1) % segments;
+            int o0 = r0 + segments, o1 = r1 + segments;
+            // angle runs clockwise seen from above: outward (up) order is centre, r1, r0
+            AddOutward(chunk, baseIndex, r1, r0);
+            AddOutward(chunk, r0, r1, o1);
+            AddOutward(chunk, r0, o1, o0);
+        }
+        VertexCount += segments * 2 + 1;
+    }
+}
