@@ -12,7 +12,8 @@ internal sealed class NavGrid
 
     public float originX, originZ, cell = 0.5f;
     public int width, height;
-    private byte[] _blocked = Array.Empty<byte>();
+    // how many obstacles cover each cell, so that one obstacle can be taken out again
+    private ushort[] _blocked = Array.Empty<ushort>();
 
     private float[] _g = Array.Empty<float>();
     private int[] _parent = Array.Empty<int>(), _seen = Array.Empty<int>(), _closed = Array.Empty<int>();
@@ -37,7 +38,7 @@ internal sealed class NavGrid
         int n = width * height;
         if (_blocked.Length < n)
         {
-            _blocked = new byte[n];
+            _blocked = new ushort[n];
             _g = new float[n];
             _parent = new int[n];
             _seen = new int[n];
@@ -69,8 +70,16 @@ internal sealed class NavGrid
 
     public bool IsFree(Vector3 p) => !Inside(p) || !Blocked(IndexOf(p));
 
-    /// <summary>Blocks every cell whose centre lies within <paramref name="inflate"/> of the shape in the walk band.</summary>
-    public void Rasterize(in ColliderShape s, float inflate, float bandLo, float bandHi)
+    /// <summary>Whether the shape grown by <paramref name="inflate"/> lies within the grid.</summary>
+    public bool Covers(in ColliderShape s, float inflate) =>
+        !IsEmpty && s.min.X - inflate >= originX && s.min.Z - inflate >= originZ &&
+        s.max.X + inflate <= originX + width * cell && s.max.Z + inflate <= originZ + height * cell;
+
+    /// <summary>
+    /// Adds (+1) or takes out (-1) an obstacle over every cell whose centre lies within <paramref name="inflate"/>
+    /// of the shape in the walk band. The same shape visits the same cells both ways.
+    /// </summary>
+    public void Rasterize(in ColliderShape s, float inflate, float bandLo, float bandHi, int delta)
     {
         if (IsEmpty || !s.valid) return;
         int x0 = Math.Max(0, CellX(s.min.X - inflate)), x1 = Math.Min(width - 1, CellX(s.max.X + inflate));
@@ -81,13 +90,13 @@ internal sealed class NavGrid
             float cz = originZ + (iz + 0.5f) * cell;
             for (int ix = x0; ix <= x1; ix++)
             {
-                int idx = iz * width + ix;
-                if (_blocked[idx] != 0) continue;
                 float cx = originX + (ix + 0.5f) * cell;
                 float d = s.kind == ShapeKind.Box
                     ? Geometry.PointDistance(s, new Vector3(cx, probeY, cz))
                     : Geometry.SegmentDistance(s, new Vector3(cx, bandLo, cz), new Vector3(cx, bandHi, cz));
-                if (d <= inflate) _blocked[idx] = 1;
+                if (d > inflate) continue;
+                int idx = iz * width + ix;
+                _blocked[idx] = (ushort)Math.Clamp(_blocked[idx] + delta, 0, ushort.MaxValue);
             }
         }
     }

@@ -20,7 +20,11 @@ public sealed class NavigationWorld
     private bool _dirty = true, _baked, _movedThisStep;
     private int _bakedEpoch = int.MinValue, _bakeStamp;
     private long _lastAutoBakeStep = -1;
-    private float _bakedRadius;
+    private float _bakedRadius, _bandLo, _bandHi;
+    private int _changeStamp; // bumps on every change of the grid; agents check their paths against it
+    // where the grid changed since the agents last checked their paths (everywhere after a full bake)
+    private bool _changedAll;
+    private Vector2 _changedMin = new(float.PositiveInfinity), _changedMax = new(float.NegativeInfinity);
     private Vector3? _areaMin, _areaMax;
 
     public NavigationWorld(Runtime rt) => _rt = rt;
@@ -41,6 +45,8 @@ public sealed class NavigationWorld
     public IReadOnlyList<NavAgent> Agents => _agents;
     /// <summary>How many times the grid was baked (diagnostics).</summary>
     public int BakeCount => _bakeStamp;
+    /// <summary>How many times the grid changed, by a bake or by moved obstacles (diagnostics).</summary>
+    public int UpdateCount => _changeStamp;
 
     internal void Add(NavAgent a)
     {
@@ -123,7 +129,8 @@ public sealed class NavigationWorld
                 a.currentSpeed = 0f;
                 continue;
             }
-            if (a.pathStamp != _bakeStamp || a.pushed) a.pathPending = true;
+            if (a.pathStamp != _changeStamp) CheckPath(a);
+            if (a.pushed) a.pathPending = true;
             a.pushed = false;
             if (a.pathPending) Replan(a, ref budget);
             if (a.isStopped)
@@ -135,6 +142,9 @@ public sealed class NavigationWorld
             }
             Advance(a, dt);
         }
+        _changedAll = false;
+        _changedMin = new Vector2(float.PositiveInfinity);
+        _changedMax = new Vector2(float.NegativeInfinity);
     }
 
     // ---- baking ---------------------------------------------------------------------------
@@ -143,16 +153,61 @@ public sealed class NavigationWorld
     {
         var physics = _rt.Physics;
         if (!inStep) physics.RefreshAll();
-        bool changed = physics.staticEpoch != _bakedEpoch;
-        if (!_dirty && _baked && !changed) return;
-        if (!_dirty && _baked)
+        if (_dirty || !_baked || physics.staticOverflow)
         {
-            // moving obstacles (a swinging gate) re-bake at most once per step
-            long step = _rt.Time.physicsStepCount;
-            if (step == _lastAutoBakeStep) return;
-            _lastAutoBakeStep = step;
+            Bake(physics);
+            return;
         }
-        Bake(physics);
+        if (physics.staticEpoch == _bakedEpoch) return;
+        // moving obstacles (a swinging gate) update the grid at most once per step
+        long step = physics.stepCount;
+        if (step == _lastAutoBakeStep) return;
+        _lastAutoBakeStep = step;
+        if (!ApplyChanges(physics)) Bake(physics);
+    }
+
+    /// <summary>Takes changed obstacles out of the grid and puts them back as they are now; false when one left the grid.</summary>
+    private bool ApplyChanges(PhysicsWorld physics)
+    {
+        var changes = physics.staticChanges;
+        for (int i = 0; i < changes.Count; i++)
+        {
+            var c = changes[i];
+            if (c.navBake == _bakeStamp)
+            {
+                _grid.Rasterize(c.navShape, _bakedRadius, _bandLo, _bandHi, -1);
+                c.navBake = 0;
+                Touch(c.navShape);
+            }
+            if (c.physicsIndex < 0 || !c.countedStatic || !Blocks(c.shape)) continue;
+            if (!_grid.Covers(c.shape, _bakedRadius)) return false;
+            Put(c);
+            Touch(c.shape);
+        }
+        changes.Clear();
+        _bakedEpoch = physics.staticEpoch;
+        _changeStamp++;
+        return true;
+    }
+
+    private void Touch(in ColliderShape s)
+    {
+        float r = _bakedRadius + _grid.cell;
+        _changedMin = Vector2.Min(_changedMin, new Vector2(s.min.X - r, s.min.Z - r));
+        _changedMax = Vector2.Max(_changedMax, new Vector2(s.max.X + r, s.max.Z + r));
+    }
+
+    private bool Touched(Vector3 a, Vector3 b) =>
+        _changedAll || (MathF.Max(a.X, b.X) >= _changedMin.X && MathF.Min(a.X, b.X) <= _changedMax.X &&
+                        MathF.Max(a.Z, b.Z) >= _changedMin.Y && MathF.Min(a.Z, b.Z) <= _changedMax.Y);
+
+    private bool Blocks(in ColliderShape s) => s.valid && s.max.Y > _bandLo && s.min.Y < _bandHi;
+
+    private void Put(Collider c)
+    {
+        _grid.Rasterize(c.shape, _bakedRadius, _bandLo, _bandHi, +1);
+        c.navShape = c.shape;
+        c.navBake = _bakeStamp;
     }
 
     private void Bake(PhysicsWorld physics)
@@ -160,7 +215,11 @@ public sealed class NavigationWorld
         _dirty = false;
         _baked = true;
         _bakedEpoch = physics.staticEpoch;
+        physics.staticChanges.Clear();
+        physics.staticOverflow = false;
         _bakeStamp++;
+        _changeStamp++;
+        _changedAll = true;
 
         float floor = float.PositiveInfinity, radius = 0f;
         foreach (var a in _agents)
@@ -172,7 +231,8 @@ public sealed class NavigationWorld
         if (!float.IsFinite(floor)) floor = 0f;
         radius = _agents.Count == 0 ? 0.5f : Math.Clamp(radius, 0.05f, 3f);
         _bakedRadius = radius;
-        float bandLo = floor + MathF.Max(0f, stepHeight), bandHi = floor + MathF.Max(stepHeight + 0.01f, agentHeight);
+        _bandLo = floor + MathF.Max(0f, stepHeight);
+        _bandHi = floor + MathF.Max(stepHeight + 0.01f, agentHeight);
 
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         if (_areaMin is { } amin && _areaMax is { } amax)
@@ -200,20 +260,32 @@ public sealed class NavigationWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.countedStatic || !c.shape.valid) continue;
-            if (c.shape.max.Y <= bandLo || c.shape.min.Y >= bandHi) continue;
-            _grid.Rasterize(c.shape, radius, bandLo, bandHi);
+            if (c.countedStatic && Blocks(c.shape)) Put(c);
         }
     }
 
     // ---- planning -------------------------------------------------------------------------
+
+    /// <summary>After the grid changed: a path still clear is kept, a blocked or unfinished one is planned again.</summary>
+    private void CheckPath(NavAgent a)
+    {
+        a.pathStamp = _changeStamp;
+        if (a.pathPending) return;
+        if (!a.pathComplete) { a.pathPending = true; return; }
+        var from = a.transform.position;
+        for (int i = a.cornerIndex; i < a.corners.Count; i++)
+        {
+            if (Touched(from, a.corners[i]) && !_grid.LineOfSight(from, a.corners[i])) { a.pathPending = true; return; }
+            from = a.corners[i];
+        }
+    }
 
     private void Replan(NavAgent a, ref int budget)
     {
         var from = a.transform.position;
         var to = a.destination;
         // following a target that moved a little: bend the last leg if the way is still clear
-        if (a.pathStamp == _bakeStamp && a.corners.Count > 0 && !_grid.IsEmpty &&
+        if (a.pathStamp == _changeStamp && a.pathComplete && a.cornerIndex < a.corners.Count && !_grid.IsEmpty &&
             Mathx.FlatDistance(to, a.plannedDestination) < _grid.cell * 2f && _grid.IsFree(to))
         {
             int last = a.corners.Count - 1;
@@ -240,7 +312,7 @@ public sealed class NavigationWorld
         a.cornerIndex = 0;
         a.pathPending = false;
         a.pathComplete = complete;
-        a.pathStamp = _bakeStamp;
+        a.pathStamp = _changeStamp;
         a.plannedDestination = to;
         a.remainingDistance = Remaining(a, from);
     }

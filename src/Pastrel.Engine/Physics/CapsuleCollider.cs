@@ -9,6 +9,18 @@ public sealed class CapsuleCollider : Collider
     public float height = 2f;
     public int direction = 1;
 
+    private float _builtRadius, _builtHeight;
+    private int _builtDirection;
+    private Vector3 _builtCenter;
+
+    internal override bool ShapeFieldsChanged() =>
+        radius != _builtRadius || height != _builtHeight || direction != _builtDirection || center != _builtCenter;
+
+    internal override void KeepShapeFields()
+    {
+        _builtRadius = radius; _builtHeight = height; _builtDirection = direction; _builtCenter = center;
+    }
+
     internal override ColliderShape BuildShape()
     {
         var t = transform;

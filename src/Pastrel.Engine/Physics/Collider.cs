@@ -24,12 +24,20 @@ public abstract class Collider : Component
     internal int resolvedVersion = int.MinValue, resolvedEpoch = -1;
     internal int shapeVersion = int.MinValue;
     internal bool countedStatic;    // counted as a static solid (navigation blocker) by the world
+    internal int navBake;            // the navigation bake whose grid holds navShape, 0 for none
+    internal ColliderShape navShape;
 
     internal bool isMover => body != null || agent != null;
     internal bool isStaticSolid => !isTrigger && body == null && agent == null;
 
     /// <summary>Builds the world-space shape from the transform: centre offset, scaled by lossyScale, rotated by rotation.</summary>
     internal abstract ColliderShape BuildShape();
+
+    /// <summary>Whether a size field changed since the shape was last built for the world.</summary>
+    internal abstract bool ShapeFieldsChanged();
+
+    /// <summary>Remembers the size fields the world shape was built from.</summary>
+    internal abstract void KeepShapeFields();
 
     /// <summary>Whether the world point lies inside or on the collider.</summary>
     public bool Contains(Vector3 point) => Geometry.Contains(BuildShape(), point);

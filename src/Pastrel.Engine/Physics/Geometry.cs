@@ -136,17 +136,35 @@ internal static class Geometry
     private static float ClosestParameterToBox(Vector3 a, Vector3 b, Vector3 h)
     {
         if ((b - a).LengthSquared() < 1e-12f) return 0f;
+        // golden-section search: one distance evaluation per narrowing
+        const float R = 0.618034f;
         float lo = 0f, hi = 1f;
-        for (int i = 0; i < 24; i++)
+        float m1 = hi - R * (hi - lo), m2 = lo + R * (hi - lo);
+        float f1 = BoxDistance2(Vector3.Lerp(a, b, m1), h), f2 = BoxDistance2(Vector3.Lerp(a, b, m2), h);
+        for (int i = 0; i < 20; i++)
         {
-            float m1 = lo + (hi - lo) / 3f, m2 = hi - (hi - lo) / 3f;
-            var p1 = Vector3.Lerp(a, b, m1);
-            var p2 = Vector3.Lerp(a, b, m2);
-            if ((p1 - ClampLocal(p1, h)).LengthSquared() <= (p2 - ClampLocal(p2, h)).LengthSquared()) hi = m2;
-            else lo = m1;
+            if (f1 <= f2)
+            {
+                hi = m2; m2 = m1; f2 = f1;
+                m1 = hi - R * (hi - lo);
+                f1 = BoxDistance2(Vector3.Lerp(a, b, m1), h);
+            }
+            else
+            {
+                lo = m1; m1 = m2; f1 = f2;
+                m2 = lo + R * (hi - lo);
+                f2 = BoxDistance2(Vector3.Lerp(a, b, m2), h);
+            }
         }
-        return (lo + hi) * 0.5f;
+        // the ends are candidates too: the search only narrows inside them
+        float t = (lo + hi) * 0.5f, ft = BoxDistance2(Vector3.Lerp(a, b, t), h);
+        float f0 = BoxDistance2(a, h), fEnd = BoxDistance2(b, h);
+        if (f0 < ft) { t = 0f; ft = f0; }
+        if (fEnd < ft) t = 1f;
+        return t;
     }
+
+    private static float BoxDistance2(Vector3 p, Vector3 h) => (p - ClampLocal(p, h)).LengthSquared();
 
     private static void RoundBox(in ColliderShape r, in ColliderShape box, out Vector3 normal, out float depth, out Vector3 point)
     {

@@ -55,6 +55,13 @@ public sealed class PhysicsWorld
 
     /// <summary>Changes whenever a static solid collider appears, disappears or moves; navigation re-bakes on it.</summary>
     internal int staticEpoch;
+    /// <summary>The static solids that changed since navigation last looked (it clears the list).</summary>
+    internal readonly List<Collider> staticChanges = new(64);
+    /// <summary>Too many changes to list: navigation bakes from scratch.</summary>
+    internal bool staticOverflow;
+
+    /// <summary>Physics steps run so far.</summary>
+    internal int stepCount => _step;
 
     public PhysicsWorld(Runtime rt) => _rt = rt;
 
@@ -79,8 +86,7 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
         _sortedStale = true;
         Resolve(c);
-        c.shape = c.BuildShape();
-        c.shapeVersion = c.transform.version;
+        Rebuild(c);
     }
 
     internal void Remove(Collider c)
@@ -96,7 +102,7 @@ public sealed class PhysicsWorld
         _colliders.RemoveAt(last);
         c.physicsIndex = -1;
         _sortedStale = true;
-        if (c.countedStatic) { c.countedStatic = false; staticEpoch++; }
+        if (c.countedStatic) { c.countedStatic = false; StaticChanged(c); }
 
         // pairs that were reported as entered end here, for both sides
         foreach (var kv in _pairs)
@@ -172,10 +178,13 @@ public sealed class PhysicsWorld
             c.agent = a != null && a.registered ? a : null;
         }
         bool nowStatic = c.isStaticSolid;
-        if (nowStatic != c.countedStatic) { c.countedStatic = nowStatic; staticEpoch++; }
+        if (nowStatic != c.countedStatic) { c.countedStatic = nowStatic; StaticChanged(c); }
     }
 
-    /// <summary>Rebuilds every world shape (the step start), or only those of movers (after they moved).</summary>
+    /// <summary>
+    /// Brings every world shape up to date at the step start (movers: after they moved). A shape is rebuilt
+    /// only when its transform or its size fields changed; a static solid that changed tells navigation.
+    /// </summary>
     private void UpdateShapes(bool moversOnly)
     {
         for (int i = 0, n = _colliders.Count; i < n; i++)
@@ -188,14 +197,29 @@ public sealed class PhysicsWorld
             else
             {
                 Resolve(c);
-                var owner = (Component?)c.body ?? c.agent;
-                if (owner != null) AttachToMover(c);
+                if (c.isMover) AttachToMover(c);
             }
-            var s = c.BuildShape();
-            if (c.countedStatic && (s.min != c.shape.min || s.max != c.shape.max)) staticEpoch++;
-            c.shape = s;
-            c.shapeVersion = c.transform.version;
+            Rebuild(c);
         }
+    }
+
+    private void Rebuild(Collider c)
+    {
+        int v = c.transform.version;
+        if (v == c.shapeVersion && !c.ShapeFieldsChanged()) return;
+        var s = c.BuildShape();
+        c.KeepShapeFields();
+        bool moved = c.countedStatic && (s.min != c.shape.min || s.max != c.shape.max);
+        c.shape = s;
+        c.shapeVersion = v;
+        if (moved) StaticChanged(c);
+    }
+
+    private void StaticChanged(Collider c)
+    {
+        staticEpoch++;
+        if (staticChanges.Count < 4096) staticChanges.Add(c);
+        else staticOverflow = true;
     }
 
     private void AttachToMover(Collider c)
@@ -215,14 +239,7 @@ public sealed class PhysicsWorld
     /// <summary>Brings shapes up to date for a query between steps (objects may have moved since).</summary>
     internal void RefreshForQuery()
     {
-        for (int i = 0, n = _colliders.Count; i < n; i++)
-        {
-            var c = _colliders[i];
-            int v = c.transform.version;
-            if (v == c.shapeVersion) continue;
-            c.shape = c.BuildShape();
-            c.shapeVersion = v;
-        }
+        for (int i = 0, n = _colliders.Count; i < n; i++) Rebuild(_colliders[i]);
     }
 
     /// <summary>Brings shapes and mover lookups up to date, for a navigation bake outside a step.</summary>
@@ -232,10 +249,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             Resolve(c);
-            var s = c.BuildShape();
-            if (c.countedStatic && (s.min != c.shape.min || s.max != c.shape.max)) staticEpoch++;
-            c.shape = s;
-            c.shapeVersion = c.transform.version;
+            Rebuild(c);
         }
     }
 
@@ -378,6 +392,12 @@ public sealed class PhysicsWorld
                 else if (a.agent != null && b.isStaticSolid) kind = PairKind.AgentSolid;
                 else if (b.agent != null && a.isStaticSolid) { kind = PairKind.AgentSolid; (a, b) = (b, a); }
                 else continue;
+                // agents walk over what navigation lets them walk over: only walls push them
+                if (kind == PairKind.AgentSolid && b.shape.max.Y <= a.agent!.transform.position.Y + _rt.Navigation.stepHeight)
+                {
+                    a = _sorted[i];
+                    continue;
+                }
                 _candidates.Add(new Candidate(a, b, kind));
                 a = _sorted[i];
             }

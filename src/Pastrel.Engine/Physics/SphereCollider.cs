@@ -6,6 +6,12 @@ public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
 
+    private float _builtRadius;
+    private Vector3 _builtCenter;
+
+    internal override bool ShapeFieldsChanged() => radius != _builtRadius || center != _builtCenter;
+    internal override void KeepShapeFields() { _builtRadius = radius; _builtCenter = center; }
+
     internal override ColliderShape BuildShape()
     {
         var t = transform;
