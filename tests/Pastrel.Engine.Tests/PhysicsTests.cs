@@ -195,7 +195,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData("sphere", 0f, 1f, 5f)]
     [InlineData("box", 25f, 1f, 5f)]
     [InlineData("capsule", 0f, 1f, 5f)]
-    [InlineData("box", 0f, 0.1f, 60f)] // fast fall onto a thin floor
+    [InlineData("box", 0f, 0.1f, 200f)] // 60 units a second onto a floor a tenth of a unit thick
     public void FallingBodyComesToRestOnTheGroundBox(string shape, float groundYaw, float groundThickness, float startHeight)
     {
         GameObject? ground = null;
@@ -211,7 +211,7 @@ public sealed class PhysicsTests : IDisposable
             if (c is CapsuleCollider cap) { cap.direction = 1; cap.height = 1f; cap.radius = 0.3f; }
             rec = go.AddComponent<ContactRecorder>();
         });
-        host.Step(250);
+        host.Step(150 + (int)(50 * MathF.Sqrt(2 * startHeight / 9.81f))); // the fall, then 3 s at rest
 
         // every shape is 1 unit tall and sits on y = 0
         Assert.InRange(body!.position.Y, 0.5f - 0.02f, 0.5f + 0.02f);
