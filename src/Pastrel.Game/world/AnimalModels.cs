@@ -81,7 +81,7 @@ public static class AnimalModels
 
         var fit = new HeadFit(top: 0.34f, radius: 0.37f, eyeX: 0.2f, eyeY: 0.1f, eyeZ: 0.33f, neckRadius: 0.46f);
         Dress(look, head, neck, fit);
-        return Finish(m, body, head, neck, tail, legs, fit.neckRadius, new Vector3(0, 2.55f, 1.0f), 0.36f);
+        return Finish(m, body, head, neck, tail, legs, fit.neckRadius, new Vector3(0, 2.8f, 1.0f), 0.36f);
     }
 
     // ---- pig: a round barrel about 1.1 tall ---------------------------------------------------
@@ -126,7 +126,7 @@ public static class AnimalModels
 
         var fit = new HeadFit(top: 0.29f, radius: 0.33f, eyeX: 0.16f, eyeY: 0.1f, eyeZ: 0.28f, neckRadius: 0.4f);
         Dress(look, head, neck, fit);
-        return Finish(m, body, head, neck, tail, legs, fit.neckRadius, new Vector3(0, 1.65f, 0.6f), 0.28f);
+        return Finish(m, body, head, neck, tail, legs, fit.neckRadius, new Vector3(0, 1.95f, 0.6f), 0.28f);
     }
 
     // ---- chicken: a plump hen about 0.8 tall --------------------------------------------------
