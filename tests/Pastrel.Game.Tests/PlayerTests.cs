@@ -199,6 +199,7 @@ public class RopeLengthTests
     {
         var (host, rope) = InPasture();
         using var _ = host;
+        host.FindFirst<RopeCollision>()!.enabled = false; // turning back over the laid rope must not close a loop here
         var farmer = Farm.Farmer(host);
         host.SetJoystick(1, 0);
         host.RunSeconds(1.5f);

@@ -86,6 +86,7 @@ public sealed class Animator : Component
             if (target == null) continue;
             if (c.fromScale.HasValue && c.toScale.HasValue) target.localScale = Vector3.Lerp(c.fromScale.Value, c.toScale.Value, u);
             if (c.fromPosition.HasValue && c.toPosition.HasValue) target.localPosition = Vector3.Lerp(c.fromPosition.Value, c.toPosition.Value, u);
+            if (c.fromEuler.HasValue && c.toEuler.HasValue) target.localRotation = Quaternion.Slerp(Mathx.Euler(c.fromEuler.Value), Mathx.Euler(c.toEuler.Value), u);
         }
     }
 

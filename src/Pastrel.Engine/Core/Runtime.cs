@@ -23,6 +23,7 @@ public sealed class Runtime : IDisposable
     private int _pendingScene = -1;
     private bool _compactNeeded;
     internal int constructionDepth;
+    internal Camera? mainCamera;
 
     public Runtime(RuntimeOptions options)
     {

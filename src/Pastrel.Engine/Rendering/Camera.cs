@@ -13,24 +13,22 @@ public sealed class Camera : Component
     public float farClipPlane = 400f;
     public Color backgroundColor = Color.Hex(0x9FD3F0);
 
-    private static Camera? _main;
-
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>The enabled camera tagged "MainCamera" of the current runtime, else its first enabled camera.</summary>
     public static Camera? main
     {
         get
         {
-            if (_main is { isActiveAndEnabled: true }) return _main;
             var rt = Runtime.Current;
             if (rt == null) return null;
+            if (rt.mainCamera is { isActiveAndEnabled: true } cached) return cached;
             Camera? first = null;
             foreach (var c in rt.FindAll<Camera>())
             {
                 if (!c.enabled) continue;
-                if (c.CompareTag("MainCamera")) return _main = c;
+                if (c.CompareTag("MainCamera")) return rt.mainCamera = c;
                 first ??= c;
             }
-            return _main = first;
+            return rt.mainCamera = first;
         }
     }
 
@@ -91,11 +89,6 @@ public sealed class Camera : Component
 
     protected internal override void OnDisabled()
     {
-        if (_main == this) _main = null;
-    }
-
-    protected internal override void OnDestroyed()
-    {
-        if (_main == this) _main = null;
+        if (Runtime.Current is { } rt && rt.mainCamera == this) rt.mainCamera = null;
     }
 }

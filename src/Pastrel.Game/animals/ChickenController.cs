@@ -2,7 +2,20 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>A free chicken: wanders the pasture, is roped and follows the farmer like a cow.</summary>
-public class ChickenController : Component
+/// <summary>A free chicken: roped like a cow, but at the corral it becomes a plain bird that is neither saved nor merged.</summary>
+public class ChickenController : FreeAnimal
 {
+    protected override string PathTag => "PathDad";
+    protected override string FinishTag => "FinishPatrol";
+
+    protected override void FirstFrameRoped() => CountAndMarkRoped();
+
+    protected override void IntoCorral() => CreateCorralAnimal();
+
+    protected override void OnDestroyed()
+    {
+        if (SpwanCow.Instance is { exists: true } spawner) spawner.numberCowInScene--;
+        if (CountableCowCaptured.Instance is { exists: true } count) count.countableCapture--;
+        RopeLenght.OnSubRopeSize?.Invoke();
+    }
 }

@@ -3,6 +3,34 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>A free cow: wanders the pasture, is roped, follows the farmer on a leash and becomes a corral animal at the corral.</summary>
-public class CowController : Component
+public class CowController : FreeAnimal
 {
+    public ScritableSaveData? scritable;
+
+    protected override string PathTag => "PathDad";
+    protected override string FinishTag => "FinishPatrol";
+
+    protected override void FirstFrameRoped()
+    {
+        Haptic.OnHapticAction?.Invoke();
+        CountableCowCaptured.Instance?.cowList.Add(gameObject);
+        CountAndMarkRoped();
+    }
+
+    protected override void IntoCorral()
+    {
+        var corral = CreateCorralAnimal();
+        var merge = corral?.GetComponent<Merge>();
+        if (merge == null) return;
+        SaveDataAnimals.cows.Add(merge);
+        merge.scriptedCow = scritable;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (SpwanCow.Instance is { exists: true } spawner) spawner.numberCowInScene--;
+        if (CountableCowCaptured.Instance is { exists: true } count) count.countableCapture--;
+        CowsManager.OnCowsCollect?.Invoke();
+        RopeLenght.OnSubRopeSize?.Invoke();
+    }
 }

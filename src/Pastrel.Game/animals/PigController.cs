@@ -2,7 +2,39 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>A free pig: wanders its pasture, is roped, follows the farmer on a leash and becomes a corral animal at the pig corral.</summary>
-public class PigController : Component
+/// <summary>A free pig: like a cow, on the pig pasture, becoming a pig corral animal.</summary>
+public class PigController : FreeAnimal
 {
+    public ScritableSaveData? scritable;
+
+    protected override string PathTag => "PathDadPig";
+    protected override string FinishTag => "FinishPatrolPig";
+
+    protected override void FollowingEveryFrame() { }
+
+    protected override void FirstFrameRoped()
+    {
+        Haptic.OnHapticAction?.Invoke();
+        CountableCowCaptured.Instance?.pigList.Add(gameObject);
+        if (CollisionPlayer.Instance is { exists: true } cp) cp.blockMerge = true;
+        CountAndMarkRoped();
+    }
+
+    protected override void IntoCorral()
+    {
+        var corral = CreateCorralAnimal();
+        var merge = corral?.GetComponent<Merge>();
+        if (merge == null) return;
+        if (corral!.GetComponent<PigPatrol>() is { } patrol) patrol.ativePosition = true;
+        SaveDataAnimals.pig.Add(merge);
+        merge.scriptedCow = scritable;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (SpwanPig.Instance is { exists: true } spawner) spawner.numberCowInScene--;
+        PigManager.OnCowsCollect?.Invoke();
+        if (CountableCowCaptured.Instance is { exists: true } count) count.countableCapture--;
+        RopeLenght.OnSubRopeSize?.Invoke();
+    }
 }

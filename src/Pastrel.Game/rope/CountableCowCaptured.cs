@@ -1,4 +1,5 @@
 using Pastrel.Engine;
+using Pastrel.Platform;
 
 namespace Pastrel.Game;
 
@@ -7,16 +8,22 @@ public class CountableCowCaptured : Component
 {
     public static CountableCowCaptured? Instance;
 
-    public int countableCapture;
-    public int countableCaptureMaxium;
+    public int countableCaptureMaxium = 3;
+    public Transform? positionSpwanCow;
     public List<GameObject> cowList = new();
     public List<GameObject> pigList = new();
+    public int numberSpwanCow;
+    public int numberSpwanPig;
+    public int countableCapture;
     public bool stopCapture;
     public bool closeDoor;
+    public bool spwanCow;
+    public bool spwanPig;
 
     protected override void OnCreated()
     {
         Instance = this;
+        LoadBuy();
     }
 
     protected override void OnDestroyed()
@@ -24,6 +31,79 @@ public class CountableCowCaptured : Component
         if (Instance == this) Instance = null;
     }
 
-    public void CheckCapture() { }
-    public void SaveTotalCapture() { }
+    protected override void OnFrame()
+    {
+        CheckCapture();
+        CheckListCow();
+        RemoveCowListCow();
+        CheckListPig();
+        RemoveCowListPig();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) GameAnalytics.NewDesignEvent("NumberRope", countableCaptureMaxium);
+    }
+
+    public void CheckCapture()
+    {
+        if (countableCapture >= countableCaptureMaxium)
+        {
+            stopCapture = true;
+            DetectPlayer.OnBlockDetection?.Invoke();
+            PlayerController.OnDesableRope?.Invoke();
+            RopeLenght.OnSpeedNull?.Invoke();
+        }
+        if (countableCapture < countableCaptureMaxium)
+        {
+            stopCapture = false;
+            DetectPlayer.OnActiveDetection?.Invoke();
+        }
+        if (countableCapture <= 0 && closeDoor)
+        {
+            OpenDoor.OnCloseDoor?.Invoke();
+            CollisionPlayer.Instance?.targetRope?.SetActive(false);
+            countableCapture = 0;
+            closeDoor = false;
+        }
+    }
+
+    public void CheckListCow()
+    {
+        if (CollisionPlayer.Instance is { exists: true, isAreaAttack: true }) cowList.RemoveAll(static c => !c.exists);
+    }
+
+    public void RemoveCowListCow() => RemoveExcess(cowList, ref numberSpwanCow, ref spwanCow);
+
+    public void CheckListPig()
+    {
+        if (CollisionPlayer.Instance is { exists: true, isAreaAttack: true }) pigList.RemoveAll(static c => !c.exists);
+    }
+
+    public void RemoveCowListPig() => RemoveExcess(pigList, ref numberSpwanPig, ref spwanPig);
+
+    // The oldest animal beyond the capacity is let go; a replacement is owed where the first one stands.
+    private void RemoveExcess(List<GameObject> list, ref int owed, ref bool pending)
+    {
+        if (list.Count == 0) return;
+        if (list[0].exists && positionSpwanCow != null) positionSpwanCow.position = list[0].transform.position;
+        if (list.Count > countableCaptureMaxium)
+        {
+            owed = list.Count - countableCaptureMaxium;
+            Objects.Destroy(list[0]);
+            pending = true;
+        }
+    }
+
+    public void LoadBuy()
+    {
+        int stored = Prefs.GetInt(PrefKeys.CountableCaptureMaxium);
+        if (stored > 0) countableCaptureMaxium = stored;
+    }
+
+    public void SaveTotalCapture()
+    {
+        Prefs.SetInt(PrefKeys.CountableCaptureMaxium, countableCaptureMaxium);
+        Prefs.Save();
+    }
 }

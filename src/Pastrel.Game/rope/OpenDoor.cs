@@ -7,4 +7,33 @@ public class OpenDoor : Component
 {
     public static Action? OnOpenDoor;
     public static Action? OnCloseDoor;
+
+    public Animator? anim;
+    public AudioSource? audioSource;
+    public AudioClip? openDoor;
+    public AudioClip? closeDoor;
+
+    protected override void OnFirstFrame()
+    {
+        OnOpenDoor += OpenDoorAnimator;
+        OnCloseDoor += CloseDoorAnimator;
+    }
+
+    protected override void OnDestroyed()
+    {
+        OnOpenDoor -= OpenDoorAnimator;
+        OnCloseDoor -= CloseDoorAnimator;
+    }
+
+    public void OpenDoorAnimator()
+    {
+        anim?.SetTrigger("OpenDoor");
+        if (audioSource != null && openDoor != null) audioSource.PlayOneShot(openDoor, 0.5f);
+    }
+
+    public void CloseDoorAnimator()
+    {
+        anim?.SetTrigger("CloseDoor");
+        if (audioSource != null && closeDoor != null) audioSource.PlayOneShot(closeDoor, 0.8f);
+    }
 }

@@ -39,6 +39,17 @@ public class RopeSolverObject : Component
         if (handle >= 0) _tracked.Add((collider, handle));
     }
 
+    /// <summary>Stops watching a collider; contacts with it end at once.</summary>
+    public void Untrack(Collider collider)
+    {
+        for (int i = _tracked.Count - 1; i >= 0; i--)
+        {
+            if (_tracked[i].collider != collider) continue;
+            colliderWorld.Remove(_tracked[i].handle);
+            _tracked.RemoveAt(i);
+        }
+    }
+
     /// <summary>The scene object behind a contact's collider handle, or null when it is gone.</summary>
     public GameObject? ObjectOf(int handle) => colliderWorld.GetOwner(handle) as GameObject;
 

@@ -20,6 +20,7 @@ public static class FarmScene
         var gm = Managers(hud);
         var farmer = Farmer(hud, gm);
         FarmAreas.Build(farmer);
+        FarmAnimals.Build(rt, farmer, gm.gameObject);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
         cam.tag = "MainCamera";
@@ -53,10 +54,6 @@ public static class FarmScene
         go.AddComponent<SaveDataAnimals>();
         go.AddComponent<StorePlayer>();
         go.AddComponent<StoreBarn>();
-        Pastrel.Game.Build.Obj("SpwanCow").AddComponent<SpwanCow>();
-        Pastrel.Game.Build.Obj("SpwanPig").AddComponent<SpwanPig>();
-        Pastrel.Game.Build.Obj("CowsManager").AddComponent<CowsManager>();
-        Pastrel.Game.Build.Obj("PigManager").AddComponent<PigManager>();
         return gm;
     }
 
@@ -96,6 +93,8 @@ public static class FarmScene
         pc.playerAudio = audio;
         pc.exitButton = hud.exitCorral.gameObject;
         pc.joysticks = new[] { hud.joystick };
+        farmer.AddComponent<PlayerAttack>();
+        farmer.AddComponent<LifePlayer>();
         var cp = farmer.AddComponent<CollisionPlayer>();
         cp.gm = gm;
         cp.targetRope = anchor;
@@ -116,8 +115,13 @@ public static class FarmScene
         var tube = lassoGo.AddComponent<TubeRenderer>();
         tube.material = new Material("Lasso", Palette.WoodLight);
         tube.radius = 0.12f;
+        // the capture volume takes its height from the rope object
+        ropeRoot.transform.localScale = new Vector3(1, 2, 1);
         ropeRoot.AddComponent<RopeLenght>();
-        ropeRoot.AddComponent<RopeCollision>();
+        var collision = ropeRoot.AddComponent<RopeCollision>();
+        collision.sphereCaptureTemplate = AnimalTemplates.CaptureVolume;
+        collision.cowObject = AnimalTemplates.Cow;
+        collision.pigObject = AnimalTemplates.Pig;
         ropeRoot.AddComponent<CaptureCow>();
         cp.rope = tube;
         host.trackOnStart.Add((detector, true));

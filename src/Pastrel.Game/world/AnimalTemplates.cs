@@ -1,0 +1,144 @@
+using System.Numerics;
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>The object templates of the animals and the things they leave behind, registered for each level scene.</summary>
+public static class AnimalTemplates
+{
+    public const string Cow = "Cow", Pig = "Pig", Chicken = "Chicken";
+    public const string CorralChicken = "CorralChicken";
+    public const string CaptureVolume = "CaptureVolume";
+    public const string MilkBottle = "MilkBottle", Bacon = "Bacon", RingMarker = "RingMarker";
+    public static string CorralCow(int level) => "CorralCow" + level;
+    public static string CorralPig(int level) => "CorralPig" + level;
+
+    /// <summary>How fast a free animal ambles along the pasture path.</summary>
+    public const float WanderSpeed = 3.5f;
+
+    public static void Register(Runtime rt)
+    {
+        var t = rt.Templates;
+        t.Register(Cow, root => Free<CowController>(root, AnimalModels.Cow(root.transform, Breeds.Cow(0)), CorralCow(0), c => c.scritable = BreedRecords.Cow(0), new Vector3(1.3f, 1.7f, 2.6f)));
+        t.Register(Pig, root => Free<PigController>(root, AnimalModels.Pig(root.transform, Breeds.Pig(0)), CorralPig(0), c => c.scritable = BreedRecords.Pig(0), new Vector3(1.1f, 1.2f, 1.8f)));
+        t.Register(Chicken, root => Free<ChickenController>(root, AnimalModels.Chicken(root.transform, Breeds.Chicken), CorralChicken, _ => { }, new Vector3(0.7f, 0.9f, 0.8f)));
+        for (int level = 0; level < BreedRecords.Levels; level++)
+        {
+            int l = level;
+            t.Register(CorralCow(l), root => Corral(root, AnimalModels.Cow(root.transform, Breeds.Cow(l)), BreedRecords.Cow(l), new Vector3(1.3f, 1.7f, 2.6f) * Breeds.Cow(l).size));
+            t.Register(CorralPig(l), root => Corral(root, AnimalModels.Pig(root.transform, Breeds.Pig(l)), BreedRecords.Pig(l), new Vector3(1.1f, 1.2f, 1.8f) * Breeds.Pig(l).size, pig: true));
+        }
+        t.Register(CorralChicken, root =>
+        {
+            AnimalModels.Chicken(root.transform, Breeds.Chicken);
+            root.AddComponent<ModelAnimator>();
+        });
+        t.Register(CaptureVolume, root =>
+        {
+            root.tag = "RopeCollider";
+            var c = root.AddComponent<BoxCollider>();
+            c.isTrigger = true;
+            c.size = Vector3.One;
+        });
+        t.Register(MilkBottle, root =>
+        {
+            Build.Cylinder("Bottle", root.transform, new Vector3(0, 0.35f, 0), new Vector3(0.4f, 0.7f, 0.4f), Color.Hex(0xF7F7F2));
+            Build.Cylinder("Cap", root.transform, new Vector3(0, 0.75f, 0), new Vector3(0.25f, 0.12f, 0.25f), Palette.ShopBlue);
+        });
+        t.Register(Bacon, root =>
+        {
+            Build.Box("Slice", root.transform, new Vector3(0, 0.1f, 0), new Vector3(0.8f, 0.15f, 0.35f), Color.Hex(0xD9544F));
+            Build.Box("Fat", root.transform, new Vector3(0, 0.18f, 0), new Vector3(0.8f, 0.05f, 0.12f), Color.Hex(0xF6D7C3));
+        });
+        t.Register(RingMarker, root =>
+        {
+            root.AddComponent<DestoyCube>();
+            var c = root.AddComponent<SphereCollider>();
+            c.isTrigger = true;
+            c.radius = 0.8f;
+            var r = Build.Sphere("Marker", root.transform, new Vector3(0, 0.3f, 0), new Vector3(0.35f), Palette.Gold);
+            r.material.unlit = true;
+        });
+    }
+
+    private static AnimatorController RunIdle() => new AnimatorController()
+        .Bool("Run")
+        .State(new AnimationClip("Idle", 1f), isEntry: true)
+        .State(new AnimationClip("Run", 0.5f))
+        .Transition("Idle", "Run", new AnimCondition("Run", true))
+        .Transition("Run", "Idle", new AnimCondition("Run", false));
+
+    private static void Free<T>(GameObject root, AnimalParts parts, string corral, Action<T> setup, Vector3 bodySize) where T : FreeAnimal, new()
+    {
+        var col = root.AddComponent<BoxCollider>();
+        col.size = bodySize;
+        col.center = new Vector3(0, bodySize.Y / 2, 0);
+        var agent = root.AddComponent<NavAgent>();
+        agent.speed = WanderSpeed;
+        agent.acceleration = 8f;
+        agent.radius = MathF.Max(bodySize.X, bodySize.Z) * 0.35f;
+        var anim = root.AddComponent<Animator>();
+        anim.controller = RunIdle();
+        root.AddComponent<RopeContactBody>().body = col;
+        var audio = root.AddComponent<AudioSource>();
+        root.AddComponent<ModelAnimator>();
+
+        // the leash: its own small solver, switched on at the catch
+        var leashRoot = new GameObject("LeashSolver", root.transform);
+        leashRoot.AddComponent<RopeSolverObject>().substeps = 2;
+        var endRope = new GameObject("LeashEnd", leashRoot.transform);
+        var leashGo = new GameObject("Leash", leashRoot.transform);
+        var leash = leashGo.AddComponent<RopeObject>();
+        leash.hand = parts.neck;
+        leash.tail = endRope.transform;
+        leash.spacing = 0.6f;
+        leash.radius = 0.06f;
+        var tube = leashGo.AddComponent<TubeRenderer>();
+        tube.material = new Material("Leash", Palette.WoodLight);
+        tube.radius = 0.07f;
+        leashRoot.SetActive(false);
+
+        var controller = root.AddComponent<T>();
+        controller.anim = anim;
+        controller.cowCorral = corral;
+        controller.targetRope = parts.targetRope;
+        controller.ropeNeck = parts.ropeNeck;
+        controller.skr = parts.body;
+        controller.audioSource = audio;
+        controller.capturedSound = Sounds.Capture;
+        controller.ropeSolver = leashRoot;
+        setup(controller);
+
+        if (controller is PigController)
+        {
+            var l = root.AddComponent<RopeLenghtPig>();
+            l.cw = controller; l.endRope = endRope.transform; l.cursor = leash.cursor;
+        }
+        else
+        {
+            var l = root.AddComponent<RopeLenghtCow>();
+            l.cw = controller; l.endRope = endRope.transform; l.cursor = leash.cursor;
+        }
+    }
+
+    private static void Corral(GameObject root, AnimalParts parts, ScritableSaveData record, Vector3 bodySize, bool pig = false)
+    {
+        var col = root.AddComponent<BoxCollider>();
+        col.size = bodySize;
+        col.center = new Vector3(0, bodySize.Y / 2, 0);
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var agent = root.AddComponent<NavAgent>();
+        agent.speed = 2.5f;
+        agent.radius = MathF.Max(bodySize.X, bodySize.Z) * 0.35f;
+        agent.enabled = false;
+        var anim = root.AddComponent<Animator>();
+        anim.controller = RunIdle();
+        root.AddComponent<ModelAnimator>();
+        var merge = root.AddComponent<Merge>();
+        merge.scriptedCow = record;
+        if (pig) root.AddComponent<PigPatrol>();
+        else root.AddComponent<CowPatrol>();
+    }
+}
