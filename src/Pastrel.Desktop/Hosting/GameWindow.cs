@@ -125,18 +125,32 @@ public sealed class GameWindow : IDisposable
         var cam = Camera.main;
         var sky = cam?.backgroundColor ?? Color.Hex(0x9FD3F0);
         Raylib.ClearBackground(UiRenderer.ToRaylib(sky));
-        // the sky deepens upwards; the horizon keeps the fog colour so distant things melt into it
+        // the sky deepens upwards from the horizon, which keeps the fog colour so distant things melt into it;
+        // with the camera looking down at the farm the horizon is off screen and there is no sky to fill
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, UiRenderer.ToRaylib(Color.Lerp(sky, new Color(0.28f, 0.55f, 0.9f), 0.55f)), UiRenderer.ToRaylib(sky));
-        _scene!.Draw(rt);
-        _ui!.Draw(rt.Ui.BuildDrawList());
+        float horizon = cam == null ? h : HorizonY(cam);
+        if (horizon > 1f)
+            Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Min(h, horizon), UiRenderer.ToRaylib(Color.Lerp(sky, new Color(0.28f, 0.55f, 0.9f), 0.55f)), UiRenderer.ToRaylib(sky));
+        if (Environment.GetEnvironmentVariable("PD_NO3D") == null) _scene!.Draw(rt);
+        if (Environment.GetEnvironmentVariable("PD_NOUI") == null) _ui!.Draw(rt.Ui.BuildDrawList());
         if (rt.Paused)
         {
             Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(20, 30, 40, 110));
             float size = MathF.Max(18f, h / 14f);
-            _ui.DrawPlain("Pausa", new Vector2(w / 2f, h / 2f - size), size, Color.White, TextAlign.Center);
-            _ui.DrawPlain("Esc para continuar", new Vector2(w / 2f, h / 2f + size * 0.4f), size * 0.45f, Color.White, TextAlign.Center);
+            _ui!.DrawPlain("Pausa", new Vector2(w / 2f, h / 2f - size), size, Color.White, TextAlign.Center);
+            _ui!.DrawPlain("Esc para continuar", new Vector2(w / 2f, h / 2f + size * 0.4f), size * 0.45f, Color.White, TextAlign.Center);
         }
+    }
+
+    /// <summary>Screen row of the horizon: a point far ahead at the camera's own height.</summary>
+    private static float HorizonY(Camera cam)
+    {
+        var f = cam.transform.forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        if (flat.LengthSquared() < 1e-6f) return f.Y > 0 ? Raylib.GetScreenHeight() : 0f;
+        var p = cam.transform.position + Vector3.Normalize(flat) * cam.farClipPlane * 0.9f;
+        var sp = cam.WorldToScreenPoint(p);
+        return sp.Z > 0 ? sp.Y : 0f;
     }
 
     private static void SaveShot(Runtime rt, string path)

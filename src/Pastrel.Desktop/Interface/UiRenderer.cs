@@ -14,17 +14,19 @@ public sealed class UiRenderer : IDisposable
 {
     public const float FontBakeSize = 64f;
 
-    private readonly Font _bold, _regular;
+    private readonly Font _font;
     private readonly Dictionary<(string, int, int), List<string>> _wrapCache = new();
-    private bool _lastWasText;
 
-    /// <summary>Batches raylib had to start for the last draw list (each switch between shapes and text is one).</summary>
+    /// <summary>Batches raylib starts for the interface: one, as shapes and glyphs share the font texture (a few icon strokes may add one).</summary>
     public int DrawCalls { get; private set; }
 
     public UiRenderer(string fontFolder)
     {
-        _bold = LoadFont(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"));
-        _regular = LoadFont(Path.Combine(fontFolder, "DejaVuSans.ttf"));
+        _font = LoadFont(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"));
+        // raylib leaves a small white square in the atlas's bottom-right corner; drawing shapes from it lets
+        // panels and text share one texture, so the whole interface goes out in one batch instead of one per switch
+        var tex = _font.Texture;
+        Raylib.SetShapesTexture(tex, new Rectangle(tex.Width - 2, tex.Height - 2, 1, 1));
     }
 
     private static Font LoadFont(string path)
@@ -46,23 +48,20 @@ public sealed class UiRenderer : IDisposable
 
     public void Draw(IReadOnlyList<UiDrawItem> items)
     {
-        DrawCalls = 1;
-        _lastWasText = false;
+        DrawCalls = items.Count > 0 ? 1 : 0;
         foreach (var item in items)
         {
             switch (item.kind)
             {
-                case UiDrawKind.Image: Shape(); DrawImage(item); break;
-                case UiDrawKind.Text: Text(); DrawText(item); break;
+                case UiDrawKind.Image: DrawImage(item); break;
+                case UiDrawKind.Text: DrawText(item); break;
                 case UiDrawKind.JoystickBase:
-                    Shape();
                     var c = item.rect.center;
                     float r = item.rect.width / 2f;
                     Raylib.DrawCircleV(c, r, ToRaylib(item.color));
                     Raylib.DrawRing(c, r - MathF.Max(2f, r * 0.06f), r, 0, 360, 48, ToRaylib(item.color.WithAlpha(MathF.Min(1f, item.color.A * 1.8f))));
                     break;
                 case UiDrawKind.JoystickHandle:
-                    Shape();
                     Raylib.DrawCircleV(item.rect.center + new Vector2(0, 3), item.rect.width / 2f, ToRaylib(new Color(0, 0, 0, 0.18f * item.color.A)));
                     Raylib.DrawCircleV(item.rect.center, item.rect.width / 2f, ToRaylib(item.color));
                     break;
@@ -71,8 +70,6 @@ public sealed class UiRenderer : IDisposable
         if (_wrapCache.Count > 1024) _wrapCache.Clear();
     }
 
-    private void Shape() { if (_lastWasText) { _lastWasText = false; DrawCalls++; } }
-    private void Text() { if (!_lastWasText) { _lastWasText = true; DrawCalls++; } }
 
     // ---- images ------------------------------------------------------------------------------------
 
@@ -144,7 +141,7 @@ public sealed class UiRenderer : IDisposable
 
     // ---- text --------------------------------------------------------------------------------------
 
-    private Font FontFor(float size) => size >= 17f ? _bold : _regular;
+    private Font FontFor(float size) => _font;
 
     private static float Spacing(float size) => size * 0.02f;
 
@@ -210,7 +207,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadFont(_bold);
-        Raylib.UnloadFont(_regular);
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        Raylib.UnloadFont(_font);
     }
 }

@@ -24,12 +24,18 @@ public static class LitShaderSource
         #endif
 
         uniform mat4 viewProj;
+        uniform vec3 sunDirection;   // towards the sun
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 cameraPosition;
 
         out vec3 fragWorld;
-        out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragSecond;
         out vec3 fragLocal;
+        out vec3 fragLight;
+        out vec3 fragGloss;
         flat out int fragFlags;
 
         vec3 unpackRgb(float v) {
@@ -40,6 +46,7 @@ public static class LitShaderSource
         }
 
         void main() {
+            vec3 normal;
         #ifdef INSTANCED
             mat4 m = instanceTransform;
             vec3 primary = unpackRgb(m[0].w);
@@ -54,15 +61,25 @@ public static class LitShaderSource
             fragLocal = vertexPosition * sqrt(scale2);
             vec4 world = m * vec4(vertexPosition, 1.0);
             // the inverse transpose of rotation * scale is rotation / scale: no inverse() per vertex
-            fragNormal = mat3(m) * (vertexNormal / max(scale2, vec3(1e-8)));
+            normal = mat3(m) * (vertexNormal / max(scale2, vec3(1e-8)));
         #else
             fragColor = vertexColor;
             fragSecond = vertexTangent.rgb;
             fragFlags = int(vertexTangent.w + 0.5);
             fragLocal = vec3(vertexTexCoord, vertexTexCoord2.x);
             vec4 world = vec4(vertexPosition, 1.0);
-            fragNormal = vertexNormal;
+            normal = vertexNormal;
         #endif
+            // light per vertex: a software GL pays per pixel, and these shapes are small and round
+            vec3 n = normalize(normal);
+            float diffuse = max(dot(n, sunDirection), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(cameraPosition - world.xyz);
+            float gloss = pow(max(dot(n, normalize(sunDirection + toEye)), 0.0), 24.0) * 0.16;
+            // a soft rim brightens silhouettes, which reads well on toy-like shapes
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.1;
+            fragLight = ambient + sunColor * diffuse;
+            fragGloss = sunColor * gloss + skyColor * rim;
             fragWorld = world.xyz;
             gl_Position = viewProj * world;
         }
@@ -72,16 +89,13 @@ public static class LitShaderSource
         """
         #version 330
         in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragSecond;
         in vec3 fragLocal;
+        in vec3 fragLight;
+        in vec3 fragGloss;
         flat in int fragFlags;
 
-        uniform vec3 sunDirection;   // towards the sun
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 cameraPosition;
@@ -104,22 +118,11 @@ public static class LitShaderSource
             int pattern = fragFlags & 3;
             if (pattern == 1) base = mix(base, fragSecond, spots(fragLocal));
             else if (pattern == 2) base = mix(base, fragSecond, stripes(fragLocal));
-
-            vec3 color = base;
-            if ((fragFlags & 4) == 0) {
-                vec3 n = normalize(fragNormal);
-                float diffuse = max(dot(n, sunDirection), 0.0);
-                vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(cameraPosition - fragWorld);
-                float gloss = pow(max(dot(n, normalize(sunDirection + toEye)), 0.0), 24.0) * 0.18;
-                // a soft rim brightens silhouettes, which reads well on toy-like shapes
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
-                color = base * (ambient + sunColor * diffuse) + sunColor * gloss + skyColor * rim;
-            }
-            float d = length(cameraPosition - fragWorld) * fogDensity;
-            float fog = 1.0 - exp(-d * d);
-            color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(color, fragColor.a);
+            vec3 color = (fragFlags & 4) == 0 ? base * fragLight + fragGloss : base;
+            // fog per pixel: the ground is a few huge triangles
+            vec3 d = (cameraPosition - fragWorld) * fogDensity;
+            float fog = 1.0 - exp(-dot(d, d));
+            finalColor = vec4(mix(color, fogColor, fog), fragColor.a);
         }
         """;
 }

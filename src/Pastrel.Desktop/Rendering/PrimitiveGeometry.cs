@@ -10,8 +10,8 @@ namespace Pastrel.Desktop.Rendering;
 /// </summary>
 public static class PrimitiveGeometry
 {
-    public const int RoundSegments = 20;
-    public const int SphereRings = 12;
+    public const int RoundSegments = 16;
+    public const int SphereRings = 10;
 
     private static readonly Dictionary<PrimitiveShape, Geometry> Cache = new();
 

@@ -24,11 +24,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly VertexBatch _staticBatch = new(), _ropeBatch = new(), _shadowBatch = new();
     private readonly List<GpuMesh> _staticMeshes = new();
-    private readonly List<GpuMesh> _ropeMeshes = new(), _shadowMeshes = new();
+    // frames in flight each get their own buffers: refilling a buffer the GL is still drawing from makes the
+    // CPU wait for the rasteriser, which on a software GL costs more than all the drawing
+    private const int BufferSets = 3;
+    private readonly List<GpuMesh>[] _ropeMeshes = NewSets(), _shadowMeshes = NewSets();
+    private int _frameSet;
     private long _staticSignature = long.MinValue;
+    private readonly List<Renderer> _staticOrder = new();
     private readonly Particle[] _particleScratch = new Particle[1024];
 
     public SceneLighting Lighting { get; } = new();
+    public static double GatherMs; public static int GatherN;
     /// <summary>Draw calls of the last frame's 3D part.</summary>
     public int DrawCalls { get; private set; }
     public int StaticRebuilds { get; private set; }
@@ -37,8 +43,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _batchShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(false), LitShaderSource.Fragment);
-        _instanceShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(true), LitShaderSource.Fragment);
+        var fs = Environment.GetEnvironmentVariable("PD_SIMPLEFS") != null ? "#version 330\nin vec4 fragColor; out vec4 finalColor; void main(){finalColor=fragColor;}" : LitShaderSource.Fragment;
+        _batchShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(false), fs);
+        _instanceShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(true), fs);
         if (!Raylib.IsShaderValid(_batchShader) || !Raylib.IsShaderValid(_instanceShader))
             throw new InvalidOperationException("the lit shader did not compile on this GL (see the raylib log above)");
         // raylib 5.5 looks for the per-instance matrix attribute in the model-matrix slot
@@ -66,8 +73,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = new Frustum(viewProj);
         var camPos = cam.transform.position;
 
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         RebuildStaticIfChanged(rt.Rendering);
         GatherDynamic(rt, frustum);
+        GatherMs += sw.Elapsed.TotalMilliseconds; GatherN++;
 
         SetFrameUniforms(_batchShader, viewProj, camPos, cam.backgroundColor);
         SetFrameUniforms(_instanceShader, viewProj, camPos, cam.backgroundColor);
@@ -77,19 +86,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        foreach (var m in _staticMeshes) { m.Draw(_batchMaterial); DrawCalls++; }
+        // near, small things first: the ground drawn last skips the pixels they already cover
         for (int s = 0; s < Shapes.Length; s++)
         {
-            if (_opaqueCount[s] == 0) continue;
+            if (_opaqueCount[s] == 0 || Environment.GetEnvironmentVariable("PD_NOINST") != null) continue;
             Raylib.DrawMeshInstanced(_unit[s], _instanceMaterial, _opaque[s], _opaqueCount[s]);
             InstancesDrawn += _opaqueCount[s];
             DrawCalls++;
         }
-        DrawCalls += Upload(_ropeBatch, _ropeMeshes, draw: true);
+        _frameSet = (_frameSet + 1) % BufferSets;
+        DrawCalls += Upload(_ropeBatch, _ropeMeshes[_frameSet], draw: true);
+        if (Environment.GetEnvironmentVariable("PD_NOSTATIC") == null) foreach (var m in _staticMeshes) { m.Draw(_batchMaterial); DrawCalls++; }
 
         // shadows and see-through things blend over what is already there and leave depth alone
         Rlgl.DisableDepthMask();
-        DrawCalls += Upload(_shadowBatch, _shadowMeshes, draw: true);
+        if (Environment.GetEnvironmentVariable("PD_NOSHADOW") == null) DrawCalls += Upload(_shadowBatch, _shadowMeshes[_frameSet], draw: true);
         for (int s = 0; s < Shapes.Length; s++)
         {
             if (_clearCount[s] == 0) continue;
@@ -139,9 +150,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _staticSignature = sig;
         StaticRebuilds++;
         _staticBatch.Clear();
-        foreach (var r in registry.Static)
+        // small things first and the ground last, so the big surfaces lose the pixels already covered
+        _staticOrder.Clear();
+        foreach (var r in registry.Static) if (r.visible) _staticOrder.Add(r);
+        _staticOrder.Sort(static (a, b) => Size(a).CompareTo(Size(b)));
+        foreach (var r in _staticOrder)
         {
-            if (!r.visible) continue;
             var look = SurfaceLook.Of(r.material);
             if (r is MeshRenderer mr) _staticBatch.AddGeometry(PrimitiveGeometry.Get(mr.shape), r.transform.localToWorld, look);
             else if (r is TubeRenderer tube) _staticBatch.AddTube(tube.points, tube.radius, look);
@@ -149,6 +163,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in _staticMeshes) m.Dispose();
         _staticMeshes.Clear();
         for (int i = 0; i < _staticBatch.ChunkCount; i++) _staticMeshes.Add(GpuMesh.Static(_staticBatch.ChunkAt(i)));
+    }
+
+    private static float Size(Renderer r)
+    {
+        var s = r.transform.lossyScale;
+        return MathF.Abs(s.X * s.Y) + MathF.Abs(s.Y * s.Z) + MathF.Abs(s.X * s.Z);
     }
 
     // ---- moving things ----------------------------------------------------------------------------
@@ -250,6 +270,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         return calls;
     }
 
+    private static List<GpuMesh>[] NewSets()
+    {
+        var sets = new List<GpuMesh>[BufferSets];
+        for (int i = 0; i < BufferSets; i++) sets[i] = new List<GpuMesh>();
+        return sets;
+    }
+
     private static int NextPow2(int v)
     {
         int p = 1;
@@ -260,8 +287,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in _staticMeshes) m.Dispose();
-        foreach (var m in _ropeMeshes) m.Dispose();
-        foreach (var m in _shadowMeshes) m.Dispose();
+        foreach (var set in _ropeMeshes.Concat(_shadowMeshes))
+            foreach (var m in set) m.Dispose();
         foreach (var u in _unit) Raylib.UnloadMesh(u);
         Raylib.UnloadShader(_batchShader);
         Raylib.UnloadShader(_instanceShader);

@@ -1,0 +1,94 @@
+using Pastrel.Desktop;
+using Pastrel.Engine;
+
+namespace Pastrel.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void NoArgumentsMeanAResizableDefaultWindow()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
+        Assert.False(o.Headless || o.Fullscreen || o.Uncapped || o.Showcase);
+        Assert.Null(o.Seed);
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Equal(RuntimePlatform.Desktop, o.Platform);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "pastrel-shot.png");
+        var o = CommandLine.Parse(["--data-dir", "/tmp/farm", "--seed", "-42", "--window", "800x600", "--fullscreen",
+            "--screenshot", shot, "--frames", "30", "--seconds", "2.5", "--platform", "android", "--uncapped", "--showcase"]);
+        Assert.Equal("/tmp/farm", o.DataDir);
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Fullscreen && o.Uncapped && o.Showcase);
+        Assert.Equal(shot, o.ScreenshotPath);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(2.5f, o.Seconds);
+        Assert.Equal(RuntimePlatform.Android, o.Platform);
+    }
+
+    [Fact]
+    public void AScreenshotWaitsAHundredAndTwentyFramesUnlessTold()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "pastrel-shot.png");
+        Assert.Equal(120, CommandLine.Parse(["--screenshot", shot]).Frames);
+        Assert.Equal(7, CommandLine.Parse(["--frames=7", "--screenshot=" + shot]).Frames);
+    }
+
+    [Fact]
+    public void TheBenchRunsUncapped() => Assert.True(CommandLine.Parse(["--bench-render"]).Uncapped);
+
+    [Theory]
+    [InlineData("--window 1280", "--window")]
+    [InlineData("--window 1280x", "--window")]
+    [InlineData("--window axb", "--window")]
+    [InlineData("--window 10x10", "--window")]
+    [InlineData("--window -800x600", "--window")]
+    [InlineData("--window 99999x720", "--window")]
+    [InlineData("--seed abc", "--seed")]
+    [InlineData("--seed 99999999999", "--seed")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--frames 2.5", "--frames")]
+    [InlineData("--seconds 0", "--seconds")]
+    [InlineData("--seconds nan", "--seconds")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--seconds --headless", "--seconds needs a value")]
+    [InlineData("--platform ios", "--platform")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--screenshot /no/such/folder/shot.png", "does not exist")]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--seed 1 --seed 2", "more than once")]
+    [InlineData("--fullscreen=yes", "takes no value")]
+    [InlineData("--headless --window 800x600", "--headless")]
+    [InlineData("--headless --bench-render", "--headless")]
+    [InlineData("--bench-render --frames 10", "--bench-render")]
+    public void BadValuesAreRefusedWithAReason(string args, string expected)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split(' ')));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void AScreenshotNeedsAWindow()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "pastrel-shot.png");
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(["--headless", "--screenshot", shot]));
+        Assert.Contains("--screenshot", e.Message);
+    }
+
+    [Fact]
+    public void TheUsageNamesEveryOption()
+    {
+        foreach (var opt in new[] { "--data-dir", "--seed", "--window", "--fullscreen", "--screenshot", "--frames", "--headless", "--seconds", "--platform", "--uncapped", "--showcase", "--bench-render" })
+            Assert.Contains(opt, CommandLine.Usage);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Pastrel.Desktop.Rendering;
+using Pastrel.Engine;
+
+namespace Pastrel.Desktop.Tests;
+
+public class GeometryTests
+{
+    public static TheoryData<PrimitiveShape, float, float, float> Sizes => new()
+    {
+        // the unit sizes the renderers promise: width, height, depth
+        { PrimitiveShape.Box, 1f, 1f, 1f },
+        { PrimitiveShape.Sphere, 1f, 1f, 1f },
+        { PrimitiveShape.Cylinder, 1f, 1f, 1f },
+        { PrimitiveShape.Cone, 1f, 1f, 1f },
+        { PrimitiveShape.Capsule, 1f, 2f, 1f },
+        { PrimitiveShape.Plane, 1f, 0f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void PrimitivesHaveTheirUnitSizeAndAreCentred(PrimitiveShape shape, float w, float h, float d)
+    {
+        var g = PrimitiveGeometry.Get(shape);
+        var (min, max) = g.Bounds();
+        Assert.Equal(w, max.X - min.X, 2);
+        Assert.Equal(h, max.Y - min.Y, 2);
+        Assert.Equal(d, max.Z - min.Z, 2);
+        Assert.True(Vector3.Distance((min + max) / 2f, Vector3.Zero) < 0.01f);
+        Assert.True(PrimitiveGeometry.BoundingRadius(shape) >= g.positions.Max(p => p.Length()) - 1e-3f, "the culling sphere must hold the shape");
+    }
+
+    public static TheoryData<PrimitiveShape> AllShapes => new(Enum.GetValues<PrimitiveShape>());
+
+    [Theory]
+    [MemberData(nameof(AllShapes))]
+    public void FacesLookOutAndWindClockwiseFromOutside(PrimitiveShape shape)
+    {
+        var g = PrimitiveGeometry.Get(shape);
+        AssertFrontFacesOut(g.positions, g.normals, g.indices, shape == PrimitiveShape.Plane ? null : Vector3.Zero);
+    }
+
+    [Fact]
+    public void MergedSceneryKeepsItsPlaceColourAndFacingEvenWhenMirrored()
+    {
+        var batch = new VertexBatch();
+        var look = new SurfaceLook(new Color(1, 0, 0), new Color(0, 0, 1), 1, false);
+        var mirrored = Matrix4x4.CreateScale(-2, 1, 3) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(10, 2, -5);
+        batch.AddGeometry(PrimitiveGeometry.Get(PrimitiveShape.Box), mirrored, look);
+        var c = batch.ChunkAt(0);
+        var centre = new Vector3(10, 2, -5);
+        var avg = c.positions.Aggregate(Vector3.Zero, (a, p) => a + p) / c.vertexCount;
+        Assert.True(Vector3.Distance(avg, centre) < 1e-3f);
+        Assert.All(c.colors, col => Assert.Equal(0xFF0000FFu, col));
+        Assert.All(c.seconds, s => Assert.Equal(new Vector4(0, 0, 1, 1), s));
+        AssertFrontFacesOut(c.positions, c.normals, c.indices, centre);
+    }
+
+    [Fact]
+    public void BigSceneryIsCutIntoChunksThatSixteenBitIndicesReach()
+    {
+        var batch = new VertexBatch();
+        var sphere = PrimitiveGeometry.Get(PrimitiveShape.Sphere);
+        int count = VertexBatch.MaxVerticesPerChunk / sphere.vertexCount * 2 + 3;
+        for (int i = 0; i < count; i++)
+            batch.AddGeometry(sphere, Matrix4x4.CreateTranslation(i, 0, 0), new SurfaceLook(Color.White, Color.White, 0, false));
+        Assert.True(batch.ChunkCount >= 3);
+        Assert.Equal(count * sphere.vertexCount, batch.VertexCount);
+        for (int i = 0; i < batch.ChunkCount; i++)
+        {
+            var chunk = batch.ChunkAt(i);
+            Assert.True(chunk.vertexCount <= VertexBatch.MaxVerticesPerChunk);
+            Assert.All(chunk.indices, idx => Assert.True(idx < chunk.vertexCount));
+        }
+    }
+
+    [Fact]
+    public void RopesAndShadowsFaceOut()
+    {
+        var batch = new VertexBatch();
+        var pts = new List<Vector3>();
+        for (int i = 0; i < 40; i++) pts.Add(new Vector3(MathF.Cos(i * 0.3f) * 4, 1 + MathF.Sin(i * 0.2f), MathF.Sin(i * 0.3f) * 4));
+        batch.AddTube(pts, 0.1f, new SurfaceLook(Color.White, Color.White, 0, false));
+        var c = batch.ChunkAt(0);
+        Assert.Equal(40 * 9, c.vertexCount);
+        // each ring's vertices sit at the radius around its point, and each face looks away from the rope's axis
+        for (int j = 0; j < 40; j++)
+            for (int k = 0; k < 9; k++)
+                Assert.Equal(0.1f, Vector3.Distance(c.positions[j * 9 + k], pts[j]), 3);
+        AssertFrontFacesOut(c.positions, c.normals, c.indices, null);
+
+        var shadows = new VertexBatch();
+        shadows.AddBlob(new Vector3(3, 0.03f, 4), 1.5f, 0.4f);
+        var s = shadows.ChunkAt(0);
+        AssertFrontFacesOut(s.positions, s.normals, s.indices, null);
+        // dark in the middle, nothing at the rim
+        Assert.Equal(102u, s.colors[0] >> 24);
+        Assert.Equal(0u, s.colors[^1] >> 24);
+    }
+
+    /// <summary>
+    /// Every triangle, as stored, must appear clockwise to a viewer outside: its right-hand normal points inwards,
+    /// against the vertex normals (and, for closed shapes, towards the centre).
+    /// </summary>
+    private static void AssertFrontFacesOut(IReadOnlyList<Vector3> pos, IReadOnlyList<Vector3> normals, IReadOnlyList<ushort> idx, Vector3? centre)
+    {
+        Assert.True(idx.Count > 0 && idx.Count % 3 == 0);
+        foreach (var n in normals) Assert.Equal(1f, n.Length(), 3);
+        int degenerate = 0;
+        for (int i = 0; i < idx.Count; i += 3)
+        {
+            Vector3 a = pos[idx[i]], b = pos[idx[i + 1]], c = pos[idx[i + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-12f) { degenerate++; continue; }
+            var avgNormal = normals[idx[i]] + normals[idx[i + 1]] + normals[idx[i + 2]];
+            Assert.True(Vector3.Dot(cross, avgNormal) < 0f, $"triangle {i / 3} winds the wrong way");
+            if (centre is { } o) Assert.True(Vector3.Dot(cross, (a + b + c) / 3f - o) < 0f, $"triangle {i / 3} faces inwards");
+        }
+        // the poles of a sphere make a few empty triangles, but no more than that
+        Assert.True(degenerate <= idx.Count / 3 / 8);
+    }
+}

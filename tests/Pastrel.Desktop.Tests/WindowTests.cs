@@ -1,0 +1,71 @@
+namespace Pastrel.Desktop.Tests;
+
+/// <summary>The real window under X: the test scene drawn, read back from its screenshot.</summary>
+[Collection("window")]
+public class WindowTests(XDisplay x)
+{
+    private GameProcess.Result RunWindow(string data, params string[] args) =>
+        GameProcess.Run(["--data-dir", data, "--seed", "5", "--showcase", .. args], new Dictionary<string, string> { ["DISPLAY"] = x.Display });
+
+    [WindowFact]
+    public void TheScreenshotShowsALitColourfulFarmWithReadableText()
+    {
+        var data = GameProcess.TempFolder();
+        var shot = Path.Combine(data, "shot.png");
+        var r = RunWindow(data, "--screenshot", shot, "--frames", "40");
+        Assert.True(r.exitCode == 0, r.stderr);
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+
+        // many colours: shading, fog and the interface, not a flat clear colour
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 2)
+            for (int xx = 0; xx < png.Width; xx += 2)
+            {
+                var (cr, cg, cb) = png[xx, y];
+                colours.Add(cr << 16 | cg << 8 | cb);
+            }
+        Assert.True(colours.Count > 3000, $"only {colours.Count} colours");
+
+        // the middle of the screen holds the lit scene: both bright and shaded pixels, and some that are not green
+        int dark = 0, bright = 0, reddish = 0;
+        for (int y = 200; y < 600; y += 2)
+            for (int xx = 200; xx < 1080; xx += 2)
+            {
+                var (cr, cg, cb) = png[xx, y];
+                int lum = (cr * 3 + cg * 6 + cb) / 10;
+                if (lum < 90) dark++;
+                if (lum > 200) bright++;
+                if (cr > cg + 40 && cr > cb + 40) reddish++;
+            }
+        Assert.True(dark > 300 && bright > 300 && reddish > 100, $"dark {dark}, bright {bright}, red {reddish}");
+
+        // the notification banner (a light panel at the top centre) carries dark lettering
+        int ink = 0, paper = 0;
+        for (int y = 30; y < 74; y++)
+            for (int xx = 380; xx < 900; xx++)
+            {
+                var (cr, cg, cb) = png[xx, y];
+                int lum = (cr * 3 + cg * 6 + cb) / 10;
+                if (lum < 120) ink++;
+                else if (lum > 215) paper++;
+            }
+        Assert.True(ink > 1500, $"the banner text is missing: {ink} ink pixels");
+        Assert.True(paper > 8000, $"the banner is missing: {paper} paper pixels");
+
+        // the game quit properly: its store was written
+        Assert.True(File.Exists(Path.Combine(data, "preferences.json")));
+        Assert.Contains("screenshot saved", File.ReadAllText(Path.Combine(data, "pastrel.log")));
+    }
+
+    [WindowFact]
+    public void TheWindowTakesTheAskedSize()
+    {
+        var data = GameProcess.TempFolder();
+        var shot = Path.Combine(data, "small.png");
+        var r = RunWindow(data, "--window", "800x480", "--screenshot", shot, "--frames", "5");
+        Assert.True(r.exitCode == 0, r.stderr);
+        var png = PngImage.Read(shot);
+        Assert.Equal((800, 480), (png.Width, png.Height));
+    }
+}
