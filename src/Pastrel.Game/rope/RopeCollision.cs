@@ -90,6 +90,7 @@ public class RopeCollision : Component
         if (cows <= capacity && solver != null)
         {
             var bounds = solver.solver.Bounds;
+            Log.Info($"loop closed: capture volume at {bounds.Centre} size {bounds.Size}");
             if (sphereCaptureTemplate.Length > 0)
             {
                 var volume = Objects.Instantiate(sphereCaptureTemplate, bounds.Centre, Quaternion.Identity);

@@ -104,6 +104,11 @@ public static class FarmScene
         return farmer;
     }
 
+    /// <summary>The longest the lasso pays out at the start: a loop of up to 30 units rings two or three cows.</summary>
+    public const float LassoStartMax = 30f;
+    /// <summary>How much longer the lasso may grow after each closed loop.</summary>
+    public const float LassoStep = 3f;
+
     /// <summary>The farmer's rope, in a solver of its own so that its bounding box is the lasso alone.</summary>
     private static void Lasso(Transform hand, SphereCollider detector, CollisionPlayer cp)
     {
@@ -112,12 +117,17 @@ public static class FarmScene
         var lassoGo = Pastrel.Game.Build.Obj("Lasso", ropeRoot.transform);
         var lasso = lassoGo.AddComponent<RopeObject>();
         lasso.hand = hand;
+        // a unit per element: the first 20 elements, which never close a loop, are then 20 units of rope
+        lasso.spacing = 1f;
+        lasso.samplesPerElement = 4;
         var tube = lassoGo.AddComponent<TubeRenderer>();
         tube.material = new Material("Lasso", Palette.WoodLight);
         tube.radius = 0.12f;
         // the capture volume takes its height from the rope object
         ropeRoot.transform.localScale = new Vector3(1, 2, 1);
-        ropeRoot.AddComponent<RopeLenght>();
+        var length = ropeRoot.AddComponent<RopeLenght>();
+        length.ropeSizeMax = length.ropeSizeSave = LassoStartMax;
+        length.ropeSizeSum = LassoStep;
         var collision = ropeRoot.AddComponent<RopeCollision>();
         collision.sphereCaptureTemplate = AnimalTemplates.CaptureVolume;
         collision.cowObject = AnimalTemplates.Cow;
