@@ -52,7 +52,7 @@ public class CaptureRuleTests
         host.RunSeconds(1.1f);
         Assert.True(collision.startCapture);
         var solver = collision.GetComponent<RopeSolverObject>()!;
-        RopeLenght.Instance!.SetLength(20f);
+        RopeLenght.Instance!.SetLength(34f);
         host.Step();
         int detector = -1;
         for (int h = 0; h < 64 && detector < 0; h++)
@@ -109,7 +109,7 @@ public class CaptureRuleTests
         {
             collision.SolverOnCollision(solver.solver, new[] { On(solver, 25, 0f, detector) });
             host.RunSeconds(0.1f);
-            RopeLenght.Instance!.SetLength(20f);
+            RopeLenght.Instance!.SetLength(34f);
             host.Step();
             collision.SolverOnCollision(solver.solver, new[] { On(solver, 30, 0f, detector) });
             host.RunSeconds(0.5f);
@@ -124,14 +124,14 @@ public class CaptureRuleTests
         using var host = Farm.Start();
         var collision = host.FindFirst<RopeCollision>()!;
         var solver = collision.GetComponent<RopeSolverObject>()!;
-        RopeLenght.Instance!.SetLength(20f);
+        RopeLenght.Instance!.SetLength(34f);
         host.Step();
         int detector = Enumerable.Range(0, 64).First(h => solver.ObjectOf(h)?.CompareTag("RopeCrossingDetector") == true);
         collision.SolverOnCollision(solver.solver, new[] { On(solver, 25, 0f, detector) });
         Assert.False(collision.blockSphereCreate);
         host.RunSeconds(1.1f);
         PlayerAttack.Instance!.notEnemy = true;
-        RopeLenght.Instance.SetLength(20f);
+        RopeLenght.Instance.SetLength(34f);
         host.Step();
         collision.SolverOnCollision(solver.solver, new[] { On(solver, 25, 0f, detector) });
         Assert.False(collision.blockSphereCreate);
