@@ -40,18 +40,18 @@ public class WindowTests(XDisplay x)
             }
         Assert.True(dark > 300 && bright > 300 && reddish > 100, $"dark {dark}, bright {bright}, red {reddish}");
 
-        // the notification banner (a light panel at the top centre) carries dark lettering
-        int ink = 0, paper = 0;
+        // the notification banner: its cream panel fills the top centre, with brown lettering on it
+        int ink = 0, paper = 0, total = 0;
         for (int y = 30; y < 74; y++)
             for (int xx = 380; xx < 900; xx++)
             {
                 var (cr, cg, cb) = png[xx, y];
-                int lum = (cr * 3 + cg * 6 + cb) / 10;
-                if (lum < 120) ink++;
-                else if (lum > 215) paper++;
+                total++;
+                if (Math.Abs(cr - 0xFF) < 14 && Math.Abs(cg - 0xF4) < 14 && Math.Abs(cb - 0xD6) < 14) paper++;
+                else if (cr < 150 && cr > cg && cg > cb && cr - cb > 30) ink++;
             }
+        Assert.True(paper > total / 2, $"the banner is missing: {paper} of {total} pixels are its colour");
         Assert.True(ink > 1500, $"the banner text is missing: {ink} ink pixels");
-        Assert.True(paper > 8000, $"the banner is missing: {paper} paper pixels");
 
         // the game quit properly: its store was written
         Assert.True(File.Exists(Path.Combine(data, "preferences.json")));

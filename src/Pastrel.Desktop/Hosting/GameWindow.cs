@@ -131,8 +131,8 @@ public sealed class GameWindow : IDisposable
         float horizon = cam == null ? h : HorizonY(cam);
         if (horizon > 1f)
             Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Min(h, horizon), UiRenderer.ToRaylib(Color.Lerp(sky, new Color(0.28f, 0.55f, 0.9f), 0.55f)), UiRenderer.ToRaylib(sky));
-        if (Environment.GetEnvironmentVariable("PD_NO3D") == null) _scene!.Draw(rt);
-        if (Environment.GetEnvironmentVariable("PD_NOUI") == null) _ui!.Draw(rt.Ui.BuildDrawList());
+        _scene!.Draw(rt);
+        _ui!.Draw(rt.Ui.BuildDrawList());
         if (rt.Paused)
         {
             Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(20, 30, 40, 110));

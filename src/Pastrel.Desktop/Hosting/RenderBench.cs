@@ -53,7 +53,6 @@ public static unsafe class RenderBench
 
         var clock = Stopwatch.StartNew();
         long frames = 0, calls = 0;
-        var frameClock = new Stopwatch();
         while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
         {
             window.Step();
@@ -61,7 +60,6 @@ public static unsafe class RenderBench
             calls += window.DrawCalls;
         }
         double gameFps = frames / clock.Elapsed.TotalSeconds;
-        Console.WriteLine($"gather {SceneRenderer.GatherMs / SceneRenderer.GatherN:0.00} ms");
         double gameCalls = frames > 0 ? calls / (double)frames : 0;
 
         var (lists, counts, primitives, ropes) = Snapshot(rt);

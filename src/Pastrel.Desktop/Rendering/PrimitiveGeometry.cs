@@ -12,14 +12,23 @@ public static class PrimitiveGeometry
 {
     public const int RoundSegments = 16;
     public const int SphereRings = 10;
+    /// <summary>The coarse version for small or far things: a software GL shades every vertex on one thread.</summary>
+    public const int CoarseSegments = 8;
+    public const int CoarseRings = 6;
 
-    private static readonly Dictionary<PrimitiveShape, Geometry> Cache = new();
+    private static readonly Dictionary<(PrimitiveShape, bool), Geometry> Cache = new();
+    [ThreadStatic] private static int _segments, _rings;
 
-    public static Geometry Get(PrimitiveShape shape)
+    public static Geometry Get(PrimitiveShape shape, bool coarse = false)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(shape, out var g)) Cache[shape] = g = Build(shape);
+            if (!Cache.TryGetValue((shape, coarse), out var g))
+            {
+                _segments = coarse ? CoarseSegments : RoundSegments;
+                _rings = coarse ? CoarseRings : SphereRings;
+                Cache[(shape, coarse)] = g = Build(shape);
+            }
             return g;
         }
     }
@@ -82,7 +91,7 @@ public static class PrimitiveGeometry
     private static Geometry Sphere()
     {
         var g = new Geometry();
-        Lathe(g, SphereRings, t =>
+        Lathe(g, _rings, t =>
         {
             float a = MathF.PI * t - MathF.PI / 2f;
             return (0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), MathF.Cos(a), MathF.Sin(a));
@@ -93,7 +102,7 @@ public static class PrimitiveGeometry
     private static Geometry Capsule()
     {
         var g = new Geometry();
-        int half = SphereRings / 2;
+        int half = _rings / 2;
         // bottom cap, straight side, top cap as one profile from the south pole to the north pole
         var profile = new List<(float r, float y, float nr, float ny)>();
         for (int i = 0; i <= half; i++)
@@ -124,7 +133,7 @@ public static class PrimitiveGeometry
         var g = new Geometry();
         // slanted normals: the side rises 1 over a run of 0.5
         float nr = 1f / MathF.Sqrt(1.25f), ny = 0.5f / MathF.Sqrt(1.25f);
-        int n = RoundSegments;
+        int n = _segments;
         for (int i = 0; i < n; i++)
         {
             float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n, am = (a0 + a1) / 2f;
@@ -140,7 +149,7 @@ public static class PrimitiveGeometry
 
     private static void Cap(Geometry g, float y, Vector3 n)
     {
-        int seg = RoundSegments;
+        int seg = _segments;
         int centre = g.AddVertex(new Vector3(0, y, 0), n);
         int first = g.positions.Count;
         for (int i = 0; i < seg; i++)
@@ -167,7 +176,7 @@ public static class PrimitiveGeometry
     /// <summary>Sweeps a profile from bottom to top around the y axis.</summary>
     private static void LatheProfile(Geometry g, IReadOnlyList<(float r, float y, float nr, float ny)> profile)
     {
-        int seg = RoundSegments;
+        int seg = _segments;
         int first = g.positions.Count;
         foreach (var (r, y, nr, ny) in profile)
         {

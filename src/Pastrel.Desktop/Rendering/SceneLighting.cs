@@ -8,9 +8,9 @@ public sealed class SceneLighting
 {
     /// <summary>Towards the sun: from the south-west, fairly high, so the camera sees the lit sides.</summary>
     public Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.4f));
-    public Color sunColor = new(1.0f, 0.9f, 0.74f);
-    public Color skyAmbient = new(0.52f, 0.6f, 0.72f);
-    public Color groundAmbient = new(0.36f, 0.3f, 0.22f);
+    public Color sunColor = new(0.86f, 0.78f, 0.64f);
+    public Color skyAmbient = new(0.44f, 0.5f, 0.6f);
+    public Color groundAmbient = new(0.3f, 0.26f, 0.2f);
     public float fogDensity = 0.0042f;
     /// <summary>Height of the ground that blob shadows lie on.</summary>
     public float groundHeight;

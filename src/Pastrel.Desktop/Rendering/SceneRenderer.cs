@@ -13,14 +13,21 @@ namespace Pastrel.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
+    /// <summary>Instance lists: each shape fine, then each shape coarse.</summary>
+    private static readonly int Lists = Shapes.Length * 2;
+    /// <summary>Things smaller than this share of their distance to the eye get the coarse mesh.</summary>
+    public const float CoarseBelowAngularSize = 0.025f;
+    /// <summary>Scenery smaller than this (in world units of radius) is merged from the coarse mesh.</summary>
+    public const float CoarseStaticRadius = 0.3f;
 
     private readonly Shader _batchShader, _instanceShader;
     private readonly Raylib_cs.Material _batchMaterial, _instanceMaterial;
-    private readonly Mesh[] _unit = new Mesh[Shapes.Length];
-    private readonly Matrix4x4[][] _opaque = new Matrix4x4[Shapes.Length][];
-    private readonly int[] _opaqueCount = new int[Shapes.Length];
-    private readonly Matrix4x4[][] _clear = new Matrix4x4[Shapes.Length][];
-    private readonly int[] _clearCount = new int[Shapes.Length];
+    private readonly Mesh[] _unit = new Mesh[Lists];
+    private readonly Matrix4x4[][] _opaque = new Matrix4x4[Lists][];
+    private readonly int[] _opaqueCount = new int[Lists];
+    private readonly Matrix4x4[][] _clear = new Matrix4x4[Lists][];
+    private readonly int[] _clearCount = new int[Lists];
+    private Vector3 _eye;
 
     private readonly VertexBatch _staticBatch = new(), _ropeBatch = new(), _shadowBatch = new();
     private readonly List<GpuMesh> _staticMeshes = new();
@@ -34,7 +41,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Particle[] _particleScratch = new Particle[1024];
 
     public SceneLighting Lighting { get; } = new();
-    public static double GatherMs; public static int GatherN;
     /// <summary>Draw calls of the last frame's 3D part.</summary>
     public int DrawCalls { get; private set; }
     public int StaticRebuilds { get; private set; }
@@ -43,9 +49,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        var fs = Environment.GetEnvironmentVariable("PD_SIMPLEFS") != null ? "#version 330\nin vec4 fragColor; out vec4 finalColor; void main(){finalColor=fragColor;}" : LitShaderSource.Fragment;
-        _batchShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(false), fs);
-        _instanceShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(true), fs);
+        _batchShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(false), LitShaderSource.Fragment);
+        _instanceShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(true), LitShaderSource.Fragment);
         if (!Raylib.IsShaderValid(_batchShader) || !Raylib.IsShaderValid(_instanceShader))
             throw new InvalidOperationException("the lit shader did not compile on this GL (see the raylib log above)");
         // raylib 5.5 looks for the per-instance matrix attribute in the model-matrix slot
@@ -54,9 +59,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _batchMaterial.Shader = _batchShader;
         _instanceMaterial = Raylib.LoadMaterialDefault();
         _instanceMaterial.Shader = _instanceShader;
-        for (int i = 0; i < Shapes.Length; i++)
+        for (int i = 0; i < Lists; i++)
         {
-            _unit[i] = GpuMesh.Unit(PrimitiveGeometry.Get(Shapes[i]));
+            _unit[i] = GpuMesh.Unit(PrimitiveGeometry.Get(Shapes[i % Shapes.Length], coarse: i >= Shapes.Length));
             _opaque[i] = new Matrix4x4[64];
             _clear[i] = new Matrix4x4[16];
         }
@@ -72,11 +77,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProj = cam.viewProjection;
         var frustum = new Frustum(viewProj);
         var camPos = cam.transform.position;
+        _eye = camPos;
 
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         RebuildStaticIfChanged(rt.Rendering);
         GatherDynamic(rt, frustum);
-        GatherMs += sw.Elapsed.TotalMilliseconds; GatherN++;
 
         SetFrameUniforms(_batchShader, viewProj, camPos, cam.backgroundColor);
         SetFrameUniforms(_instanceShader, viewProj, camPos, cam.backgroundColor);
@@ -87,21 +91,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         // near, small things first: the ground drawn last skips the pixels they already cover
-        for (int s = 0; s < Shapes.Length; s++)
+        for (int s = 0; s < Lists; s++)
         {
-            if (_opaqueCount[s] == 0 || Environment.GetEnvironmentVariable("PD_NOINST") != null) continue;
+            if (_opaqueCount[s] == 0) continue;
             Raylib.DrawMeshInstanced(_unit[s], _instanceMaterial, _opaque[s], _opaqueCount[s]);
             InstancesDrawn += _opaqueCount[s];
             DrawCalls++;
         }
         _frameSet = (_frameSet + 1) % BufferSets;
         DrawCalls += Upload(_ropeBatch, _ropeMeshes[_frameSet], draw: true);
-        if (Environment.GetEnvironmentVariable("PD_NOSTATIC") == null) foreach (var m in _staticMeshes) { m.Draw(_batchMaterial); DrawCalls++; }
+        foreach (var m in _staticMeshes) { m.Draw(_batchMaterial); DrawCalls++; }
 
         // shadows and see-through things blend over what is already there and leave depth alone
         Rlgl.DisableDepthMask();
-        if (Environment.GetEnvironmentVariable("PD_NOSHADOW") == null) DrawCalls += Upload(_shadowBatch, _shadowMeshes[_frameSet], draw: true);
-        for (int s = 0; s < Shapes.Length; s++)
+        DrawCalls += Upload(_shadowBatch, _shadowMeshes[_frameSet], draw: true);
+        for (int s = 0; s < Lists; s++)
         {
             if (_clearCount[s] == 0) continue;
             Raylib.DrawMeshInstanced(_unit[s], _instanceMaterial, _clear[s], _clearCount[s]);
@@ -157,7 +161,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in _staticOrder)
         {
             var look = SurfaceLook.Of(r.material);
-            if (r is MeshRenderer mr) _staticBatch.AddGeometry(PrimitiveGeometry.Get(mr.shape), r.transform.localToWorld, look);
+            if (r is MeshRenderer mr)
+            {
+                var world = r.transform.localToWorld;
+                bool coarse = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world) < CoarseStaticRadius;
+                _staticBatch.AddGeometry(PrimitiveGeometry.Get(mr.shape, coarse), world, look);
+            }
             else if (r is TubeRenderer tube) _staticBatch.AddTube(tube.points, tube.radius, look);
         }
         foreach (var m in _staticMeshes) m.Dispose();
@@ -189,9 +198,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var world = r.transform.localToWorld;
                 var look = SurfaceLook.Of(r.material);
                 if (look.color.A <= 0.003f) continue;
-                int s = (int)mr.shape;
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 if (!frustum.Sees(world.Translation, radius)) continue;
+                bool coarse = radius < CoarseBelowAngularSize * Vector3.Distance(_eye, world.Translation);
+                int s = (int)mr.shape + (coarse ? Shapes.Length : 0);
                 if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
                 else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
             }
@@ -220,7 +230,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void GatherParticles(Runtime rt, in Frustum frustum)
     {
-        int sphere = (int)PrimitiveShape.Sphere;
+        int sphere = (int)PrimitiveShape.Sphere + Shapes.Length;
         foreach (var fx in rt.FindAll<ParticleEffect>())
         {
             int n = fx.GetParticles(_particleScratch);

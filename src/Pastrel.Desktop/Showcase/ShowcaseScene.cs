@@ -76,7 +76,7 @@ public static class ShowcaseScene
 
     private static void Ground()
     {
-        Part(null, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(400, 1, 400), Color.Hex(0x86C95A), isStatic: true);
+        Part(null, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(400, 1, 400), Color.Hex(0x7DBE52), isStatic: true);
         // lighter and darker meadow patches break up the flat green
         var patches = new (float x, float z, float w, float d, uint c)[]
         {
@@ -210,7 +210,7 @@ public static class ShowcaseScene
         stick.AddComponent<UiRect>().Stretch();
         stick.AddComponent<FloatingJoystick>();
 
-        var panel = new Color(0.23f, 0.16f, 0.1f, 0.55f);
+        var panel = new Color(0.2f, 0.14f, 0.08f, 0.68f);
         var coinsText = Counter(root, 24, 20, "coin", "1.250");
         Counter(root, 24, 96, "milk", "12");
         var timer = Image(root, "MilkTimer", 0, 0, 216, 112, 40, 40, new Color(1, 1, 1, 0.85f), UiShape.Circle);
@@ -268,7 +268,7 @@ public static class ShowcaseScene
 
     private static UiText Counter(Transform root, float x, float y, string icon, string value)
     {
-        var back = Image(root, icon + "Counter", 0, 0, x, y, 180, 60, new Color(0.23f, 0.16f, 0.1f, 0.55f), UiShape.Rounded);
+        var back = Image(root, icon + "Counter", 0, 0, x, y, 180, 60, new Color(0.2f, 0.14f, 0.08f, 0.68f), UiShape.Rounded);
         var ic = Image(back.transform, icon + "Icon", 0, 0.5f, 8, 0, 52, 52, Color.White, UiShape.Icon);
         ic.icon = icon;
         var t = Text(back.transform, icon + "Value", value, 30, Color.White, TextAlign.Left);
