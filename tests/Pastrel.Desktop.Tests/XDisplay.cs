@@ -61,9 +61,17 @@ public sealed class XDisplay : IDisposable
         throw new InvalidOperationException("Xvfb would not start on any display from :" + first);
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+        if (_xvfb is { HasExited: false })
+        {
+            // a polite stop lets Xvfb remove its lock and socket files
+            kill(_xvfb.Id, 15);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+        }
         _xvfb?.Dispose();
     }
 }
