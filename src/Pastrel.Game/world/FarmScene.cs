@@ -51,7 +51,9 @@ public static class FarmScene
         go.AddComponent<TutorialManager>();
         go.AddComponent<CountableCowCaptured>();
         go.AddComponent<BarnManager>();
-        go.AddComponent<SaveDataAnimals>();
+        var herdFiles = go.AddComponent<SaveDataAnimals>();
+        herdFiles.animals = AnimalTemplates.CorralCow(0);
+        herdFiles.animalsPig = AnimalTemplates.CorralPig(0);
         go.AddComponent<StorePlayer>();
         go.AddComponent<StoreBarn>();
         return gm;

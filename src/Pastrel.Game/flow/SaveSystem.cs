@@ -1,0 +1,246 @@
+using System.Formats.Nrbf;
+using System.Text;
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>
+/// The herd files: one value a file in the [MS-NRBF] record format, under the cow or the pig folder of the
+/// data folder. We write the few records we need ourselves and read with the NRBF decoder, which never
+/// instantiates types. Loading never throws: a missing file gives the empty value, a damaged one is moved aside.
+/// </summary>
+public static class SaveSystem
+{
+    public const string SAVES_PATH = "/saves";
+    public const string SAVES_PATH_PIG = "/savesPig";
+
+    /// <summary>Written in the BinaryLibrary record of an animal file; readers accept any name.</summary>
+    public const string LibraryName = "Pastrel.Game";
+    /// <summary>The class name an animal record carries on disk.</summary>
+    public const string AnimalsDataClass = "Pastrel.AnimalsData";
+
+    /// <summary>Suffix of a file that could not be read and was moved out of the way.</summary>
+    public const string BadSuffix = ".bad";
+
+    public static string Folder => Device.persistentDataPath + SAVES_PATH;
+    public static string FolderPig => Device.persistentDataPath + SAVES_PATH_PIG;
+
+    public static void Save<T>(T value, string key) => Write(Folder, key, value);
+    public static void SavePig<T>(T value, string key) => Write(FolderPig, key, value);
+    public static T? Load<T>(string key) => Read<T>(Folder, key);
+    public static T? LoadPig<T>(string key) => Read<T>(FolderPig, key);
+
+    // ---- writing --------------------------------------------------------------------------
+
+    private static void Write<T>(string folder, string key, T value)
+    {
+        string path = folder + key;
+        string temp = path + ".tmp";
+        try
+        {
+            byte[] bytes = Encode(value);
+            Directory.CreateDirectory(folder);
+            // A crash mid-write leaves at worst a stray temporary file, never a torn record.
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"Could not write the save {path}: {e.Message}");
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+        }
+    }
+
+    /// <summary>The whole file for one value.</summary>
+    public static byte[] Encode<T>(T value)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
+        {
+            switch (value)
+            {
+                case int n: WriteCount(w, n); break;
+                case AnimalsData a: WriteAnimal(w, a); break;
+                default: throw new NotSupportedException($"the herd files hold counts and animal records, not {typeof(T).Name}");
+            }
+        }
+        return ms.ToArray();
+    }
+
+    private static class Rec
+    {
+        public const byte Header = 0, SystemClassWithMembersAndTypes = 4, ClassWithMembersAndTypes = 5,
+            BinaryObjectString = 6, MemberReference = 9, ObjectNull = 10, MessageEnd = 11,
+            BinaryLibrary = 12, ArraySinglePrimitive = 15;
+    }
+
+    private static class Bin { public const byte Primitive = 0, String = 1, PrimitiveArray = 7; }
+    private static class Prim { public const byte Int32 = 8, Single = 11; }
+
+    private static void WriteHeader(BinaryWriter w)
+    {
+        w.Write(Rec.Header);
+        w.Write(1);  // root id
+        w.Write(-1); // header id
+        w.Write(1);  // major version
+        w.Write(0);  // minor version
+    }
+
+    private static void WriteCount(BinaryWriter w, int count)
+    {
+        WriteHeader(w);
+        w.Write(Rec.SystemClassWithMembersAndTypes);
+        w.Write(1);
+        WriteString(w, "System.Int32");
+        w.Write(1);
+        WriteString(w, "m_value");
+        w.Write(Bin.Primitive);
+        w.Write(Prim.Int32);
+        w.Write(count);
+        w.Write(Rec.MessageEnd);
+    }
+
+    private static void WriteAnimal(BinaryWriter w, AnimalsData a)
+    {
+        const int library = 2, root = 1, name = 3, position = 4;
+        WriteHeader(w);
+
+        w.Write(Rec.BinaryLibrary);
+        w.Write(library);
+        WriteString(w, LibraryName);
+
+        w.Write(Rec.ClassWithMembersAndTypes);
+        w.Write(root);
+        WriteString(w, AnimalsDataClass);
+        w.Write(2);
+        WriteString(w, "scriptedName");
+        WriteString(w, "position");
+        w.Write(Bin.String);
+        w.Write(Bin.PrimitiveArray);
+        w.Write(Prim.Single); // additional info of position
+        w.Write(library);
+
+        if (a.scriptedName == null) w.Write(Rec.ObjectNull);
+        else
+        {
+            w.Write(Rec.BinaryObjectString);
+            w.Write(name);
+            WriteString(w, a.scriptedName);
+        }
+
+        w.Write(Rec.MemberReference);
+        w.Write(position);
+
+        // the record always holds three coordinates, whatever the array in memory
+        var p = a.position ?? Array.Empty<float>();
+        w.Write(Rec.ArraySinglePrimitive);
+        w.Write(position);
+        w.Write(3);
+        w.Write(Prim.Single);
+        for (int k = 0; k < 3; k++) w.Write(k < p.Length ? p[k] : 0f);
+
+        w.Write(Rec.MessageEnd);
+    }
+
+    /// <summary>UTF-8 bytes after their length in 7-bit groups, low group first, high bit set while more follow.</summary>
+    private static void WriteString(BinaryWriter w, string s)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(s);
+        uint n = (uint)bytes.Length;
+        while (n >= 0x80)
+        {
+            w.Write((byte)(n | 0x80));
+            n >>= 7;
+        }
+        w.Write((byte)n);
+        w.Write(bytes);
+    }
+
+    // ---- reading --------------------------------------------------------------------------
+
+    private static T? Read<T>(string folder, string key)
+    {
+        string path = folder + key;
+        if (!File.Exists(path))
+        {
+            Log.Error("Save not found in" + folder + key);
+            return default;
+        }
+
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // unreadable for now (locked, no permission) is not damaged: leave it where it is
+            Log.Error($"Could not read the save {path}: {e.Message}");
+            return default;
+        }
+
+        string? problem;
+        T? value = default;
+        try { problem = Decode(bytes, out value); }
+        catch (Exception e)
+        {
+            problem = $"damaged or truncated ({e.GetType().Name}: {e.Message})";
+        }
+        if (problem == null) return value;
+
+        MoveAside(path, problem);
+        return default;
+    }
+
+    /// <summary>Null when the bytes hold a T; otherwise what is wrong with them.</summary>
+    private static string? Decode<T>(byte[] bytes, out T? value)
+    {
+        value = default;
+        using var ms = new MemoryStream(bytes, writable: false);
+        SerializationRecord root = NrbfDecoder.Decode(ms, new PayloadOptions(), leaveOpen: false);
+
+        if (typeof(T) == typeof(int))
+        {
+            if (root is PrimitiveTypeRecord<int> p) { value = (T)(object)p.Value; return null; }
+            return $"holds {Describe(root)}, not a count";
+        }
+        if (typeof(T) == typeof(AnimalsData))
+        {
+            if (root is not ClassRecord c || c.TypeName.FullName != AnimalsDataClass)
+                return $"holds {Describe(root)}, not an animal record";
+            if (!c.HasMember("scriptedName") || !c.HasMember("position"))
+                return "is an animal record without its members";
+            string? name = c.GetString("scriptedName");
+            if (c.GetArrayRecord("position") is not SZArrayRecord<float> arr)
+                return "holds an animal record whose position is not an array of floats";
+            float[] pos = arr.GetArray();
+            if (pos.Length != 3 || !pos.All(float.IsFinite))
+                return "holds an animal record whose position is not three finite numbers";
+            value = (T)(object)new AnimalsData { scriptedName = name, position = pos };
+            return null;
+        }
+        throw new NotSupportedException($"the herd files hold counts and animal records, not {typeof(T).Name}");
+    }
+
+    private static string Describe(SerializationRecord r) => r switch
+    {
+        ClassRecord c => $"a {c.TypeName.FullName}",
+        PrimitiveTypeRecord p => $"a {p.Value?.GetType().Name ?? "value"}",
+        _ => $"a {r.RecordType} record",
+    };
+
+    private static void MoveAside(string path, string problem)
+    {
+        string bad = path + BadSuffix;
+        try
+        {
+            File.Move(path, bad, overwrite: true);
+            Log.Error($"The save {path} {problem}; moved it to {bad} and went on without it");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The save {path} {problem}; could not move it aside ({e.Message}) and went on without it");
+        }
+    }
+}
