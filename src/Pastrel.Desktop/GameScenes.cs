@@ -1,10 +1,14 @@
 using Pastrel.Engine;
-using Pastrel.Desktop.Showcase;
 
 namespace Pastrel.Desktop;
 
-/// <summary>The one place the window gets its scenes from. Until the game's own catalog is wired in, the renderer's test scene.</summary>
+/// <summary>The one place the window gets its scenes from: the game's own, starting a fresh run of it.</summary>
 public static class GameScenes
 {
-    public static SceneCatalog Catalog() => ShowcaseScene.Catalog();
+    public static SceneCatalog Catalog()
+    {
+        // class-level game values start as at an application start
+        Pastrel.Game.GameRun.Reset();
+        return Pastrel.Game.GameScenes.Catalog();
+    }
 }

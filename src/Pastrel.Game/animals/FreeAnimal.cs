@@ -56,21 +56,11 @@ public abstract class FreeAnimal : Component
     protected override void OnFirstFrame()
     {
         agent = GetComponent<NavAgent>();
-        paths = WithChildren(pathDad);
+        paths = PatrolPoints.Gather(pathDad);
         player = Objects.FindWithTag("Player")?.transform;
         oc = GetComponent<RopeContactBody>();
-        pathsFinish = WithChildren(pathFinish);
+        pathsFinish = PatrolPoints.Gather(pathFinish);
         pathIndice = paths.Length > 0 ? Rng.Range(0, paths.Length) : 0;
-    }
-
-    /// <summary>The parent and every object below it, the parent first.</summary>
-    private static Transform[] WithChildren(Transform? parent)
-    {
-        if (parent == null) return Array.Empty<Transform>();
-        var list = new List<Transform>();
-        void Walk(Transform t) { list.Add(t); foreach (var c in t.children) Walk(c); }
-        Walk(parent);
-        return list.ToArray();
     }
 
     protected override void OnFrame()

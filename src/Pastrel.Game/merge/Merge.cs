@@ -1,15 +1,123 @@
+using System.Globalization;
+using System.Numerics;
 using Pastrel.Engine;
+using Pastrel.Platform;
 
 namespace Pastrel.Game;
 
 /// <summary>A corral animal: merges with another of its level into the next breed, pays the coins and is written to the herd files.</summary>
 public class Merge : Component
 {
+    public Rigidbody? rb;
+    /// <summary>The model of each level; the current level's is the one switched on.</summary>
+    public GameObject[] cows = Array.Empty<GameObject>();
+    /// <summary>Breed records taken after a merge (cows take entry n, pigs entry n + 1, n the level before).</summary>
+    public ScritableSaveData[] objects = Array.Empty<ScritableSaveData>();
     public ScritableSaveData? scriptedCow;
+    public TapToMerge? myScriptTap;
+    public ParticleEffect? particleMerge;
+    public bool isCow;
+    public bool isPig;
+    public float[] valueCow = Array.Empty<float>();
+    public int myLevel;
+    public AudioSource? audioSource;
 
-    public void Initialized() { }
-    public void Load(AnimalsData data) { }
-    public void MergeAnimator() { }
-    public void MoveAnimator() { }
-    public void StopAnimator() { }
+    protected override void OnFirstFrame()
+    {
+        rb = GetComponent<Rigidbody>();
+        GameManager.OnProgressionPlayer?.Invoke();
+        if (scriptedCow != null)
+        {
+            gameObject.name = scriptedCow.AnimalsName;
+            myLevel = scriptedCow.myLevel;
+        }
+        if (myLevel >= 0 && myLevel < cows.Length) cows[myLevel]?.SetActive(true);
+    }
+
+    public void Load(AnimalsData data)
+    {
+        var record = BreedRecords.Find(data.scriptedName);
+        if (record == null) return;
+        scriptedCow = record;
+        gameObject.name = record.AnimalsName;
+        myLevel = record.myLevel;
+        if (data.position is { Length: >= 3 } p && float.IsFinite(p[0]) && float.IsFinite(p[1]) && float.IsFinite(p[2]))
+            transform.position = new Vector3(p[0], p[1], p[2]);
+    }
+
+    public void Initialized()
+    {
+        if (isCow)
+        {
+            SaveDataAnimals.cows.Add(this);
+            if (CowsManager.Istance is { exists: true } cows) cows.numberCowsCollect = SaveDataAnimals.cows.Count;
+        }
+        if (isPig)
+        {
+            SaveDataAnimals.pig.Add(this);
+            if (PigManager.Istance is { exists: true } pigs) pigs.numberPigCollect = SaveDataAnimals.pig.Count;
+        }
+    }
+
+    private Animator? CurrentAnimator => myLevel >= 0 && myLevel < cows.Length ? cows[myLevel]?.GetComponent<Animator>() : null;
+
+    public void MergeAnimator() => CurrentAnimator?.SetTrigger("Merge");
+    public void MoveAnimator() => CurrentAnimator?.SetBool("Run", true);
+    public void StopAnimator() => CurrentAnimator?.SetBool("Run", false);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var b = other.gameObject;
+        if (!b.CompareTag("Cow") || myScriptTap is not { activatedMerge: true }) return;
+        var partner = b.GetComponent<Merge>();
+        if (partner == null || partner == this || !partner.exists) return;
+        int n = myLevel;
+        // another level, or two of the top breed (there is nothing to become): the dropped one goes back
+        if (partner.myLevel != n || n + 1 >= cows.Length || cows[n + 1] == null)
+        {
+            myScriptTap.outCorral = true;
+            return;
+        }
+        myScriptTap.activatedMerge = false;
+        Objects.Destroy(b);
+        audioSource?.Play();
+        particleMerge?.Emit(24);
+        Haptic.OnHapticAction?.Invoke();
+        cows[n + 1].SetActive(true);
+        cows[n + 1].GetComponent<Animator>()?.SetTrigger("Happy");
+        CurrencyManager.coins += n < valueCow.Length ? valueCow[n] : 0f;
+        CurrencyManager.OnSaveCoins?.Invoke();
+        if (ManagerUI.Instance is { exists: true } ui)
+        {
+            if (ui.coinsText != null) ui.coinsText.text = CurrencyManager.coins.ToString(CultureInfo.InvariantCulture);
+            ui.DesativeTutorialMerge();
+        }
+        if (isCow)
+        {
+            CowUnlock.levelCow = n + 1;
+            CowUnlock.OnSaveNewCow?.Invoke();
+            if (n < objects.Length) scriptedCow = objects[n];
+            SaveDataAnimals.cows.Remove(partner);
+            CowsManager.cowsCaptured.Remove(b);
+            GameAnalytics.NewDesignEvent("Cow", n);
+        }
+        if (isPig)
+        {
+            PigUnlock.levelPig = n + 1;
+            PigUnlock.OnSaveNewPig?.Invoke();
+            if (n + 1 < objects.Length) scriptedCow = objects[n + 1];
+            SaveDataAnimals.pig.Remove(partner);
+            PigManager.pigsCaptured.Remove(b);
+            GameAnalytics.NewDesignEvent("Pig", n);
+        }
+        cows[n].SetActive(false);
+        StartSequence(UpLevel(n + 1));
+    }
+
+    public IEnumerator<Wait?> UpLevel(int level)
+    {
+        yield return Wait.Seconds(0.2f);
+        myLevel = level;
+        if (scriptedCow != null) gameObject.name = scriptedCow.AnimalsName;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
@@ -5,6 +6,183 @@ namespace Pastrel.Game;
 /// <summary>Lets the player pick a corral animal up in the corral view, carry it and drop it on another to merge them.</summary>
 public class TapToMerge : Component
 {
+    public static TapToMerge? Instance;
+
+    /// <summary>Height the carried animal is lifted to, above the corral floor.</summary>
+    public const float LiftHeight = 15f;
+    public const float ForwardOffset = 4f;
+    /// <summary>An animal this far below the corral floor has fallen off and goes back.</summary>
+    public const float FallLimit = 1f;
+
+    public Rigidbody? rb;
+    public GameObject? canvasJoystick;
+    public GameObject? positionBack;
+    public GameObject? myPredict;
+    public Merge? mr;
     public bool activatedMerge;
+    public Vector3 positionInCorral;
     public bool outCorral;
+    public bool beOutCorral;
+    public bool active;
+    public bool dragReleased;
+    public bool insideCorral;
+    public InputAction? mouseClick;
+    public float mouseDragPhysicsSpeed = 10f;
+    public float mouseDragSpeed = 0.1f;
+    public float initialDistance;
+    public Camera? mainCamera;
+    public Vector3 velocity;
+    /// <summary>Height of the corral floor the heights above are measured from.</summary>
+    public float floorHeight;
+
+    protected override void OnCreated() => mainCamera = Camera.main;
+
+    protected override void OnEnabled()
+    {
+        mouseClick ??= Input.pointerPress;
+        mouseClick.performed += MousePressed;
+        mouseClick.canceled += EndPressed;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (mouseClick == null) return;
+        mouseClick.performed -= MousePressed;
+        mouseClick.canceled -= EndPressed;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        rb = GetComponent<Rigidbody>();
+        Instance = this;
+        canvasJoystick = Objects.FindWithTag("FloatingJoystick");
+        positionBack = Objects.FindWithTag("BackPositionCow");
+        myPredict = Objects.FindWithTag("AnimalShadow");
+        mr ??= GetComponent<Merge>();
+        if (mainCamera == null || !mainCamera.exists) mainCamera = Camera.main;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        bool returning = outCorral;
+        dragReleased = CollisionPlayer.Instance is { exists: true, dragReleased: true };
+        if (returning) transform.position = Vector3.Lerp(transform.position, positionInCorral, 1f / 8f);
+        if (transform.position.Y <= floorHeight - FallLimit) outCorral = true;
+    }
+
+    public void MousePressed()
+    {
+        if (!dragReleased || !exists || !gameObject.activeInHierarchy) return;
+        var cam = mainCamera is { exists: true } c ? c : Camera.main;
+        if (cam == null) return;
+        var ray = cam.ScreenPointToRay(Input.pointerPosition);
+        if (!Physics.Raycast(ray, out var hit) || hit.rigidbody == null || hit.rigidbody != rb) return;
+        var p = transform.position;
+        PlaceMarker(new Vector3(p.X, floorHeight + 0.03f, p.Z), visible: true);
+        active = true;
+        if (insideCorral) positionInCorral = p;
+        StartSequence(DragUpdate(hit.collider.gameObject));
+    }
+
+    private void PlaceMarker(Vector3 at, bool visible)
+    {
+        if (myPredict == null) return;
+        myPredict.transform.position = at;
+        foreach (var r in myPredict.GetComponentsInChildren<Renderer>(true)) r.enabled = visible;
+    }
+
+    public IEnumerator<Wait?> DragUpdate(GameObject clickedObject)
+    {
+        var cam = mainCamera is { exists: true } c ? c : Camera.main;
+        if (cam == null) yield break;
+        initialDistance = Vector3.Distance(cam.transform.position, clickedObject.transform.position);
+        var body = clickedObject.GetComponent<Rigidbody>();
+        if (clickedObject.GetComponent<ModelAnimatorHost>() is { } host) host.SetLifted(true);
+        while (mouseClick != null && mouseClick.ReadValue() != 0f)
+        {
+            var point = cam.ScreenPointToRay(Input.pointerPosition).GetPoint(initialDistance);
+            if (body == null)
+            {
+                clickedObject.transform.position = SmoothDamp(clickedObject.transform.position, point, ref velocity, mouseDragSpeed, Time.deltaTime);
+                yield return null;
+                continue;
+            }
+            beOutCorral = true;
+            body.velocity = (point - clickedObject.transform.position) * mouseDragPhysicsSpeed;
+            if (TutorialManager.Instance is not { exists: true, saveGame: > 0 }) ManagerUI.Instance?.ChangeTutorialMerge();
+            canvasJoystick?.SetActive(false);
+            var p = transform.position;
+            transform.position = Vector3.Lerp(p, new Vector3(p.X, floorHeight + LiftHeight, clickedObject.transform.position.Z + ForwardOffset), 0.25f);
+            if (myPredict != null)
+            {
+                var m = myPredict.transform.position;
+                myPredict.transform.position = Vector3.Lerp(m, new Vector3(transform.position.X, floorHeight + 0.03f, clickedObject.transform.position.Z), 0.25f);
+            }
+            if (positionBack != null) positionBack.transform.position = positionInCorral;
+            yield return Wait.NextPhysicsStep;
+        }
+    }
+
+    public void EndPressed()
+    {
+        var p = transform.position;
+        if (active) PlaceMarker(new Vector3(p.X, floorHeight + 0.03f, p.Z), visible: false);
+        if (!active) return;
+        if (rb != null) rb.velocity = Vector3.Zero;
+        activatedMerge = true;
+        active = false;
+        mr?.MergeAnimator();
+        canvasJoystick?.SetActive(true);
+        if (GetComponent<ModelAnimatorHost>() is { } host) host.SetLifted(false);
+    }
+
+    /// <summary>Critically damped smoothing towards a target (the drag of a body-less object).</summary>
+    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 vel, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (vel + omega * change) * dt;
+        vel = (vel - omega * temp) * exp;
+        return target + (change + temp) * exp;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.gameObject;
+        if (positionBack != null && go == positionBack)
+        {
+            outCorral = false;
+            activatedMerge = false;
+        }
+        if (go.CompareTag("Buy") && !beOutCorral && activatedMerge) activatedMerge = false;
+        if (go.CompareTag("FloorCorral")) beOutCorral = false;
+        if (go.CompareTag("Floor") && beOutCorral) { outCorral = true; beOutCorral = false; }
+        if (go.CompareTag("BarrierScene") && beOutCorral) { outCorral = true; beOutCorral = false; }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var go = other.gameObject;
+        if (go.CompareTag("FloorCorral")) insideCorral = true;
+        bool sendsBack = (go.CompareTag("Buy") && activatedMerge) || (go.CompareTag("Corral") && activatedMerge)
+                         || go.CompareTag("Floor") || go.CompareTag("BarrierScene");
+        if (sendsBack && beOutCorral)
+        {
+            outCorral = true;
+            beOutCorral = false;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.gameObject.CompareTag("FloorCorral")) insideCorral = false;
+    }
 }

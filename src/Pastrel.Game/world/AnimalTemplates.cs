@@ -25,8 +25,8 @@ public static class AnimalTemplates
         for (int level = 0; level < BreedRecords.Levels; level++)
         {
             int l = level;
-            t.Register(CorralCow(l), root => Corral(root, AnimalModels.Cow(root.transform, Breeds.Cow(l)), BreedRecords.Cow(l), new Vector3(1.3f, 1.7f, 2.6f) * Breeds.Cow(l).size));
-            t.Register(CorralPig(l), root => Corral(root, AnimalModels.Pig(root.transform, Breeds.Pig(l)), BreedRecords.Pig(l), new Vector3(1.1f, 1.2f, 1.8f) * Breeds.Pig(l).size, pig: true));
+            t.Register(CorralCow(l), root => Corral(root, BreedRecords.Cow(l), new Vector3(1.3f, 1.7f, 2.6f) * Breeds.Cow(l).size));
+            t.Register(CorralPig(l), root => Corral(root, BreedRecords.Pig(l), new Vector3(1.1f, 1.2f, 1.8f) * Breeds.Pig(l).size, pig: true));
         }
         t.Register(CorralChicken, root =>
         {
@@ -121,24 +121,63 @@ public static class AnimalTemplates
         }
     }
 
-    private static void Corral(GameObject root, AnimalParts parts, ScritableSaveData record, Vector3 bodySize, bool pig = false)
+    /// <summary>Coins paid for merging two animals of a level (index = the level before the merge).</summary>
+    public static readonly float[] MergeCoins = { 10, 25, 60, 140, 320, 700, 1500 };
+
+    private static void Corral(GameObject root, ScritableSaveData record, Vector3 bodySize, bool pig = false)
     {
+        root.tag = "Cow";
         var col = root.AddComponent<BoxCollider>();
         col.size = bodySize;
         col.center = new Vector3(0, bodySize.Y / 2, 0);
+        // a slightly larger volume that notices the animal it is dropped on
+        var touch = root.AddComponent<BoxCollider>();
+        touch.isTrigger = true;
+        touch.size = bodySize * 1.15f;
+        touch.center = col.center;
         var body = root.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var agent = root.AddComponent<NavAgent>();
-        agent.speed = 2.5f;
-        agent.radius = MathF.Max(bodySize.X, bodySize.Z) * 0.35f;
-        agent.enabled = false;
-        var anim = root.AddComponent<Animator>();
-        anim.controller = RunIdle();
-        root.AddComponent<ModelAnimator>();
+        body.freezeRotation = true;
+        body.isKinematic = pig; // a pig settles for half a second before physics moves it
+        root.AddComponent<ModelAnimatorHost>();
+
+        // every level's model, only the current one switched on
+        int levels = BreedRecords.Levels;
+        var models = new GameObject[levels];
+        for (int level = 0; level < levels; level++)
+        {
+            var holder = new GameObject("Level" + level, root.transform);
+            if (pig) AnimalModels.Pig(holder.transform, Breeds.Pig(level));
+            else AnimalModels.Cow(holder.transform, Breeds.Cow(level));
+            var anim = holder.AddComponent<Animator>();
+            anim.controller = RunIdle().Trigger("Merge").Trigger("Happy");
+            holder.AddComponent<ModelAnimator>();
+            holder.SetActive(false);
+            models[level] = holder;
+        }
+        var audio = root.AddComponent<AudioSource>();
+        audio.clip = Sounds.Merge;
+        var sparkle = root.AddComponent<ParticleEffect>();
+        sparkle.startColor = Palette.Gold;
+        sparkle.startSpeed = 6f;
+        sparkle.lifetime = 0.8f;
+        sparkle.startSize = 0.3f;
+        var tap = root.AddComponent<TapToMerge>();
+        if (pig) tap.enabled = false;
         var merge = root.AddComponent<Merge>();
         merge.scriptedCow = record;
-        if (pig) root.AddComponent<PigPatrol>();
-        else root.AddComponent<CowPatrol>();
+        merge.cows = models;
+        merge.isCow = !pig;
+        merge.isPig = pig;
+        merge.valueCow = MergeCoins;
+        merge.myScriptTap = tap;
+        merge.particleMerge = sparkle;
+        merge.audioSource = audio;
+        // the record a merge stores names the next breed: cows read entry n, pigs entry n + 1
+        merge.objects = pig
+            ? Enumerable.Range(0, levels).Select(BreedRecords.Pig).ToArray()
+            : Enumerable.Range(1, levels - 1).Select(BreedRecords.Cow).ToArray();
+        tap.mr = merge;
+        if (pig) root.AddComponent<PigPatrol>().mr = merge;
+        else root.AddComponent<CowPatrol>().mr = merge;
     }
 }

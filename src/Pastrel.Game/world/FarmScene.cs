@@ -32,6 +32,21 @@ public static class FarmScene
         follow.buttonExitCorral = hud.exitCorral.gameObject;
         cam.transform.position = FarmLayout.FarmerStart + new Vector3(follow.offsetX, follow.offsetY, follow.offsetZ);
         cam.transform.rotation = Mathx.Euler(CameraController.ReturnPitch, 0, 0);
+
+        var cp = farmer.GetComponent<CollisionPlayer>()!;
+        var corral = CorralView.Build(cam.transform, hud, cp);
+        cp.buttonInventoryCow = hud.inventoryCow.gameObject;
+        cp.buttonInventoryPig = hud.inventoryPig.gameObject;
+        hud.inventoryCow.AddListener(() => ToggleBook(corral.bookCow, hud));
+        hud.inventoryPig.AddListener(() => ToggleBook(corral.bookPig, hud));
+        hud.exitCorral.AddListener(() => { corral.bookCow.SetActive(false); corral.bookPig.SetActive(false); hud.scrollButtons.SetActive(false); });
+    }
+
+    private static void ToggleBook(GameObject book, Hud.Parts hud)
+    {
+        bool open = !book.activeSelf;
+        book.SetActive(open);
+        hud.scrollButtons.SetActive(open);
     }
 
     private static GameManager Managers(Hud.Parts hud)

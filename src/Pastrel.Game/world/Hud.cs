@@ -15,6 +15,10 @@ public static class Hud
         public required UiButton winSkinClose;
         public required UiButton exitCorral;
         public required GameObject joystick;
+        public required UiButton inventoryCow, inventoryPig;
+        public required GameObject scrollButtons;
+        public required ButtonScrollLeft scrollLeft;
+        public required ButtonScrollRight scrollRight;
     }
 
     public static Parts Build(Transform? parent = null)
@@ -26,6 +30,7 @@ public static class Hud
         var stick = Pastrel.Game.Build.Obj("Joystick", canvasGo.transform);
         stick.AddComponent<UiRect>().Stretch();
         stick.AddComponent<FloatingJoystick>();
+        stick.tag = "FloatingJoystick";
 
         // leaves the corral view; shown by the corral-door pause
         var exit = Pastrel.Game.Build.Obj("ButtonExitCorral", canvasGo.transform);
@@ -48,12 +53,55 @@ public static class Hud
         var levelText = level.AddComponent<UiText>();
         levelText.fontSize = 32;
 
+        var inventoryCow = RoundButton(canvasGo.transform, "ButtonInventoryCow", new Vector2(-20, -130), "Breeds", Palette.ShopBlue);
+        var inventoryPig = RoundButton(canvasGo.transform, "ButtonInventoryPig", new Vector2(-20, -130), "Breeds", Palette.ShopPurple);
+        var scroll = Pastrel.Game.Build.Obj("BookButtons", canvasGo.transform);
+        scroll.AddComponent<UiRect>().Stretch();
+        var left = Arrow(scroll.transform, "ButtonScrollLeft", -1).AddComponent<ButtonScrollLeft>();
+        var right = Arrow(scroll.transform, "ButtonScrollRight", 1).AddComponent<ButtonScrollRight>();
+        left.postitionStop = 0f;
+        right.postitionStop = -ButtonScrollRight.PageWidth * ButtonScrollRight.Pages;
+        scroll.SetActive(false);
+
         var (panel, close) = WinSkinPanel(canvasGo.transform);
         return new Parts
         {
             canvas = canvas, coinsText = coins, levelText = levelText, milkText = milk, coinGroup = coinGroup,
             winSkinPanel = panel, winSkinClose = close, exitCorral = exitButton, joystick = stick,
+            inventoryCow = inventoryCow, inventoryPig = inventoryPig, scrollButtons = scroll, scrollLeft = left, scrollRight = right,
         };
+    }
+
+    /// <summary>A button in the bottom-right corner, hidden until the corral door shows it.</summary>
+    private static UiButton RoundButton(Transform canvas, string name, Vector2 at, string label, Color color)
+    {
+        var go = Pastrel.Game.Build.Obj(name, canvas);
+        var rect = go.AddComponent<UiRect>();
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1, 1);
+        rect.position = at;
+        rect.size = new Vector2(170, 70);
+        go.AddComponent<UiImage>().color = color;
+        var text = go.AddComponent<UiText>();
+        text.text = label;
+        text.fontSize = 28;
+        var button = go.AddComponent<UiButton>();
+        go.SetActive(false);
+        return button;
+    }
+
+    /// <summary>A page button at the bottom edge; it reacts when pressed and when released.</summary>
+    private static GameObject Arrow(Transform parent, string name, int side)
+    {
+        var go = Pastrel.Game.Build.Obj(name, parent);
+        go.AddComponent<UiRect>().Anchor(0.5f, 1, side * 330, -70, 90, 90);
+        var img = go.AddComponent<UiImage>();
+        img.shape = UiShape.Circle;
+        img.color = Palette.Gold;
+        var text = go.AddComponent<UiText>();
+        text.text = side < 0 ? "<" : ">";
+        text.fontSize = 40;
+        go.AddComponent<UiPointerListener>();
+        return go;
     }
 
     /// <summary>The free-skin offer: hidden until the game shows it.</summary>

@@ -7,8 +7,8 @@ public static class Sounds
 {
     public static readonly AudioClip Footstep = new("footstep", 0.12f);
     public static readonly AudioClip Capture = new("capture", 0.35f);
-    public static readonly AudioClip DoorOpen = new("door_open", 0.6f);
-    public static readonly AudioClip DoorClose = new("door_close", 0.5f);
+    public static readonly AudioClip DoorOpen = new("door open", 0.6f);
+    public static readonly AudioClip DoorClose = new("door close", 0.5f);
     public static readonly AudioClip Merge = new("merge", 0.6f);
     public static readonly AudioClip Coin = new("coin", 0.25f);
     public static readonly AudioClip Click = new("click", 0.08f);
