@@ -188,6 +188,14 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>The first live object of that name, switched on or off.</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        foreach (var go in _objects)
+            if (!go.destroyed && go.name == name) return go;
+        return null;
+    }
+
     public GameObject? FindWithTag(string tag)
     {
         foreach (var go in _objects)
