@@ -1,0 +1,434 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Text;
+using Pastrel.Engine;
+using Pastrel.Game;
+using Pastrel.Platform;
+
+namespace Pastrel.Game.Tests;
+
+/// <summary>Herd files byte for byte, built here from the record layout and not from the game's writer.</summary>
+internal static class HerdBytes
+{
+    private static readonly byte[] Header = Cat(new byte[] { 0 }, I32(1), I32(-1), I32(1), I32(0));
+
+    public static byte[] I32(int v) { var b = new byte[4]; BinaryPrimitives.WriteInt32LittleEndian(b, v); return b; }
+    public static byte[] F32(float v) { var b = new byte[4]; BinaryPrimitives.WriteSingleLittleEndian(b, v); return b; }
+    public static byte[] Cat(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+
+    /// <summary>A length-prefixed string; names here stay below 16384 bytes, so one or two prefix bytes.</summary>
+    public static byte[] Str(string s)
+    {
+        var utf8 = Encoding.UTF8.GetBytes(s);
+        int n = utf8.Length;
+        Assert.InRange(n, 0, 16383);
+        var prefix = n < 128 ? new[] { (byte)n } : new[] { (byte)(0x80 | (n & 0x7F)), (byte)(n >> 7) };
+        return Cat(prefix, utf8);
+    }
+
+    public static byte[] Count(int n) => Cat(Header,
+        new byte[] { 4 }, I32(1), Str("System.Int32"), I32(1), Str("m_value"), new byte[] { 0, 8 },
+        I32(n),
+        new byte[] { 11 });
+
+    /// <summary>An animal record; the identifiers and the library name can be varied as another writer would.</summary>
+    public static byte[] Animal(string? name, float x, float y, float z, string library = SaveSystem.LibraryName,
+        int libraryId = 2, int nameId = 3, int arrayId = 4, string className = "Pastrel.AnimalsData", int length = 3)
+    {
+        var nameValue = name == null ? new byte[] { 10 } : Cat(new byte[] { 6 }, I32(nameId), Str(name));
+        var coords = new[] { x, y, z, 0f }.Take(length).SelectMany(F32).ToArray();
+        return Cat(Header,
+            new byte[] { 12 }, I32(libraryId), Str(library),
+            new byte[] { 5 }, I32(1), Str(className), I32(2), Str("scriptedName"), Str("position"),
+            new byte[] { 1, 7, 11 }, I32(libraryId),
+            nameValue,
+            new byte[] { 9 }, I32(arrayId),
+            new byte[] { 15 }, I32(arrayId), I32(length), new byte[] { 11 }, coords,
+            new byte[] { 11 });
+    }
+
+    public static void Put(string dir, string folder, string key, byte[] bytes)
+    {
+        Directory.CreateDirectory(dir + folder);
+        File.WriteAllBytes(dir + folder + key, bytes);
+    }
+}
+
+public class HerdFileFormatTests
+{
+    private static (HeadlessHost host, string dir) Host()
+    {
+        var dir = GameHost.Folder();
+        return (Farm.Start(dir), dir);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(-3)]
+    [InlineData(int.MaxValue)]
+    public void ACountFileIsAnInt32ClassRecordAndReadsBack(int n)
+    {
+        var (host, dir) = Host();
+        using var _ = host;
+        SaveSystem.Save(n, "/Animals.count4");
+        SaveSystem.SavePig(n, "/Animals.countPig4");
+        Assert.Equal(HerdBytes.Count(n), File.ReadAllBytes(dir + "/saves/Animals.count4"));
+        Assert.Equal(HerdBytes.Count(n), File.ReadAllBytes(dir + "/savesPig/Animals.countPig4"));
+        Assert.Equal(n, SaveSystem.Load<int>("/Animals.count4"));
+        Assert.Equal(n, SaveSystem.LoadPig<int>("/Animals.countPig4"));
+        Assert.Empty(Directory.GetFiles(dir + "/saves", "*.tmp"));
+    }
+
+    public static TheoryData<string?> Names => new()
+    {
+        "Cow2 Highland",
+        null,
+        "Vaca Açafrão " + new string('x', 140), // multi-byte letters and a two-byte length prefix
+        "",
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void AnAnimalFileFollowsTheRecordLayoutAndReadsBack(string? name)
+    {
+        var (host, dir) = Host();
+        using var _ = host;
+        var data = new AnimalsData { scriptedName = name, position = new[] { 1.5f, -0.25f, 1e6f } };
+        SaveSystem.Save(data, "/Animals13");
+        SaveSystem.SavePig(data, "/AnimalsPig13");
+        var want = HerdBytes.Animal(name, 1.5f, -0.25f, 1e6f);
+        Assert.Equal(want, File.ReadAllBytes(dir + "/saves/Animals13"));
+        Assert.Equal(want, File.ReadAllBytes(dir + "/savesPig/AnimalsPig13"));
+
+        foreach (var back in new[] { SaveSystem.Load<AnimalsData>("/Animals13"), SaveSystem.LoadPig<AnimalsData>("/AnimalsPig13") })
+        {
+            Assert.NotNull(back);
+            Assert.Equal(name, back!.scriptedName);
+            Assert.Equal(data.position, back.position);
+        }
+    }
+
+    [Fact]
+    public void AnotherWritersLibraryNameAndIdentifiersAreAccepted()
+    {
+        var (host, dir) = Host();
+        using var _ = host;
+        HerdBytes.Put(dir, "/saves", "/Animals10", HerdBytes.Animal("Cow0 Daisy", 3f, 0f, -4f,
+            library: "Farm.Legacy, Version=3.1.0.0, Culture=neutral, PublicKeyToken=null", libraryId: 7, nameId: 20, arrayId: 9));
+        var back = SaveSystem.Load<AnimalsData>("/Animals10");
+        Assert.Equal("Cow0 Daisy", back?.scriptedName);
+        Assert.Equal(new[] { 3f, 0f, -4f }, back!.position);
+    }
+
+    [Fact]
+    public void EachKindIsReadFromItsOwnFolderOnlyAndAMissingFileSaysWhere()
+    {
+        var (host, dir) = Host();
+        using var _ = host;
+        SaveSystem.SavePig(new AnimalsData { scriptedName = "Pig0 Rosy", position = new[] { 1f, 2f, 3f } }, "/Animals50");
+        SaveSystem.Save(9, "/Animals.count50");
+
+        Assert.Null(SaveSystem.Load<AnimalsData>("/Animals50"));
+        Assert.Contains("[error] Save not found in" + dir + "/saves" + "/Animals50", host.Log.Lines);
+        Assert.Equal(0, SaveSystem.LoadPig<int>("/Animals.count50"));
+        Assert.Contains("[error] Save not found in" + dir + "/savesPig" + "/Animals.count50", host.Log.Lines);
+        Assert.Equal("Pig0 Rosy", SaveSystem.LoadPig<AnimalsData>("/Animals50")?.scriptedName);
+    }
+
+    /// <summary>Files that cannot give the value asked for, as a crash, a disk error or a foreign file would leave them.</summary>
+    public static TheoryData<string, bool> Damaged => new()
+    {
+        { "empty", true },
+        { "garbage", true },
+        { "garbage", false },
+        { "header only", true },
+        { "count cut in its value", true },
+        { "animal cut in its coordinates", false },
+        { "animal without its end", false },
+        { "animal read as a count", true },
+        { "count read as an animal", false },
+        { "another class", false },
+        { "two coordinates", false },
+        { "not a number", false },
+    };
+
+    private static byte[] Make(string kind)
+    {
+        var animal = HerdBytes.Animal("Cow1 Belted", 1f, 2f, 3f);
+        var count = HerdBytes.Count(4);
+        return kind switch
+        {
+            "empty" => Array.Empty<byte>(),
+            "garbage" => Encoding.ASCII.GetBytes("{\"cows\": 3} this is not a herd file at all"),
+            "header only" => count[..17],
+            "count cut in its value" => count[..^3],
+            "animal cut in its coordinates" => animal[..^6],
+            "animal without its end" => animal[..^1],
+            "animal read as a count" => animal,
+            "count read as an animal" => count,
+            "another class" => HerdBytes.Animal("Cow1 Belted", 1f, 2f, 3f, className: "Pastrel.SkinData"),
+            "two coordinates" => HerdBytes.Animal("Cow1 Belted", 1f, 2f, 3f, length: 2),
+            "not a number" => HerdBytes.Animal("Cow1 Belted", float.NaN, 2f, 3f),
+            _ => throw new ArgumentException(kind),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void ADamagedFileIsLoggedMovedAsideAndReadsEmpty(string kind, bool asCount)
+    {
+        var (host, dir) = Host();
+        using var _ = host;
+        var bytes = Make(kind);
+        string path = dir + "/saves/Animals.count7";
+        HerdBytes.Put(dir, "/saves", "/Animals.count7", bytes);
+
+        if (asCount) Assert.Equal(0, SaveSystem.Load<int>("/Animals.count7"));
+        else Assert.Null(SaveSystem.Load<AnimalsData>("/Animals.count7"));
+
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("[error] The save " + path + " ") && l.Contains("moved it to " + path + ".bad"));
+        Assert.False(File.Exists(path));
+        Assert.Equal(bytes, File.ReadAllBytes(path + ".bad"));
+
+        // the slot is usable again
+        SaveSystem.Save(5, "/Animals.count7");
+        Assert.Equal(5, SaveSystem.Load<int>("/Animals.count7"));
+    }
+
+    [Theory]
+    [InlineData(2, 2, "/Animals22")]     // written before build indices reached 10: read as ever
+    [InlineData(1, 12, "/Animals112")]
+    [InlineData(9, 0, "/Animals90")]
+    [InlineData(11, 2, "/Animals11_2")]  // would otherwise be scene 1's animal 12
+    [InlineData(10, 0, "/Animals10_0")]  // would otherwise be scene 1's animal 0
+    public void RecordKeysJoinTheIndicesAndSeparateThemFromBuildIndex10(int b, int i, string key) =>
+        Assert.Equal(key, SaveDataAnimals.RecordKey(SaveDataAnimals.ANIMALS_KEY, b, i));
+
+    [Fact]
+    public void NoTwoScenesAndAnimalsShareARecordFile()
+    {
+        var seen = new Dictionary<string, (int, int)>();
+        for (int b = 0; b <= 120; b++)
+            for (int i = 0; i <= 150; i++)
+                Assert.True(seen.TryAdd(SaveDataAnimals.RecordKey(SaveDataAnimals.ANIMALS_KEY, b, i), (b, i)),
+                    $"scene {b} animal {i} collides with {seen.GetValueOrDefault(SaveDataAnimals.RecordKey(SaveDataAnimals.ANIMALS_KEY, b, i))}");
+    }
+}
+
+public class HerdFileSceneTests
+{
+    private const int Level = 1;
+
+    private static HeadlessHost TutorialDone(string dir)
+    {
+        var host = Farm.Start(dir, null, (PrefKeys.SaveGame, 1));
+        GameAnalytics.Initialize();
+        return host;
+    }
+
+    /// <summary>A corral animal standing in the scene and counted in its herd, as an arrival from the rope leaves it.</summary>
+    private static Merge Put(HeadlessHost host, bool pig, int level, Vector3 at)
+    {
+        host.Runtime.MakeCurrent();
+        var go = Objects.Instantiate(pig ? AnimalTemplates.CorralPig(level) : AnimalTemplates.CorralCow(level), at, Quaternion.Identity);
+        var m = go.GetComponent<Merge>()!;
+        (pig ? SaveDataAnimals.pig : SaveDataAnimals.cows).Add(m);
+        return m;
+    }
+
+    private static string Cows(string dir) => dir + "/saves";
+    private static string Pigs(string dir) => dir + "/savesPig";
+
+    private static List<Merge> Corral(HeadlessHost host) => host.FindAll<Merge>().Where(m => m.exists).ToList();
+
+    private static int[] Levels(IEnumerable<Merge> corral) => corral.Select(m => m.scriptedCow!.myLevel).OrderBy(l => l).ToArray();
+
+    private static void PutHerd(string dir, string folder, string countKey, string recordKey, params AnimalsData[] herd)
+    {
+        HerdBytes.Put(dir, folder, countKey + Level, HerdBytes.Count(herd.Length));
+        for (int i = 0; i < herd.Length; i++)
+            HerdBytes.Put(dir, folder, recordKey + Level + i, HerdBytes.Animal(herd[i].scriptedName, herd[i].position[0], herd[i].position[1], herd[i].position[2]));
+    }
+
+    private static AnimalsData Cow(int level, float x) => new() { scriptedName = BreedRecords.Cow(level).AnimalsName, position = new[] { x, 0f, -10f } };
+
+    [Fact]
+    public void AFirstStartLogsBothCountFilesAndOpensEmptyCorrals()
+    {
+        var dir = GameHost.Folder();
+        using var host = Farm.Start(dir);
+        host.Step(3);
+        Assert.Contains("[error] Save not found in" + Cows(dir) + "/Animals.count" + Level, host.Log.Lines);
+        Assert.Contains("[error] Save not found in" + Pigs(dir) + "/Animals.countPig" + Level, host.Log.Lines);
+        Assert.Empty(SaveDataAnimals.cows);
+        Assert.Empty(SaveDataAnimals.pig);
+        Assert.Empty(Corral(host));
+        var sda = host.FindFirst<SaveDataAnimals>()!;
+        Assert.True(sda.check);
+        Assert.Equal((0, 0), (sda.count, sda.countPig));
+    }
+
+    [Fact]
+    public void NothingIsWrittenBeforeTheTutorialIsComplete()
+    {
+        var dir = GameHost.Folder();
+        using var host = Farm.Start(dir);
+        GameAnalytics.Initialize();
+        Put(host, pig: false, 0, new Vector3(-30, 0, -10));
+        Put(host, pig: true, 0, new Vector3(100, 0, 60));
+        host.Pause();
+        host.Resume();
+        host.Quit();
+        Assert.False(Directory.Exists(Cows(dir)));
+        Assert.False(Directory.Exists(Pigs(dir)));
+        Assert.False(File.Exists(dir + "/analytics.jsonl") && File.ReadAllText(dir + "/analytics.jsonl").Contains("InScene"));
+    }
+
+    [Fact]
+    public void AnEmptyHerdWritesACountOfZeroAndNoRecords()
+    {
+        var dir = GameHost.Folder();
+        using var host = TutorialDone(dir);
+        host.Pause();
+        Assert.Equal(HerdBytes.Count(0), File.ReadAllBytes(Cows(dir) + "/Animals.count" + Level));
+        Assert.Equal(HerdBytes.Count(0), File.ReadAllBytes(Pigs(dir) + "/Animals.countPig" + Level));
+        Assert.Single(Directory.GetFiles(Cows(dir)));
+        Assert.Single(Directory.GetFiles(Pigs(dir)));
+        host.Resume();
+        host.Quit();
+        var events = File.ReadAllLines(dir + "/analytics.jsonl");
+        Assert.Contains(events, e => e.Contains("\"id\":\"NumberPigsInScene\",\"value\":0"));
+        Assert.Contains(events, e => e.Contains("\"id\":\"NumberCowsInScene\",\"value\":0"));
+    }
+
+    [Fact]
+    public void PauseWritesTheLiveHerdAndTheNextStartRecreatesIt()
+    {
+        var dir = GameHost.Folder();
+        var cowAt = new[] { new Vector3(-30, 0, -10), new Vector3(-25, 0, -5) };
+        var pigAt = new Vector3(100, 0, 60);
+        using (var host = TutorialDone(dir))
+        {
+            Put(host, pig: false, 0, cowAt[0]);
+            var gone = Put(host, pig: false, 1, new Vector3(-28, 0, -12));
+            Put(host, pig: false, 3, cowAt[1]);
+            Put(host, pig: true, 2, pigAt);
+            Objects.Destroy(gone.gameObject); // merged away but still listed
+            host.Step();
+            host.Pause();
+
+            // corral animals wander a little, so positions are compared loosely; the layout itself is pinned above
+            Assert.Equal(HerdBytes.Count(2), File.ReadAllBytes(Cows(dir) + "/Animals.count1"));
+            AssertRecord(SaveSystem.Load<AnimalsData>("/Animals10"), BreedRecords.Cow(0), cowAt[0]);
+            AssertRecord(SaveSystem.Load<AnimalsData>("/Animals11"), BreedRecords.Cow(3), cowAt[1]);
+            Assert.False(File.Exists(Cows(dir) + "/Animals12"));
+            Assert.Equal(HerdBytes.Count(1), File.ReadAllBytes(Pigs(dir) + "/Animals.countPig1"));
+            AssertRecord(SaveSystem.LoadPig<AnimalsData>("/AnimalsPig10"), BreedRecords.Pig(2), pigAt);
+            Assert.Contains(File.ReadAllLines(dir + "/analytics.jsonl"), e => e.Contains("\"id\":\"NumberPigsInScene\",\"value\":1"));
+        }
+
+        using (var host = Farm.Start(dir, null, (PrefKeys.SaveGame, 1)))
+        {
+            host.Step(2);
+            AssertHerd(host, cowAt, new[] { 0, 3 }, pigAt, 2);
+
+            // opening the level again re-reads the files without counting the herd twice
+            host.Runtime.LoadScene(Level);
+            host.Step(3);
+            AssertHerd(host, cowAt, new[] { 0, 3 }, pigAt, 2);
+        }
+    }
+
+    private const float Near = 0.5f;
+
+    private static void AssertRecord(AnimalsData? data, ScritableSaveData breed, Vector3 at)
+    {
+        Assert.NotNull(data);
+        Assert.Equal(breed.AnimalsName, data!.scriptedName);
+        Assert.True(Vector3.Distance(new Vector3(data.position[0], data.position[1], data.position[2]), at) < Near, $"saved at {string.Join(",", data.position)}");
+    }
+
+    private static void AssertHerd(HeadlessHost host, Vector3[] cowAt, int[] cowLevels, Vector3 pigAt, int pigLevel)
+    {
+        var corral = Corral(host);
+        Assert.Equal(cowAt.Length + 1, corral.Count);
+        for (int i = 0; i < cowAt.Length; i++)
+        {
+            var m = Assert.Single(corral, c => Vector3.Distance(c.transform.position, cowAt[i]) < Near);
+            Assert.Same(BreedRecords.Cow(cowLevels[i]), m.scriptedCow);
+            Assert.Equal(BreedRecords.Cow(cowLevels[i]).AnimalsName, m.gameObject.name);
+        }
+        var p = Assert.Single(corral, c => Vector3.Distance(c.transform.position, pigAt) < Near);
+        Assert.Same(BreedRecords.Pig(pigLevel), p.scriptedCow);
+        Assert.Equal(cowAt.Length, SaveDataAnimals.cows.Count);
+        Assert.Equal(new[] { p }, SaveDataAnimals.pig);
+        Assert.All(SaveDataAnimals.cows, c => Assert.Contains(c, corral));
+    }
+
+    [Fact]
+    public void AShrunkenHerdLeavesItsOldRecordsUnread()
+    {
+        var dir = GameHost.Folder();
+        Assert.True(BreedRecords.Levels >= 5);
+        var herd = Enumerable.Range(0, 5).Select(i => Cow(i, -40 + 4 * i)).ToArray();
+        PutHerd(dir, "/saves", "/Animals.count", "/Animals", herd);
+        var old3 = File.ReadAllBytes(Cows(dir) + "/Animals13");
+        var old4 = File.ReadAllBytes(Cows(dir) + "/Animals14");
+
+        using (var host = TutorialDone(dir))
+        {
+            host.Step();
+            Assert.Equal(5, SaveDataAnimals.cows.Count);
+            // two merges take two animals away
+            foreach (var m in SaveDataAnimals.cows.Take(2).ToList())
+            {
+                SaveDataAnimals.cows.Remove(m);
+                Objects.Destroy(m.gameObject);
+            }
+            host.Step();
+            host.Pause();
+        }
+        Assert.Equal(HerdBytes.Count(3), File.ReadAllBytes(Cows(dir) + "/Animals.count1"));
+        Assert.Equal(old3, File.ReadAllBytes(Cows(dir) + "/Animals13"));
+        Assert.Equal(old4, File.ReadAllBytes(Cows(dir) + "/Animals14"));
+
+        using (var host = TutorialDone(dir))
+        {
+            host.Step();
+            // the survivors (levels 2 to 4), not the stale records 3 and 4 a second time
+            Assert.Equal(new[] { 2, 3, 4 }, Levels(Corral(host)));
+            Assert.Equal(3, host.FindFirst<SaveDataAnimals>()!.count);
+        }
+    }
+
+    [Fact]
+    public void BadRecordsBelowTheCountAreSkippedAndTheRestOfTheHerdComes()
+    {
+        var dir = GameHost.Folder();
+        PutHerd(dir, "/saves", "/Animals.count", "/Animals",
+            Cow(2, -30),
+            Cow(0, -31),                                                             // 1: garbage below
+            Cow(0, -32),                                                             // 2: deleted below
+            new AnimalsData { scriptedName = "Cow9 Unicorn", position = new[] { -33f, 0f, -10f } },
+            new AnimalsData { scriptedName = BreedRecords.Pig(1).AnimalsName, position = new[] { -34f, 0f, -10f } },
+            new AnimalsData { scriptedName = null, position = new[] { -35f, 0f, -10f } },
+            Cow(1, -36));
+        File.WriteAllBytes(Cows(dir) + "/Animals11", new byte[] { 0, 1, 0, 0, 0, 0xFF });
+        File.Delete(Cows(dir) + "/Animals12");
+        // a cow breed in the pig folder does not become a pig either
+        PutHerd(dir, "/savesPig", "/Animals.countPig", "/AnimalsPig", Cow(0, 100));
+
+        using var host = TutorialDone(dir);
+        host.Step(30);
+        var corral = Corral(host);
+        Assert.Equal(new[] { 1, 2 }, Levels(corral));
+        Assert.All(corral, m => Assert.Same(BreedRecords.Cow(m.scriptedCow!.myLevel), m.scriptedCow));
+        Assert.Equal(2, SaveDataAnimals.cows.Count);
+        Assert.Empty(SaveDataAnimals.pig);
+        Assert.True(File.Exists(Cows(dir) + "/Animals11.bad"));
+        foreach (var key in new[] { "/Animals11", "/Animals12", "/Animals13", "/Animals14", "/Animals15" })
+            Assert.Contains(host.Log.Lines, l => (l.Contains("Skipped cow") || l.Contains("Skipped the cow")) && l.Contains(key));
+        Assert.Contains(host.Log.Lines, l => l.Contains("Skipped the pig record /AnimalsPig10"));
+    }
+}
