@@ -11,8 +11,12 @@ public static class FarmScene
     /// <summary>Seconds of play in a level before the free skin is offered.</summary>
     public const float SkinOfferSeconds = 240f;
 
+    /// <summary>Things fall briskly at the farm's toy scale (a cow is about two and a half units long).</summary>
+    public static readonly Vector3 Gravity = new(0, -25f, 0);
+
     public static void Build(Runtime rt)
     {
+        rt.Physics.gravity = Gravity;
         var scenery = Pastrel.Game.Build.Obj("Farm");
         FarmScenery.Build(scenery.transform);
 
