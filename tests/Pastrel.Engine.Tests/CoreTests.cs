@@ -311,6 +311,31 @@ public class TransformTests
         AssertNear(e, t.eulerAngles, 0.01f);
     }
 
+    [Fact]
+    public void ADeepChildFollowsEveryMoveOfItsAncestorsAndSeesItsVersionChange()
+    {
+        using var host = TestHost.Make(_ => { });
+        var root = new GameObject("root").transform;
+        var mid = new GameObject("mid", root).transform;
+        var leaf = new GameObject("leaf", mid).transform;
+        mid.localPosition = new Vector3(0, 1, 0);
+        leaf.localPosition = new Vector3(0, 0, 1);
+        AssertNear(new Vector3(0, 1, 1), leaf.position);
+        int seen = leaf.version;
+        // several moves with no read in between, then one with a read of the middle only
+        root.position = new Vector3(5, 0, 0);
+        root.position = new Vector3(7, 0, 0);
+        root.rotation = Mathx.Euler(0, 90, 0);
+        Assert.NotEqual(seen, leaf.version);
+        AssertNear(new Vector3(7, 1, 0), mid.position);
+        root.position = new Vector3(9, 0, 0);
+        AssertNear(new Vector3(10, 1, 0), leaf.position);
+        seen = leaf.version;
+        mid.localPosition = new Vector3(0, 2, 0);
+        Assert.NotEqual(seen, leaf.version);
+        AssertNear(new Vector3(10, 2, 0), leaf.position);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 }

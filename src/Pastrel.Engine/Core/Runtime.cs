@@ -255,11 +255,24 @@ public sealed class Runtime : IDisposable
 
     // ---- the frame ------------------------------------------------------------------------
 
+    /// <summary>Time spent in each phase of the frames so far, in stopwatch ticks (for the benchmarks).</summary>
+    public readonly long[] PhaseTicks = new long[8];
+    public static readonly string[] PhaseNames = { "physics hooks", "physics world", "navigation", "first frame", "frame", "sequences", "after frame", "end of frame" };
+
+    private long _mark;
+    private void Mark(int phase)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        PhaseTicks[phase] += now - _mark;
+        _mark = now;
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds in the order of the engine contract.</summary>
     public void Frame(float unscaledDelta)
     {
         _current = this;
         if (Paused) return;
+        _mark = System.Diagnostics.Stopwatch.GetTimestamp();
         Input.Sample();
         Time.BeginFrame(unscaledDelta);
 
@@ -274,35 +287,44 @@ public sealed class Runtime : IDisposable
                 var c = _physics[i];
                 if (c.started && c.isActiveAndEnabled) c.OnPhysicsStep();
             }
+            Mark(0);
             Physics.Step(Time.fixedDeltaTime);
+            Mark(1);
             Navigation.Step(Time.fixedDeltaTime);
+            Mark(2);
             Time.EndPhysicsStep();
             ResumeSequences(physicsPhase: true);
+            Mark(5);
         }
         if (steps == TimeState.MaxStepsPerFrame && Time.physicsAccumulator > Time.fixedDeltaTime)
             Time.physicsAccumulator = 0; // too far behind: drop the backlog rather than spiral
 
         RunFirstFrames();
+        Mark(3);
 
         for (int i = 0, n = _frame.Count; i < n; i++)
         {
             var c = _frame[i];
             if (c.started && c.isActiveAndEnabled) c.OnFrame();
         }
+        Mark(4);
 
         ResumeSequences(physicsPhase: false);
+        Mark(5);
 
         for (int i = 0, n = _afterFrame.Count; i < n; i++)
         {
             var c = _afterFrame[i];
             if (c.started && c.isActiveAndEnabled) c.OnAfterFrame();
         }
+        Mark(6);
 
         Ui.AfterFrame();
         Audio.Update();
         ProcessDestroys();
         if (_pendingScene >= 0) LoadSceneNow(_pendingScene);
         Time.EndFrame();
+        Mark(7);
     }
 
     private void RunFirstFrames()

@@ -164,11 +164,23 @@ public sealed class Transform
         _parent = null;
     }
 
+    // A dirty transform always has dirty descendants (refreshing a child refreshes its parent first), so a
+    // change to an already dirty transform need not walk its subtree again: a model of hundreds of parts costs
+    // one walk per read of its pose, not one per move.
     private void MarkDirty()
     {
+        version++;
+        if (_dirty) return;
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDescendantDirty();
+    }
+
+    private void MarkDescendantDirty()
+    {
+        if (_dirty) return;
         _dirty = true;
         version++;
-        foreach (var c in _children) c.MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDescendantDirty();
     }
 
     private void Refresh()
