@@ -99,6 +99,7 @@ public sealed class GameWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
 
         DesktopInput.Feed(rt.Input.feed);
+        BeforeFrame?.Invoke(rt);
         float dt = Raylib.GetFrameTime();
         if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
         rt.Frame(MathF.Min(dt, MaxFrameTime));
@@ -116,6 +117,12 @@ public sealed class GameWindow : IDisposable
     }
 
     private string? _shotRequest;
+
+    /// <summary>Runs after the devices are read and before the game's frame: scripted play (tests, tools) feeds input here.</summary>
+    public Action<Runtime>? BeforeFrame { get; set; }
+
+    /// <summary>Saves the next drawn frame as a PNG.</summary>
+    public void ShootNextFrame(string path) => _shotRequest = path;
 
     public int DrawCalls => (_scene?.DrawCalls ?? 0) + (_ui?.DrawCalls ?? 0) + 1;
 
