@@ -33,6 +33,27 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AgentsHeadingForOnePointEaseApartUnlessTheyIgnoreEachOther(bool avoidance)
+    {
+        NavAgent? a = null, b = null;
+        using var host = Host(_ =>
+        {
+            Ground();
+            a = Agent(new Vector3(-5, 0, 0));
+            b = Agent(new Vector3(-5, 0, 0.2f));
+            a.avoidance = b.avoidance = avoidance;
+        });
+        a!.SetDestination(new Vector3(5, 0, 0));
+        b!.SetDestination(new Vector3(5, 0, 0));
+        host.RunSeconds(5f);
+        float apart = Mathx.FlatDistance(a.transform.position, b.transform.position);
+        if (avoidance) Assert.True(apart > 0.8f, $"only {apart} apart");
+        else Assert.True(apart < 0.5f, $"{apart} apart without avoidance");
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(30f, 0f)]
     [InlineData(-60f, 1.5f)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pastrel.Engine;
 using Pastrel.Game;
+using Pastrel.Testing;
 using Pastrel.Rope;
 
 namespace Pastrel.Game.Tests;
@@ -149,7 +150,7 @@ public class CowTests
     {
         using var host = Farm.Start();
         Herd.Clear(host);
-        var farmer = Farm.Farmer(host);
+        var farmer = Play.Farmer(host);
         var cow = Herd.Spawn<CowController>(host, AnimalTemplates.Cow, farmer.transform.position + new Vector3(0, 0, -distance));
         cow.isCapture = true;
         host.Step();
@@ -235,7 +236,7 @@ public class CowTests
     {
         using var host = Farm.Start(null, null, (PrefKeys.CountableCaptureMaxium, 2));
         Assert.Equal(2, CountableCowCaptured.Instance!.countableCaptureMaxium);
-        Assert.True(Farm.RunTo(host, new Vector3(-10, 0, 40)), "in the pasture");
+        Assert.True(Play.RunTo(host, new Vector3(-10, 0, 40)), "in the pasture");
         Herd.Clear(host);
         var row = new[] { new Vector3(-20, 0, 70), new Vector3(-14, 0, 70), new Vector3(-8, 0, 70) };
         var cows = row.Select(p => Herd.Spawn<CowController>(host, AnimalTemplates.Cow, p)).ToList();
@@ -286,7 +287,7 @@ public class SpawnAndHerdTests
         using var host = Farm.Start();
         Herd.Clear(host);
         var spawner = SpwanCow.Instance!;
-        var farmer = Farm.Farmer(host);
+        var farmer = Play.Farmer(host);
         spawner.cowTemplates = new[] { AnimalTemplates.Cow, AnimalTemplates.Chicken, AnimalTemplates.Pig };
         // a rectangle that mostly lies within 8 units of the farmer
         var f = farmer.transform.position;
@@ -350,7 +351,7 @@ public class PigAndChickenTests
     {
         using var host = Farm.Start();
         Herd.Clear(host);
-        var farmer = Farm.Farmer(host);
+        var farmer = Play.Farmer(host);
         var pig = Herd.Spawn<PigController>(host, AnimalTemplates.Pig, farmer.transform.position + new Vector3(6, 0, 6));
         pig.isCapture = true;
         host.Step();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pastrel.Engine;
 using Pastrel.Game;
+using Pastrel.Testing;
 
 namespace Pastrel.Game.Tests;
 
@@ -14,24 +15,6 @@ internal static class Farm
         var host = GameHost.Start(dir, firstScene: 1);
         host.Step();
         return host;
-    }
-
-    public static GameObject Farmer(HeadlessHost host) => host.Find("Player")!;
-
-    /// <summary>Steers towards a ground point until the farmer is within <paramref name="near"/> of it.</summary>
-    public static bool RunTo(HeadlessHost host, Vector3 target, float near = 1f, float maxSeconds = 10f)
-    {
-        var farmer = Farmer(host);
-        bool ok = host.RunUntil(() =>
-        {
-            var d = Mathx.Flat(target - farmer.transform.position);
-            if (d.Length() <= near) return true;
-            var dir = Vector3.Normalize(d);
-            host.SetJoystick(dir.X, dir.Z);
-            return false;
-        }, maxSeconds);
-        host.SetJoystick(0, 0);
-        return ok;
     }
 }
 
@@ -64,7 +47,7 @@ public class PlayerMovementTests
     public void TheFarmerFacesTheInputAndRunsThatWay(float h, float v)
     {
         using var host = Farm.Start();
-        var farmer = Farm.Farmer(host);
+        var farmer = Play.Farmer(host);
         var start = farmer.transform.position;
         host.SetJoystick(h, v);
         host.RunSeconds(0.5f);
@@ -90,7 +73,7 @@ public class PlayerMovementTests
     {
         using var host = Farm.Start();
         var pc = PlayerController.Instance!;
-        var farmer = Farm.Farmer(host);
+        var farmer = Play.Farmer(host);
         PlayerController.OnStopPlayer?.Invoke();
         Assert.Equal(0f, pc.speed);
         Assert.All(pc.joysticks, j => Assert.False(j.activeSelf));
@@ -132,7 +115,7 @@ public class RopeLengthTests
     private static (HeadlessHost host, RopeLenght rope) InPasture()
     {
         var host = Farm.Start();
-        Assert.True(Farm.RunTo(host, new Vector3(-10, 0, 45)));
+        Assert.True(Play.RunTo(host, new Vector3(-10, 0, 45)));
         host.RunSeconds(0.5f);
         var rope = RopeLenght.Instance!;
         rope.SetLength(RopeLenght.Collapsed);
@@ -200,14 +183,14 @@ public class RopeLengthTests
         var (host, rope) = InPasture();
         using var _ = host;
         host.FindFirst<RopeCollision>()!.enabled = false; // turning back over the laid rope must not close a loop here
-        var farmer = Farm.Farmer(host);
+        var farmer = Play.Farmer(host);
         host.SetJoystick(1, 0);
         host.RunSeconds(1.5f);
         Assert.True(rope.length > 5f);
         rope.ropeSizeSave = 27f;
         rope.ropeSizeMax = 3f;
-        Assert.True(Farm.RunTo(host, new Vector3(-10, 0, 35)));
-        Assert.True(Farm.RunTo(host, new Vector3(-10, 0, 15)), "out through the gate");
+        Assert.True(Play.RunTo(host, new Vector3(-10, 0, 35)));
+        Assert.True(Play.RunTo(host, new Vector3(-10, 0, 15)), "out through the gate");
         Assert.False(CollisionPlayer.Instance!.isAreaAttack);
         Assert.False(CollisionPlayer.Instance.targetRope!.activeSelf);
         Assert.False(rope.ropeRenderer!.enabled);
@@ -239,7 +222,7 @@ public class AreaTriggerTests
         SpwanCow.OnSpwanCow += Count;
         try
         {
-            Assert.True(Farm.RunTo(host, new Vector3(-10, 0, 26.5f), near: 0.8f));
+            Assert.True(Play.RunTo(host, new Vector3(-10, 0, 26.5f), near: 0.8f));
             Assert.Equal(raises, raised);
             Assert.Equal(asked, spawner.numberCow);
             Assert.Equal(raises == 1 ? 10 : inScene, spawner.numberCowInScene);
@@ -247,8 +230,8 @@ public class AreaTriggerTests
             spawner.numberCowInScene = 4;
             host.RunSeconds(0.5f);
             Assert.Equal(raises, raised);
-            Assert.True(Farm.RunTo(host, new Vector3(-10, 0, 35)));
-            Assert.True(Farm.RunTo(host, new Vector3(-10, 0, 26.5f), near: 0.8f));
+            Assert.True(Play.RunTo(host, new Vector3(-10, 0, 35)));
+            Assert.True(Play.RunTo(host, new Vector3(-10, 0, 26.5f), near: 0.8f));
             Assert.Equal(raises + 1, raised);
         }
         finally { SpwanCow.OnSpwanCow -= Count; }
@@ -267,9 +250,9 @@ public class AreaTriggerTests
         OpenDoor.OnOpenDoor += Opened;
         try
         {
-            Assert.True(Farm.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ)));
-            Assert.True(Farm.RunTo(host, new Vector3(FarmLayout.CorralDoorX, 0, FarmLayout.SouthPathZ)));
-            Assert.True(Farm.RunTo(host, FarmLayout.CorralViewSpot, near: 0.5f));
+            Assert.True(Play.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ)));
+            Assert.True(Play.RunTo(host, new Vector3(FarmLayout.CorralDoorX, 0, FarmLayout.SouthPathZ)));
+            Assert.True(Play.RunTo(host, FarmLayout.CorralViewSpot, near: 0.5f));
             host.SetJoystick(0, 1);
             host.RunSeconds(0.3f);
             Assert.Equal(17f, PlayerController.Instance!.speed);
@@ -286,10 +269,10 @@ public class AreaTriggerTests
     public void StandingAtTheCorralDoorWithTheTutorialDoneOpensTheCorralView()
     {
         using var host = Farm.Start(null, null, (PrefKeys.SaveGame, 1));
-        Assert.True(Farm.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ)));
-        Assert.True(Farm.RunTo(host, new Vector3(FarmLayout.CorralDoorX, 0, FarmLayout.SouthPathZ)));
+        Assert.True(Play.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ)));
+        Assert.True(Play.RunTo(host, new Vector3(FarmLayout.CorralDoorX, 0, FarmLayout.SouthPathZ)));
         host.SetJoystick(0, 1); // walk up to the door: it stops him
-        Assert.True(host.RunUntil(() => PlayerController.noMove, 3f), $"at {Farm.Farmer(host).transform.position}");
+        Assert.True(host.RunUntil(() => PlayerController.noMove, 3f), $"at {Play.Farmer(host).transform.position}");
         Assert.Equal(0f, PlayerController.Instance!.speed);
         Assert.True(CollisionPlayer.Instance!.dragReleased);
         Assert.True(CameraController.Instance!.stopTarget);

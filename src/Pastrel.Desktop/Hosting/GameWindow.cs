@@ -24,6 +24,10 @@ public sealed class GameWindow : IDisposable
     private UiRenderer? _ui;
     private bool _windowOpen;
 
+    /// <summary>Wall time of the frame's phases, reported with the frame rate when uncapped.</summary>
+    public FrameProfile Profile { get; } = new("game", "scene", "interface", "present");
+    private const int PhaseGame = 0, PhaseScene = 1, PhaseInterface = 2, PhasePresent = 3;
+
     public Runtime? Runtime { get; private set; }
     public SceneRenderer? Scene => _scene;
     public UiRenderer? Ui => _ui;
@@ -75,7 +79,11 @@ public sealed class GameWindow : IDisposable
             fpsFrames++;
             if (_o.Uncapped && fpsClock.Elapsed.TotalSeconds >= 5.0)
             {
-                rt.Log.Info($"{fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} frames a second, {DrawCalls} draw calls a frame");
+                rt.Log.Info($"{fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} frames a second, {DrawCalls} draw calls a frame, "
+                    + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.StaticVerticesDrawn} drawn), {_scene.InstancesDrawn} instances; "
+                    + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + ")");
+                Profile.Reset();
+                _scene.Profile.Reset();
                 fpsClock.Restart();
                 fpsFrames = 0;
             }
@@ -94,13 +102,14 @@ public sealed class GameWindow : IDisposable
     public bool Step(Func<long, bool>? screenshotNow = null)
     {
         var rt = Runtime ?? throw new InvalidOperationException("the window is not open");
+        Profile.Mark(PhaseGame);
         if (Raylib.IsWindowResized()) rt.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) rt.SetPaused(!rt.Paused);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
 
         DesktopInput.Feed(rt.Input.feed);
         BeforeFrame?.Invoke(rt);
-        float dt = Raylib.GetFrameTime();
+        float dt = _o.FixedStep ? 1f / 60f : Raylib.GetFrameTime();
         if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
         rt.Frame(MathF.Min(dt, MaxFrameTime));
         // a paused runtime skips its frame; the tunes still need feeding
@@ -112,7 +121,10 @@ public sealed class GameWindow : IDisposable
         DrawFrame(rt);
         if (last && _o.ScreenshotPath != null) SaveShot(rt, _o.ScreenshotPath);
         if (_shotRequest != null) { SaveShot(rt, _shotRequest); _shotRequest = null; }
+        // a software GL does most of its drawing here: the triangles queued above are rasterised, resolved, shown
+        Profile.Mark(PhasePresent);
         Raylib.EndDrawing();
+        Profile.Mark(-1);
         return last;
     }
 
@@ -130,6 +142,7 @@ public sealed class GameWindow : IDisposable
     public void DrawFrame(Runtime rt)
     {
         var cam = Camera.main;
+        Profile.Mark(PhaseScene);
         var sky = cam?.backgroundColor ?? Color.Hex(0x9FD3F0);
         Raylib.ClearBackground(UiRenderer.ToRaylib(sky));
         // the sky deepens upwards from the horizon, which keeps the fog colour so distant things melt into it;
@@ -139,6 +152,7 @@ public sealed class GameWindow : IDisposable
         if (horizon > 1f)
             Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Min(h, horizon), UiRenderer.ToRaylib(Color.Lerp(sky, new Color(0.28f, 0.55f, 0.9f), 0.55f)), UiRenderer.ToRaylib(sky));
         _scene!.Draw(rt);
+        Profile.Mark(PhaseInterface);
         _ui!.Draw(rt.Ui.BuildDrawList());
         if (rt.Paused)
         {

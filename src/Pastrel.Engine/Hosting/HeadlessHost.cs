@@ -7,7 +7,7 @@ namespace Pastrel.Engine;
 /// (joystick axes, pointer presses at 1280x720 screen coordinates, named button clicks) and read the objects,
 /// the store, the files and the log.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IPlayHost, IDisposable
 {
     private readonly Func<RuntimeOptions> _makeOptions;
 

@@ -18,6 +18,8 @@ public sealed class NavAgent : Component
     public float radius = 0.5f;
     public bool isStopped;
     public bool updateRotation = true;
+    /// <summary>Keeps clear of other agents (they ease apart when they overlap).</summary>
+    public bool avoidance = true;
     /// <summary>Slow down on the last stretch so as to stop at the destination rather than overshoot it.</summary>
     public bool autoBraking = true;
 

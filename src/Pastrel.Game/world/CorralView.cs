@@ -67,10 +67,10 @@ public static class CorralView
     /// <summary>A book window in front of the camera holding a strip of the eight breeds, a page every 12.5 strip units.</summary>
     private static Transform Strip(Transform camera, string name, bool pig, out Silhouette?[] pages)
     {
-        var book = Pastrel.Game.Build.Obj(name + "Book", camera, new Vector3(0, -3.1f, 9f));
+        var book = Pastrel.Game.Build.Obj(name + "Book", camera, new Vector3(0, -1.55f, 9f));
 
         book.transform.localScale = new Vector3(StripScale);
-        var panel = Pastrel.Game.Build.Box("Panel", book.transform, new Vector3(0, 1.6f, 3f), new Vector3(36, 8, 0.2f), Color.Hex(0xFFF4DE));
+        var panel = Pastrel.Game.Build.Box("Panel", book.transform, new Vector3(0, 0.9f, 3f), new Vector3(40, 5.6f, 0.2f), Color.Hex(0xFFF4DE));
         panel.material.unlit = true;
         var strip = Pastrel.Game.Build.Obj(name, book.transform);
         pages = new Silhouette?[BreedRecords.Levels];

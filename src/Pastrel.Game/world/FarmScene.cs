@@ -30,7 +30,8 @@ public static class FarmScene
         cam.tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
         camera.backgroundColor = Palette.Sky;
-        camera.fieldOfView = 45f;
+        // a narrow lens brings the high camera's view in close enough to read the animals
+        camera.fieldOfView = 31f;
         var follow = cam.AddComponent<CameraController>();
         follow.player = farmer.transform;
         follow.buttonExitCorral = hud.exitCorral.gameObject;

@@ -17,7 +17,64 @@ public static class FarmScenery
         Field(root);
         Places(root);
         Trees(root);
+        Decoration(root);
     }
+
+    /// <summary>Tufts, flowers, bushes, a pond and hay bales: things to look at that nobody bumps into.</summary>
+    private static void Decoration(Transform root)
+    {
+        var deco = Pastrel.Game.Build.Obj("Decoration", root);
+        var d = deco.transform;
+        // a fixed scatter so every farm looks the same (and no random draw is taken from the game)
+        uint h = 2166136261;
+        float Next() { h ^= h << 13; h ^= h >> 17; h ^= h << 5; return (h & 0xFFFFFF) / (float)0xFFFFFF; }
+        var flowers = new[] { Color.Hex(0xFFFFFF), Color.Hex(0xFFD84A), Color.Hex(0xFF8FB1), Color.Hex(0xB28DFF) };
+        for (int i = 0; i < 160; i++)
+        {
+            var p = new Vector3(GroundMinX + 3 + Next() * (GroundMaxX - GroundMinX - 6), 0, GroundMinZ + 3 + Next() * (GroundMaxZ - GroundMinZ - 6));
+            if (InCorral(p) || InField(p) || OnPath(p)) continue;
+            if (i % 3 == 0)
+            {
+                var c = flowers[i % flowers.Length];
+                for (int k = 0; k < 4; k++)
+                    Pastrel.Game.Build.Sphere("Flower", d, p + new Vector3(Next() * 1.2f - 0.6f, 0.18f, Next() * 1.2f - 0.6f), new Vector3(0.28f), c, isStatic: true);
+            }
+            else
+            {
+                Pastrel.Game.Build.Shape(PrimitiveShape.Cone, "Tuft", d, p + new Vector3(0, 0.25f, 0), new Vector3(0.45f, 0.5f, 0.45f), Palette.GrassDark, isStatic: true);
+                Pastrel.Game.Build.Shape(PrimitiveShape.Cone, "Tuft", d, p + new Vector3(0.3f, 0.18f, 0.15f), new Vector3(0.35f, 0.36f, 0.35f), Palette.Leaf, isStatic: true);
+            }
+        }
+        // a pond with stones in the pasture's corner
+        var pond = new Vector3(PastureMinX + 9, 0, PastureMaxZ - 9);
+        Pastrel.Game.Build.Cylinder("Pond", d, pond + new Vector3(0, 0.03f, 0), new Vector3(9, 0.05f, 6.5f), Palette.Water, isStatic: true);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i / 10f * MathF.Tau;
+            Pastrel.Game.Build.Sphere("PondStone", d, pond + new Vector3(MathF.Cos(a) * 4.7f, 0.15f, MathF.Sin(a) * 3.5f), new Vector3(0.8f, 0.45f, 0.7f), Palette.Stone, isStatic: true);
+        }
+        // bushes along the pasture fence and hay by the barn
+        for (float x = PastureMinX + 4; x < PastureMaxX - 2; x += 9)
+            Pastrel.Game.Build.Sphere("Bush", d, new Vector3(x, 0.7f, PastureMaxZ + 2.2f), new Vector3(2.4f, 1.6f, 2f), Palette.LeafLight, isStatic: true);
+        var barn = FarmLayout.Barn;
+        foreach (var (x, z) in new[] { (-8.5f, -2f), (-8.5f, 1.2f), (-7.6f, -0.4f) })
+        {
+            var bale = Pastrel.Game.Build.Cylinder("HayBale", d, barn + new Vector3(x, 0.75f, z), new Vector3(1.5f, 1.6f, 1.5f), Palette.Corn, isStatic: true);
+            bale.transform.localRotation = Mathx.Euler(0, 0, 90);
+        }
+        Pastrel.Game.Build.Cylinder("HayBaleTop", d, barn + new Vector3(-8.1f, 2.1f, -0.4f), new Vector3(1.5f, 1.6f, 1.5f), Palette.Corn, isStatic: true).transform.localRotation = Mathx.Euler(0, 0, 90);
+        // lighter grass patches break up the big lawns
+        for (int i = 0; i < 28; i++)
+        {
+            var p = new Vector3(GroundMinX + 8 + Next() * (GroundMaxX - GroundMinX - 16), 0.004f, GroundMinZ + 8 + Next() * (GroundMaxZ - GroundMinZ - 16));
+            if (InCorral(p) || InField(p)) continue;
+            Pastrel.Game.Build.Cylinder("GrassPatch", d, p, new Vector3(6 + Next() * 8, 0.006f, 5 + Next() * 6), Color.Lerp(Palette.Grass, Palette.LeafLight, 0.35f), isStatic: true);
+        }
+    }
+
+    private static bool InCorral(Vector3 p) => p.X > CorralMinX - 2 && p.X < CorralMaxX + 2 && p.Z > CorralMinZ - 6 && p.Z < CorralMaxZ + 2;
+    private static bool InField(Vector3 p) => p.X > FieldMinX - 1 && p.X < FieldMaxX + 1 && p.Z > FieldMinZ - 1 && p.Z < FieldMaxZ + 1;
+    private static bool OnPath(Vector3 p) => MathF.Abs(p.X) < 3.5f && p.Z < 26 && p.Z > SouthPathZ - 3;
 
     private static void Ground(Transform root)
     {

@@ -34,7 +34,7 @@ public static class Hud
 
         // leaves the corral view; shown by the corral-door pause
         var exit = Pastrel.Game.Build.Obj("ButtonExitCorral", canvasGo.transform);
-        exit.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -40, 260, 80);
+        exit.AddComponent<UiRect>().Anchor(1, 0, -20, 20, 260, 70);
         exit.AddComponent<UiImage>().color = Palette.BarnRed;
         var exitLabel = exit.AddComponent<UiText>();
         exitLabel.text = "Back to the farm";
@@ -93,7 +93,7 @@ public static class Hud
     private static GameObject Arrow(Transform parent, string name, int side)
     {
         var go = Pastrel.Game.Build.Obj(name, parent);
-        go.AddComponent<UiRect>().Anchor(0.5f, 1, side * 330, -70, 90, 90);
+        go.AddComponent<UiRect>().Anchor(0.5f, 1, side * 560, -110, 90, 90);
         var img = go.AddComponent<UiImage>();
         img.shape = UiShape.Circle;
         img.color = Palette.Gold;
