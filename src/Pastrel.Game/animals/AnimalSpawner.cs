@@ -1,0 +1,52 @@
+using System.Numerics;
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>What the two pasture spawners share: the templates, the rectangle and the batch that fills it.</summary>
+public abstract class AnimalSpawner : Component
+{
+    public const float KeepAway = 8f;
+
+    public Transform? player;
+    public string[] cowTemplates = Array.Empty<string>();
+    public float maxX, minX, maxZ, minZ;
+    public int numberCowInScene;
+    /// <summary>Highest index of the next batch: a batch creates this many animals plus one.</summary>
+    public int numberCow;
+    public int stopInvoke;
+    public GameObject? var;
+
+    /// <summary>Creates <see cref="numberCow"/> + 1 animals; the last template of the list is never drawn.</summary>
+    protected void Batch(bool keepAwayEach)
+    {
+        stopInvoke = 0;
+        if (numberCow < 0 || cowTemplates.Length == 0) return;
+        while (stopInvoke <= numberCow)
+        {
+            var template = cowTemplates[Rng.Range(0, cowTemplates.Length - 1)];
+            var = Objects.Instantiate(template, RandomPlace(), transform.rotation);
+            numberCowInScene = stopInvoke;
+            if (keepAwayEach) KeepAwayFromTheFarmer(int.MaxValue);
+            stopInvoke++;
+        }
+    }
+
+    internal Vector3 RandomPlace() => new(Rng.Range(minX, maxX), transform.localPosition.Y, Rng.Range(minZ, maxZ));
+
+    /// <summary>Redraws the last animal's place while it is within reach of the farmer, at most <paramref name="draws"/> times.</summary>
+    protected void KeepAwayFromTheFarmer(int draws)
+    {
+        if (var == null || !var.exists || player == null) return;
+        int made = 0;
+        while (Vector3.Distance(var.transform.position, player.position) <= KeepAway)
+        {
+            if (made++ >= Math.Min(draws, SpwanCow.MaxDraws))
+            {
+                if (draws > SpwanCow.MaxDraws) Log.Warn($"no spawn place farther than {KeepAway} from the farmer in the rectangle; the animal stays where it is");
+                return;
+            }
+            var.transform.position = RandomPlace();
+        }
+    }
+}

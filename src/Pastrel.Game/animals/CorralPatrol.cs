@@ -1,0 +1,135 @@
+using System.Numerics;
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>
+/// What the cow and pig corral patrols share: sliding between the corral's points, pausing now and then,
+/// keeping apart from the neighbours of the herd list and freezing while the corral view is shown.
+/// </summary>
+public abstract class CorralPatrol : Component
+{
+    public const float Speed = 5f;
+    public const float Spacing = 7f;
+
+    public Transform? pathDad;
+    public Transform[] paths = Array.Empty<Transform>();
+    public Rigidbody? rb;
+    public float minDist = 2f;
+    public float timeNextPatrol = 8f;
+    public Merge? mr;
+    public bool stop;
+    public float nextPatrol;
+    public int pathIndice;
+    public bool startIdle;
+    public bool canStop;
+    public float timeChargeTarget;
+    public float limitTimeChangeTarget;
+    /// <summary>Distance to the neighbour measured last.</summary>
+    protected float distanceMe;
+
+    /// <summary>The corral animals of this kind, which the spacing test walks.</summary>
+    protected abstract List<GameObject> Herd { get; }
+    /// <summary>The pair counter shared by every animal of this kind.</summary>
+    protected abstract int LimitForeach { get; set; }
+    /// <summary>Whether there is a patrol to walk (a pig finds its points only after settling).</summary>
+    protected virtual bool CanWalk => paths.Length > 0;
+    /// <summary>A cow's pause ends as soon as it may no longer stop; a pig's runs its course.</summary>
+    protected virtual bool PauseEndsWhenUnfrozen => true;
+
+    protected static bool CorralView => CameraController.Instance is { exists: true, startMerge: true };
+
+    protected override void OnFrame()
+    {
+        Patrol();
+        Idle();
+    }
+
+    public void Patrol()
+    {
+        if (!stop && CanWalk)
+        {
+            var target = paths[Math.Clamp(pathIndice, 0, paths.Length - 1)].position;
+            float d = Vector3.Distance(transform.position, target);
+            if (d <= minDist)
+            {
+                if (!startIdle) pathIndice = Rng.Range(0, paths.Length);
+            }
+            else if (!startIdle)
+            {
+                var p = transform.position;
+                transform.position = Mathx.MoveTowards(p, new Vector3(target.X, p.Y, target.Z), Speed * Time.deltaTime);
+                mr?.MoveAnimator();
+                StartSequence(PatrolPoints.LookAt(transform, target));
+            }
+        }
+        if (canStop)
+        {
+            if (CorralView && !stop)
+            {
+                mr?.StopAnimator();
+                stop = true;
+            }
+            if (CorralView || !stop) return;
+        }
+        if (PauseEndsWhenUnfrozen) startIdle = false;
+        stop = false;
+    }
+
+    public void Idle()
+    {
+        var herd = Herd;
+        int n = herd.Count;
+        for (int i = 0; i < herd.Count; i++)
+        {
+            var g = herd[i];
+            if (g == gameObject || !g.exists) continue;
+            distanceMe = Vector3.Distance(transform.position, g.transform.position);
+            if (LimitForeach >= n - 1)
+            {
+                if (distanceMe >= Spacing)
+                {
+                    if (!CorralView) canStop = true;
+                    else { startIdle = true; mr?.StopAnimator(); }
+                }
+                else
+                {
+                    if (!startIdle) timeChargeTarget += Time.deltaTime;
+                    if (timeChargeTarget >= limitTimeChangeTarget)
+                    {
+                        StartSequence(ChangePathWhenLocked());
+                        timeChargeTarget = 0f;
+                    }
+                    LimitForeach = 0;
+                    canStop = false;
+                }
+            }
+            if (LimitForeach <= n - 1) LimitForeach++;
+        }
+        if (canStop && Time.time > nextPatrol && !CorralView)
+        {
+            nextPatrol = Time.time + timeNextPatrol;
+            if (!startIdle)
+            {
+                timeChargeTarget = 0f;
+                StartSequence(IdleCow());
+                startIdle = true;
+            }
+        }
+    }
+
+    public IEnumerator<Wait?> IdleCow()
+    {
+        mr?.StopAnimator();
+        timeChargeTarget = 0f;
+        yield return Wait.Seconds(Rng.Range(4, 8));
+        startIdle = false;
+    }
+
+    public IEnumerator<Wait?> ChangePathWhenLocked()
+    {
+        if (paths.Length > 0) pathIndice = Rng.Range(0, paths.Length);
+        yield return Wait.Seconds(0.2f);
+        timeChargeTarget = 0f;
+    }
+}
