@@ -80,7 +80,7 @@ public sealed class GameWindow : IDisposable
             if (_o.Uncapped && fpsClock.Elapsed.TotalSeconds >= 5.0)
             {
                 rt.Log.Info($"{fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} frames a second, {DrawCalls} draw calls a frame, "
-                    + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.StaticVerticesDrawn} drawn), {_scene.InstancesDrawn} instances; "
+                    + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.StaticVerticesDrawn} drawn from {_scene.SceneryCellsDrawn} of {_scene.SceneryCells} cells), {_scene.InstancesDrawn} instances; "
                     + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + ")");
                 Profile.Reset();
                 _scene.Profile.Reset();

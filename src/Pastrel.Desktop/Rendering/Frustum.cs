@@ -28,5 +28,14 @@ public readonly struct Frustum
         Dist(_l, c) >= -radius && Dist(_r, c) >= -radius && Dist(_b, c) >= -radius &&
         Dist(_t, c) >= -radius && Dist(_n, c) >= -radius && Dist(_f, c) >= -radius;
 
+    /// <summary>False only when the box lies wholly outside one plane (so it may pass a little outside a corner).</summary>
+    public bool SeesBox(Vector3 min, Vector3 max) =>
+        Ahead(_l, min, max) && Ahead(_r, min, max) && Ahead(_b, min, max) &&
+        Ahead(_t, min, max) && Ahead(_n, min, max) && Ahead(_f, min, max);
+
+    // the box corner furthest along the plane's normal decides
+    private static bool Ahead(Vector4 p, Vector3 min, Vector3 max) =>
+        p.X * (p.X >= 0 ? max.X : min.X) + p.Y * (p.Y >= 0 ? max.Y : min.Y) + p.Z * (p.Z >= 0 ? max.Z : min.Z) + p.W >= 0f;
+
     private static float Dist(Vector4 p, Vector3 c) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
 }

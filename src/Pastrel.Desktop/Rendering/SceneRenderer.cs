@@ -7,30 +7,34 @@ namespace Pastrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws every visible renderer of the running scene with the lit shader. A software GL pays for every draw
-/// call, so the scenery is merged into a few static meshes (rebuilt when it changes), moving primitives are
-/// instanced per shape, and ropes and blob shadows are gathered into one mesh each per frame.
+/// call and every vertex, so the scenery is merged into meshes per ground cell (rebuilt when it changes) and
+/// only the cells in view are drawn, moving primitives are instanced per shape, and ropes and blob shadows are
+/// gathered into one mesh each per frame. Plain and patterned surfaces take separate shaders.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
-    /// <summary>Instance lists: each shape fine, then each shape coarse.</summary>
-    private static readonly int Lists = Shapes.Length * 2;
+    /// <summary>Unit meshes: each shape fine, then each shape coarse.</summary>
+    private static readonly int Units = Shapes.Length * 2;
+    /// <summary>Instance lists: the unit meshes plain, then the unit meshes patterned.</summary>
+    private static readonly int Lists = Units * 2;
     /// <summary>Things smaller than this share of their distance to the eye get the coarse mesh.</summary>
     public const float CoarseBelowAngularSize = 0.025f;
     /// <summary>Scenery smaller than this (in world units of radius) is merged from the coarse mesh.</summary>
     public const float CoarseStaticRadius = 0.3f;
 
-    private readonly Shader _batchShader, _instanceShader;
-    private readonly Raylib_cs.Material _batchMaterial, _instanceMaterial;
-    private readonly Mesh[] _unit = new Mesh[Lists];
+    private readonly LitShader _batchPlain, _batchPatterned, _instancePlain, _instancePatterned;
+    private readonly Mesh[] _unit = new Mesh[Units];
     private readonly Matrix4x4[][] _opaque = new Matrix4x4[Lists][];
     private readonly int[] _opaqueCount = new int[Lists];
     private readonly Matrix4x4[][] _clear = new Matrix4x4[Lists][];
     private readonly int[] _clearCount = new int[Lists];
     private Vector3 _eye;
 
-    private readonly VertexBatch _staticBatch = new(), _ropeBatch = new(), _shadowBatch = new();
-    private readonly List<GpuMesh> _staticMeshes = new();
+    private readonly SceneryGrid _scenery = new();
+    private readonly List<CellMeshes> _cellMeshes = new();
+    private readonly List<(float distance, CellMeshes cell)> _visibleCells = new();
+    private readonly VertexBatch _ropeBatch = new(), _shadowBatch = new();
     // frames in flight each get their own buffers: refilling a buffer the GL is still drawing from makes the
     // CPU wait for the rasteriser, which on a software GL costs more than all the drawing
     private const int BufferSets = 3;
@@ -40,28 +44,36 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Renderer> _staticOrder = new();
     private readonly Particle[] _particleScratch = new Particle[1024];
 
+    private sealed class CellMeshes(SceneryGrid.Cell cell, List<GpuMesh> plain, List<GpuMesh> patterned)
+    {
+        public readonly SceneryGrid.Cell cell = cell;
+        public readonly List<GpuMesh> plain = plain, patterned = patterned;
+    }
+
     public SceneLighting Lighting { get; } = new();
+    /// <summary>Wall time of the scene's own steps: the CPU gathering, then each kind of draw (a software GL shades vertices inside the call).</summary>
+    public FrameProfile Profile { get; } = new("gather", "instanced", "ropes+shadows", "scenery");
     /// <summary>Draw calls of the last frame's 3D part.</summary>
     public int DrawCalls { get; private set; }
     public int StaticRebuilds { get; private set; }
     public int InstancesDrawn { get; private set; }
-    public int StaticVertexCount => _staticBatch.VertexCount;
+    public int StaticVertexCount => _scenery.VertexCount;
+    /// <summary>Scenery vertices sent to the GL last frame.</summary>
+    public int StaticVerticesDrawn { get; private set; }
+    /// <summary>Scenery cells, and how many of them were in view last frame.</summary>
+    public int SceneryCells => _cellMeshes.Count;
+    public int SceneryCellsDrawn { get; private set; }
 
     public SceneRenderer()
     {
-        _batchShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(false), LitShaderSource.Fragment);
-        _instanceShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(true), LitShaderSource.Fragment);
-        if (!Raylib.IsShaderValid(_batchShader) || !Raylib.IsShaderValid(_instanceShader))
-            throw new InvalidOperationException("the lit shader did not compile on this GL (see the raylib log above)");
-        // raylib 5.5 looks for the per-instance matrix attribute in the model-matrix slot
-        _instanceShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanceShader, "instanceTransform");
-        _batchMaterial = Raylib.LoadMaterialDefault();
-        _batchMaterial.Shader = _batchShader;
-        _instanceMaterial = Raylib.LoadMaterialDefault();
-        _instanceMaterial.Shader = _instanceShader;
+        _batchPlain = new LitShader(instanced: false, patterned: false);
+        _batchPatterned = new LitShader(instanced: false, patterned: true);
+        _instancePlain = new LitShader(instanced: true, patterned: false);
+        _instancePatterned = new LitShader(instanced: true, patterned: true);
+        for (int i = 0; i < Units; i++)
+            _unit[i] = GpuMesh.Unit(PrimitiveGeometry.Get(Shapes[i % Shapes.Length], coarse: i >= Shapes.Length));
         for (int i = 0; i < Lists; i++)
         {
-            _unit[i] = GpuMesh.Unit(PrimitiveGeometry.Get(Shapes[i % Shapes.Length], coarse: i >= Shapes.Length));
             _opaque[i] = new Matrix4x4[64];
             _clear[i] = new Matrix4x4[16];
         }
@@ -79,11 +91,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.transform.position;
         _eye = camPos;
 
+        Profile.Mark(0);
         RebuildStaticIfChanged(rt.Rendering);
         GatherDynamic(rt, frustum);
 
-        SetFrameUniforms(_batchShader, viewProj, camPos, cam.backgroundColor);
-        SetFrameUniforms(_instanceShader, viewProj, camPos, cam.backgroundColor);
+        foreach (var sh in new[] { _batchPlain, _batchPatterned, _instancePlain, _instancePatterned })
+            sh.SetFrame(Lighting, viewProj, camPos, cam.backgroundColor);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -91,48 +104,52 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         // near, small things first: the ground drawn last skips the pixels they already cover
-        for (int s = 0; s < Lists; s++)
-        {
-            if (_opaqueCount[s] == 0) continue;
-            Raylib.DrawMeshInstanced(_unit[s], _instanceMaterial, _opaque[s], _opaqueCount[s]);
-            InstancesDrawn += _opaqueCount[s];
-            DrawCalls++;
-        }
+        Profile.Mark(1);
+        DrawInstances(_opaque, _opaqueCount);
         _frameSet = (_frameSet + 1) % BufferSets;
-        DrawCalls += Upload(_ropeBatch, _ropeMeshes[_frameSet], draw: true);
-        foreach (var m in _staticMeshes) { m.Draw(_batchMaterial); DrawCalls++; }
+        Profile.Mark(2);
+        DrawCalls += Upload(_ropeBatch, _ropeMeshes[_frameSet], _batchPatterned.material);
+        Profile.Mark(3);
+        DrawScenery(frustum);
 
         // shadows and see-through things blend over what is already there and leave depth alone
         Rlgl.DisableDepthMask();
-        DrawCalls += Upload(_shadowBatch, _shadowMeshes[_frameSet], draw: true);
-        for (int s = 0; s < Lists; s++)
-        {
-            if (_clearCount[s] == 0) continue;
-            Raylib.DrawMeshInstanced(_unit[s], _instanceMaterial, _clear[s], _clearCount[s]);
-            InstancesDrawn += _clearCount[s];
-            DrawCalls++;
-        }
+        Profile.Mark(2);
+        DrawCalls += Upload(_shadowBatch, _shadowMeshes[_frameSet], _batchPlain.material);
+        DrawInstances(_clear, _clearCount);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        Profile.Mark(-1);
     }
 
-    private void SetFrameUniforms(Shader sh, in Matrix4x4 viewProj, Vector3 camPos, Color sky)
+    private void DrawInstances(Matrix4x4[][] lists, int[] counts)
     {
-        var L = Lighting;
-        Raylib.SetShaderValueMatrix(sh, Raylib.GetShaderLocation(sh, "viewProj"), InstancePacking.ForRaylib(viewProj));
-        SetVec3(sh, "sunDirection", Vector3.Normalize(L.sunDirection));
-        SetVec3(sh, "sunColor", L.sunColor);
-        SetVec3(sh, "skyColor", L.skyAmbient);
-        SetVec3(sh, "groundColor", L.groundAmbient);
-        SetVec3(sh, "fogColor", sky);
-        SetVec3(sh, "cameraPosition", camPos);
-        Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, "fogDensity"), L.fogDensity, ShaderUniformDataType.Float);
+        for (int s = 0; s < Lists; s++)
+        {
+            if (counts[s] == 0) continue;
+            var material = s >= Units ? _instancePatterned.material : _instancePlain.material;
+            Raylib.DrawMeshInstanced(_unit[s % Units], material, lists[s], counts[s]);
+            InstancesDrawn += counts[s];
+            DrawCalls++;
+        }
     }
 
-    private static void SetVec3(Shader sh, string name, Color c) => SetVec3(sh, name, new Vector3(c.R, c.G, c.B));
-
-    private static void SetVec3(Shader sh, string name, Vector3 v) =>
-        Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, name), v, ShaderUniformDataType.Vec3);
+    /// <summary>The cells in view, nearest first, so nearer surfaces hide what lies behind before it is shaded.</summary>
+    private void DrawScenery(in Frustum frustum)
+    {
+        StaticVerticesDrawn = 0;
+        _visibleCells.Clear();
+        foreach (var cm in _cellMeshes)
+            if (frustum.SeesBox(cm.cell.min, cm.cell.max))
+                _visibleCells.Add((Vector3.DistanceSquared(cm.cell.centre, _eye), cm));
+        _visibleCells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        SceneryCellsDrawn = _visibleCells.Count;
+        foreach (var (_, cm) in _visibleCells)
+        {
+            foreach (var m in cm.patterned) { m.Draw(_batchPatterned.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; }
+            foreach (var m in cm.plain) { m.Draw(_batchPlain.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; }
+        }
+    }
 
     // ---- static scenery ---------------------------------------------------------------------------
 
@@ -153,7 +170,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (sig == _staticSignature) return;
         _staticSignature = sig;
         StaticRebuilds++;
-        _staticBatch.Clear();
+        _scenery.Clear();
         // small things first and the ground last, so the big surfaces lose the pixels already covered
         _staticOrder.Clear();
         foreach (var r in registry.Static) if (r.visible) _staticOrder.Add(r);
@@ -165,13 +182,32 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var world = r.transform.localToWorld;
                 bool coarse = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world) < CoarseStaticRadius;
-                _staticBatch.AddGeometry(PrimitiveGeometry.Get(mr.shape, coarse), world, look);
+                _scenery.Add(mr.shape, coarse, world, look);
             }
-            else if (r is TubeRenderer tube) _staticBatch.AddTube(tube.points, tube.radius, look);
+            else if (r is TubeRenderer tube) _scenery.AddTube(tube.points, tube.radius, look);
         }
-        foreach (var m in _staticMeshes) m.Dispose();
-        _staticMeshes.Clear();
-        for (int i = 0; i < _staticBatch.ChunkCount; i++) _staticMeshes.Add(GpuMesh.Static(_staticBatch.ChunkAt(i)));
+        _scenery.Seal();
+        DisposeScenery();
+        foreach (var cell in _scenery.Cells)
+            _cellMeshes.Add(new CellMeshes(cell, Upload(cell.plain), Upload(cell.patterned)));
+
+        static List<GpuMesh> Upload(VertexBatch batch)
+        {
+            var list = new List<GpuMesh>();
+            for (int i = 0; i < batch.ChunkCount; i++)
+                if (batch.ChunkAt(i).vertexCount > 0) list.Add(GpuMesh.Static(batch.ChunkAt(i)));
+            return list;
+        }
+    }
+
+    private void DisposeScenery()
+    {
+        foreach (var cm in _cellMeshes)
+        {
+            foreach (var m in cm.plain) m.Dispose();
+            foreach (var m in cm.patterned) m.Dispose();
+        }
+        _cellMeshes.Clear();
     }
 
     private static float Size(Renderer r)
@@ -201,7 +237,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 if (!frustum.Sees(world.Translation, radius)) continue;
                 bool coarse = radius < CoarseBelowAngularSize * Vector3.Distance(_eye, world.Translation);
-                int s = (int)mr.shape + (coarse ? Shapes.Length : 0);
+                int s = (int)mr.shape + (coarse ? Shapes.Length : 0) + (look.pattern != 0 ? Units : 0);
                 if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
                 else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
             }
@@ -211,8 +247,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        foreach (var list in new[] { rt.Rendering.Dynamic, rt.Rendering.Static })
-        {
+        GatherShadows(rt.Rendering.Dynamic, frustum, ground);
+        GatherShadows(rt.Rendering.Static, frustum, ground);
+        GatherParticles(rt, frustum);
+    }
+
+    private void GatherShadows(IReadOnlyList<Renderer> list, in Frustum frustum, float ground)
+    {
             foreach (var r in list)
             {
                 if (!r.visible || r.shadowRadius <= 0f) continue;
@@ -223,9 +264,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (!frustum.Sees(new Vector3(p.X, ground, p.Z), radius)) continue;
                 _shadowBatch.AddBlob(new Vector3(p.X, ground + 0.03f, p.Z), radius, strength);
             }
-        }
-
-        GatherParticles(rt, frustum);
     }
 
     private void GatherParticles(Runtime rt, in Frustum frustum)
@@ -260,7 +298,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         arr[counts[shape]++] = packed;
     }
 
-    private int Upload(VertexBatch batch, List<GpuMesh> meshes, bool draw)
+    private int Upload(VertexBatch batch, List<GpuMesh> meshes, Raylib_cs.Material material)
     {
         int calls = 0;
         for (int i = 0; i < batch.ChunkCount; i++)
@@ -275,7 +313,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 else meshes.Add(mesh);
             }
             meshes[i].Update(chunk);
-            if (draw) { meshes[i].Draw(_batchMaterial); calls++; }
+            meshes[i].Draw(material);
+            calls++;
         }
         return calls;
     }
@@ -296,11 +335,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _staticMeshes) m.Dispose();
+        DisposeScenery();
         foreach (var set in _ropeMeshes.Concat(_shadowMeshes))
             foreach (var m in set) m.Dispose();
         foreach (var u in _unit) Raylib.UnloadMesh(u);
-        Raylib.UnloadShader(_batchShader);
-        Raylib.UnloadShader(_instanceShader);
+        foreach (var sh in new[] { _batchPlain, _batchPatterned, _instancePlain, _instancePatterned }) sh.Dispose();
     }
 }
