@@ -42,6 +42,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void TheFixedStepIsOffUnlessAsked()
+    {
+        Assert.False(CommandLine.Parse([]).FixedStep);
+        Assert.True(CommandLine.Parse(["--fixed-step"]).FixedStep);
+        Assert.Throws<UsageException>(() => CommandLine.Parse(["--fixed-step=1"]));
+    }
+
+    [Fact]
     public void TheBenchRunsUncapped() => Assert.True(CommandLine.Parse(["--bench-render"]).Uncapped);
 
     [Theory]
@@ -88,7 +96,7 @@ public class CommandLineTests
     [Fact]
     public void TheUsageNamesEveryOption()
     {
-        foreach (var opt in new[] { "--data-dir", "--seed", "--window", "--fullscreen", "--screenshot", "--frames", "--headless", "--seconds", "--platform", "--uncapped", "--showcase", "--bench-render" })
+        foreach (var opt in new[] { "--data-dir", "--seed", "--window", "--fullscreen", "--screenshot", "--frames", "--headless", "--seconds", "--platform", "--uncapped", "--fixed-step", "--showcase", "--bench-render" })
             Assert.Contains(opt, CommandLine.Usage);
     }
 }

@@ -24,6 +24,8 @@ public static class CommandLine
           --seconds S          quit after S seconds of game time (progress is written)
           --platform NAME      desktop or android (exercises the Android-only branches)
           --uncapped           no frame cap; frames per second go to the log every 5 s
+          --fixed-step         each frame moves the game on 1/60 s however long it took, so runs at any
+                               frame rate show the same pictures
           --showcase           draw the renderer's test scene instead of the game
           --bench-render       measure the renderer against a bare instanced raylib loop on the test scene
                                (uncapped; --seconds S sets each loop's length, default 5) and print the ratio
@@ -115,6 +117,10 @@ public static class CommandLine
                 case "--uncapped":
                     NoValue();
                     o.Uncapped = true;
+                    break;
+                case "--fixed-step":
+                    NoValue();
+                    o.FixedStep = true;
                     break;
                 case "--showcase":
                     NoValue();
