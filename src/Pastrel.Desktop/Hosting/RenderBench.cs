@@ -8,9 +8,9 @@ using Raylib_cs;
 namespace Pastrel.Desktop;
 
 /// <summary>
-/// Measures the window against the least a raylib program could do for the same picture: first the game
-/// (frames, scene, interface) uncapped, then a bare loop that draws the same primitives with one instanced call
-/// per shape and a minimal shader. Prints both rates, the draw calls, and their ratio.
+/// Measures the window against the least a raylib program could do for the same picture: the game (frames,
+/// scene, interface) uncapped, against a bare loop that draws the same primitives with one instanced call per
+/// shape and a minimal shader, the two taking turns. Prints both rates, the draw calls, and their ratio.
 /// </summary>
 public static unsafe class RenderBench
 {
@@ -51,17 +51,6 @@ public static unsafe class RenderBench
         // let the scene settle and the static batch build before timing
         for (int i = 0; i < 30; i++) window.Step();
 
-        var clock = Stopwatch.StartNew();
-        long frames = 0, calls = 0;
-        while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
-        {
-            window.Step();
-            frames++;
-            calls += window.DrawCalls;
-        }
-        double gameFps = frames / clock.Elapsed.TotalSeconds;
-        double gameCalls = frames > 0 ? calls / (double)frames : 0;
-
         var (lists, counts, primitives, ropes) = Snapshot(rt);
         var cam = Camera.main!;
         var viewProj = InstancePacking.ForRaylib(cam.viewProjection);
@@ -74,16 +63,35 @@ public static unsafe class RenderBench
         var shapes = Enum.GetValues<PrimitiveShape>();
         var meshes = shapes.Select(s => GpuMesh.Unit(PrimitiveGeometry.Get(s))).ToArray();
         int bareCalls = counts.Count(c => c > 0);
-
         for (int i = 0; i < 30; i++) BareFrame();
-        clock.Restart();
-        long bareFrames = 0;
-        while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
+
+        // the two loops take turns in short slices: the machine's load drifts over seconds (other programs, the
+        // CPU's clock), and back-to-back runs of a few seconds each would measure the drift as much as the loops
+        const double Slice = 0.5;
+        var clock = new Stopwatch();
+        double gameTime = 0, bareTime = 0;
+        long frames = 0, calls = 0, bareFrames = 0;
+        while (gameTime < seconds && !Raylib.WindowShouldClose())
         {
-            BareFrame();
-            bareFrames++;
+            clock.Restart();
+            while (clock.Elapsed.TotalSeconds < Slice)
+            {
+                window.Step();
+                frames++;
+                calls += window.DrawCalls;
+            }
+            gameTime += clock.Elapsed.TotalSeconds;
+            clock.Restart();
+            while (clock.Elapsed.TotalSeconds < Slice)
+            {
+                BareFrame();
+                bareFrames++;
+            }
+            bareTime += clock.Elapsed.TotalSeconds;
         }
-        double bareFps = bareFrames / clock.Elapsed.TotalSeconds;
+        double gameFps = frames / gameTime;
+        double gameCalls = frames > 0 ? calls / (double)frames : 0;
+        double bareFps = bareFrames / bareTime;
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         Raylib.UnloadShader(shader);
 

@@ -33,6 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly SceneryGrid _scenery = new();
     private readonly List<CellMeshes> _cellMeshes = new();
+    private CellMeshes? _floorMeshes;
     private readonly List<(float distance, CellMeshes cell)> _visibleCells = new();
     private readonly VertexBatch _ropeBatch = new(), _shadowBatch = new();
     // frames in flight each get their own buffers: refilling a buffer the GL is still drawing from makes the
@@ -144,11 +145,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _visibleCells.Add((Vector3.DistanceSquared(cm.cell.centre, _eye), cm));
         _visibleCells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         SceneryCellsDrawn = _visibleCells.Count;
-        foreach (var (_, cm) in _visibleCells)
-        {
-            foreach (var m in cm.patterned) { m.Draw(_batchPatterned.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; }
-            foreach (var m in cm.plain) { m.Draw(_batchPlain.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; }
-        }
+        foreach (var (_, cm) in _visibleCells) DrawCell(cm);
+        // the floor last: most of its pixels are already covered by what stands on it
+        if (_floorMeshes != null) DrawCell(_floorMeshes);
+    }
+
+    private void DrawCell(CellMeshes cm)
+    {
+        foreach (var m in cm.patterned) { m.Draw(_batchPatterned.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; }
+        foreach (var m in cm.plain) { m.Draw(_batchPlain.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; }
     }
 
     // ---- static scenery ---------------------------------------------------------------------------
@@ -190,6 +195,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DisposeScenery();
         foreach (var cell in _scenery.Cells)
             _cellMeshes.Add(new CellMeshes(cell, Upload(cell.plain), Upload(cell.patterned)));
+        _floorMeshes = new CellMeshes(new SceneryGrid.Cell(), Upload(_scenery.floorPlain), Upload(_scenery.floorPatterned));
 
         static List<GpuMesh> Upload(VertexBatch batch)
         {
@@ -208,6 +214,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var m in cm.patterned) m.Dispose();
         }
         _cellMeshes.Clear();
+        if (_floorMeshes != null)
+        {
+            foreach (var m in _floorMeshes.plain) m.Dispose();
+            foreach (var m in _floorMeshes.patterned) m.Dispose();
+            _floorMeshes = null;
+        }
     }
 
     private static float Size(Renderer r)

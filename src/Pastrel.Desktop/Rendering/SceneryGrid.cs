@@ -25,6 +25,8 @@ public sealed class SceneryGrid
 
     private readonly Dictionary<(int, int), Cell> _byKey = new();
     private readonly List<Cell> _cells = new();
+    /// <summary>The cut pieces of the big boxes and planes, in the order they came.</summary>
+    public readonly VertexBatch floorPlain = new(), floorPatterned = new();
     private readonly Geometry _piece = new();
 
     public float CellSize { get; }
@@ -41,6 +43,8 @@ public sealed class SceneryGrid
     {
         _byKey.Clear();
         _cells.Clear();
+        floorPlain.Clear();
+        floorPatterned.Clear();
         VertexCount = 0;
     }
 
@@ -109,7 +113,7 @@ public sealed class SceneryGrid
         new Vector3(m.M11, m.M12, m.M13).Length(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
-    /// <summary>One face of the unit box (centre n * offset, sides u and v), cut into pieces no longer than a cell.</summary>
+    /// <summary>One face of the unit box (centre n * offset, sides u and v), cut into floor pieces no longer than a cell.</summary>
     private void AddCutFace(in Matrix4x4 world, SurfaceLook look, Vector3 n, Vector3 u, Vector3 v, float offset)
     {
         // u x v must equal n so each piece is counter-clockwise seen from outside, as the unit box's faces are
@@ -129,8 +133,7 @@ public sealed class SceneryGrid
                 int pc = _piece.AddVertex(c + u * a1 + v * b1, n);
                 int pd = _piece.AddVertex(c + u * a0 + v * b1, n);
                 _piece.AddQuadOutward(pa, pb, pc, pd);
-                var centre = Vector3.Transform(c + u * (a0 + a1) * 0.5f + v * (b0 + b1) * 0.5f, world);
-                BatchOf(CellAt(centre), look).AddGeometry(_piece, world, look);
+                (look.pattern != 0 ? floorPatterned : floorPlain).AddGeometry(_piece, world, look);
                 VertexCount += 4;
             }
         }
