@@ -165,6 +165,8 @@ public abstract class FreeAnimal : Component
             anim?.SetBool("Run", true);
             agent.stoppingDistance = 0f;
             agent.speed = CorralRunSpeed;
+            // the corral door is narrow: animals running in pass each other rather than jam in it
+            agent.avoidance = false;
         }
     }
 

@@ -16,8 +16,12 @@ public static class FarmAreas
         Pastrel.Game.Build.Volume("AtiveSpwanCow", "AtiveSpwanCow", root.transform, new Vector3(PastureGateX, 1, PastureMinZ + 1), new Vector3(PastureGateWidth, 2, 4));
         Pastrel.Game.Build.Volume("AtiveSpwanPig", "AtiveSpwanPig", root.transform, new Vector3(PigMinX + 4, 1, BridgeZ), new Vector3(4, 2, BridgeWidth));
         Pastrel.Game.Build.Volume("DoorCorral", "DoorCorral", root.transform, CorralViewSpot + new Vector3(0, 1, 0), new Vector3(CorralDoorWidth, 2, 3));
-        // the entrance lies along the south path in front of the corral, so followers walk through it behind him
-        Pastrel.Game.Build.Volume("FinishCow", "FinishCow", root.transform, new Vector3((CorralMinX - 2 + CorralMaxX + 10) / 2, 1, SouthPathZ), new Vector3(CorralMaxX + 10 - CorralMinX + 2, 2, 6));
+        // the entrance covers the ground in front of the corral, from the south path up to the door, so
+        // followers trailing behind the farmer walk into it whichever way they cut the corner
+        float entranceSouth = SouthPathZ - 4, entranceNorth = CorralMinZ - 1.5f;
+        Pastrel.Game.Build.Volume("FinishCow", "FinishCow", root.transform,
+            new Vector3((CorralMinX - 2 + CorralMaxX + 10) / 2, 1, (entranceSouth + entranceNorth) / 2),
+            new Vector3(CorralMaxX + 10 - CorralMinX + 2, 2, entranceNorth - entranceSouth));
         // the pig corral's door is known by identity; it stands at the pig corral in the locked area
         var pigDoor = Pastrel.Game.Build.Volume("DoorCorralPig", "Untagged", root.transform, new Vector3(140, 1, 30), new Vector3(6, 2, 3));
         farmer.GetComponent<CollisionPlayer>()!.doorCorralTwo = pigDoor.gameObject;
