@@ -10,7 +10,7 @@ namespace Pastrel.Game;
 /// </summary>
 public static class CorralView
 {
-    public const float StripScale = 0.32f;
+    public const float StripScale = 0.2f;
 
     public sealed class Parts
     {
@@ -67,7 +67,7 @@ public static class CorralView
     /// <summary>A book window in front of the camera holding a strip of the eight breeds, a page every 12.5 strip units.</summary>
     private static Transform Strip(Transform camera, string name, bool pig, out Silhouette?[] pages)
     {
-        var book = Pastrel.Game.Build.Obj(name + "Book", camera, new Vector3(0, -1.55f, 9f));
+        var book = Pastrel.Game.Build.Obj(name + "Book", camera, new Vector3(0, -2.05f, 9f));
 
         book.transform.localScale = new Vector3(StripScale);
         var panel = Pastrel.Game.Build.Box("Panel", book.transform, new Vector3(0, 0.9f, 3f), new Vector3(40, 5.6f, 0.2f), Color.Hex(0xFFF4DE));

@@ -22,14 +22,17 @@ public static class FarmLayout
     public const float CorralMinX = -45, CorralMaxX = -20, CorralMinZ = -25, CorralMaxZ = 0;
     public const float CorralDoorX = -32.5f, CorralDoorWidth = 6;
     public static readonly Vector3 CorralDoor = new(CorralDoorX, 0, CorralMinZ);
-    /// <summary>Where the farmer stands for the corral view, just outside the door.</summary>
-    public static readonly Vector3 CorralViewSpot = new(CorralDoorX, 0, CorralMinZ - 3.5f);
+    /// <summary>
+    /// Where the farmer stands for the corral view: in front of the door, far enough back that the view from up
+    /// there (it looks north over this spot) takes in the whole corral.
+    /// </summary>
+    public static readonly Vector3 CorralViewSpot = new(CorralDoorX, 0, CorralMinZ - 12.5f);
     /// <summary>The entrance the farmer crosses with his followers: it opens the door.</summary>
     public static readonly Vector3 CorralEntrance = new(CorralDoorX, 0, CorralMinZ - 9f);
     public static readonly Vector3 CorralTrough = new(CorralMinX + 2, 0, -12.5f);
-    public static readonly Vector3 MilkCollection = new(-20, 0, -33);
+    public static readonly Vector3 MilkCollection = new(-14, 0, -31);
     /// <summary>The south path that leads from the start to the corral door.</summary>
-    public const float SouthPathZ = -34f;
+    public const float SouthPathZ = -42f;
 
     public static readonly Vector3 SkillShop = new(-12, 0, 12);
     public static readonly Vector3 PlayerShop = new(10, 0, 10);
@@ -42,5 +45,5 @@ public static class FarmLayout
     public const float FieldMinX = 45, FieldMaxX = 70, FieldMinZ = -25, FieldMaxZ = -5;
 
     // the whole ground plate
-    public const float GroundMinX = -60, GroundMaxX = 175, GroundMinZ = -45, GroundMaxZ = 110;
+    public const float GroundMinX = -60, GroundMaxX = 175, GroundMinZ = -64, GroundMaxZ = 110;
 }

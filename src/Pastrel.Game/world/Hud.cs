@@ -53,8 +53,8 @@ public static class Hud
         var levelText = level.AddComponent<UiText>();
         levelText.fontSize = 32;
 
-        var inventoryCow = RoundButton(canvasGo.transform, "ButtonInventoryCow", new Vector2(-20, -130), "Breeds", Palette.ShopBlue);
-        var inventoryPig = RoundButton(canvasGo.transform, "ButtonInventoryPig", new Vector2(-20, -130), "Breeds", Palette.ShopPurple);
+        var inventoryCow = RoundButton(canvasGo.transform, "ButtonInventoryCow", new Vector2(-20, 104), "Breeds", Palette.ShopBlue);
+        var inventoryPig = RoundButton(canvasGo.transform, "ButtonInventoryPig", new Vector2(-20, 104), "Breeds", Palette.ShopPurple);
         var scroll = Pastrel.Game.Build.Obj("BookButtons", canvasGo.transform);
         scroll.AddComponent<UiRect>().Stretch();
         var left = Arrow(scroll.transform, "ButtonScrollLeft", -1).AddComponent<ButtonScrollLeft>();
@@ -77,7 +77,7 @@ public static class Hud
     {
         var go = Pastrel.Game.Build.Obj(name, canvas);
         var rect = go.AddComponent<UiRect>();
-        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1, 1);
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1, 0);
         rect.position = at;
         rect.size = new Vector2(170, 70);
         go.AddComponent<UiImage>().color = color;
@@ -93,7 +93,7 @@ public static class Hud
     private static GameObject Arrow(Transform parent, string name, int side)
     {
         var go = Pastrel.Game.Build.Obj(name, parent);
-        go.AddComponent<UiRect>().Anchor(0.5f, 1, side * 560, -110, 90, 90);
+        go.AddComponent<UiRect>().Anchor(0.5f, 1, side * 560, -80, 90, 90);
         var img = go.AddComponent<UiImage>();
         img.shape = UiShape.Circle;
         img.color = Palette.Gold;
