@@ -102,11 +102,22 @@ public class GameplayWindowTests(XDisplay x)
         var herd = SaveDataAnimals.cows.Where(m => m.exists && m.myLevel == 0).ToList();
         Assert.True(herd.Count >= 2, $"herd of {herd.Count}");
         Play.DragOnto(host, herd[0], herd[1]);
-        Assert.True(host.RunUntil(() => !herd[1].exists, 4f), "the two merge");
+        // it may land on whichever cow of its breed stands there: any merge will do
+        Assert.True(host.RunUntil(() => herd.Count(m => m.exists) < herd.Count, 4f), "two of them merge");
         host.RunSeconds(1.5f);
         var merged = PngImage.Read(Shoot(play, shots, "merged"));
         Assert.True(Colours(merged) > 400);
         Assert.Contains(SaveDataAnimals.cows, m => m.exists && m.myLevel == 1);
+
+        // paging the breed book on shows the new breed in its colours
+        var right = host.Runtime.FindAll<UiRect>().First(r => r.gameObject.name == "ButtonScrollRight").ScreenRect().center;
+        host.PointerDown(right.X, right.Y);
+        host.Step();
+        host.PointerUp(right.X, right.Y);
+        host.RunSeconds(0.5f);
+        var page = CollisionPlayer.Instance!.cowsInventory!.Find("Page1")!.gameObject.GetComponent<Silhouette>()!;
+        Assert.True(page.revealed, "the Jersey page is revealed");
+        Assert.True(Colours(PngImage.Read(Shoot(play, shots, "breed-revealed"))) > 400);
         host.Runtime.Quit();
     }
 }
