@@ -21,7 +21,11 @@ public class GeometryTests
     [MemberData(nameof(Sizes))]
     public void PrimitivesHaveTheirUnitSizeAndAreCentred(PrimitiveShape shape, float w, float h, float d)
     {
-        var g = PrimitiveGeometry.Get(shape);
+        foreach (var detail in Enum.GetValues<Detail>()) UnitSizeAndCentred(PrimitiveGeometry.Get(shape, detail), shape, w, h, d);
+    }
+
+    private static void UnitSizeAndCentred(Geometry g, PrimitiveShape shape, float w, float h, float d)
+    {
         var (min, max) = g.Bounds();
         Assert.Equal(w, max.X - min.X, 2);
         Assert.Equal(h, max.Y - min.Y, 2);
@@ -36,8 +40,11 @@ public class GeometryTests
     [MemberData(nameof(AllShapes))]
     public void FacesLookOutAndWindClockwiseFromOutside(PrimitiveShape shape)
     {
-        var g = PrimitiveGeometry.Get(shape);
-        AssertFrontFacesOut(g.positions, g.normals, g.indices, shape == PrimitiveShape.Plane ? null : Vector3.Zero);
+        foreach (var detail in Enum.GetValues<Detail>())
+        {
+            var g = PrimitiveGeometry.Get(shape, detail);
+            AssertFrontFacesOut(g.positions, g.normals, g.indices, shape == PrimitiveShape.Plane ? null : Vector3.Zero);
+        }
     }
 
     [Fact]
@@ -102,7 +109,7 @@ public class GeometryTests
     /// Every triangle, as stored, must appear clockwise to a viewer outside: its right-hand normal points inwards,
     /// against the vertex normals (and, for closed shapes, towards the centre).
     /// </summary>
-    private static void AssertFrontFacesOut(IReadOnlyList<Vector3> pos, IReadOnlyList<Vector3> normals, IReadOnlyList<ushort> idx, Vector3? centre)
+    internal static void AssertFrontFacesOut(IReadOnlyList<Vector3> pos, IReadOnlyList<Vector3> normals, IReadOnlyList<ushort> idx, Vector3? centre)
     {
         Assert.True(idx.Count > 0 && idx.Count % 3 == 0);
         foreach (var n in normals) Assert.Equal(1f, n.Length(), 3);
@@ -118,5 +125,77 @@ public class GeometryTests
         }
         // the poles of a sphere make a few empty triangles, but no more than that
         Assert.True(degenerate <= idx.Count / 3 / 8);
+    }
+}
+
+public class SceneryGridTests
+{
+    private static readonly SurfaceLook Grass = new(new Color(0.4f, 0.8f, 0.3f), new Color(0.4f, 0.8f, 0.3f), 0, false);
+    private static readonly SurfaceLook Spotted = new(Color.White, new Color(0.1f, 0.1f, 0.1f), 1, false);
+
+    [Fact]
+    public void SmallThingsLandInTheCellOfTheirCentreAndTheCellBoundsHoldThem()
+    {
+        var grid = new SceneryGrid(20f);
+        grid.Add(PrimitiveShape.Sphere, Detail.Fine, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(5, 1, 5), Grass);
+        grid.Add(PrimitiveShape.Box, Detail.Fine, Matrix4x4.CreateTranslation(-5, 0.5f, 45), Grass);
+        grid.Add(PrimitiveShape.Cylinder, Detail.Coarse, Matrix4x4.CreateTranslation(19.5f, 0.5f, 1), Spotted);
+        grid.Seal();
+
+        Assert.Equal(2, grid.Cells.Count);
+        var first = grid.CellAt(new Vector3(1, 0, 1));
+        Assert.Same(first, grid.CellAt(new Vector3(19, 0, 19)));
+        Assert.NotSame(first, grid.CellAt(new Vector3(-1, 0, 1)));
+        Assert.Equal(PrimitiveGeometry.Get(PrimitiveShape.Sphere).vertexCount, first.plain.VertexCount);
+        // the patterned cylinder goes to its own batch of the same cell, for the patterned shader
+        Assert.Equal(PrimitiveGeometry.Get(PrimitiveShape.Cylinder, Detail.Coarse).vertexCount, first.patterned.VertexCount);
+        // the bounds reach past the cell where a thing hangs over its edge
+        Assert.True(first.max.X >= 20f - 1e-3f && first.min.X <= 4f + 1e-3f && first.max.Y >= 2f - 1e-3f);
+        var far = grid.CellAt(new Vector3(-5, 0, 45));
+        Assert.Equal(new Vector3(-5.5f, 0, 44.5f), far.min);
+        Assert.Equal(new Vector3(-4.5f, 1, 45.5f), far.max);
+        Assert.Equal(grid.Cells.Sum(c => c.vertexCount), grid.VertexCount);
+    }
+
+    [Fact]
+    public void TheGroundIsCutIntoFloorPiecesNoBiggerThanACellThatCoverItAndFaceOut()
+    {
+        var grid = new SceneryGrid(20f);
+        var world = Matrix4x4.CreateScale(95, 1, 41) * Matrix4x4.CreateTranslation(10, -0.5f, -3);
+        grid.Add(PrimitiveShape.Box, Detail.Fine, world, Grass);
+        grid.Seal();
+        Assert.Empty(grid.Cells);
+        var floor = grid.floorPlain;
+        Assert.Equal(grid.VertexCount, floor.VertexCount);
+
+        float topArea = 0f;
+        var c = floor.ChunkAt(0);
+        for (int q = 0; q < c.vertexCount; q += 4)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int k = 0; k < 4; k++) { min = Vector3.Min(min, c.positions[q + k]); max = Vector3.Max(max, c.positions[q + k]); }
+            var size = max - min;
+            Assert.True(size.X <= 20.001f && size.Y <= 20.001f && size.Z <= 20.001f, $"piece {q / 4} is {size}");
+            if (c.normals[q].Y > 0.99f)
+            {
+                Assert.Equal(0f, min.Y, 3);
+                topArea += size.X * size.Z;
+            }
+        }
+        // the top is whole: 95 by 41, in 5 by 3 pieces
+        Assert.Equal(95f * 41f, topArea, 0);
+        Assert.Equal(15, c.normals.Count(n => n.Y > 0.99f) / 4);
+        Assert.All(c.colors, col => Assert.Equal(VertexBatch.PackColor(Grass.color), col));
+        GeometryTests.AssertFrontFacesOut(c.positions, c.normals, c.indices, new Vector3(10, -0.5f, -3));
+    }
+
+    [Fact]
+    public void ABoxSmallerThanACellStaysWhole()
+    {
+        var grid = new SceneryGrid(20f);
+        grid.Add(PrimitiveShape.Box, Detail.Fine, Matrix4x4.CreateScale(12, 7, 10) * Matrix4x4.CreateTranslation(25, 3.5f, -15), Grass);
+        Assert.Equal(0, grid.floorPlain.VertexCount);
+        Assert.Equal(24, grid.CellAt(new Vector3(25, 0, -15)).plain.VertexCount);
     }
 }

@@ -81,6 +81,11 @@ public class PackingTests
             Assert.True(frustum.Sees(new Vector3(0, 0, 5), 0.5f));
             Assert.False(frustum.Sees(new Vector3(0, 15, -40), 0.5f));
             Assert.False(frustum.Sees(new Vector3(300, 0, 5), 1f));
+            // boxes: a cell in view, one far to the side, one behind, and a long one that crosses the view
+            Assert.True(frustum.SeesBox(new Vector3(-2, 0, 3), new Vector3(2, 1, 7)));
+            Assert.False(frustum.SeesBox(new Vector3(280, 0, 0), new Vector3(300, 2, 20)));
+            Assert.False(frustum.SeesBox(new Vector3(-10, 0, -60), new Vector3(10, 2, -40)));
+            Assert.True(frustum.SeesBox(new Vector3(-300, 0, 4), new Vector3(300, 0.1f, 6)));
         }
         finally { rt.Dispose(); }
     }

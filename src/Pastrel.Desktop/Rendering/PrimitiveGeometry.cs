@@ -8,6 +8,8 @@ namespace Pastrel.Desktop.Rendering;
 /// diameter 1 and height 1 along y, capsule of diameter 1 and height 2, plane 1x1 facing up; all centred.
 /// Built once and shared. Tessellation is modest: on a software GL every vertex counts.
 /// </summary>
+public enum Detail { Fine, Medium, Coarse }
+
 public static class PrimitiveGeometry
 {
     public const int RoundSegments = 16;
@@ -15,19 +17,28 @@ public static class PrimitiveGeometry
     /// <summary>The coarse version for small or far things: a software GL shades every vertex on one thread.</summary>
     public const int CoarseSegments = 8;
     public const int CoarseRings = 6;
+    /// <summary>Between the two, for things of middling size on screen.</summary>
+    public const int MediumSegments = 12;
+    public const int MediumRings = 8;
 
-    private static readonly Dictionary<(PrimitiveShape, bool), Geometry> Cache = new();
+    private static readonly Dictionary<(PrimitiveShape, Detail), Geometry> Cache = new();
     [ThreadStatic] private static int _segments, _rings;
 
-    public static Geometry Get(PrimitiveShape shape, bool coarse = false)
+    public static Geometry Get(PrimitiveShape shape, bool coarse = false) => Get(shape, coarse ? Detail.Coarse : Detail.Fine);
+
+    public static Geometry Get(PrimitiveShape shape, Detail detail)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue((shape, coarse), out var g))
+            if (!Cache.TryGetValue((shape, detail), out var g))
             {
-                _segments = coarse ? CoarseSegments : RoundSegments;
-                _rings = coarse ? CoarseRings : SphereRings;
-                Cache[(shape, coarse)] = g = Build(shape);
+                (_segments, _rings) = detail switch
+                {
+                    Detail.Coarse => (CoarseSegments, CoarseRings),
+                    Detail.Medium => (MediumSegments, MediumRings),
+                    _ => (RoundSegments, SphereRings),
+                };
+                Cache[(shape, detail)] = g = Build(shape);
             }
             return g;
         }
@@ -190,11 +201,14 @@ public static class PrimitiveGeometry
         int row = seg + 1;
         for (int j = 0; j < profile.Count - 1; j++)
         {
+            // at a pole a row shrinks to a point and half of each quad to nothing: leave those halves out
+            bool bottomPole = profile[j].r < 1e-4f, topPole = profile[j + 1].r < 1e-4f;
             for (int i = 0; i < seg; i++)
             {
                 int a = first + j * row + i, b = a + 1, c = a + row + 1, d = a + row;
                 // the angle runs clockwise seen from outside, so go up first
-                g.AddQuadOutward(a, d, c, b);
+                if (!topPole) g.AddTriangleOutward(a, d, c);
+                if (!bottomPole) g.AddTriangleOutward(a, c, b);
             }
         }
     }

@@ -14,14 +14,19 @@ namespace Pastrel.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
-    /// <summary>Unit meshes: each shape fine, then each shape coarse.</summary>
-    private static readonly int Units = Shapes.Length * 2;
+    private static readonly Detail[] Details = Enum.GetValues<Detail>();
+    /// <summary>Unit meshes: each shape fine, then each shape medium, then each shape coarse.</summary>
+    private static readonly int Units = Shapes.Length * Details.Length;
     /// <summary>Instance lists: the unit meshes plain, then the unit meshes patterned.</summary>
     private static readonly int Lists = Units * 2;
-    /// <summary>Things smaller than this share of their distance to the eye get the coarse mesh.</summary>
+    /// <summary>Things smaller than this share of their distance to the eye get the coarse mesh (about 25 pixels across at 720 lines).</summary>
     public const float CoarseBelowAngularSize = 0.025f;
+    /// <summary>Below this share they get the medium mesh; only things big on screen need the fine one.</summary>
+    public const float MediumBelowAngularSize = 0.05f;
     /// <summary>Scenery smaller than this (in world units of radius) is merged from the coarse mesh.</summary>
     public const float CoarseStaticRadius = 0.3f;
+    /// <summary>Scenery up to this radius takes the medium mesh: the farm is seen from well above and afar.</summary>
+    public const float MediumStaticRadius = 1.2f;
 
     private readonly LitShader _batchPlain, _batchPatterned, _instancePlain, _instancePatterned;
     private readonly Mesh[] _unit = new Mesh[Units];
@@ -53,7 +58,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneLighting Lighting { get; } = new();
     /// <summary>Wall time of the scene's own steps: the CPU gathering, then each kind of draw (a software GL shades vertices inside the call).</summary>
-    public FrameProfile Profile { get; } = new("gather", "instanced", "ropes+shadows", "scenery");
+    private const int PhaseCheck = 0, PhaseMoving = 1, PhaseShadows = 2, PhaseParticles = 3, PhaseInstanced = 4, PhaseRopesShadows = 5, PhaseScenery = 6;
+    public FrameProfile Profile { get; } = new("scenery check", "moving", "shadows", "particles", "instanced", "ropes+shadows", "scenery");
     /// <summary>Draw calls of the last frame's 3D part.</summary>
     public int DrawCalls { get; private set; }
     public int StaticRebuilds { get; private set; }
@@ -72,7 +78,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _instancePlain = new LitShader(instanced: true, patterned: false);
         _instancePatterned = new LitShader(instanced: true, patterned: true);
         for (int i = 0; i < Units; i++)
-            _unit[i] = GpuMesh.Unit(PrimitiveGeometry.Get(Shapes[i % Shapes.Length], coarse: i >= Shapes.Length));
+            _unit[i] = GpuMesh.Unit(PrimitiveGeometry.Get(Shapes[i % Shapes.Length], Details[i / Shapes.Length]));
         for (int i = 0; i < Lists; i++)
         {
             _opaque[i] = new Matrix4x4[64];
@@ -92,7 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.transform.position;
         _eye = camPos;
 
-        Profile.Mark(0);
+        Profile.Mark(PhaseCheck);
         RebuildStaticIfChanged(rt.Rendering);
         GatherDynamic(rt, frustum);
 
@@ -105,17 +111,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         // near, small things first: the ground drawn last skips the pixels they already cover
-        Profile.Mark(1);
+        Profile.Mark(PhaseInstanced);
         DrawInstances(_opaque, _opaqueCount);
         _frameSet = (_frameSet + 1) % BufferSets;
-        Profile.Mark(2);
+        Profile.Mark(PhaseRopesShadows);
         DrawCalls += Upload(_ropeBatch, _ropeMeshes[_frameSet], _batchPatterned.material);
-        Profile.Mark(3);
+        Profile.Mark(PhaseScenery);
         DrawScenery(frustum);
 
         // shadows and see-through things blend over what is already there and leave depth alone
         Rlgl.DisableDepthMask();
-        Profile.Mark(2);
+        Profile.Mark(PhaseRopesShadows);
         DrawCalls += Upload(_shadowBatch, _shadowMeshes[_frameSet], _batchPlain.material);
         DrawInstances(_clear, _clearCount);
         Rlgl.EnableDepthMask();
@@ -169,7 +175,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!r.visible) continue;
             sig = sig * 31 + r.transform.version;
-            sig = sig * 31 + SurfaceLook.Of(r.material).GetHashCode();
+            sig = sig * 31 + LookKey(r.material);
             if (r is TubeRenderer t) sig = sig * 31 + t.points.Count;
         }
         if (sig == _staticSignature) return;
@@ -186,8 +192,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r is MeshRenderer mr)
             {
                 var world = r.transform.localToWorld;
-                bool coarse = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world) < CoarseStaticRadius;
-                _scenery.Add(mr.shape, coarse, world, look);
+                float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
+                var detail = radius < CoarseStaticRadius ? Detail.Coarse : radius < MediumStaticRadius ? Detail.Medium : Detail.Fine;
+                _scenery.Add(mr.shape, detail, world, look);
             }
             else if (r is TubeRenderer tube) _scenery.AddTube(tube.points, tube.radius, look);
         }
@@ -222,6 +229,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A cheap fingerprint of what a material draws like: this runs over all the scenery every frame, where
+    /// building and hashing a full look for each piece cost a third of a millisecond.
+    /// </summary>
+    private static long LookKey(Pastrel.Engine.Material m)
+    {
+        var c = m.tintProperty == null ? m.color : m.effectiveColor;
+        long k = Bits(c);
+        if (m.secondColor is { } second) k = k * 31 + Bits(second);
+        return k * 31 + m.pattern * 2 + (m.unlit ? 1 : 0);
+
+        static long Bits(Color c)
+        {
+            long h = BitConverter.SingleToInt32Bits(c.R);
+            h = h * 31 + BitConverter.SingleToInt32Bits(c.G);
+            h = h * 31 + BitConverter.SingleToInt32Bits(c.B);
+            return h * 31 + BitConverter.SingleToInt32Bits(c.A);
+        }
+    }
+
     private static float Size(Renderer r)
     {
         var s = r.transform.lossyScale;
@@ -237,6 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ropeBatch.Clear();
         _shadowBatch.Clear();
         float ground = Lighting.groundHeight;
+        Profile.Mark(PhaseMoving);
 
         foreach (var r in rt.Rendering.Dynamic)
         {
@@ -248,8 +276,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (look.color.A <= 0.003f) continue;
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 if (!frustum.Sees(world.Translation, radius)) continue;
-                bool coarse = radius < CoarseBelowAngularSize * Vector3.Distance(_eye, world.Translation);
-                int s = (int)mr.shape + (coarse ? Shapes.Length : 0) + (look.pattern != 0 ? Units : 0);
+                float distance = Vector3.Distance(_eye, world.Translation);
+                var detail = radius < CoarseBelowAngularSize * distance ? Detail.Coarse
+                    : radius < MediumBelowAngularSize * distance ? Detail.Medium : Detail.Fine;
+                int s = (int)mr.shape + (int)detail * Shapes.Length + (look.pattern != 0 ? Units : 0);
                 if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
                 else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
             }
@@ -259,8 +289,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        Profile.Mark(PhaseShadows);
         GatherShadows(rt.Rendering.Dynamic, frustum, ground);
         GatherShadows(rt.Rendering.Static, frustum, ground);
+        Profile.Mark(PhaseParticles);
         GatherParticles(rt, frustum);
     }
 
@@ -280,7 +312,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void GatherParticles(Runtime rt, in Frustum frustum)
     {
-        int sphere = (int)PrimitiveShape.Sphere + Shapes.Length;
+        int sphere = (int)PrimitiveShape.Sphere + (int)Detail.Coarse * Shapes.Length;
         foreach (var fx in rt.FindAll<ParticleEffect>())
         {
             int n = fx.GetParticles(_particleScratch);

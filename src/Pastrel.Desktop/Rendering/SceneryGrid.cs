@@ -61,7 +61,7 @@ public sealed class SceneryGrid
     }
 
     /// <summary>Adds a unit primitive placed by a world matrix; big boxes and planes are cut into cell-sized pieces.</summary>
-    public void Add(PrimitiveShape shape, bool coarse, in Matrix4x4 world, SurfaceLook look)
+    public void Add(PrimitiveShape shape, Detail detail, in Matrix4x4 world, SurfaceLook look)
     {
         if (shape is PrimitiveShape.Box or PrimitiveShape.Plane && LargestSide(world) > CellSize)
         {
@@ -78,7 +78,7 @@ public sealed class SceneryGrid
             }
             return;
         }
-        var g = PrimitiveGeometry.Get(shape, coarse);
+        var g = PrimitiveGeometry.Get(shape, detail);
         BatchOf(CellAt(world.Translation), look).AddGeometry(g, world, look);
         VertexCount += g.vertexCount;
     }
