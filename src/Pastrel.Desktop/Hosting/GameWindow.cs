@@ -72,7 +72,7 @@ public sealed class GameWindow : IDisposable
     {
         var rt = Runtime ?? throw new InvalidOperationException("the window is not open");
         var fpsClock = Stopwatch.StartNew();
-        long fpsFrames = 0;
+        long fpsFrames = 0, allocated = GC.GetTotalAllocatedBytes();
         while (!Raylib.WindowShouldClose())
         {
             bool last = Step(screenshotNow: f => RunSetup.Done(_o, rt, f));
@@ -81,7 +81,8 @@ public sealed class GameWindow : IDisposable
             {
                 rt.Log.Info($"{fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} frames a second, {DrawCalls} draw calls a frame, "
                     + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.StaticVerticesDrawn} drawn from {_scene.SceneryCellsDrawn} of {_scene.SceneryCells} cells), {_scene.InstancesDrawn} instances; "
-                    + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + ")");
+                    + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + $"); {(GC.GetTotalAllocatedBytes() - allocated) / fpsFrames} bytes allocated a frame");
+                allocated = GC.GetTotalAllocatedBytes();
                 Profile.Reset();
                 _scene.Profile.Reset();
                 fpsClock.Restart();

@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const float MediumStaticRadius = 1.2f;
 
     private readonly LitShader _batchPlain, _batchPatterned, _instancePlain, _instancePatterned;
+    private readonly LitShader[] _shaders;
     private readonly Mesh[] _unit = new Mesh[Units];
     private readonly Matrix4x4[][] _opaque = new Matrix4x4[Lists][];
     private readonly int[] _opaqueCount = new int[Lists];
@@ -77,6 +78,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _batchPatterned = new LitShader(instanced: false, patterned: true);
         _instancePlain = new LitShader(instanced: true, patterned: false);
         _instancePatterned = new LitShader(instanced: true, patterned: true);
+        _shaders = [_batchPlain, _batchPatterned, _instancePlain, _instancePatterned];
         for (int i = 0; i < Units; i++)
             _unit[i] = GpuMesh.Unit(PrimitiveGeometry.Get(Shapes[i % Shapes.Length], Details[i / Shapes.Length]));
         for (int i = 0; i < Lists; i++)
@@ -102,7 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         RebuildStaticIfChanged(rt.Rendering);
         GatherDynamic(rt, frustum);
 
-        foreach (var sh in new[] { _batchPlain, _batchPatterned, _instancePlain, _instancePatterned })
+        foreach (var sh in _shaders)
             sh.SetFrame(Lighting, viewProj, camPos, cam.backgroundColor);
 
         Rlgl.DrawRenderBatchActive();
@@ -383,6 +385,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var set in _ropeMeshes.Concat(_shadowMeshes))
             foreach (var m in set) m.Dispose();
         foreach (var u in _unit) Raylib.UnloadMesh(u);
-        foreach (var sh in new[] { _batchPlain, _batchPatterned, _instancePlain, _instancePatterned }) sh.Dispose();
+        foreach (var sh in _shaders) sh.Dispose();
     }
 }
