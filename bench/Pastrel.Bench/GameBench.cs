@@ -33,11 +33,14 @@ public static class GameBench
         float angle = 0;
         void Steer()
         {
-            angle += 0.02f;
+            angle += 0.03f;
             host.SetJoystick(MathF.Cos(angle), MathF.Sin(angle));
         }
+        // through the pasture gate and up into the herd
+        host.SetJoystick(-1, 0);
+        host.RunSeconds(10f / 17f);
         host.SetJoystick(0, 1);
-        host.RunSeconds(2.5f);
+        host.RunSeconds(3.5f);
         for (int i = 0; i < 600; i++) { Steer(); host.Step(); }
 
         const int frames = 3000;

@@ -75,6 +75,11 @@ internal struct ColliderShape
 
     public readonly Vector3 ToWorld(Vector3 local) => center + ax * local.X + ay * local.Y + az * local.Z;
 
+    /// <summary>True when this is a box whose axes are the world's and whose box holds all of <paramref name="o"/>'s bounds.</summary>
+    public readonly bool HoldsBoundsOf(in ColliderShape o) =>
+        kind == ShapeKind.Box && ax.X > 0.99999f && ay.Y > 0.99999f && az.Z > 0.99999f
+        && o.min.X >= min.X && o.min.Y >= min.Y && o.min.Z >= min.Z && o.max.X <= max.X && o.max.Y <= max.Y && o.max.Z <= max.Z;
+
     public readonly bool BoundsOverlap(in ColliderShape o, float margin) =>
         min.X <= o.max.X + margin && o.min.X <= max.X + margin &&
         min.Y <= o.max.Y + margin && o.min.Y <= max.Y + margin &&

@@ -460,18 +460,26 @@ public sealed class PhysicsWorld
         {
             var (a, b, kind) = _candidates[i];
             if (kind == PairKind.AgentSolid) continue;
-            Geometry.Contact(a.shape, b.shape, out var normal, out float depth, out var point);
             if (kind == PairKind.Trigger)
             {
-                if (depth <= 0f) continue;
+                // something well inside a big upright volume (an animal on the pasture) overlaps it for sure
+                bool inside = a.shape.HoldsBoundsOf(b.shape) || b.shape.HoldsBoundsOf(a.shape);
+                if (!inside)
+                {
+                    Geometry.Contact(a.shape, b.shape, out _, out float overlap, out _);
+                    if (overlap <= 0f) continue;
+                }
                 long key = Key(a, b);
                 ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
                 if (!existed) { p.a = a; p.b = b; p.entered = false; }
                 p.lastStep = _step;
                 _reports.Add(new Report(p.entered ? ReportKind.Stay : ReportKind.Enter, p.a, p.b, key, default, default));
             }
-            else if (depth > -contactOffset)
-                _reports.Add(new Report(ReportKind.CollisionStay, a, b, 0, normal, point));
+            else
+            {
+                Geometry.Contact(a.shape, b.shape, out var normal, out float depth, out var point);
+                if (depth > -contactOffset) _reports.Add(new Report(ReportKind.CollisionStay, a, b, 0, normal, point));
+            }
         }
 
         foreach (var kv in _pairs)
