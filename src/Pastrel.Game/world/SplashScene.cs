@@ -68,12 +68,15 @@ public static class SplashScene
     {
         // a sunny disc behind a cow's head, then the title
         Disc(logo, "Sun", new Vector2(0, -110), 230, Palette.Gold);
+        Disc(logo, "EarL", new Vector2(-78, -158), 54, Palette.Ink);
+        Disc(logo, "EarR", new Vector2(78, -158), 54, Palette.Ink);
         Disc(logo, "CowHead", new Vector2(0, -110), 150, Color.White);
-        Disc(logo, "SpotA", new Vector2(-38, -140), 46, Palette.Ink);
-        Disc(logo, "SpotB", new Vector2(40, -95), 30, Palette.Ink);
-        Disc(logo, "Muzzle", new Vector2(0, -62), 76, Color.Hex(0xF4A7B9));
-        Disc(logo, "EarL", new Vector2(-88, -150), 44, Color.White);
-        Disc(logo, "EarR", new Vector2(88, -150), 44, Color.White);
+        Disc(logo, "SpotA", new Vector2(-40, -142), 44, Palette.Ink);
+        Disc(logo, "EyeL", new Vector2(-28, -112), 16, Palette.Ink);
+        Disc(logo, "EyeR", new Vector2(28, -112), 16, Palette.Ink);
+        Disc(logo, "Muzzle", new Vector2(0, -66), 80, Color.Hex(0xF4A7B9));
+        Disc(logo, "NostrilL", new Vector2(-14, -64), 12, Color.Hex(0xC0647A));
+        Disc(logo, "NostrilR", new Vector2(14, -64), 12, Color.Hex(0xC0647A));
         Label(logo, "Title", "Pastrel Farm", new Vector2(0, 60), 86, Palette.BarnRed);
         Label(logo, "Tagline", "rope them, merge them, farm them", new Vector2(0, 130), 30, Palette.Ink);
     }
