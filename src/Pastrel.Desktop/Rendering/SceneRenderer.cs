@@ -315,7 +315,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void GatherParticles(Runtime rt, in Frustum frustum)
     {
         int sphere = (int)PrimitiveShape.Sphere + (int)Detail.Coarse * Shapes.Length;
-        foreach (var fx in rt.FindAll<ParticleEffect>())
+        foreach (var fx in rt.Rendering.Particles)
         {
             int n = fx.GetParticles(_particleScratch);
             for (int i = 0; i < n; i++)

@@ -70,6 +70,9 @@ public sealed class ParticleEffect : Component
         _count = from.Length;
     }
 
+    protected internal override void OnEnabled() => Runtime.Current?.Rendering.Add(this);
+    protected internal override void OnDisabled() => Runtime.Current?.Rendering.Remove(this);
+
     protected internal override void OnFrame()
     {
         float dt = Time.deltaTime;

@@ -5,9 +5,12 @@ public sealed class RenderRegistry
 {
     private readonly List<Renderer> _dynamic = new(512);
     private readonly List<Renderer> _static = new(512);
+    private readonly List<ParticleEffect> _particles = new(16);
 
     public IReadOnlyList<Renderer> Dynamic => _dynamic;
     public IReadOnlyList<Renderer> Static => _static;
+    /// <summary>The particle effects on active objects.</summary>
+    public IReadOnlyList<ParticleEffect> Particles => _particles;
     /// <summary>Changes whenever the set of static renderers changes.</summary>
     public int StaticVersion { get; private set; }
 
@@ -16,6 +19,9 @@ public sealed class RenderRegistry
         if (r.isStatic) { if (!_static.Contains(r)) { _static.Add(r); StaticVersion++; } }
         else if (!_dynamic.Contains(r)) _dynamic.Add(r);
     }
+
+    internal void Add(ParticleEffect p) { if (!_particles.Contains(p)) _particles.Add(p); }
+    internal void Remove(ParticleEffect p) => _particles.Remove(p);
 
     internal void Remove(Renderer r)
     {
