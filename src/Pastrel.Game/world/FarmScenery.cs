@@ -99,36 +99,50 @@ public static class FarmScenery
         Pastrel.Game.Build.Box("Path", root, new Vector3(mid.X, 0.01f, mid.Z), new Vector3(width, 0.02f, len + width), Palette.Path, isStatic: true, yaw: yaw);
     }
 
+    private enum Side { South, North, West, East }
+
+    /// <summary>A gap in one side of a fenced plot, by the position of its middle along that side.</summary>
+    private readonly record struct Gap(Side side, float middle, float width);
+
+    /// <summary>A plot of ground with a fence all round it, open where the gaps are.</summary>
+    private static Transform FencedPlot(Transform root, string name, float minX, float maxX, float minZ, float maxZ,
+        Color ground, float groundY, Color fence, params Gap[] gaps)
+    {
+        float w = maxX - minX, d = maxZ - minZ;
+        Pastrel.Game.Build.Box(name + "Ground", root, new Vector3(minX + w / 2, groundY, minZ + d / 2), new Vector3(w, 0.01f, d), ground, isStatic: true);
+        var fenceRoot = Pastrel.Game.Build.Obj(name + "Fence", root).transform;
+        Along(Side.South, minX, maxX, x => new Vector3(x, 0, minZ));
+        Along(Side.North, minX, maxX, x => new Vector3(x, 0, maxZ));
+        Along(Side.West, minZ, maxZ, z => new Vector3(minX, 0, z));
+        Along(Side.East, minZ, maxZ, z => new Vector3(maxX, 0, z));
+        return fenceRoot;
+
+        void Along(Side side, float from, float to, Func<float, Vector3> at)
+        {
+            float cursor = from;
+            foreach (var g in gaps.Where(g => g.side == side).OrderBy(g => g.middle))
+            {
+                Fence(fenceRoot, at(cursor), at(g.middle - g.width / 2), fence);
+                cursor = g.middle + g.width / 2;
+            }
+            Fence(fenceRoot, at(cursor), at(to), fence);
+        }
+    }
+
     private static void Pasture(Transform root)
     {
-        float w = PastureMaxX - PastureMinX, d = PastureMaxZ - PastureMinZ;
-        Pastrel.Game.Build.Box("PastureGround", root, new Vector3(PastureMinX + w / 2, 0.005f, PastureMinZ + d / 2), new Vector3(w, 0.01f, d), Palette.Pasture, isStatic: true);
-        var fence = Pastrel.Game.Build.Obj("PastureFence", root);
+        var fence = FencedPlot(root, "Pasture", PastureMinX, PastureMaxX, PastureMinZ, PastureMaxZ, Palette.Pasture, 0.005f, Palette.FenceWhite,
+            new Gap(Side.South, PastureGateX, PastureGateWidth), new Gap(Side.East, BridgeZ, BridgeWidth));
         float g0 = PastureGateX - PastureGateWidth / 2, g1 = PastureGateX + PastureGateWidth / 2;
-        Fence(fence.transform, new Vector3(PastureMinX, 0, PastureMinZ), new Vector3(g0, 0, PastureMinZ), Palette.FenceWhite);
-        Fence(fence.transform, new Vector3(g1, 0, PastureMinZ), new Vector3(PastureMaxX, 0, PastureMinZ), Palette.FenceWhite);
-        Fence(fence.transform, new Vector3(PastureMinX, 0, PastureMaxZ), new Vector3(PastureMaxX, 0, PastureMaxZ), Palette.FenceWhite);
-        Fence(fence.transform, new Vector3(PastureMinX, 0, PastureMinZ), new Vector3(PastureMinX, 0, PastureMaxZ), Palette.FenceWhite);
-        float b0 = BridgeZ - BridgeWidth / 2, b1 = BridgeZ + BridgeWidth / 2;
-        Fence(fence.transform, new Vector3(PastureMaxX, 0, PastureMinZ), new Vector3(PastureMaxX, 0, b0), Palette.FenceWhite);
-        Fence(fence.transform, new Vector3(PastureMaxX, 0, b1), new Vector3(PastureMaxX, 0, PastureMaxZ), Palette.FenceWhite);
         // gate posts with a sign arch
         foreach (var x in new[] { g0, g1 })
-            Pastrel.Game.Build.Box("GatePost", fence.transform, new Vector3(x, 1.6f, PastureMinZ), new Vector3(0.6f, 3.2f, 0.6f), Palette.Wood, isStatic: true);
-        Pastrel.Game.Build.Box("GateSign", fence.transform, new Vector3(PastureGateX, 3.3f, PastureMinZ), new Vector3(PastureGateWidth + 0.8f, 0.6f, 0.3f), Palette.WoodLight, isStatic: true);
+            Pastrel.Game.Build.Box("GatePost", fence, new Vector3(x, 1.6f, PastureMinZ), new Vector3(0.6f, 3.2f, 0.6f), Palette.Wood, isStatic: true);
+        Pastrel.Game.Build.Box("GateSign", fence, new Vector3(PastureGateX, 3.3f, PastureMinZ), new Vector3(PastureGateWidth + 0.8f, 0.6f, 0.3f), Palette.WoodLight, isStatic: true);
     }
 
     private static void PigArea(Transform root)
     {
-        float w = PigMaxX - PigMinX, d = PigMaxZ - PigMinZ;
-        Pastrel.Game.Build.Box("PigGround", root, new Vector3(PigMinX + w / 2, 0.005f, PigMinZ + d / 2), new Vector3(w, 0.01f, d), Palette.LockedGround, isStatic: true);
-        var fence = Pastrel.Game.Build.Obj("PigFence", root);
-        float b0 = BridgeZ - BridgeWidth / 2, b1 = BridgeZ + BridgeWidth / 2;
-        Fence(fence.transform, new Vector3(PigMinX, 0, PigMinZ), new Vector3(PigMaxX, 0, PigMinZ), Palette.Wood);
-        Fence(fence.transform, new Vector3(PigMinX, 0, PigMaxZ), new Vector3(PigMaxX, 0, PigMaxZ), Palette.Wood);
-        Fence(fence.transform, new Vector3(PigMaxX, 0, PigMinZ), new Vector3(PigMaxX, 0, PigMaxZ), Palette.Wood);
-        Fence(fence.transform, new Vector3(PigMinX, 0, PigMinZ), new Vector3(PigMinX, 0, b0), Palette.Wood);
-        Fence(fence.transform, new Vector3(PigMinX, 0, b1), new Vector3(PigMinX, 0, PigMaxZ), Palette.Wood);
+        FencedPlot(root, "Pig", PigMinX, PigMaxX, PigMinZ, PigMaxZ, Palette.LockedGround, 0.005f, Palette.Wood, new Gap(Side.West, BridgeZ, BridgeWidth));
         // the bridge is closed by a block until it is bought
         var block = Pastrel.Game.Build.Box("BridgeBlock", root, new Vector3((BridgeMinX + BridgeMaxX) / 2, 1f, BridgeZ), new Vector3(6, 2, BridgeWidth), Palette.Stone, isStatic: true);
         block.gameObject.AddComponent<BoxCollider>();
@@ -140,15 +154,7 @@ public static class FarmScenery
 
     private static void Corral(Transform root)
     {
-        float w = CorralMaxX - CorralMinX, d = CorralMaxZ - CorralMinZ;
-        Pastrel.Game.Build.Box("CorralGround", root, new Vector3(CorralMinX + w / 2, 0.006f, CorralMinZ + d / 2), new Vector3(w, 0.01f, d), Palette.Path, isStatic: true);
-        var fence = Pastrel.Game.Build.Obj("CorralFence", root);
-        float d0 = CorralDoorX - CorralDoorWidth / 2, d1 = CorralDoorX + CorralDoorWidth / 2;
-        Fence(fence.transform, new Vector3(CorralMinX, 0, CorralMinZ), new Vector3(d0, 0, CorralMinZ), Palette.Wood);
-        Fence(fence.transform, new Vector3(d1, 0, CorralMinZ), new Vector3(CorralMaxX, 0, CorralMinZ), Palette.Wood);
-        Fence(fence.transform, new Vector3(CorralMinX, 0, CorralMaxZ), new Vector3(CorralMaxX, 0, CorralMaxZ), Palette.Wood);
-        Fence(fence.transform, new Vector3(CorralMinX, 0, CorralMinZ), new Vector3(CorralMinX, 0, CorralMaxZ), Palette.Wood);
-        Fence(fence.transform, new Vector3(CorralMaxX, 0, CorralMinZ), new Vector3(CorralMaxX, 0, CorralMaxZ), Palette.Wood);
+        FencedPlot(root, "Corral", CorralMinX, CorralMaxX, CorralMinZ, CorralMaxZ, Palette.Path, 0.006f, Palette.Wood, new Gap(Side.South, CorralDoorX, CorralDoorWidth));
         // trough along the west fence
         Pastrel.Game.Build.Box("Trough", root, CorralTrough + new Vector3(0, 0.45f, 0), new Vector3(1.6f, 0.9f, 8), Palette.Wood, isStatic: true);
         Pastrel.Game.Build.Box("TroughInside", root, CorralTrough + new Vector3(0, 0.85f, 0), new Vector3(1.1f, 0.1f, 7.4f), Palette.SoilDark, isStatic: true);
