@@ -30,6 +30,7 @@ public class ManagerUI : Component
     public UiText? GramText;
     public UiText? FoodSaleText;
     public UiText? levelText;
+    public GameManager? gm;
 
     protected override void OnCreated()
     {
@@ -56,7 +57,24 @@ public class ManagerUI : Component
     public void ChangeMenssegerSix() { }
     public void ChangeMenssegerTwo() { }
     public void ChangeTutorialMerge() { }
-    public void DesativeTutorialMerge() { }
+    /// <summary>
+    /// After every merge; the first one of a play finishes the merge tutorial: the tutorial flag is stored
+    /// (from then on the herd is written to its files) and the interstitial timer may run again.
+    /// </summary>
+    public void DesativeTutorialMerge()
+    {
+        if (stopTutorialMerge || TutorialManager.Instance is { startLoadGame: true }) return;
+        for (int i = 0; i < Math.Min(2, tutorialMerge.Length); i++) tutorialMerge[i]?.SetActive(false);
+        finishTutorialMerge = true;
+        stopTutorialMerge = true;
+        Pastrel.Platform.GameAnalytics.NewProgressionEvent(Pastrel.Platform.ProgressionStatus.Complete, "TutorialMergeCow");
+        if (TutorialManager.Instance is { exists: true } tutorial)
+        {
+            tutorial.saveGame = 1;
+            tutorial.Save();
+        }
+        if (gm != null) gm.stopAds = false;
+    }
     public void FinishTutorialPig() { }
     public void MessageBarn() { }
     public void NextLevel() { }

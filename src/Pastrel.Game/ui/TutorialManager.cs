@@ -10,6 +10,8 @@ public class TutorialManager : Component
     public bool finsihTutotial;
     public bool finsihTutotialUnlockArea;
     public int saveGame;
+    /// <summary>The whole tutorial was done in an earlier play: its steps stay quiet.</summary>
+    public bool startLoadGame;
 
     protected override void OnCreated()
     {

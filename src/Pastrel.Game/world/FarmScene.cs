@@ -68,6 +68,7 @@ public static class FarmScene
         ui.coinsText = hud.coinsText;
         ui.milkText = hud.milkText;
         ui.levelText = hud.levelText;
+        ui.gm = gm;
         go.AddComponent<TutorialManager>();
         go.AddComponent<CountableCowCaptured>();
         go.AddComponent<BarnManager>();
