@@ -7,11 +7,13 @@ namespace Pastrel.Game.Tests;
 
 public class CorralScenarioTests
 {
-    [Fact]
-    public void CaughtCowsMergeInTheCorralViewAndTheHerdComesBackAfterARestart()
+    [Theory]
+    [InlineData(1)] // the tutorial was done in an earlier play
+    [InlineData(0)] // a first play: two cows in open the corral view, the first merge finishes the tutorial
+    public void CaughtCowsMergeInTheCorralViewAndTheHerdComesBackAfterARestart(int tutorialDone)
     {
         var dir = GameHost.Folder();
-        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, tutorialDone)));
         Vector3 stood;
         using (var host = GameHost.Start(dir))
         {
