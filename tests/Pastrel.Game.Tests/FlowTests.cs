@@ -208,6 +208,26 @@ public class GameManagerTests
     }
 }
 
+public class SoundTests
+{
+    [Fact]
+    public void TheMusicStartsWithTheFarmAndEachChannelPlaysOneThingAtATime()
+    {
+        using var host = Farm.Start();
+        var played = host.Audio!.Played;
+        Assert.Contains(played, p => p.clip == "music" && p.loop && Math.Abs(p.volume - 0.03f) < 1e-6);
+        var music = host.FindFirst<AudioManager>()!.mainSource!;
+        Assert.True(music.isPlaying);
+        AudioManager.OnAudioEnemies?.Invoke();
+        Assert.Equal("fight", music.clip!.name);
+        AudioManager.OnDeadPlayer?.Invoke();
+        Assert.False(music.loop);
+        AudioManager.OnUpgradeSound?.Invoke();
+        Assert.Equal(1, host.Audio.CountPlayed("upgrade"));
+        Assert.True(music.isPlaying, "the effects channel leaves the music alone");
+    }
+}
+
 public class CoinTests
 {
     [Theory]

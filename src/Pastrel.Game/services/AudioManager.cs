@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Plays the music and the upgrade, click and death sounds.</summary>
+/// <summary>Plays the music (background, fight, death) on one channel and the upgrade and click sounds on another.</summary>
 public class AudioManager : Component
 {
     public static Action? OnMainAudio;
@@ -10,4 +10,47 @@ public class AudioManager : Component
     public static Action? OnAudioEnemies;
     public static Action? OnUpgradeSound;
     public static Action? OnClickSound;
+
+    public AudioSource? mainSource;
+    public AudioSource? sourceTwo;
+    public AudioClip? background;
+    public AudioClip? attackEnemy;
+    public AudioClip? deadPlayer;
+    public AudioClip? upgradeSound;
+    public AudioClip? clickSound;
+
+    protected override void OnFirstFrame()
+    {
+        MainAudio();
+        OnMainAudio += MainAudio;
+        OnDeadPlayer += DeadPlayer;
+        OnAudioEnemies += AudioEnemies;
+        OnUpgradeSound += UpgradeSound;
+        OnClickSound += ClickSound;
+    }
+
+    protected override void OnDestroyed()
+    {
+        OnMainAudio -= MainAudio;
+        OnDeadPlayer -= DeadPlayer;
+        OnAudioEnemies -= AudioEnemies;
+        OnUpgradeSound -= UpgradeSound;
+        OnClickSound -= ClickSound;
+    }
+
+    // a new play replaces whatever the channel was playing
+    private static void PlayOn(AudioSource? source, AudioClip? clip, float volume, bool? loop)
+    {
+        if (source == null || clip == null) return;
+        source.clip = clip;
+        source.volume = volume;
+        if (loop is { } l) source.loop = l;
+        source.Play();
+    }
+
+    public void MainAudio() => PlayOn(mainSource, background, 0.03f, true);
+    public void AudioEnemies() => PlayOn(mainSource, attackEnemy, 0.04f, true);
+    public void DeadPlayer() => PlayOn(mainSource, deadPlayer, 0.05f, false);
+    public void UpgradeSound() => PlayOn(sourceTwo, upgradeSound, 0.5f, null);
+    public void ClickSound() => PlayOn(sourceTwo, clickSound, 0.5f, null);
 }

@@ -75,6 +75,14 @@ public static class FarmScene
         var herdFiles = go.AddComponent<SaveDataAnimals>();
         herdFiles.animals = AnimalTemplates.CorralCow(0);
         herdFiles.animalsPig = AnimalTemplates.CorralPig(0);
+        var sound = go.AddComponent<AudioManager>();
+        sound.mainSource = go.AddComponent<AudioSource>();
+        sound.sourceTwo = go.AddComponent<AudioSource>();
+        sound.background = Sounds.Music;
+        sound.attackEnemy = Sounds.Fight;
+        sound.deadPlayer = Sounds.Death;
+        sound.upgradeSound = Sounds.Upgrade;
+        sound.clickSound = Sounds.Click;
         go.AddComponent<StorePlayer>();
         go.AddComponent<StoreBarn>();
         return gm;
