@@ -59,6 +59,18 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void TheOpeningHintShowsUntilTheFirstMove()
+    {
+        using var host = Farm.Start();
+        var hint = ManagerUI.Instance!.callToAction!;
+        host.RunSeconds(1f);
+        Assert.True(hint.activeSelf);
+        host.SetJoystick(0.3f, 0);
+        host.Step(2);
+        Assert.False(hint.activeSelf);
+    }
+
+    [Fact]
     public void AStoredSpeedBonusAddsToTheBase()
     {
         using var host = Farm.Start(floats: new() { [PrefKeys.ValuesSpeedPlayer] = 1.5f });

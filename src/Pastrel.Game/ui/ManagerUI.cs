@@ -31,6 +31,9 @@ public class ManagerUI : Component
     public UiText? FoodSaleText;
     public UiText? levelText;
     public GameManager? gm;
+    /// <summary>The opening hint, shown until the first joystick move.</summary>
+    public GameObject? callToAction;
+    public GameObject[] tutorialCapture = Array.Empty<GameObject>();
 
     protected override void OnCreated()
     {
@@ -42,11 +45,22 @@ public class ManagerUI : Component
         if (milkText != null) milkText.text = (BarnManager.Instance is { exists: true } barn ? barn.amountOfMilk : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (coinsText != null) coinsText.text = CurrencyManager.Label(CurrencyManager.coins);
         if (levelText != null) levelText.text = "Level " + LevelManagement.saveLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        OnDesativeTutorial += DesativeTutorial;
     }
 
     protected override void OnDestroyed()
     {
+        OnDesativeTutorial -= DesativeTutorial;
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The farmer's first move: the opening hint goes; on a first play the capture hint comes.</summary>
+    public void DesativeTutorial()
+    {
+        callToAction?.SetActive(false);
+        if (TutorialManager.Instance is { exists: true, saveGame: > 0 }) return;
+        if (tutorialCapture.Length > 0) tutorialCapture[0]?.SetActive(true);
+        Pastrel.Platform.GameAnalytics.NewProgressionEvent(Pastrel.Platform.ProgressionStatus.Start, "TutorialCaptureCow");
     }
 
     public void AtiveTutorialMerge() { }

@@ -69,6 +69,7 @@ public static class FarmScene
         ui.milkText = hud.milkText;
         ui.levelText = hud.levelText;
         ui.gm = gm;
+        ui.callToAction = hud.callToAction;
         go.AddComponent<TutorialManager>();
         go.AddComponent<CountableCowCaptured>();
         go.AddComponent<BarnManager>();

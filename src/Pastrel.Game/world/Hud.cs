@@ -19,6 +19,7 @@ public static class Hud
         public required GameObject scrollButtons;
         public required ButtonScrollLeft scrollLeft;
         public required ButtonScrollRight scrollRight;
+        public required GameObject callToAction;
     }
 
     public static Parts Build(Transform? parent = null)
@@ -63,12 +64,21 @@ public static class Hud
         right.postitionStop = -ButtonScrollRight.PageWidth * ButtonScrollRight.Pages;
         scroll.SetActive(false);
 
+        var hint = Pastrel.Game.Build.Obj("CallToAction", canvasGo.transform);
+        hint.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -40, 900, 64);
+        var hintBg = hint.AddComponent<UiImage>();
+        hintBg.color = new Color(0.15f, 0.1f, 0.05f, 0.5f);
+        var hintText = hint.AddComponent<UiText>();
+        hintText.text = "Drag on the ground (or use WASD) to run. Loop your rope around a cow to catch it!";
+        hintText.fontSize = 26;
+
         var (panel, close) = WinSkinPanel(canvasGo.transform);
         return new Parts
         {
             canvas = canvas, coinsText = coins, levelText = levelText, milkText = milk, coinGroup = coinGroup,
             winSkinPanel = panel, winSkinClose = close, exitCorral = exitButton, joystick = stick,
             inventoryCow = inventoryCow, inventoryPig = inventoryPig, scrollButtons = scroll, scrollLeft = left, scrollRight = right,
+            callToAction = hint,
         };
     }
 
