@@ -65,11 +65,11 @@ public static class Hud
         scroll.SetActive(false);
 
         var hint = Pastrel.Game.Build.Obj("CallToAction", canvasGo.transform);
-        hint.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -40, 900, 64);
+        hint.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -40, 1040, 60);
         var hintBg = hint.AddComponent<UiImage>();
         hintBg.color = new Color(0.15f, 0.1f, 0.05f, 0.5f);
         var hintText = hint.AddComponent<UiText>();
-        hintText.text = "Drag on the ground (or use WASD) to run. Loop your rope around a cow to catch it!";
+        hintText.text = "Drag or press WASD to run. Loop your rope around a cow to catch it!";
         hintText.fontSize = 26;
 
         var (panel, close) = WinSkinPanel(canvasGo.transform);
