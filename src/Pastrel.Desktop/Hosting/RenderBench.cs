@@ -70,6 +70,8 @@ public static unsafe class RenderBench
         const double Slice = 0.5;
         var clock = new Stopwatch();
         double gameTime = 0, bareTime = 0;
+        window.Profile.Reset();
+        window.Scene!.Profile.Reset();
         long frames = 0, calls = 0, bareFrames = 0;
         while (gameTime < seconds && !Raylib.WindowShouldClose())
         {
@@ -101,6 +103,8 @@ public static unsafe class RenderBench
         Console.WriteLine(string.Format(ci, "  game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3})",
             gameFps, gameCalls, window.Scene!.DrawCalls, window.Ui!.DrawCalls));
         Console.WriteLine(string.Format(ci, "  bare instanced  {0,7:0.0} fps  {1,5} draw calls a frame", bareFps, bareCalls));
+        // where the game's frames went, to tell its own costs from the rasteriser's
+        Console.WriteLine("  game phases      " + window.Profile.Report(frames) + " (scene: " + window.Scene!.Profile.Report(frames) + ")");
         Console.WriteLine(string.Format(ci, "  ratio bare/game {0,7:0.00} (goal 1.15 or less)", gameFps > 0 ? bareFps / gameFps : double.PositiveInfinity));
         rt.Quit();
         return 0;

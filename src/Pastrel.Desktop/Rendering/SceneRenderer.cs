@@ -35,6 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int[] _opaqueCount = new int[Lists];
     private readonly Matrix4x4[][] _clear = new Matrix4x4[Lists][];
     private readonly int[] _clearCount = new int[Lists];
+    private readonly int[] _opaqueStart = new int[Lists], _clearStart = new int[Lists];
+    private readonly InstanceStream _instances = new();
     private Vector3 _eye;
 
     private readonly SceneryGrid _scenery = new();
@@ -114,7 +116,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // near, small things first: the ground drawn last skips the pixels they already cover
         Profile.Mark(PhaseInstanced);
-        DrawInstances(_opaque, _opaqueCount);
+        StreamInstances();
+        DrawInstances(_opaqueStart, _opaqueCount);
         _frameSet = (_frameSet + 1) % BufferSets;
         Profile.Mark(PhaseRopesShadows);
         DrawCalls += Upload(_ropeBatch, _ropeMeshes[_frameSet], _batchPatterned.material);
@@ -125,19 +128,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Profile.Mark(PhaseRopesShadows);
         DrawCalls += Upload(_shadowBatch, _shadowMeshes[_frameSet], _batchPlain.material);
-        DrawInstances(_clear, _clearCount);
+        DrawInstances(_clearStart, _clearCount);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Profile.Mark(-1);
     }
 
-    private void DrawInstances(Matrix4x4[][] lists, int[] counts)
+    /// <summary>Every instance list of the frame, opaque and see-through, in one upload.</summary>
+    private void StreamInstances()
+    {
+        _instances.Begin();
+        for (int s = 0; s < Lists; s++)
+            _opaqueStart[s] = _instances.Append(_opaque[s].AsSpan(0, _opaqueCount[s]));
+        for (int s = 0; s < Lists; s++)
+            _clearStart[s] = _instances.Append(_clear[s].AsSpan(0, _clearCount[s]));
+        _instances.Upload();
+    }
+
+    private void DrawInstances(int[] starts, int[] counts)
     {
         for (int s = 0; s < Lists; s++)
         {
             if (counts[s] == 0) continue;
-            var material = s >= Units ? _instancePatterned.material : _instancePlain.material;
-            Raylib.DrawMeshInstanced(_unit[s % Units], material, lists[s], counts[s]);
+            var shader = s >= Units ? _instancePatterned.shader : _instancePlain.shader;
+            _instances.Draw(_unit[s % Units], shader, starts[s], counts[s]);
             InstancesDrawn += counts[s];
             DrawCalls++;
         }
@@ -384,6 +398,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DisposeScenery();
         foreach (var set in _ropeMeshes.Concat(_shadowMeshes))
             foreach (var m in set) m.Dispose();
+        _instances.Dispose();
         foreach (var u in _unit) Raylib.UnloadMesh(u);
         foreach (var sh in _shaders) sh.Dispose();
     }
