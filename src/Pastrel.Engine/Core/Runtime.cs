@@ -196,10 +196,11 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
-    public GameObject? FindWithTag(string tag)
+    /// <summary>The first live object with that tag; switched-off ones only when <paramref name="includeInactive"/>.</summary>
+    public GameObject? FindWithTag(string tag, bool includeInactive = false)
     {
         foreach (var go in _objects)
-            if (!go.destroyed && go.activeInHierarchy && go.tag == tag) return go;
+            if (!go.destroyed && (includeInactive || go.activeInHierarchy) && go.tag == tag) return go;
         return null;
     }
 

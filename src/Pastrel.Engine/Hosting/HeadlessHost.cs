@@ -36,20 +36,10 @@ public sealed class HeadlessHost : IPlayHost, IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of frame time have passed.</summary>
-    public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+    public void RunSeconds(float seconds) => PlayHost.RunSeconds(this, seconds);
 
     /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
-        for (int i = 0; i < frames; i++)
-        {
-            Runtime.MakeCurrent();
-            if (condition()) return true;
-            Step();
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => PlayHost.RunUntil(this, condition, maxSeconds);
 
     /// <summary>Holds the steering axes (like a gamepad stick) until changed.</summary>
     public void SetJoystick(float x, float y) => Runtime.Input.feed.steerAxes = new Vector2(x, y);

@@ -16,23 +16,31 @@ public interface IPlayHost
     void PointerUp(float x, float y);
     void Click(string buttonObjectName);
 
-    void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+    void RunSeconds(float seconds) => PlayHost.RunSeconds(this, seconds);
 
     /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
-    bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
-        for (int i = 0; i < frames; i++)
-        {
-            Runtime.MakeCurrent();
-            if (condition()) return true;
-            Step();
-        }
-        Runtime.MakeCurrent();
-        return condition();
-    }
+    bool RunUntil(Func<bool> condition, float maxSeconds) => PlayHost.RunUntil(this, condition, maxSeconds);
 
     GameObject? Find(string name) { Runtime.MakeCurrent(); return Runtime.Find(name); }
     T? FindFirst<T>() where T : class { Runtime.MakeCurrent(); return Runtime.FindFirst<T>(); }
     List<T> FindAll<T>() where T : class { Runtime.MakeCurrent(); return Runtime.FindAll<T>(); }
+}
+
+/// <summary>The frame-counting loops every play host shares.</summary>
+public static class PlayHost
+{
+    public static void RunSeconds(IPlayHost host, float seconds) => host.Step((int)MathF.Ceiling(seconds / host.FrameTime - 1e-4f));
+
+    public static bool RunUntil(IPlayHost host, Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / host.FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Runtime.MakeCurrent();
+            if (condition()) return true;
+            host.Step();
+        }
+        host.Runtime.MakeCurrent();
+        return condition();
+    }
 }

@@ -92,4 +92,17 @@ public static class Mathx
 
     /// <summary>Heading in degrees of a flat direction, 0 = north (+z), 90 = east (+x).</summary>
     public static float Heading(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * Rad2Deg;
+
+    /// <summary>Critically damped smoothing towards a target; <paramref name="vel"/> carries the motion between calls.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 vel, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (vel + omega * change) * dt;
+        vel = (vel - omega * temp) * exp;
+        return target + (change + temp) * exp;
+    }
 }

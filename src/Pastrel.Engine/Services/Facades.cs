@@ -21,7 +21,7 @@ public static class Objects
 {
     private static Runtime R => Runtime.Current!;
     public static GameObject? Find(string name) => R.Find(name);
-    public static GameObject? FindWithTag(string tag) => R.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag, bool includeInactive = false) => R.FindWithTag(tag, includeInactive);
     public static List<GameObject> FindAllWithTag(string tag) => R.FindAllWithTag(tag);
     public static T? FindFirst<T>() where T : class => R.FindFirst<T>();
     public static List<T> FindAll<T>() where T : class => R.FindAll<T>();

@@ -108,7 +108,7 @@ public class TapToMerge : Component
             var point = cam.ScreenPointToRay(Input.pointerPosition).GetPoint(initialDistance);
             if (body == null)
             {
-                clickedObject.transform.position = SmoothDamp(clickedObject.transform.position, point, ref velocity, mouseDragSpeed, Time.deltaTime);
+                clickedObject.transform.position = Mathx.SmoothDamp(clickedObject.transform.position, point, ref velocity, mouseDragSpeed, Time.deltaTime);
                 yield return null;
                 continue;
             }
@@ -139,19 +139,6 @@ public class TapToMerge : Component
         mr?.MergeAnimator();
         canvasJoystick?.SetActive(true);
         if (GetComponent<ModelAnimatorHost>() is { } host) host.SetLifted(false);
-    }
-
-    /// <summary>Critically damped smoothing towards a target (the drag of a body-less object).</summary>
-    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 vel, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (vel + omega * change) * dt;
-        vel = (vel - omega * temp) * exp;
-        return target + (change + temp) * exp;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -14,23 +14,8 @@ public class RopeLenghtCow : Component
 
     protected override void OnCreated()
     {
-        player = Objects.FindWithTag("TargetRopeInPlayer")?.transform ?? FindAnchorEvenIfHidden();
-    }
-
-    // the anchor is switched off until the first catch, and a search by tag sees active objects only
-    internal static Transform? FindAnchorEvenIfHidden()
-    {
-        var farmer = Objects.FindWithTag("Player");
-        if (farmer == null) return null;
-        return FindTagged(farmer.transform, "TargetRopeInPlayer");
-    }
-
-    private static Transform? FindTagged(Transform t, string tag)
-    {
-        if (t.gameObject.CompareTag(tag)) return t;
-        foreach (var c in t.children)
-            if (FindTagged(c, tag) is { } found) return found;
-        return null;
+        // the anchor is switched off until the first catch
+        player = Objects.FindWithTag("TargetRopeInPlayer", includeInactive: true)?.transform;
     }
 
     protected override void OnFrame()

@@ -33,7 +33,7 @@ public class RopeObject : Component
             var start = hand != null ? hand.position : transform.position;
             var dir = hand != null ? -hand.forward : -Vector3.UnitZ;
             _rope = host.solver.AddRope(start, dir, startLength, spacing, radius);
-            host.Register(this);
+            host.RopesChanged();
             return _rope;
         }
     }

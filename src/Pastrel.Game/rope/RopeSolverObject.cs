@@ -80,17 +80,15 @@ public class RopeSolverObject : Component
             };
             colliderWorld.SetPose(handle, c.transform.TransformPoint(center), c.transform.rotation);
         }
-        foreach (var rope in GetComponentsInChildrenCached()) rope.BeforeStep();
+        _ropes ??= gameObject.GetComponentsInChildren<RopeObject>(true);
+        foreach (var rope in _ropes) rope.BeforeStep();
         solver.Step(Time.fixedDeltaTime);
     }
 
     private List<RopeObject>? _ropes;
-    private List<RopeObject> GetComponentsInChildrenCached() => _ropes ??= gameObject.GetComponentsInChildren<RopeObject>(true);
 
-    internal void Register(RopeObject rope)
-    {
-        _ropes = null;
-    }
+    /// <summary>A rope below was made: gather the ropes again before the next step.</summary>
+    internal void RopesChanged() => _ropes = null;
 
     protected override void OnDestroyed()
     {
