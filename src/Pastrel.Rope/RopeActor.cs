@@ -57,6 +57,30 @@ public sealed class RopeActor
     /// <summary>Rest length of the segment at the hand.</summary>
     internal float HandRest { get; set; }
 
+    /// <summary>
+    /// A lasso on grass: paid-out rope lies where it was laid, and when the hand pulls it taut it slides along
+    /// its own line rather than cutting across, so a loop keeps the shape of the path the hand ran. Only for a
+    /// rope held at the hand alone, on a solver with ground; the rope does not collide while it lies so.
+    /// </summary>
+    public bool LiesOnPath
+    {
+        get => Trail != null;
+        set
+        {
+            if (value == (Trail != null))
+            {
+                return;
+            }
+            Trail = value ? new RopeTrail() : null;
+            Solver.LeaveTrail(this);
+        }
+    }
+
+    /// <summary>How far apart the points of the hand's ground line are laid.</summary>
+    internal float TrailStep => MathF.Min(0.1f, Spacing * 0.25f);
+
+    internal RopeTrail? Trail { get; private set; }
+
     /// <summary>False once the rope has been removed from its solver.</summary>
     public bool IsAlive { get; internal set; } = true;
 
@@ -161,6 +185,8 @@ public sealed class RopeActor
             positions[FirstParticle + j] = handPosition + dir * along;
             velocities[FirstParticle + j] = Vector3.Zero;
         }
+        Trail?.Clear();
+        Solver.LeaveTrail(this);
         Solver.Touch();
     }
 
@@ -217,6 +243,10 @@ public sealed class RopeActor
             // Paid-out rope takes on the motion of the rope it joins, not the running hand's, which would
             // throw it ahead and tug the laid rope along.
             velocities[i] = v1;
+        }
+        if (Trail != null)
+        {
+            Solver.PayOutOnTrail(this, count);
         }
     }
 

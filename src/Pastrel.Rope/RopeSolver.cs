@@ -24,6 +24,8 @@ public sealed class RopeSolver
     private float[] radii = new float[64];
     private float[] weights = new float[64];
     private float[] scratch = new float[64];
+    // For ropes that lie on their path: each particle's arc along the hand's ground line; -infinity off it.
+    private float[] trailArcs = new float[64];
 
     private int[] simplices = new int[128];
     private bool simplicesDirty = true;
@@ -188,6 +190,7 @@ public sealed class RopeSolver
         {
             inverseMasses[i] = rope.InverseMass;
             radii[i] = radius;
+            trailArcs[i] = float.NegativeInfinity;
         }
         ParticleCount += rope.ParticleCount;
         ropes.Add(rope);
@@ -326,6 +329,11 @@ public sealed class RopeSolver
             float handRest = rope.HandRest;
             bool handPinned = rope.IsPinned(RopeEnd.Hand);
             bool tailPinned = rope.IsPinned(RopeEnd.Tail);
+            if (handPinned && !tailPinned && rope.Trail != null && HasGround)
+            {
+                LayOnTrail(pos, w, rope);
+                continue;
+            }
             if (handPinned != tailPinned)
             {
                 // Held at one end only: follow the leader. Each particle is drawn back within reach of its
@@ -370,6 +378,88 @@ public sealed class RopeSolver
                 }
                 Constrain(pos, w, first, handRest);
             }
+        }
+    }
+
+    /// <summary>
+    /// A rope lying on its path: the hand lays its ground line as it goes; a particle keeps its arc on that line
+    /// unless the one before it (or the hand) has drawn more than a segment's length ahead along the line, and
+    /// then it slides after it along the line. Slack stays where it lies. A particle further back than the line
+    /// remembers (a rope laid before it was kept) is drawn straight after its neighbour.
+    /// </summary>
+    private void LayOnTrail(Span<Vector3> pos, Span<float> w, RopeActor rope)
+    {
+        var trail = rope.Trail!;
+        int first = rope.FirstParticle;
+        int last = first + rope.ParticleCount - 1;
+        float y = GroundHeight + rope.Radius;
+        var hand = pos[first];
+        float shift = trail.Record(new Vector3(hand.X, y, hand.Z), rope.TrailStep);
+        if (shift != 0f)
+        {
+            for (int i = first + 1; i <= last; i++)
+            {
+                trailArcs[i] -= shift;
+            }
+        }
+        float head = trail.Head;
+        float oldest = trail.Oldest;
+        float ahead = head;
+        float reach = head - rope.HandRest;
+        float kept = head;
+        trail.BeginWalk();
+        for (int i = first + 1; i <= last; i++)
+        {
+            float u = trailArcs[i];
+            if (!(u >= reach))
+            {
+                u = reach;
+            }
+            if (u > ahead)
+            {
+                u = ahead;
+            }
+            if (u >= oldest && w[i] > 0f)
+            {
+                trailArcs[i] = u;
+                pos[i] = trail.PointAt(u);
+                kept = u;
+            }
+            else
+            {
+                trailArcs[i] = float.NegativeInfinity;
+                Follow(pos, w, i - 1, i, i == first + 1 ? rope.HandRest : rope.Spacing);
+            }
+            ahead = u;
+            reach = u - rope.Spacing;
+        }
+        trail.TrimBefore(kept - 1f);
+    }
+
+    /// <summary>A rope starts or stops lying on its path: none of its particles is on a line yet.</summary>
+    internal void LeaveTrail(RopeActor rope)
+    {
+        Array.Fill(trailArcs, float.NegativeInfinity, rope.FirstParticle, rope.ParticleCount);
+    }
+
+    /// <summary>
+    /// Rope paid out at the hand of a rope lying on its path: the new particles lie along the line between the
+    /// hand and the rope already laid, in order, so that paid-out slack piles up there rather than pushing.
+    /// </summary>
+    internal void PayOutOnTrail(RopeActor rope, int count)
+    {
+        var trail = rope.Trail!;
+        int first = rope.FirstParticle;
+        float head = trail.Head;
+        float laid = first + count + 1 < first + rope.ParticleCount ? trailArcs[first + count + 1] : float.NegativeInfinity;
+        if (trail.Count == 0 || !(laid >= trail.Oldest))
+        {
+            Array.Fill(trailArcs, float.NegativeInfinity, first + 1, count);
+            return;
+        }
+        for (int j = 1; j <= count; j++)
+        {
+            trailArcs[first + j] = head - (head - laid) * j / (count + 1);
         }
     }
 
@@ -673,10 +763,12 @@ public sealed class RopeSolver
         Shift(velocities, at, count, tail);
         Shift(inverseMasses, at, count, tail);
         Shift(radii, at, count, tail);
+        Shift(trailArcs, at, count, tail);
         for (int i = at; i < at + count; i++)
         {
             inverseMasses[i] = rope.InverseMass;
             radii[i] = rope.Radius;
+            trailArcs[i] = float.NegativeInfinity;
         }
         ParticleCount += count;
         rope.ParticleCount += count;
@@ -706,6 +798,7 @@ public sealed class RopeSolver
         Unshift(velocities, at, count, tail);
         Unshift(inverseMasses, at, count, tail);
         Unshift(radii, at, count, tail);
+        Unshift(trailArcs, at, count, tail);
         ParticleCount -= count;
         rope.ParticleCount -= count;
         foreach (var other in ropes)
@@ -744,6 +837,7 @@ public sealed class RopeSolver
         Array.Resize(ref radii, size);
         Array.Resize(ref weights, size);
         Array.Resize(ref scratch, size);
+        Array.Resize(ref trailArcs, size);
     }
 
     private void EnsureSimplices()

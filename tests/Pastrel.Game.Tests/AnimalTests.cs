@@ -53,13 +53,22 @@ public class CaptureRuleTests
         host.RunSeconds(1.1f);
         Assert.True(collision.startCapture);
         var solver = collision.GetComponent<RopeSolverObject>()!;
-        RopeLenght.Instance!.SetLength(34f);
-        host.Step();
+        LayLoop(host, collision);
         int detector = -1;
         for (int h = 0; h < 64 && detector < 0; h++)
             if (solver.ObjectOf(h) is { } o && o.CompareTag("RopeCrossingDetector")) detector = h;
         Assert.True(detector >= 0, "the detector is in the lasso's collider world");
         return (host, collision, solver, detector);
+    }
+
+    /// <summary>Lays the lasso out on a wide arc, as a run lays it, so that the contacts fed in close real loops.</summary>
+    private static void LayLoop(HeadlessHost host, RopeCollision collision)
+    {
+        collision.startCapture = false;
+        RopeLenght.Instance!.SetLength(34f);
+        Play.PayOut(host, new Vector3(0, 0, -10), seconds: 3f, radius: 8f);
+        host.Step(3);
+        collision.startCapture = true;
     }
 
     private static int Sequences(Action act)
@@ -109,10 +118,9 @@ public class CaptureRuleTests
         int n = Sequences(() =>
         {
             collision.SolverOnCollision(solver.solver, new[] { On(solver, 25, 0f, detector) });
-            host.RunSeconds(0.1f);
-            RopeLenght.Instance!.SetLength(34f);
-            host.Step();
-            collision.SolverOnCollision(solver.solver, new[] { On(solver, 30, 0f, detector) });
+            host.Step(3);
+            // the loop, cut at the first crossing, is crossed again before its capture volume is placed
+            collision.SolverOnCollision(solver.solver, new[] { On(solver, 22, 0f, detector) });
             host.RunSeconds(0.5f);
         });
         Assert.Equal(1, n);

@@ -80,6 +80,61 @@ public static class Play
         return done;
     }
 
+    /// <summary>
+    /// Runs a wide circle round <paramref name="centre"/> for a few seconds, as a player does on coming into the
+    /// pasture: the lasso pays out behind him. Too wide for the rope to reach round, so it closes nothing.
+    /// </summary>
+    public static void PayOut(IPlayHost host, Vector3 centre, float seconds = 6f, float radius = 12f)
+    {
+        var farmer = Farmer(host);
+        float end = host.Runtime.Time.time + seconds;
+        host.RunUntil(() =>
+        {
+            var dir = Round(farmer.transform.position, centre, radius);
+            host.SetJoystick(dir.X, dir.Z);
+            return host.Runtime.Time.time >= end;
+        }, seconds + 1f);
+        host.SetJoystick(0, 0);
+    }
+
+    /// <summary>
+    /// Runs up to a circle round a (moving) centre and round it for <paramref name="turns"/> turns by the stick
+    /// alone, never looking at the rope, then runs on a little past the start. Fills <paramref name="path"/>
+    /// with where the farmer ran during the first whole turn. False when he could not get round in time.
+    /// </summary>
+    public static bool Circle(IPlayHost host, Func<Vector3> centre, float radius, float turns = 1.15f, List<Vector3>? path = null)
+    {
+        var farmer = Farmer(host);
+        // in at the side facing him, then round
+        var start = centre() + Vector3.Normalize(Mathx.Flat(farmer.transform.position - centre()) + new Vector3(1e-3f, 0, 0)) * radius;
+        if (!RunTo(host, start, near: 0.8f, maxSeconds: 6f)) return false;
+        float swept = 0f;
+        // the eye follows a walking cow, a little behind it
+        var seen = centre();
+        var before = Mathx.Flat(farmer.transform.position - seen);
+        bool round = host.RunUntil(() =>
+        {
+            var p = farmer.transform.position;
+            if (swept < MathF.Tau) path?.Add(p);
+            seen = Vector3.Lerp(seen, centre(), 0.05f);
+            var now = Mathx.Flat(p - seen);
+            float turn = MathF.Atan2(before.X * now.Z - before.Z * now.X, Vector3.Dot(before, now));
+            swept += MathF.Abs(turn);
+            before = now;
+            if (swept >= turns * MathF.Tau) return true;
+            var dir = Round(p, seen, radius);
+            host.SetJoystick(dir.X, dir.Z);
+            return false;
+        }, 6f);
+        // a player runs out of the turn and lets go
+        var on = Round(farmer.transform.position, seen, radius);
+        host.SetJoystick(on.X, on.Z);
+        host.RunSeconds(0.25f);
+        host.SetJoystick(0, 0);
+        host.RunSeconds(0.5f);
+        return round;
+    }
+
     /// <summary>Clockwise round a centre: the tangent, pulled back onto the circle.</summary>
     private static Vector3 Round(Vector3 p, Vector3 centre, float radius)
     {

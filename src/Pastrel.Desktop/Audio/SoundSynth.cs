@@ -9,7 +9,7 @@ public static class SoundSynth
     public const int SampleRate = 44100;
 
     public static readonly IReadOnlyList<string> Names =
-        ["footstep", "capture", "door open", "door close", "merge", "coin", "click", "upgrade", "music", "fight", "death"];
+        ["footstep", "capture", "loop snap", "door open", "door close", "merge", "coin", "click", "upgrade", "music", "fight", "death"];
 
     public static bool IsLoop(string name) => name is "music" or "fight";
 
@@ -18,6 +18,7 @@ public static class SoundSynth
     {
         "footstep" => Footstep(rate),
         "capture" => Capture(rate),
+        "loop snap" => LoopSnap(rate),
         "door open" => DoorOpen(rate),
         "door close" => DoorClose(rate),
         "merge" => Merge(rate),
@@ -96,6 +97,21 @@ public static class SoundSynth
     {
         var n = new Noise(7);
         return Render(0.14f, rate, t => n.Low(0.18f) * Env(t, 0.004f, 0.03f) + 0.6f * MathF.Sin(MathF.Tau * 95f * t) * Env(t, 0.003f, 0.035f), 0.45f);
+    }
+
+    private static float[] LoopSnap(int rate)
+    {
+        var noise = new Noise(7);
+        float phase = 0f, dt = 1f / rate;
+        return Render(0.3f, rate, t =>
+        {
+            // a swish of rope through the air that ends in a low, dry snap as the loop pulls tight
+            float swish = noise.Low(0.08f + 0.5f * MathF.Min(1f, t / 0.12f)) * Env(t, 0.03f, 0.06f);
+            float f = 180f - 90f * MathF.Min(1f, t / 0.2f);
+            phase += f * dt;
+            float snap = t > 0.1f ? (MathF.Sin(MathF.Tau * phase) * 0.8f + noise.White() * 0.3f) * Env(t - 0.1f, 0.002f, 0.05f) : 0f;
+            return swish * 0.7f + snap;
+        }, 0.6f);
     }
 
     private static float[] Capture(int rate)

@@ -220,7 +220,7 @@ public abstract class FreeAnimal : Component
             IntoCorral();
             Objects.Destroy(gameObject);
         }
-        if (go.CompareTag("RopeCollider") && CountableCowCaptured.Instance is { exists: true, stopCapture: false })
+        if (go.CompareTag("RopeCollider") && LoopFootprint.Takes(go, transform.position) && CountableCowCaptured.Instance is { exists: true, stopCapture: false })
         {
             if (audioSource != null && capturedSound != null) audioSource.PlayOneShot(capturedSound);
             isCapture = true;

@@ -13,11 +13,20 @@ public class RopeCollision : Component
 
     public RopeSolverObject? solver;
     public string sphereCaptureTemplate = "";
+    /// <summary>The sign every closed loop gives, caught or empty.</summary>
+    public string loopRingTemplate = "";
     public string cowObject = "";
     public string pigObject = "";
     public bool startCapture;
     public bool blockSphereCreate;
     private RopeActor? _lasso;
+    // The loop as it lay when it closed: the rope slides on after the cut, the footprint is where it was run.
+    private Vector3[] _loop = new Vector3[96];
+    private int _loopCount;
+    private Vector3 _loopMin, _loopMax;
+
+    /// <summary>The last closed loop's points, from the hand to the crossing.</summary>
+    public ReadOnlySpan<Vector3> lastLoop => _loop.AsSpan(0, _loopCount);
 
     protected override void OnCreated()
     {
@@ -69,16 +78,87 @@ public class RopeCollision : Component
                     crossing = Math.Max(crossing, fromHand);
                 }
             }
-            if (!counts) continue;
+            if (!counts || RunsAlong(crossing) || !EnclosesGround(crossing)) continue;
             // cut the rope at the crossing: what is left is the closed loop, whose footprint the bounds give
             _lasso?.CutAfter(crossing);
             if (!blockSphereCreate)
             {
                 blockSphereCreate = true;
+                KeepLoop();
                 StartSequence(DetectCapture());
             }
             return; // the cut renumbers the rope: the rest of this report is stale
         }
+    }
+
+    /// <summary>
+    /// Whether the rope from the hand to a crossing rings some ground: running back along his own rope brings
+    /// the farmer's feet onto it too, and that is no loop (it would collapse the rope for nothing).
+    /// </summary>
+    public bool EnclosesGround(int crossing)
+    {
+        if (_lasso == null || !_lasso.IsAlive) return true;
+        int n = Math.Min(crossing + 1, _lasso.ParticleCount);
+        float area2 = 0f, perimeter = 0f;
+        var first = _lasso.GetParticlePosition(0);
+        var prev = first;
+        for (int k = 1; k <= n; k++)
+        {
+            var p = k < n ? _lasso.GetParticlePosition(k) : first;
+            area2 += prev.X * p.Z - p.X * prev.Z;
+            perimeter += MathF.Sqrt((p.X - prev.X) * (p.X - prev.X) + (p.Z - prev.Z) * (p.Z - prev.Z));
+            prev = p;
+        }
+        float area = MathF.Abs(area2) / 2f;
+        // a circle scores 1, a loop as wide as it is long about 0.8, a rope run back along itself 0
+        float roundness = perimeter > 1e-3f ? 4f * MathF.PI * area / (perimeter * perimeter) : 0f;
+        return area >= MinLoopArea && roundness >= MinLoopRoundness;
+    }
+
+    public const float MinLoopArea = 2f;
+    public const float MinLoopRoundness = 0.1f;
+
+    /// <summary>
+    /// Whether the farmer is running back along his rope where his feet meet it (a turn on the spot, not a loop):
+    /// the rope there was laid running the other way.
+    /// </summary>
+    public bool RunsAlong(int crossing)
+    {
+        if (_lasso == null || !_lasso.IsAlive || crossing < 1 || crossing >= _lasso.ParticleCount) return false;
+        var laid = Mathx.Flat(_lasso.GetParticlePosition(crossing - 1) - _lasso.GetParticlePosition(crossing));
+        var pc = PlayerController.Instance;
+        var heading = pc is { exists: true, rb: { } body } ? Mathx.Flat(body.velocity) : Vector3.Zero;
+        if (heading.LengthSquared() < 0.01f || laid.LengthSquared() < 1e-6f) return false;
+        return Vector3.Dot(Vector3.Normalize(heading), Vector3.Normalize(laid)) < -0.5f;
+    }
+
+    private void KeepLoop()
+    {
+        _loopCount = 0;
+        if (_lasso == null || !_lasso.IsAlive) return;
+        int n = _lasso.ParticleCount;
+        if (_loop.Length < n) _loop = new Vector3[n * 2];
+        _loopMin = new Vector3(float.MaxValue);
+        _loopMax = new Vector3(float.MinValue);
+        float r = _lasso.Radius;
+        for (int k = 0; k < n; k++)
+        {
+            var p = _lasso.GetParticlePosition(k);
+            _loop[k] = p;
+            _loopMin = Vector3.Min(_loopMin, p - new Vector3(r));
+            _loopMax = Vector3.Max(_loopMax, p + new Vector3(r));
+        }
+        _loopCount = n;
+        if (loopRingTemplate.Length > 0)
+            Objects.Instantiate(loopRingTemplate, (_loopMin + _loopMax) / 2, Quaternion.Identity).GetComponent<LoopRing>()?.Close(lastLoop);
+    }
+
+    /// <summary>The box around the loop as it closed, or the solver's box when no loop was kept.</summary>
+    private (Vector3 centre, Vector3 size) LoopBox()
+    {
+        if (_loopCount >= 2) return ((_loopMin + _loopMax) / 2, _loopMax - _loopMin);
+        var bounds = solver!.solver.Bounds;
+        return (bounds.Centre, bounds.Size);
     }
 
     public IEnumerator<Wait?> DetectCapture()
@@ -89,13 +169,13 @@ public class RopeCollision : Component
         int capacity = count?.countableCaptureMaxium ?? 0;
         if (cows <= capacity && solver != null)
         {
-            var bounds = solver.solver.Bounds;
-            Log.Info($"loop closed: capture volume at {bounds.Centre} size {bounds.Size}");
+            var (centre, size) = LoopBox();
             if (sphereCaptureTemplate.Length > 0)
             {
-                var volume = Objects.Instantiate(sphereCaptureTemplate, bounds.Centre, Quaternion.Identity);
-                volume.transform.localPosition = bounds.Centre;
-                volume.transform.localScale = new Vector3(bounds.Size.X, transform.localScale.Y, bounds.Size.Z);
+                var volume = Objects.Instantiate(sphereCaptureTemplate, centre, Quaternion.Identity);
+                volume.transform.localPosition = centre;
+                volume.transform.localScale = new Vector3(size.X, transform.localScale.Y, size.Z);
+                volume.GetComponent<LoopFootprint>()?.SetOutline(lastLoop);
                 Objects.Destroy(volume, 0.15f);
             }
             RopeLenght.OnInitialSize?.Invoke();

@@ -17,6 +17,8 @@ public class RopeObject : Component
     public float spacing = 0.5f;
     public float radius = 0.1f;
     public float startLength = 0.11f;
+    /// <summary>The rope lies where it was paid out and slides along its own line when pulled (the lasso).</summary>
+    public bool liesOnPath;
     /// <summary>Samples of the drawn tube per rope element.</summary>
     public int samplesPerElement = 2;
 
@@ -33,6 +35,7 @@ public class RopeObject : Component
             var start = hand != null ? hand.position : transform.position;
             var dir = hand != null ? -hand.forward : -Vector3.UnitZ;
             _rope = host.solver.AddRope(start, dir, startLength, spacing, radius);
+            _rope.LiesOnPath = liesOnPath;
             host.RopesChanged();
             return _rope;
         }

@@ -9,12 +9,13 @@ public static class AnimalTemplates
     public const string Cow = "Cow", Pig = "Pig", Chicken = "Chicken";
     public const string CorralChicken = "CorralChicken";
     public const string CaptureVolume = "CaptureVolume";
+    public const string LoopRing = "LoopRing";
     public const string MilkBottle = "MilkBottle", Bacon = "Bacon", RingMarker = "RingMarker";
     public static string CorralCow(int level) => "CorralCow" + level;
     public static string CorralPig(int level) => "CorralPig" + level;
 
     /// <summary>How fast a free animal ambles along the pasture path.</summary>
-    public const float WanderSpeed = 3.5f;
+    public const float WanderSpeed = 2f;
 
     public static void Register(Runtime rt)
     {
@@ -39,6 +40,25 @@ public static class AnimalTemplates
             var c = root.AddComponent<BoxCollider>();
             c.isTrigger = true;
             c.size = Vector3.One;
+            root.AddComponent<LoopFootprint>();
+        });
+        t.Register(LoopRing, root =>
+        {
+            var tube = root.AddComponent<TubeRenderer>();
+            tube.material = new Material("LoopRing", Palette.WoodLight);
+            tube.radius = 0.16f;
+            var puff = root.AddComponent<ParticleEffect>();
+            puff.startColor = Color.Hex(0xE8DCC0);
+            puff.startSpeed = 4f;
+            puff.lifetime = 0.6f;
+            puff.startSize = 0.45f;
+            puff.gravityModifier = 0.2f;
+            puff.maxParticles = 24;
+            var ring = root.AddComponent<Pastrel.Game.LoopRing>();
+            ring.tube = tube;
+            ring.puff = puff;
+            ring.audioSource = root.AddComponent<AudioSource>();
+            ring.snap = Sounds.LoopSnap;
         });
         t.Register(MilkBottle, root =>
         {

@@ -136,8 +136,11 @@ public static class FarmScene
         return farmer;
     }
 
-    /// <summary>The longest the lasso pays out at the start: a loop of up to 30 units rings two or three cows.</summary>
-    public const float LassoStartMax = 30f;
+    /// <summary>
+    /// The longest the lasso pays out at the start: a loop of up to 34 units (a circle of radius 5.4) closes and
+    /// rings two or three cows. The rope never pays out much past 35 units, however many loops have closed.
+    /// </summary>
+    public const float LassoStartMax = 34f;
     /// <summary>How much longer the lasso may grow after each closed loop.</summary>
     public const float LassoStep = 3f;
 
@@ -149,9 +152,12 @@ public static class FarmScene
         var lassoGo = Pastrel.Game.Build.Obj("Lasso", ropeRoot.transform);
         var lasso = lassoGo.AddComponent<RopeObject>();
         lasso.hand = hand;
-        // a unit per element: the first 20 elements, which never close a loop, are then 20 units of rope
-        lasso.spacing = 1f;
-        lasso.samplesPerElement = 4;
+        // half a unit per element: the first 20 elements at the hand, which never close a loop, are then
+        // 10 units of rope, so the smallest loop that closes rings a cow and no more
+        lasso.spacing = 0.5f;
+        lasso.samplesPerElement = 2;
+        // laid on the grass, the lasso keeps the shape of the path he ran: the loop is where he ran it
+        lasso.liesOnPath = true;
         var tube = lassoGo.AddComponent<TubeRenderer>();
         tube.material = new Material("Lasso", Palette.WoodLight);
         tube.radius = 0.12f;
@@ -162,6 +168,7 @@ public static class FarmScene
         length.ropeSizeSum = LassoStep;
         var collision = ropeRoot.AddComponent<RopeCollision>();
         collision.sphereCaptureTemplate = AnimalTemplates.CaptureVolume;
+        collision.loopRingTemplate = AnimalTemplates.LoopRing;
         collision.cowObject = AnimalTemplates.Cow;
         collision.pigObject = AnimalTemplates.Pig;
         ropeRoot.AddComponent<CaptureCow>();

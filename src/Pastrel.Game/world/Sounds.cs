@@ -7,6 +7,8 @@ public static class Sounds
 {
     public static readonly AudioClip Footstep = new("footstep", 0.12f);
     public static readonly AudioClip Capture = new("capture", 0.35f);
+    /// <summary>The lasso pulled tight when a loop closes, caught or empty.</summary>
+    public static readonly AudioClip LoopSnap = new("loop snap", 0.3f);
     public static readonly AudioClip DoorOpen = new("door open", 0.6f);
     public static readonly AudioClip DoorClose = new("door close", 0.5f);
     public static readonly AudioClip Merge = new("merge", 0.6f);
