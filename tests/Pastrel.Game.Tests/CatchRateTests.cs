@@ -13,7 +13,7 @@ namespace Pastrel.Game.Tests;
 /// </summary>
 public class CatchRateTests(ITestOutputHelper output)
 {
-    private static readonly Vector3 PastureMiddle = new((FarmLayout.PastureMinX + FarmLayout.PastureMaxX) / 2, 0, (FarmLayout.PastureMinZ + FarmLayout.PastureMaxZ) / 2);
+    private static readonly Vector3 PastureMiddle = Play.Pasture;
 
     private sealed class Tally
     {
@@ -91,17 +91,11 @@ public class CatchRateTests(ITestOutputHelper output)
 
     private static HashSet<FreeAnimal> Roped(HeadlessHost host) => host.FindAll<FreeAnimal>().Where(a => a.isCapture).ToHashSet();
 
-    private static bool Roomy(Vector3 p, float radius)
-    {
-        float m = radius + 3f;
-        return p.X > FarmLayout.PastureMinX + m && p.X < FarmLayout.PastureMaxX - m && p.Z > FarmLayout.PastureMinZ + m && p.Z < FarmLayout.PastureMaxZ - m;
-    }
-
     /// <summary>The free cow nearest the farmer with room round it for the loop.</summary>
     private static CowController? NearestFreeCow(HeadlessHost host, float radius)
     {
         var farmer = host.Find("Player")!.transform.position;
-        return host.FindAll<CowController>().Where(c => !c.isCapture && !c.finishCow && Roomy(c.transform.position, radius))
+        return host.FindAll<CowController>().Where(c => !c.isCapture && !c.finishCow && Play.Roomy(c.transform.position, radius))
             .OrderBy(c => Vector3.Distance(c.transform.position, farmer)).FirstOrDefault();
     }
 
@@ -115,7 +109,7 @@ public class CatchRateTests(ITestOutputHelper output)
             for (float z = FarmLayout.PastureMinZ; z <= FarmLayout.PastureMaxZ; z += 2f)
             {
                 var p = new Vector3(x, 0, z);
-                if (!Roomy(p, radius)) continue;
+                if (!Play.Roomy(p, radius)) continue;
                 float gap = animals.Count == 0 ? float.MaxValue : animals.Min(a => Vector3.Distance(Mathx.Flat(a), p));
                 if (gap > bestGap) { bestGap = gap; best = p; }
             }

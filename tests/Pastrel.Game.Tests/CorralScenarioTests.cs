@@ -48,3 +48,27 @@ public class CorralScenarioTests
         }
     }
 }
+
+public class CorralDoorTests
+{
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(0, 5)] // a first play
+    public void TheCorralViewOpensTheFirstTimeTheFarmerWalksInAfterHisCows(int tutorialDone, int seed)
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, tutorialDone)));
+            using var host = GameHost.Start(dir, seed: seed);
+            GameHost.ThroughSplash(host);
+            Play.CatchCows(host, 2);
+            Play.FollowCowsIn(host);
+            host.SetJoystick(0, 0);
+            // he stays on the spot: the view must swing in without walking out and in again
+            Assert.True(host.RunUntil(() => CameraController.Instance!.startMerge, 12f),
+                $"no corral view: {CountableCowCaptured.Instance!.countableCapture} still on the rope, blockMerge {CollisionPlayer.Instance!.blockMerge}");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

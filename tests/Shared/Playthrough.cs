@@ -31,56 +31,6 @@ public static class Play
     }
 
     /// <summary>
-    /// Pays the rope out, runs a circle around the cow and then steers across the rope laid at the start of the
-    /// circle, as a player aims at it on screen, until the cow is roped.
-    /// </summary>
-    public static bool LoopAround(IPlayHost host, FreeAnimal cow, float radius = 4.5f, float maxSeconds = 14f)
-    {
-        var farmer = Farmer(host);
-        var rope = RopeLenght.Instance!;
-        float circumference = MathF.Tau * radius;
-        int phase = 0;
-        float travelled = 0;
-        var last = farmer.transform.position;
-        var warmCentre = farmer.transform.position;
-        bool done = host.RunUntil(() =>
-        {
-            if (cow.isCapture) return true;
-            var p = farmer.transform.position;
-            var centre = cow.transform.position;
-            Vector3 dir;
-            if (phase == 0)
-            {
-                // pay the rope out on a wide turn away from the herd
-                if (rope.length >= MathF.Min(circumference * 1.2f, rope.ropeSizeMax - 0.5f)) phase = 1;
-                dir = Round(p, warmCentre + new Vector3(0, 0, 6), 8f);
-            }
-            else if (phase == 1)
-            {
-                var start = centre + new Vector3(0, 0, -radius);
-                if (Vector3.Distance(Mathx.Flat(p), Mathx.Flat(start)) < 1.5f) { phase = 2; travelled = 0; last = p; }
-                dir = Vector3.Normalize(Mathx.Flat(start - p));
-            }
-            else
-            {
-                travelled += Vector3.Distance(p, last);
-                last = p;
-                if (travelled < circumference * 0.85f || rope.rope == null) dir = Round(p, centre, radius);
-                else
-                {
-                    int index = Math.Clamp((int)(circumference / rope.rope.Spacing), 0, rope.rope.ParticleCount - 1);
-                    dir = Vector3.Normalize(Mathx.Flat(rope.rope.GetParticlePosition(index) - p));
-                }
-                if (travelled > circumference * 2.5f) { phase = 0; warmCentre = p; } // missed: pay out and try again
-            }
-            host.SetJoystick(dir.X, dir.Z);
-            return false;
-        }, maxSeconds);
-        host.SetJoystick(0, 0);
-        return done;
-    }
-
-    /// <summary>
     /// Runs a wide circle round <paramref name="centre"/> for a few seconds, as a player does on coming into the
     /// pasture: the lasso pays out behind him. Too wide for the rope to reach round, so it closes nothing.
     /// </summary>
@@ -147,19 +97,35 @@ public static class Play
 
     public static int Roped(IPlayHost host) => host.FindAll<CowController>().Count(c => c.isCapture);
 
-    /// <summary>Loops around the nearest free cows until <paramref name="wanted"/> are on the rope.</summary>
-    public static void CatchCows(IPlayHost host, int wanted)
+    /// <summary>The middle of the cow pasture.</summary>
+    public static readonly Vector3 Pasture = new((FarmLayout.PastureMinX + FarmLayout.PastureMaxX) / 2, 0, (FarmLayout.PastureMinZ + FarmLayout.PastureMaxZ) / 2);
+
+    /// <summary>
+    /// Into the pasture, then as a newcomer does: run about a while so the rope pays out, then run a loop round
+    /// the nearest free cow and across the start of the loop, until <paramref name="wanted"/> cows follow.
+    /// Input only: the script never reads the rope.
+    /// </summary>
+    public static void CatchCows(IPlayHost host, int wanted, float radius = 4f)
     {
-        Assert.True(RunTo(host, new Vector3(-10, 0, 40)), "into the pasture");
-        for (int attempt = 0; attempt < 6 && Roped(host) < wanted; attempt++)
+        Assert.True(RunTo(host, Pasture + new Vector3(0, 0, -12), near: 2f), "into the pasture");
+        for (int attempt = 0; attempt < 8 && Roped(host) < wanted; attempt++)
         {
+            PayOut(host, Pasture);
             var farmer = Farmer(host);
-            var cow = host.FindAll<CowController>().Where(c => !c.isCapture)
-                .OrderBy(c => Vector3.Distance(c.transform.position, farmer.transform.position)).First();
-            LoopAround(host, cow);
+            var cow = host.FindAll<CowController>().Where(c => !c.isCapture && Roomy(c.transform.position, radius))
+                .OrderBy(c => Vector3.Distance(c.transform.position, farmer.transform.position)).FirstOrDefault();
+            if (cow == null) continue;
+            Circle(host, () => cow.exists ? cow.transform.position : Pasture, radius);
         }
         host.Step(2);
         Assert.True(Roped(host) >= wanted, $"roped {Roped(host)} cows");
+    }
+
+    /// <summary>Far enough from the pasture fence to run a loop of <paramref name="radius"/> round it.</summary>
+    public static bool Roomy(Vector3 p, float radius)
+    {
+        float m = radius + 3f;
+        return p.X > FarmLayout.PastureMinX + m && p.X < FarmLayout.PastureMaxX - m && p.Z > FarmLayout.PastureMinZ + m && p.Z < FarmLayout.PastureMaxZ - m;
     }
 
     /// <summary>Out through the gate and down the path, halfway along: the followers trail behind on their leashes.</summary>
@@ -181,6 +147,18 @@ public static class Play
         foreach (var point in route) Assert.True(RunTo(host, point, near: 1.5f, maxSeconds: 15f), $"to {point}");
         Assert.True(host.RunUntil(() => CountableCowCaptured.Instance!.countableCapture <= 0, 20f), "the followers walk into the corral");
         host.RunSeconds(1f);
+    }
+
+    /// <summary>
+    /// Leads the followers out of the pasture, down to the corral's door and straight in after them, as a player
+    /// does: he walks onto the door's spot while the last of them is still running in, and stands there.
+    /// </summary>
+    public static void FollowCowsIn(IPlayHost host)
+    {
+        LeadTowardsTheCorral(host);
+        Assert.True(RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ), near: 1.5f, maxSeconds: 15f), "down to the south path");
+        Assert.True(RunTo(host, new Vector3(FarmLayout.CorralDoorX, 0, FarmLayout.SouthPathZ), near: 1.5f, maxSeconds: 15f), "along to the corral");
+        Assert.True(RunTo(host, FarmLayout.CorralViewSpot, near: 0.5f, maxSeconds: 6f), "onto the door's spot");
     }
 
     /// <summary>Walks from the south path up to the corral door until the corral view has swung in.</summary>

@@ -15,7 +15,6 @@ public static class FarmScenery
         Corral(root);
         Barn(root);
         Field(root);
-        Places(root);
         Trees(root);
         Decoration(root);
     }
@@ -143,9 +142,8 @@ public static class FarmScenery
     private static void PigArea(Transform root)
     {
         FencedPlot(root, "Pig", PigMinX, PigMaxX, PigMinZ, PigMaxZ, Palette.LockedGround, 0.005f, Palette.Wood, new Gap(Side.West, BridgeZ, BridgeWidth));
-        // the bridge is closed by a block until it is bought
-        var block = Pastrel.Game.Build.Box("BridgeBlock", root, new Vector3((BridgeMinX + BridgeMaxX) / 2, 1f, BridgeZ), new Vector3(6, 2, BridgeWidth), Palette.Stone, isStatic: true);
-        block.gameObject.AddComponent<BoxCollider>();
+        // the bridge is closed by a locked gate until the ground is bought
+        LockedGate(root, new Vector3((BridgeMinX + BridgeMaxX) / 2, 0, BridgeZ), BridgeWidth);
         // mud wallow and a hut to say "pigs live here"
         Pastrel.Game.Build.Cylinder("Mud", root, new Vector3(100, 0.02f, 60), new Vector3(18, 0.04f, 12), Palette.SoilDark, isStatic: true);
         Pastrel.Game.Build.Box("PigHut", root, new Vector3(135, 2, 80), new Vector3(10, 4, 7), Palette.WoodLight, isStatic: true);
@@ -158,8 +156,6 @@ public static class FarmScenery
         // trough along the west fence
         Pastrel.Game.Build.Box("Trough", root, CorralTrough + new Vector3(0, 0.45f, 0), new Vector3(1.6f, 0.9f, 8), Palette.Wood, isStatic: true);
         Pastrel.Game.Build.Box("TroughInside", root, CorralTrough + new Vector3(0, 0.85f, 0), new Vector3(1.1f, 0.1f, 7.4f), Palette.SoilDark, isStatic: true);
-        // milk collection: a cart with cans by the corral
-        Pastrel.Game.Build.Cylinder("MilkPad", root, MilkCollection + new Vector3(0, 0.02f, 0), new Vector3(5, 0.04f, 5), Palette.MilkPad, isStatic: true);
     }
 
     private static void Barn(Transform root)
@@ -175,14 +171,6 @@ public static class FarmScenery
         Pastrel.Game.Build.Box("BarnDoor", root, b + new Vector3(0, 2.2f, -5.02f), new Vector3(5, 4.4f, 0.1f), Palette.Trim, isStatic: true);
         Pastrel.Game.Build.Box("BarnDoorInner", root, b + new Vector3(0, 2.1f, -5.06f), new Vector3(4.2f, 3.8f, 0.1f), Palette.BarnRed.Scaled(0.8f), isStatic: true);
         Pastrel.Game.Build.Box("BarnLoft", root, b + new Vector3(0, 5.6f, -5.04f), new Vector3(2, 1.4f, 0.1f), Palette.Trim, isStatic: true);
-        // barn shop stall: counter with a striped awning
-        var s = BarnShop;
-        Pastrel.Game.Build.Box("BarnShopCounter", root, s + new Vector3(0, 0.6f, 0), new Vector3(4, 1.2f, 1.6f), Palette.WoodLight, isStatic: true);
-        for (int i = 0; i < 4; i++)
-            Pastrel.Game.Build.Box("BarnShopAwning", root, s + new Vector3(-1.5f + i, 3f, -0.3f), new Vector3(1, 0.25f, 2.4f), i % 2 == 0 ? Palette.ShopBlue : Palette.Trim, isStatic: true);
-        foreach (var x in new[] { -1.9f, 1.9f })
-            Pastrel.Game.Build.Box("BarnShopPole", root, s + new Vector3(x, 1.5f, -1.2f), new Vector3(0.2f, 3, 0.2f), Palette.Wood, isStatic: true);
-        Pastrel.Game.Build.Cylinder("MilkSalePad", root, MilkSale + new Vector3(0, 0.02f, 0), new Vector3(5, 0.04f, 5), Palette.Gold, isStatic: true);
     }
 
     private static void Field(Transform root)
@@ -193,20 +181,23 @@ public static class FarmScenery
             Pastrel.Game.Build.Box("Furrow", root, new Vector3(FieldMinX + w / 2, 0.06f, z), new Vector3(w - 2, 0.05f, 1.1f), Palette.SoilDark, isStatic: true);
     }
 
-    private static void Places(Transform root)
+    /// <summary>A closed gate across a way north to south, barred and padlocked: there is more farm beyond, not yet.</summary>
+    private static void LockedGate(Transform root, Vector3 at, float width)
     {
-        Pastrel.Game.Build.Cylinder("SkillShopPad", root, SkillShop + new Vector3(0, 0.02f, 0), new Vector3(5, 0.04f, 5), Palette.ShopPurple, isStatic: true);
-        Pastrel.Game.Build.Cylinder("PlayerShopPad", root, PlayerShop + new Vector3(0, 0.02f, 0), new Vector3(5, 0.04f, 5), Palette.ShopBlue, isStatic: true);
-        Pastrel.Game.Build.Box("PlayerShopStall", root, PlayerShop + new Vector3(0, 0.6f, 3), new Vector3(3.5f, 1.2f, 1.2f), Palette.WoodLight, isStatic: true);
-        Pastrel.Game.Build.Box("SkillShopStall", root, SkillShop + new Vector3(0, 0.6f, 3), new Vector3(3.5f, 1.2f, 1.2f), Palette.WoodLight, isStatic: true);
-        // portal ring
-        for (int i = 0; i < 12; i++)
-        {
-            float a = i / 12f * MathF.Tau;
-            Pastrel.Game.Build.Sphere("PortalStone", root, PortalSpot + new Vector3(MathF.Cos(a) * 2.2f, 0.3f, MathF.Sin(a) * 2.2f), new Vector3(0.7f), Palette.Stone, isStatic: true);
-        }
-        var glow = Pastrel.Game.Build.Cylinder("PortalGlow", root, PortalSpot + new Vector3(0, 0.05f, 0), new Vector3(3.8f, 0.06f, 3.8f), Palette.PortalCyan, isStatic: true);
-        glow.material.unlit = true;
+        var gate = Pastrel.Game.Build.Obj("LockedGate", root, at);
+        var g = gate.transform;
+        foreach (var z in new[] { -width / 2, width / 2 })
+            Pastrel.Game.Build.Box("GatePost", g, new Vector3(0, 1.3f, z), new Vector3(0.6f, 2.6f, 0.6f), Palette.Wood, isStatic: true);
+        foreach (var y in new[] { 0.5f, 1.1f, 1.7f })
+            Pastrel.Game.Build.Box("GateBar", g, new Vector3(0, y, 0), new Vector3(0.2f, 0.3f, width), Palette.WoodLight, isStatic: true);
+        Pastrel.Game.Build.Box("GateBrace", g, new Vector3(0, 1.1f, 0), new Vector3(0.18f, 0.26f, width * 1.08f), Palette.Wood, isStatic: true)
+            .transform.localRotation = Mathx.Euler(-18f, 0, 0);
+        // a big gold padlock on the bars, facing the pasture
+        Pastrel.Game.Build.Box("Padlock", g, new Vector3(-0.25f, 1.05f, 0), new Vector3(0.25f, 0.7f, 0.8f), Palette.Gold, isStatic: true);
+        Pastrel.Game.Build.Shape(PrimitiveShape.Cylinder, "Shackle", g, new Vector3(-0.25f, 1.55f, 0), new Vector3(0.12f, 0.5f, 0.55f), Palette.Stone, isStatic: true);
+        var wall = gate.AddComponent<BoxCollider>();
+        wall.center = new Vector3(0, 1f, 0);
+        wall.size = new Vector3(1.2f, 2f, width);
     }
 
     private static void Trees(Transform root)
