@@ -52,9 +52,10 @@ public class CorralScenarioTests
 public class CorralDoorTests
 {
     [Theory]
-    [InlineData(1, 3)]
-    [InlineData(0, 5)] // a first play
-    public void TheCorralViewOpensTheFirstTimeTheFarmerWalksInAfterHisCows(int tutorialDone, int seed)
+    [InlineData(1, 3, false)]
+    [InlineData(0, 5, false)] // a first play
+    [InlineData(1, 7, true)]  // he runs on through the door into the corral after them
+    public void TheCorralViewOpensTheFirstTimeTheFarmerWalksInAfterHisCows(int tutorialDone, int seed, bool intoTheCorral)
     {
         var dir = GameHost.Folder();
         try
@@ -64,6 +65,11 @@ public class CorralDoorTests
             GameHost.ThroughSplash(host);
             Play.CatchCows(host, 2);
             Play.FollowCowsIn(host);
+            if (intoTheCorral)
+            {
+                host.SetJoystick(0, 1);
+                host.RunSeconds(1.5f);
+            }
             host.SetJoystick(0, 0);
             // he stays on the spot: the view must swing in without walking out and in again
             Assert.True(host.RunUntil(() => CameraController.Instance!.startMerge, 12f),

@@ -42,6 +42,8 @@ public abstract class FreeAnimal : Component
     public AudioSource? audioSource;
     public AudioClip? capturedSound;
     public GameObject? ropeSolver;
+    /// <summary>A burst of stars the moment the animal is roped, so a catch is unmistakable.</summary>
+    public ParticleEffect? caughtBurst;
 
     protected abstract string PathTag { get; }
     protected abstract string FinishTag { get; }
@@ -183,6 +185,7 @@ public abstract class FreeAnimal : Component
     protected void CountAndMarkRoped()
     {
         ropeSolver?.SetActive(true);
+        caughtBurst?.Emit(caughtBurst.maxParticles);
         if (CountableCowCaptured.Instance is { exists: true } count) count.countableCapture++;
         AtiveAttack.OnAtiveArrow?.Invoke();
         RopeLenght.OnSumRopeSize?.Invoke();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
@@ -28,6 +29,13 @@ public class CollisionPlayer : Component
     public GameObject? buttonInventoryCow, buttonInventoryPig;
     public Transform? cowsInventory, pigsInventory;
     public GameObject? doorCorralTwo;
+    /// <summary>
+    /// The way out of the corral to the spot before its door where the corral view opens: the corral floor is the
+    /// animals', and a farmer who follows his cows in is walked back out along it.
+    /// </summary>
+    public Vector3[] corralWayOut = Array.Empty<Vector3>();
+    public float wayOutSpeed = 12f;
+    public bool leavingCorral;
 
     protected override void OnCreated()
     {
@@ -99,6 +107,7 @@ public class CollisionPlayer : Component
             PlayerController.OnStopPlayer?.Invoke();
             PointScrollAt(pigsInventory);
         }
+        if (go.CompareTag("FloorCorral") && !leavingCorral && corralWayOut.Length > 0) StartSequence(LeaveCorral());
         if (go.CompareTag("Floor"))
         {
             SetRopeLength(RopeLenght.Collapsed);
@@ -228,6 +237,29 @@ public class CollisionPlayer : Component
                 for (int i = 0; i < Math.Min(2, hints.Length); i++) hints[i]?.SetActive(false);
             if (gm != null) gm.stopAds = false;
         }
+    }
+
+    public IEnumerator<Wait?> LeaveCorral()
+    {
+        leavingCorral = true;
+        var body = GetComponent<Rigidbody>();
+        foreach (var goal in corralWayOut)
+        {
+            // the stick is overruled: this runs after the frame's steering, so its speed is the one the step uses
+            for (float t = 0f; t < 4f; t += Time.deltaTime)
+            {
+                var gap = goal - transform.position;
+                gap.Y = 0f;
+                if (gap.Length() < 0.5f) break;
+                var dir = Vector3.Normalize(gap);
+                if (body != null) body.velocity = new Vector3(dir.X * wayOutSpeed, body.velocity.Y, dir.Z * wayOutSpeed);
+                transform.LookAt(transform.position + dir);
+                PlayerAnimations.OnRunPlayer?.Invoke();
+                yield return Wait.NextFrame;
+            }
+        }
+        if (body != null) body.velocity = new Vector3(0f, body.velocity.Y, 0f);
+        leavingCorral = false;
     }
 
     public void ReturnCam()

@@ -118,7 +118,15 @@ public static class AnimalTemplates
         tube.radius = 0.07f;
         leashRoot.SetActive(false);
 
+        var burst = root.AddComponent<ParticleEffect>();
+        burst.startColor = Palette.Gold;
+        burst.startSpeed = 7f;
+        burst.lifetime = 0.7f;
+        burst.startSize = 0.35f;
+        burst.maxParticles = 20;
+
         var controller = root.AddComponent<T>();
+        controller.caughtBurst = burst;
         controller.anim = anim;
         controller.cowCorral = corral;
         controller.targetRope = parts.targetRope;

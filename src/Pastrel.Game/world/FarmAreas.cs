@@ -24,7 +24,9 @@ public static class FarmAreas
             new Vector3(CorralMaxX + 10 - CorralMinX + 2, 2, entranceNorth - entranceSouth));
         // the pig corral's door is known by identity; it stands at the pig corral in the locked area
         var pigDoor = Pastrel.Game.Build.Volume("DoorCorralPig", "Untagged", root.transform, new Vector3(140, 1, 30), new Vector3(6, 2, 3));
-        farmer.GetComponent<CollisionPlayer>()!.doorCorralTwo = pigDoor.gameObject;
+        var cp = farmer.GetComponent<CollisionPlayer>()!;
+        cp.doorCorralTwo = pigDoor.gameObject;
+        cp.corralWayOut = new[] { new Vector3(CorralDoorX, 0, CorralMinZ + 2f), new Vector3(CorralDoorX, 0, CorralMinZ - 2f), CorralViewSpot };
 
         // detection points spread over the pasture: the rope is live within their reach
         for (float x = PastureMinX + 12; x < PastureMaxX; x += 23)
