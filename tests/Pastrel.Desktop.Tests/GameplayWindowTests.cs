@@ -58,50 +58,87 @@ public class GameplayWindowTests(XDisplay x)
         return n;
     }
 
-    [WindowFact]
-    public void APlaythroughInTheWindowCatchesLeadsAndMergesCows()
+    /// <summary>A play host that runs a check after every frame, to catch a moment as it happens.</summary>
+    private sealed class Watching(IPlayHost inner, Action afterFrame) : IPlayHost
+    {
+        public Runtime Runtime => inner.Runtime;
+        public float FrameTime => inner.FrameTime;
+        public void Step(int frames = 1)
+        {
+            for (int i = 0; i < frames; i++) { inner.Step(); afterFrame(); }
+        }
+        public void SetJoystick(float x, float y) => inner.SetJoystick(x, y);
+        public void PointerDown(float x, float y) => inner.PointerDown(x, y);
+        public void PointerMove(float x, float y) => inner.PointerMove(x, y);
+        public void PointerUp(float x, float y) => inner.PointerUp(x, y);
+        public void Click(string buttonObjectName) => inner.Click(buttonObjectName);
+    }
+
+    [WindowTheory]
+    [InlineData(11)]
+    [InlineData(5)]
+    public void AFirstPlayInTheWindowCatchesLeadsAndMergesCows(int seed)
     {
         setenv("DISPLAY", x.Display, 1);
         var data = GameProcess.TempFolder();
-        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"int\":{\"SaveKeyNews\":1,\"SaveGame\":1},\"float\":{}}");
-        var shots = ShotFolder(data);
-        using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true });
+        var shots = Path.Combine(ShotFolder(data), "seed" + seed);
+        Directory.CreateDirectory(shots);
+        using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = seed, Uncapped = true, FixedStep = true });
         Assert.True(window.Open(GameScenes.Catalog()));
         var play = new WindowPlayHost(window);
         IPlayHost host = play;
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScene > 0, 30f), "the splash hands over to the farm");
         host.Step(2);
 
-        // on the pasture, the lasso pays out behind the running farmer
-        Assert.True(Play.RunTo(host, new Vector3(-10, 0, 36)), "into the pasture");
-        host.SetJoystick(1, 0.25f);
-        host.RunSeconds(1.6f);
-        var farmer = Play.Farmer(host);
-        var behind = Play.Screen(farmer.transform.position - Vector3.Normalize(new Vector3(1, 0, 0.25f)) * 4f);
+        // on the pasture, the lasso pays out behind the running farmer and lies where he ran
+        Assert.True(Play.RunTo(host, Play.Pasture + new Vector3(0, 0, -12), near: 2f), "into the pasture");
+        Play.PayOut(host, Play.Pasture, seconds: 3f);
+        host.SetJoystick(-1, 0);
+        host.Step(2);
+        var laid = RopeLenght.Instance!.rope!;
+        var onRope = Play.Screen(laid.GetParticlePosition(Math.Min(12, laid.ParticleCount - 1)));
         var lasso = PngImage.Read(Shoot(play, shots, "lasso"));
         host.SetJoystick(0, 0);
         Assert.True(Colours(lasso) > 400, "a shaded scene");
-        Assert.True(RopePixelsNear(lasso, behind, 60) > 40, "the rope trails behind the farmer");
+        Assert.True(RopePixelsNear(lasso, onRope, 30) > 20, "the rope lies on the grass behind the farmer");
 
-        // three cows on their leashes, following him out of the pasture
-        Play.CatchCows(host, 3);
-        Play.LeadTowardsTheCorral(host);
-        host.RunSeconds(0.5f);
-        var leading = PngImage.Read(Shoot(play, shots, "leading"));
-        Assert.True(Colours(leading) > 400);
-        Assert.Equal(3, Play.Roped(host));
+        // loops round the nearest cows: the closing loop tightens, the first catch sparkles
+        bool ringShot = false, catchShot = false;
+        float caughtAt = -1f;
+        var watching = new Watching(play, () =>
+        {
+            if (!ringShot && host.Runtime.FindFirst<LoopRing>() is { } ring && ring.exists)
+            {
+                play.Shoot(Path.Combine(shots, "loop-closing.png"));
+                ringShot = true;
+            }
+            if (caughtAt < 0 && Play.Roped(host) > 0) caughtAt = host.Runtime.Time.time;
+            if (!catchShot && caughtAt >= 0 && host.Runtime.Time.time >= caughtAt + 0.25f)
+            {
+                play.Shoot(Path.Combine(shots, "first-catch.png"));
+                catchShot = true;
+            }
+        });
+        Play.CatchCows(watching, 2);
+        host.Step(2);
+        Assert.True(ringShot && catchShot, "the loop and the catch were seen");
+        Assert.True(Colours(PngImage.Read(Path.Combine(shots, "first-catch.png"))) > 400);
 
-        // into the corral, then the corral view with the breed book open
-        Play.LeadToCorral(host);
-        Play.StandAtTheDoor(host);
-        host.Click("ButtonInventoryCow");
-        host.Step(3);
+        // out of the pasture and into the corral after them: the corral view swings in on the first entry
+        Play.FollowCowsIn(host);
+        host.SetJoystick(0, 0);
+        Assert.True(host.RunUntil(() => CameraController.Instance!.startMerge, 12f), "the corral view opens on the first walk in");
+        host.RunSeconds(3f);
         var corral = PngImage.Read(Shoot(play, shots, "corral-view"));
         Assert.True(Colours(corral) > 400);
 
         var herd = SaveDataAnimals.cows.Where(m => m.exists && m.myLevel == 0).ToList();
         Assert.True(herd.Count >= 2, $"herd of {herd.Count}");
-        Play.DragOnto(host, herd[0], herd[1]);
+        Play.CarryOver(host, herd[0], herd[1]);
+        Shoot(play, shots, "mid-drag");
+        var pointer = Play.Screen(herd[1].transform.position);
+        host.PointerUp(pointer.X, pointer.Y);
+        host.Step();
         // it may land on whichever cow of its breed stands there: any merge will do
         Assert.True(host.RunUntil(() => herd.Count(m => m.exists) < herd.Count, 4f), "two of them merge");
         host.RunSeconds(1.5f);
@@ -109,7 +146,9 @@ public class GameplayWindowTests(XDisplay x)
         Assert.True(Colours(merged) > 400);
         Assert.Contains(SaveDataAnimals.cows, m => m.exists && m.myLevel == 1);
 
-        // paging the breed book on shows the new breed in its colours
+        // the breed book, opened after the merge, shows the new breed
+        host.Click("ButtonInventoryCow");
+        host.RunSeconds(0.5f);
         var right = host.Runtime.FindAll<UiRect>().First(r => r.gameObject.name == "ButtonScrollRight").ScreenRect().center;
         host.PointerDown(right.X, right.Y);
         host.Step();
@@ -117,7 +156,7 @@ public class GameplayWindowTests(XDisplay x)
         host.RunSeconds(0.5f);
         var page = CollisionPlayer.Instance!.cowsInventory!.Find("Page1")!.gameObject.GetComponent<Silhouette>()!;
         Assert.True(page.revealed, "the Jersey page is revealed");
-        Assert.True(Colours(PngImage.Read(Shoot(play, shots, "breed-revealed"))) > 400);
+        Assert.True(Colours(PngImage.Read(Shoot(play, shots, "breed-page"))) > 400);
         host.Runtime.Quit();
     }
 }

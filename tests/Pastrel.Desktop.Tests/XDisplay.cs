@@ -87,3 +87,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (XDisplay.Unavailable() is { } why) Skip = why;
     }
 }
+
+/// <summary>A table of window tests; skipped, saying why, only where no X display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (XDisplay.Unavailable() is { } why) Skip = why;
+    }
+}
