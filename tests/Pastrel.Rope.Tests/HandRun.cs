@@ -17,7 +17,7 @@ internal sealed class HandRun
     private readonly float growth;
     private readonly float maxLength;
 
-    public HandRun(Func<float, Vector3> path, float growth, float maxLength = 30f)
+    public HandRun(Func<float, Vector3> path, float growth, float maxLength = 30f, bool liesOnPath = false)
     {
         this.path = path;
         this.growth = growth;
@@ -25,6 +25,7 @@ internal sealed class HandRun
         World = new RopeColliderWorld();
         Solver = new RopeSolver(World);
         Rope = Solver.AddRope(path(0f), -Vector3.UnitZ, 0.11f);
+        Rope.LiesOnPath = liesOnPath;
         Detector = World.AddSphere(path(0f), DetectorRadius, "detector", isDetector: true);
     }
 
