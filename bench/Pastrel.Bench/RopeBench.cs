@@ -59,6 +59,7 @@ public static class RopeBench
         {
             LassoSolver = new RopeSolver(world);
             Lasso = LassoSolver.AddRope(Farmer(0f), -Vector3.UnitX, 40f);
+            Lasso.LiesOnPath = true;
             Lasso.SetPin(RopeEnd.Hand, Farmer(0f));
             detector = world.AddSphere(Farmer(0f), 0.3f, "detector", isDetector: true);
             for (int i = 0; i < cows.Length; i++)
