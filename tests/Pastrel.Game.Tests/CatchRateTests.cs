@@ -25,7 +25,10 @@ public class CatchRateTests(ITestOutputHelper output)
     public void LoopsRoundACowCatchItAndLoopsRoundEmptyGroundCatchNothing()
     {
         int seeds = int.TryParse(Environment.GetEnvironmentVariable("PASTREL_CATCH_SEEDS"), out int n) && n > 0 ? n : 8;
-        float[] radii = { 3f, 4f, 5f };
+        // PASTREL_CATCH_SEEDS and PASTREL_CATCH_RADII (e.g. "2,3,4,5,6") widen the measurement
+        float[] radii = Environment.GetEnvironmentVariable("PASTREL_CATCH_RADII") is { Length: > 0 } list
+            ? list.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()
+            : new[] { 3f, 4f, 5f };
         var tallies = radii.ToDictionary(r => r, _ => new Tally());
         var empty = new Tally();
         int strays = 0, emptyCatches = 0;
