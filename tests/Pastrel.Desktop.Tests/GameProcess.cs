@@ -25,7 +25,7 @@ public static class GameProcess
         psi.ArgumentList.Add(GameDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         // never the user's data: every run is given a folder, and these keep a stray run away from ~/.local too
-        psi.Environment["PASTREL_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "pastrel-tests-stray");
+        psi.Environment["PASTREL_DATA_DIR"] = Pastrel.Testing.TempFolders.Make("pastrel-stray-");
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -39,10 +39,5 @@ public static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    public static string TempFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "pastrel-desktop-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    public static string TempFolder() => Pastrel.Testing.TempFolders.Make("pastrel-desktop-");
 }

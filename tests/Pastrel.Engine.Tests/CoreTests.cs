@@ -274,6 +274,76 @@ public class LifecycleTests
         public Action<Probe>? onCreated;
         protected internal override void OnCreated() => onCreated?.Invoke(this);
     }
+
+    /// <summary>Throws from one chosen hook and counts how often each hook reached it.</summary>
+    private sealed class Thrower : Component
+    {
+        public static string failIn = "";
+        public readonly Dictionary<string, int> calls = new();
+
+        private void Hook(string hook)
+        {
+            calls[hook] = calls.GetValueOrDefault(hook) + 1;
+            if (hook == failIn) throw new InvalidOperationException("boom in " + hook);
+        }
+
+        protected internal override void OnCreated() => Hook("created");
+        protected internal override void OnEnabled() => Hook("enabled");
+        protected internal override void OnFirstFrame() => Hook("first frame");
+        protected internal override void OnFrame() => Hook("frame");
+        protected internal override void OnAfterFrame() => Hook("after frame");
+        protected internal override void OnPhysicsStep() => Hook("physics step");
+        protected internal override void OnDestroyed() => Hook("destroyed");
+    }
+
+    [Theory]
+    [InlineData("created")]
+    [InlineData("enabled")]
+    [InlineData("first frame")]
+    [InlineData("frame")]
+    [InlineData("after frame")]
+    [InlineData("physics step")]
+    [InlineData("destroyed")]
+    public void AThrowingHookSwitchesOffItsComponentOnlyAndIsLoggedOnce(string hook)
+    {
+        var log = new List<string>();
+        Thrower? bad = null;
+        Thrower.failIn = hook;
+        using var host = TestHost.Make(_ =>
+        {
+            Add("a", log);
+            bad = new GameObject("bad cow").AddComponent<Thrower>();
+            Add("b", log);
+        });
+        host.Step(20);
+        Objects.Destroy(bad!.gameObject);
+        host.Step(10);
+
+        // the good components around it had every frame
+        Assert.Equal(30, log.Count(l => l == "a.frame"));
+        Assert.Equal(30, log.Count(l => l == "b.frame"));
+        Assert.Equal(30, log.Count(l => l == "b.after"));
+        Assert.True(log.Count(l => l == "b.physics") >= 15);
+        Assert.True(host.Find("a") != null && host.Find("b") != null);
+
+        var lines = host.Log.Lines.Where(l => l.Contains("Thrower", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        Assert.StartsWith("[error]", line);
+        Assert.Contains($"{hook} hook of Thrower on 'bad cow'", line);
+        Assert.Contains("boom in " + hook, line);
+        Assert.Contains("Thrower.Hook(", line); // the stack names where it was thrown
+
+        // the faulty hook ran once; a switched-off component gets no frame-loop hook after it
+        Assert.Equal(1, bad.calls[hook]);
+        if (hook is not "destroyed")
+        {
+            Assert.False(bad.enabled);
+            Assert.Equal(hook is "created" or "enabled" or "first frame" ? 0 : 1, bad.calls.GetValueOrDefault("frame"));
+            bad.enabled = true; // a faulty component stays off
+            Assert.False(bad.enabled);
+        }
+        else Assert.Equal(21, bad.calls["frame"]); // a destroy takes effect at the end of the next frame
+    }
 }
 
 public class TransformTests

@@ -5,12 +5,7 @@ namespace Pastrel.Engine.Tests;
 /// <summary>A headless host on a fresh temporary data folder with the given scene builders.</summary>
 internal static class TestHost
 {
-    public static string TempFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "pastrel-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    public static string TempFolder() => Pastrel.Testing.TempFolders.Make("pastrel-test-");
 
     public static HeadlessHost Make(Action<Runtime> scene0, Action<Runtime>? scene1 = null, string? folder = null, int seed = 7)
     {

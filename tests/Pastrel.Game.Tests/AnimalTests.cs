@@ -309,7 +309,7 @@ public class SpawnAndHerdTests
         Assert.Contains(made, a => a is CowController);
         Assert.Contains(made, a => a is ChickenController);
         Assert.DoesNotContain(made, a => a is PigController);
-        Assert.All(made, a => Assert.True(Vector3.Distance(a.transform.position, f) > AnimalSpawner.KeepAway));
+        Assert.All(made, a => Assert.True(Vector3.Distance(a.transform.position, f) > SpwanCow.KeepAway));
         Assert.Equal(39, spawner.numberCowInScene);
 
         spawner.numberCow = 0;

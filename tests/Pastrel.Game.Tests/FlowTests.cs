@@ -7,6 +7,38 @@ namespace Pastrel.Game.Tests;
 public class LevelFlowTests
 {
     [Fact]
+    public void ANewRunStartsTwinsClassLevelValuesAfreshEachOnItsOwn()
+    {
+        var dir = GameHost.Folder();
+        using (var first = GameHost.Start(dir))
+        {
+            GameHost.ThroughSplash(first);
+            Assert.NotNull(CowsManager.Istance);
+            Assert.NotNull(PigManager.Istance);
+            Assert.NotSame(CowsManager.cowsCaptured, PigManager.pigsCaptured);
+            CowUnlock.levelCow = 4;
+            PigUnlock.changeCowMaterial = 3;
+            CollectMilk.ativeCollect = true;
+            SpwanCow.OnSpwanCow += Stray;
+            // each closed type keeps its own class-level values
+            Assert.Equal(0, CowUnlock.changeCowMaterial);
+            Assert.False(CollectBacon.ativeCollect);
+        }
+        // a host dropped without its scene being torn down leaves its components published and subscribed
+        Assert.NotNull(SpwanCow.OnSpwanCow);
+        GameScenes.NewRun(dir, 1, logToStandardError: false);
+        Assert.Null(CowsManager.Istance);
+        Assert.Null(SpwanCow.Instance);
+        Assert.Null(SpwanCow.OnSpwanCow);
+        Assert.Equal(0, CowUnlock.levelCow);
+        Assert.Equal(0, PigUnlock.changeCowMaterial);
+        Assert.False(CollectMilk.ativeCollect);
+        Assert.Empty(CowsManager.cowsCaptured);
+
+        static void Stray() { }
+    }
+
+    [Fact]
     public void FirstStartWipesTheStoreMarksItAndLoadsLevelOne()
     {
         var dir = GameHost.Folder();

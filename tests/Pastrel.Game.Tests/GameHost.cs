@@ -7,12 +7,7 @@ namespace Pastrel.Game.Tests;
 /// <summary>Starts the real game headless on its own data folder, optionally with a store written beforehand.</summary>
 internal static class GameHost
 {
-    public static string Folder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "pastrel-game-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    public static string Folder() => Pastrel.Testing.TempFolders.Make("pastrel-game-");
 
     /// <summary>Writes preferences.json as an earlier run would have left it.</summary>
     public static void Store(string folder, Dictionary<string, int>? ints = null, Dictionary<string, float>? floats = null)

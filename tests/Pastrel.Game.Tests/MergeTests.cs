@@ -42,6 +42,7 @@ public class MergeTests
         var a = Corral.Animal(host, false, 2, Corral.Centre + new Vector3(-3, 0, 0));
         var b = Corral.Animal(host, false, 2, Corral.Centre + new Vector3(3, 0, 0));
         float coins = CurrencyManager.coins;
+        int storedLevel = Prefs.GetInt(PrefKeys.NewInventoryLevelCow);
         var happy = a.cows[3].GetComponent<Animator>()!;
         Corral.Drop(host, a, b);
         host.RunSeconds(0.25f);
@@ -55,7 +56,7 @@ public class MergeTests
         Assert.Contains(a, SaveDataAnimals.cows);
         Assert.DoesNotContain(b, SaveDataAnimals.cows);
         Assert.Equal(3, CowUnlock.levelCow);
-        Assert.NotEqual(3, Prefs.GetInt(PrefKeys.NewInventoryLevelCow));
+        Assert.Equal(storedLevel, Prefs.GetInt(PrefKeys.NewInventoryLevelCow)); // written a second later
         host.RunSeconds(1.1f);
         Assert.Equal(3, Prefs.GetInt(PrefKeys.NewInventoryLevelCow));
         var cow = AnalyticsService.ReadAll(dir).Single(e => e.GetProperty("id").GetString() == "Cow");

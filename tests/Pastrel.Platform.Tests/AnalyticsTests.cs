@@ -5,12 +5,7 @@ namespace Pastrel.Platform.Tests;
 
 public class AnalyticsTests
 {
-    private static string Folder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "pastrel-platform-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    private static string Folder() => Pastrel.Testing.TempFolders.Make("pastrel-platform-");
 
     private static readonly DateTime Noon = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc);
 

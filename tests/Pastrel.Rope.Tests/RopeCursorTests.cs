@@ -36,7 +36,11 @@ public class RopeCursorTests
         Assert.Equal(to, rope.RestLength, 0.001f);
         Assert.Equal(reported, rope.RestLength, 0.0001f);
         Assert.InRange(rope.RestLength, to - rope.Spacing, to + rope.Spacing);
-        Assert.Equal(Math.Max(2, (int)MathF.Ceiling(to / rope.Spacing - 1e-4f) + 1), rope.ParticleCount);
+        // as few particles as the length needs at the spacing: one segment less would fall short of it
+        int segments = rope.ParticleCount - 1;
+        Assert.True(segments >= 1, $"{rope.ParticleCount} particles");
+        Assert.True(segments * rope.Spacing >= to - 1e-3f, $"{segments} segments of {rope.Spacing} for {to}");
+        Assert.True(segments == 1 || (segments - 1) * rope.Spacing < to, $"{segments} segments of {rope.Spacing} for {to}");
         Assert.True(Vector3.Distance(Hand, rope.GetParticlePosition(0)) < 1e-4f);
     }
 

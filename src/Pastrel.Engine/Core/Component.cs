@@ -12,6 +12,8 @@ public abstract class Component
 {
     private bool _enabled = true;
     internal bool created, started, destroyed;
+    /// <summary>A hook of this component threw: it stays switched off.</summary>
+    internal bool faulted;
     internal HookMask hooks;
     internal readonly List<Sequence> sequences = new(0);
 
@@ -29,13 +31,17 @@ public abstract class Component
         get => _enabled;
         set
         {
-            if (_enabled == value) return;
+            if (_enabled == value || (value && faulted)) return;
             _enabled = value;
             if (!created || destroyed || !gameObject.activeInHierarchy) return;
-            if (value) { OnEnabled(); Runtime.Current?.QueueFirstFrame(this); }
-            else OnDisabled();
+            var rt = Runtime.Current;
+            if (rt == null) { if (value) OnEnabled(); else OnDisabled(); }
+            else if (value) rt.Enable(this);
+            else rt.Disable(this);
         }
     }
+
+    internal void SwitchOff() => _enabled = false;
 
     public bool isActiveAndEnabled => _enabled && !destroyed && gameObject.activeInHierarchy;
 

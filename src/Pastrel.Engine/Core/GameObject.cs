@@ -150,7 +150,7 @@ public sealed class GameObject
                 {
                     if (c.destroyed || !c.created) continue;
                     c.StopAllSequences();
-                    if (c.enabled) c.OnDisabled();
+                    if (c.enabled) runtime.Disable(c);
                 }
             }
         }

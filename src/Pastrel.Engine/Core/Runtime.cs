@@ -88,14 +88,45 @@ public sealed class Runtime : IDisposable
             if ((c.hooks & HookMask.Frame) != 0) _frame.Add(c);
             if ((c.hooks & HookMask.AfterFrame) != 0) _afterFrame.Add(c);
             if ((c.hooks & HookMask.PhysicsStep) != 0) _physics.Add(c);
-            c.OnCreated();
+            try { c.OnCreated(); }
+            catch (Exception e) { Fault(c, "created", e, runDisabled: false); }
             if (c.destroyed || !c.gameObject.activeInHierarchy) return;
         }
-        if (c.enabled)
-        {
-            c.OnEnabled();
-            QueueFirstFrame(c);
-        }
+        if (c.enabled) Enable(c);
+    }
+
+    /// <summary>Runs the enabled hook and queues the first frame; a fault switches the component off instead.</summary>
+    internal void Enable(Component c)
+    {
+        try { c.OnEnabled(); }
+        catch (Exception e) { Fault(c, "enabled", e, runDisabled: false); return; }
+        QueueFirstFrame(c);
+    }
+
+    internal void Disable(Component c)
+    {
+        try { c.OnDisabled(); }
+        catch (Exception e) { Fault(c, "disabled", e, runDisabled: false); }
+    }
+
+    /// <summary>
+    /// A hook threw: the fault is logged once with the component's class, its object and the stack, and the
+    /// component is switched off for good, so that the rest of the scene and the frame go on.
+    /// </summary>
+    internal void Fault(Component c, string hook, Exception e) => Fault(c, hook, e, runDisabled: true);
+
+    private void Fault(Component c, string hook, Exception e, bool runDisabled)
+    {
+        if (c.faulted) return;
+        c.faulted = true;
+        Log.Error($"{hook} hook of {c.GetType().Name} on '{c.gameObject?.name}' failed; the component is switched off: {e}");
+        c.StopAllSequences();
+        bool wasOn = runDisabled && c.created && !c.destroyed && c.enabled && c.gameObject != null && c.gameObject.activeInHierarchy;
+        c.SwitchOff();
+        if (!wasOn) return;
+        // its disabled hook still runs so engine parts leave their worlds; a second fault there is not logged
+        try { c.OnDisabled(); }
+        catch (Exception) { }
     }
 
     internal void QueueFirstFrame(Component c)
@@ -168,8 +199,9 @@ public sealed class Runtime : IDisposable
         if (c.created)
         {
             c.StopAllSequences();
-            if (c.enabled && c.gameObject.activeInHierarchy) c.OnDisabled();
-            c.OnDestroyed();
+            if (c.enabled && c.gameObject.activeInHierarchy) Disable(c);
+            try { c.OnDestroyed(); }
+            catch (Exception e) { Fault(c, "destroyed", e, runDisabled: false); }
         }
         c.destroyed = true;
         _compactNeeded = true;
@@ -286,13 +318,17 @@ public sealed class Runtime : IDisposable
             for (int i = 0, n = _physics.Count; i < n; i++)
             {
                 var c = _physics[i];
-                if (c.started && c.isActiveAndEnabled) c.OnPhysicsStep();
+                if (!c.started || !c.isActiveAndEnabled) continue;
+                try { c.OnPhysicsStep(); }
+                catch (Exception e) { Fault(c, "physics step", e); }
             }
             Mark(0);
-            Physics.Step(Time.fixedDeltaTime);
+            Physics.MoveBodies(Time.fixedDeltaTime);
             Mark(1);
             Navigation.Step(Time.fixedDeltaTime);
             Mark(2);
+            Physics.ResolveStep();
+            Mark(1);
             Time.EndPhysicsStep();
             ResumeSequences(physicsPhase: true);
             Mark(5);
@@ -306,7 +342,9 @@ public sealed class Runtime : IDisposable
         for (int i = 0, n = _frame.Count; i < n; i++)
         {
             var c = _frame[i];
-            if (c.started && c.isActiveAndEnabled) c.OnFrame();
+            if (!c.started || !c.isActiveAndEnabled) continue;
+            try { c.OnFrame(); }
+            catch (Exception e) { Fault(c, "frame", e); }
         }
         Mark(4);
 
@@ -316,7 +354,9 @@ public sealed class Runtime : IDisposable
         for (int i = 0, n = _afterFrame.Count; i < n; i++)
         {
             var c = _afterFrame[i];
-            if (c.started && c.isActiveAndEnabled) c.OnAfterFrame();
+            if (!c.started || !c.isActiveAndEnabled) continue;
+            try { c.OnAfterFrame(); }
+            catch (Exception e) { Fault(c, "after frame", e); }
         }
         Mark(6);
 
@@ -336,7 +376,9 @@ public sealed class Runtime : IDisposable
             var c = _pendingFirstFrame[i];
             if (c.started || !c.isActiveAndEnabled) continue;
             c.started = true;
-            if ((c.hooks & HookMask.FirstFrame) != 0) c.OnFirstFrame();
+            if ((c.hooks & HookMask.FirstFrame) == 0) continue;
+            try { c.OnFirstFrame(); }
+            catch (Exception e) { Fault(c, "first frame", e); }
         }
         _pendingFirstFrame.Clear();
     }
@@ -450,7 +492,11 @@ public sealed class Runtime : IDisposable
         if (Paused == paused) return;
         Paused = paused;
         foreach (var c in _allComponents.ToArray())
-            if ((c.hooks & HookMask.Pause) != 0 && !c.destroyed && c.created) c.OnApplicationPause(paused);
+        {
+            if ((c.hooks & HookMask.Pause) == 0 || c.destroyed || !c.created || c.faulted) continue;
+            try { c.OnApplicationPause(paused); }
+            catch (Exception e) { Fault(c, "application pause", e); }
+        }
         if (paused) Prefs.Flush();
     }
 
@@ -460,7 +506,11 @@ public sealed class Runtime : IDisposable
         if (QuitRequested) return;
         QuitRequested = true;
         foreach (var c in _allComponents.ToArray())
-            if ((c.hooks & HookMask.Quit) != 0 && !c.destroyed && c.created) c.OnApplicationQuit();
+        {
+            if ((c.hooks & HookMask.Quit) == 0 || c.destroyed || !c.created || c.faulted) continue;
+            try { c.OnApplicationQuit(); }
+            catch (Exception e) { Fault(c, "application quit", e); }
+        }
         Prefs.Flush();
         Log.Flush();
     }

@@ -17,7 +17,7 @@ public sealed class NavigationWorld
     private readonly NavGrid _grid = new();
     private readonly List<int> _cells = new(256);
     private readonly List<Vector3> _points = new(64);
-    private bool _dirty = true, _baked, _movedThisStep;
+    private bool _dirty = true, _baked;
     private int _bakedEpoch = int.MinValue, _bakeStamp;
     private long _lastAutoBakeStep = -1;
     private float _bakedRadius, _bandLo, _bandHi;
@@ -104,16 +104,9 @@ public sealed class NavigationWorld
         return Plan(from, to, corners, ref budget, out bool complete) == PlanResult.Planned && complete;
     }
 
+    /// <summary>Moves the agents along their paths; the runtime calls it between the two halves of the physics step.</summary>
     internal void Step(float dt)
     {
-        // the physics step normally moves the agents before it reports triggers; this covers a skipped one
-        if (!_movedThisStep) MoveAgents(dt);
-        _movedThisStep = false;
-    }
-
-    internal void MoveAgents(float dt)
-    {
-        _movedThisStep = true;
         if (_agents.Count == 0 || !(dt > 0f)) return;
         bool anyPath = false;
         foreach (var a in _agents) anyPath |= a.hasPath;

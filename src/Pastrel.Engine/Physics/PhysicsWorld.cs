@@ -255,14 +255,27 @@ public sealed class PhysicsWorld
 
     // ---- the step -------------------------------------------------------------------------
 
-    internal void Step(float dt)
+    private bool _stepping;
+
+    /// <summary>
+    /// First half of a step: shapes brought up to date and bodies moved. The runtime then lets navigation move
+    /// its agents and calls <see cref="ResolveStep"/>, so that triggers see bodies and agents where they now are.
+    /// </summary>
+    internal void MoveBodies(float dt)
     {
-        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        _stepping = dt > 0f && float.IsFinite(dt);
+        if (!_stepping) return;
         _step++;
         _collisionUsed = 0;
         UpdateShapes(moversOnly: false);
         IntegrateBodies(dt);
-        _rt.Navigation.MoveAgents(dt);
+    }
+
+    /// <summary>Second half of a step: movers' shapes follow, solids push movers out, triggers and contacts are reported.</summary>
+    internal void ResolveStep()
+    {
+        if (!_stepping) return;
+        _stepping = false;
         UpdateShapes(moversOnly: true);
         FindCandidates();
         for (int i = 0; i < Math.Max(1, solverIterations); i++)
@@ -574,7 +587,7 @@ public sealed class PhysicsWorld
         {
             if (!go.activeInHierarchy) return;
             var c = list[i];
-            if (!c.created || c.destroyed) continue;
+            if (!c.created || c.destroyed || c.faulted) continue;
             try
             {
                 switch (kind)
@@ -587,7 +600,13 @@ public sealed class PhysicsWorld
             }
             catch (Exception e)
             {
-                _rt.Log.Error($"{kind} hook of {c} failed: {e}");
+                _rt.Fault(c, kind switch
+                {
+                    ReportKind.Enter => "trigger enter",
+                    ReportKind.Stay => "trigger stay",
+                    ReportKind.Exit => "trigger exit",
+                    _ => "collision stay",
+                }, e);
             }
         }
     }

@@ -3,10 +3,18 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>What the two pasture spawners share: the templates, the rectangle and the batch that fills it.</summary>
-public abstract class AnimalSpawner : Component
+/// <summary>
+/// What the two pasture spawners share: the published spawner, the spawn event, the templates, the rectangle and
+/// the batch that fills it. Each closed type has its own instance and event.
+/// </summary>
+public abstract class AnimalSpawner<TSelf> : Component where TSelf : AnimalSpawner<TSelf>
 {
     public const float KeepAway = 8f;
+    /// <summary>Draws before giving up on a place far enough from the farmer (a tiny rectangle around him has none).</summary>
+    public const int MaxDraws = 200;
+
+    public static TSelf? Instance;
+    public static Action? OnSpwanCow;
 
     public Transform? player;
     public string[] cowTemplates = Array.Empty<string>();
@@ -16,6 +24,27 @@ public abstract class AnimalSpawner : Component
     public int numberCow;
     public int stopInvoke;
     public GameObject? var;
+
+    /// <summary>The batch this spawner subscribes to <see cref="OnSpwanCow"/>.</summary>
+    protected abstract Action SpawnHandler { get; }
+
+    /// <summary>Moves the last animal away from the farmer, as far as this kind of spawner does.</summary>
+    public abstract void CheckPostion();
+
+    protected override void OnCreated() => Instance = (TSelf)this;
+
+    protected override void OnFirstFrame()
+    {
+        OnSpwanCow += SpawnHandler;
+        SpawnHandler();
+        CheckPostion();
+    }
+
+    protected override void OnDestroyed()
+    {
+        OnSpwanCow -= SpawnHandler;
+        if (Instance == this) Instance = null;
+    }
 
     /// <summary>Creates <see cref="numberCow"/> + 1 animals; the last template of the list is never drawn.</summary>
     protected void Batch(bool keepAwayEach)
@@ -41,9 +70,9 @@ public abstract class AnimalSpawner : Component
         int made = 0;
         while (Vector3.Distance(var.transform.position, player.position) <= KeepAway)
         {
-            if (made++ >= Math.Min(draws, SpwanCow.MaxDraws))
+            if (made++ >= Math.Min(draws, MaxDraws))
             {
-                if (draws > SpwanCow.MaxDraws) Log.Warn($"no spawn place farther than {KeepAway} from the farmer in the rectangle; the animal stays where it is");
+                if (draws > MaxDraws) Log.Warn($"no spawn place farther than {KeepAway} from the farmer in the rectangle; the animal stays where it is");
                 return;
             }
             var.transform.position = RandomPlace();

@@ -3,34 +3,17 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>Counts the cows brought in, runs the trough's feeding timer and sets out milk bottles while the herd is fed.</summary>
-public class CowsManager : Component
+public class CowsManager : HerdManager<CowsManager>
 {
-    public const int Slots = 20;
-
-    public static CowsManager? Istance;
-    public static Action? OnCowsCollect;
     public static List<GameObject> cowsCaptured = new();
 
-    public string objectMilk = "";
-    public Transform[] posiitonSpwan = Array.Empty<Transform>();
-    public int numberSpwan;
     public int numberCowsCollect;
-    public bool cowIsHungry;
     public bool stopTutorialCows;
     public float fireMilk = 6f;
-    public float timeFeed;
-    public float saveFeed = 60f;
     public float nextMilk;
 
-    protected override void OnCreated() => Istance = this;
-
-    protected override void OnFirstFrame() => OnCowsCollect += CowsCollect;
-
-    protected override void OnDestroyed()
-    {
-        OnCowsCollect -= CowsCollect;
-        if (Istance == this) Istance = null;
-    }
+    protected override int Collected => numberCowsCollect;
+    protected override Action CollectHandler => CowsCollect;
 
     protected override void OnFrame()
     {
@@ -41,32 +24,10 @@ public class CowsManager : Component
 
     public void CowsCollect() => numberCowsCollect++;
 
-    public void SpwanMilk()
-    {
-        if (numberCowsCollect <= 0 || cowIsHungry) return;
-        if (Time.time > nextMilk && numberSpwan < Slots && numberSpwan < posiitonSpwan.Length)
-        {
-            nextMilk = Time.time + fireMilk;
-            var slot = posiitonSpwan[numberSpwan];
-            if (objectMilk.Length > 0) Objects.Instantiate(objectMilk, slot.position, slot.rotation, slot);
-            numberSpwan++;
-        }
-    }
+    /// <summary>A bottle stands in its slot as the slot's child.</summary>
+    public void SpwanMilk() => SetOutGood(ref nextMilk, fireMilk, childOfSlot: true);
 
-    public void FeedCow()
-    {
-        if (timeFeed > 0f && numberCowsCollect > 0)
-        {
-            timeFeed -= Time.deltaTime;
-            cowIsHungry = false;
-        }
-        if (timeFeed <= 0f)
-        {
-            timeFeed = 0f;
-            FeedTheCow.OnDesativeFood?.Invoke();
-            cowIsHungry = true;
-        }
-    }
+    public void FeedCow() => RunFeedTimer(FeedTheCow.OnDesativeFood);
 
     public void TutorialCows()
     {

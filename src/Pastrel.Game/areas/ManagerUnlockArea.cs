@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Opens the pig area as the farm grows and runs the rope-shop hint.</summary>
+/// <summary>
+/// The farm's growth. It will open the pig area as the farm grows and run the rope-shop hint; only publishes itself
+/// so far.
+/// </summary>
 public class ManagerUnlockArea : Component
 {
     public static ManagerUnlockArea? Instance;

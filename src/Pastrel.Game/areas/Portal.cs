@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>One end of a portal pair that carries the farmer between the cow area and the pig area.</summary>
+/// <summary>
+/// One end of a portal pair. It will carry the farmer between the cow area and the pig area; does nothing yet.
+/// </summary>
 public class Portal : Component
 {
 }

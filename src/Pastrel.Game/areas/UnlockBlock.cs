@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Completes the purchase of the bought blocks it touches.</summary>
+/// <summary>A bought ground block. It will complete the purchase of the blocks it touches; does nothing yet.</summary>
 public class UnlockBlock : Component
 {
 }

@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The farmer's model: opens the sword's strike window and shows the seed effect and the tutorial arrow.</summary>
+/// <summary>
+/// The farmer's model hooks. It will open the sword's strike window and show the seed effect and the tutorial arrow;
+/// only publishes itself so far.
+/// </summary>
 public class AtiveAttack : Component
 {
     public static AtiveAttack? Instance;

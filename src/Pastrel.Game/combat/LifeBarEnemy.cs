@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The screen life bar of an enemy.</summary>
+/// <summary>The screen life bar of an enemy. It will follow the enemy's life; only publishes itself so far.</summary>
 public class LifeBarEnemy : Component
 {
     public static LifeBarEnemy? Instance;

@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The farmer's life bar.</summary>
+/// <summary>The farmer's life bar. It will show his life; does nothing yet.</summary>
 public class LifeBarPlayer : Component
 {
 }

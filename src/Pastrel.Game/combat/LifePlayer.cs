@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The farmer's life: takes the enemies' strikes, ends in death and brings him back at the respawn point.</summary>
+/// <summary>
+/// The farmer's life. It will take the enemies' strikes, end in death and bring him back at the respawn point; only
+/// publishes itself so far.
+/// </summary>
 public class LifePlayer : Component
 {
     public static LifePlayer? Instance;

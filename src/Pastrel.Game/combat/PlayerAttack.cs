@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The farmer's sword: faces the nearest enemy on the pasture and swings at it.</summary>
+/// <summary>
+/// The farmer's sword. It will face the nearest enemy on the pasture and swing at it; only publishes itself so far.
+/// </summary>
 public class PlayerAttack : Component
 {
     public static PlayerAttack? Instance;

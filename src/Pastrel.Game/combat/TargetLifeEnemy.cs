@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Carries an enemy's life bar on screen above it.</summary>
+/// <summary>An enemy's life bar carrier. It will keep the bar on screen above the enemy; does nothing yet.</summary>
 public class TargetLifeEnemy : Component
 {
     public static Action? OndestroyVar;

@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Shows the combat icon over the farmer while he fights.</summary>
+/// <summary>The combat icon over the farmer. It will show while he fights; does nothing yet.</summary>
 public class TargetLifePlayer : Component
 {
     public static Action? OnSectAtiveUI;

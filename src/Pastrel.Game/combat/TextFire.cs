@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Drops a copy of a template at an object at a steady rate.</summary>
+/// <summary>
+/// A steady dropper. It will drop a copy of a template at an object at a steady rate; does nothing yet.
+/// </summary>
 public class TextFire : Component
 {
 }

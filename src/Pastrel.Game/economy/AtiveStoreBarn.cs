@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The area at the barn that opens the barn shop.</summary>
+/// <summary>The area at the barn that will open the barn shop; does nothing yet.</summary>
 public class AtiveStoreBarn : Component
 {
 }

@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Applies the bought upgrades to a farmhand: faster walking, then a shorter rest.</summary>
+/// <summary>
+/// A farmhand's upgrades. It will apply the bought ones: faster walking, then a shorter rest; does nothing yet.
+/// </summary>
 public class AtiveUpgrades : Component
 {
     public int numberUPgrades;

@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The barn: its six stocks and their capacities, filled by the farm's produce and emptied by sales, seeding and feeding.</summary>
+/// <summary>
+/// The barn: its six stocks and their capacities. It holds them; filling them from the farm's produce and emptying
+/// them by sales, seeding and feeding is still to come.
+/// </summary>
 public class BarnManager : Component
 {
     public static BarnManager? Instance;

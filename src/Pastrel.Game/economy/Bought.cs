@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Marks a cosmetic item as owned once its marker has been shown.</summary>
+/// <summary>
+/// An owned-item marker. It will mark a cosmetic item as owned once the marker has been shown; does nothing yet.
+/// </summary>
 public class Bought : Component
 {
 }

@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The barn's stock labels.</summary>
+/// <summary>The barn's stock labels. They will show the barn's stocks; does nothing yet.</summary>
 public class PoweUPBarn : Component
 {
     public static Action? OnAddText;

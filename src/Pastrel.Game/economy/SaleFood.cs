@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The bacon sale point: sells the barn's bacon while the farmer stands in it.</summary>
-public class SaleFood : Component
+/// <summary>The bacon sale point. It will sell the barn's bacon while the farmer stands in it; does nothing yet.</summary>
+public class SaleFood : SalePoint<SaleFood>
 {
 }

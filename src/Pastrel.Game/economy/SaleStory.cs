@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The milk sale point: sells the barn's milk while the farmer stands in it.</summary>
-public class SaleStory : Component
+/// <summary>The milk sale point. It will sell the barn's milk while the farmer stands in it; does nothing yet.</summary>
+public class SaleStory : SalePoint<SaleStory>
 {
 }

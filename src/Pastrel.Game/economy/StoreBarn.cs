@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The barn shop: seeds, barn upgrades and the two farmhands with their upgrades, for coins or a rewarded ad.</summary>
+/// <summary>
+/// The barn shop. It will sell seeds, barn upgrades and the two farmhands with their upgrades, for coins or a
+/// rewarded ad; only publishes itself so far.
+/// </summary>
 public class StoreBarn : Component
 {
     public static StoreBarn? Instance;

@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The player shop: running speed and rope capacity upgrades.</summary>
+/// <summary>
+/// The player shop. It publishes itself and reads the bought speed bonus; selling running speed and rope capacity
+/// upgrades is still to come.
+/// </summary>
 public class StorePlayer : Component
 {
     public static StorePlayer? Instance;

@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The floating icon over a sale point.</summary>
+/// <summary>The floating icon over a sale point. It will follow the sale point on screen; does nothing yet.</summary>
 public class UISale : Component
 {
 }

@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The floating barn panel shown while the farmer stands at the barn.</summary>
+/// <summary>
+/// The floating barn panel. It will show while the farmer stands at the barn; only publishes itself so far.
+/// </summary>
 public class UITargetBarn : Component
 {
     public static UITargetBarn? Istance;

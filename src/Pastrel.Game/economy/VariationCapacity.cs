@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The barn's capacity labels.</summary>
+/// <summary>The barn's capacity labels. They will show the barn's capacities; does nothing yet.</summary>
 public class VariationCapacity : Component
 {
     public static Action? OnAtiveVersionAB;

@@ -21,13 +21,18 @@ public static class GameRun
     private static List<(FieldInfo, object?)> Capture()
     {
         var list = new List<(FieldInfo, object?)>();
+        var seen = new HashSet<Type>();
         foreach (var type in typeof(GameRun).Assembly.GetTypes())
         {
             if (type.IsGenericTypeDefinition || type.Namespace != typeof(GameRun).Namespace || type == typeof(GameRun)) continue;
-            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            // a twin's class-level fields sit on its closed generic base (CowsManager's on HerdManager<CowsManager>)
+            for (var t = type; t != null && t.Assembly == typeof(GameRun).Assembly && seen.Add(t); t = t.BaseType)
             {
-                if (f.IsLiteral || f.IsInitOnly) continue;
-                list.Add((f, f.GetValue(null)));
+                foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsLiteral || f.IsInitOnly) continue;
+                    list.Add((f, f.GetValue(null)));
+                }
             }
         }
         return list;

@@ -76,6 +76,22 @@ public class CollisionPlayer : Component
         CameraController.OnActiveAnimCam?.Invoke();
     }
 
+    /// <summary>
+    /// At a corral door: the camera takes the corral view, the scroll buttons page that corral's breed strip, and
+    /// the merge starts once a visit.
+    /// </summary>
+    private void ViewCorralFrom(GameObject door, Transform? strip)
+    {
+        CameraToDoor(door);
+        PointScrollAt(strip);
+        dragReleased = true;
+        if (!stopCollisionStay)
+        {
+            PlayerController.OnStopInMerge?.Invoke();
+            stopCollisionStay = true;
+        }
+    }
+
     public void PlayerExit()
     {
         SetRopeVisible(false);
@@ -148,14 +164,7 @@ public class CollisionPlayer : Component
             if (!outAreaCorral)
             {
                 PlayerController.OnStopPlayer?.Invoke();
-                CameraToDoor(go);
-                PointScrollAt(cowsInventory);
-                dragReleased = true;
-                if (!stopCollisionStay)
-                {
-                    PlayerController.OnStopInMerge?.Invoke();
-                    stopCollisionStay = true;
-                }
+                ViewCorralFrom(go, cowsInventory);
             }
             if (!notActiveScrool && ManagerUI.Instance is { exists: true, stopTutorialMerge: true }) notActiveScrool = true;
             if (!stopArrow)
@@ -174,16 +183,9 @@ public class CollisionPlayer : Component
                 if (!outAreaCorral)
                 {
                     PlayerController.OnStopPlayer?.Invoke();
-                    PointScrollAt(cowsInventory);
                     buttonInventoryCow?.SetActive(true);
-                    CameraToDoor(go);
-                    dragReleased = true;
-                    if (!stopCollisionStay)
-                    {
-                        PlayerController.OnStopPlayer?.Invoke();
-                        PlayerController.OnStopInMerge?.Invoke();
-                        stopCollisionStay = true;
-                    }
+                    if (!stopCollisionStay) PlayerController.OnStopPlayer?.Invoke();
+                    ViewCorralFrom(go, cowsInventory);
                 }
                 notActiveScrool = true;
             }
@@ -194,14 +196,7 @@ public class CollisionPlayer : Component
             if (blockMerge || outAreaCorral) return;
             buttonInventoryPig?.SetActive(true);
             PlayerController.notChangeSpeed = true;
-            CameraToDoor(go);
-            PointScrollAt(pigsInventory);
-            dragReleased = true;
-            if (!stopCollisionStay)
-            {
-                PlayerController.OnStopInMerge?.Invoke();
-                stopCollisionStay = true;
-            }
+            ViewCorralFrom(go, pigsInventory);
         }
     }
 

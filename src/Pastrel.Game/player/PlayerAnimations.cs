@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Drives the farmer's run, tool, sword and death animations, shows the tool in his hand and plays its sound.</summary>
+/// <summary>
+/// The farmer's animations. It will drive his run, tool, sword and death animations, show the tool in his hand and
+/// play its sound; does nothing yet.
+/// </summary>
 public class PlayerAnimations : Component
 {
     public static Action? OnRunPlayer;

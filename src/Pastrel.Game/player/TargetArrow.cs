@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The arrow at the farmer's feet that points him to the next goal of the tutorial.</summary>
+/// <summary>
+/// The arrow at the farmer's feet. It will point him to the next goal of the tutorial; only publishes itself so far.
+/// </summary>
 public class TargetArrow : Component
 {
     public static TargetArrow? Instance;

@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The seed, water and cut buttons of the interface.</summary>
+/// <summary>
+/// The seed, water and cut buttons of the interface. They will start the farmer's work on a plot; only publishes
+/// itself so far.
+/// </summary>
 public class AtiveButtonPlantation : Component
 {
     public static AtiveButtonPlantation? Instance;

@@ -2,10 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The pig trough: the farmer fills it with food packets and the pigs are fed for a while.</summary>
-public class FeedThePig : Component
+/// <summary>
+/// The pig trough. It will take five food packets from the barn when the farmer (or the farmhand) walks in while
+/// the pigs are hungry, and feed them for a while. Does nothing yet.
+/// </summary>
+public class FeedThePig : Trough<FeedThePig>
 {
-    public static Action? OnDesativeFood;
-
-    public static bool notFood;
 }

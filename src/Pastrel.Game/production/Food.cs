@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>One crop on a plot: grows when watered, ripens and is cut into the barn.</summary>
+/// <summary>One crop on a plot. It will grow when watered, ripen and be cut into the barn; does nothing yet.</summary>
 public class Food : Component
 {
 }

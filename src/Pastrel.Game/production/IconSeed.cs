@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Shows an icon over a place while the farmer is near it.</summary>
+/// <summary>An icon over a place. It will show while the farmer is near; does nothing yet.</summary>
 public class IconSeed : Component
 {
 }

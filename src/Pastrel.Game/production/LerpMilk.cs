@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>A milk bottle laid by a fed cow, picked up by the farmer.</summary>
-public class LerpMilk : Component
+/// <summary>A milk bottle set out by the cow manager. It will be picked up by the farmer into the barn; does nothing yet.</summary>
+public class LerpMilk : ProducePiece<LerpMilk>
 {
 }

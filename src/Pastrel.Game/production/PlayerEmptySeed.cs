@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Shows the feed-the-animals icon over the farmer when a trough is empty.</summary>
+/// <summary>The feed-the-animals icon over the farmer. It will show when a trough is empty; does nothing yet.</summary>
 public class PlayerEmptySeed : Component
 {
     public static int index;

@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Slows the farmer inside a planting area and resets the planting state when he leaves it.</summary>
+/// <summary>
+/// The planting areas' effect on the farmer. It will slow him inside one and reset the planting state when he leaves;
+/// only publishes itself so far.
+/// </summary>
 public class PlayerFoodPlanting : Component
 {
     public static PlayerFoodPlanting? Instance;

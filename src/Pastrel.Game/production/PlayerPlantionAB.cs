@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Offers the farmer the cut button in a regrowing field and tracks which field he is in.</summary>
+/// <summary>
+/// The regrowing fields' cut button. It will offer the farmer the cut button in a regrowing field and track which
+/// field he is in; does nothing yet.
+/// </summary>
 public class PlayerPlantionAB : Component
 {
     public static bool isAtiveCuter;

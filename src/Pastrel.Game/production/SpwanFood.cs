@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>A plot that the farmer seeds, waters and cuts.</summary>
+/// <summary>A plot. The farmer will seed, water and cut it; does nothing yet.</summary>
 public class SpwanFood : Component
 {
 }

@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Shows the banner and requests and shows the interstitials.</summary>
+/// <summary>The ads. It will show the banner and request and show the interstitials; does nothing yet.</summary>
 public class ADMobManager : Component
 {
     public void LoadAD() { }

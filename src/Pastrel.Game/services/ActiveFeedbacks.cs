@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Shows the farmer which trough is waiting to be filled.</summary>
+/// <summary>
+/// The trough feedback. It will show the farmer which trough is waiting to be filled; does nothing yet.
+/// </summary>
 public class ActiveFeedbacks : Component
 {
 }

@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Vibrates the phone when an animal is roped, animals merge, a crop is cut or produce is picked up.</summary>
+/// <summary>
+/// The phone's vibration. It will vibrate when an animal is roped, animals merge, a crop is cut or produce is picked
+/// up; only publishes itself so far.
+/// </summary>
 public class Haptic : Component
 {
     public static Haptic? Instance;

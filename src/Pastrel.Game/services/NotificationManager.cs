@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Schedules the call-back notification.</summary>
+/// <summary>The call-back notification. It will schedule it; does nothing yet.</summary>
 public class NotificationManager : Component
 {
 }

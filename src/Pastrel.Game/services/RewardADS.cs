@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Plays a rewarded ad for a shop upgrade and hands out the reward when it has been watched.</summary>
+/// <summary>
+/// A rewarded ad for a shop upgrade. It will play the ad and hand out the reward once it has been watched; does
+/// nothing yet.
+/// </summary>
 public class RewardADS : Component
 {
 }

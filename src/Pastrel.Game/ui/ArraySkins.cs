@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Announces the end of a spin of the wheel.</summary>
+/// <summary>The wheel's end of spin. It will announce the end of a spin; does nothing yet.</summary>
 public class ArraySkins : Component
 {
     public static Action? OnSelectSkinArray;

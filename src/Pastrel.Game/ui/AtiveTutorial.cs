@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Watches the tutorial cow and reports when it has been roped.</summary>
+/// <summary>
+/// The tutorial cow's watcher. It will report when the tutorial cow has been roped; does nothing yet.
+/// </summary>
 public class AtiveTutorial : Component
 {
 }

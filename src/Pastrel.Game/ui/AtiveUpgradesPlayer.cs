@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Puts the bought accessories and the supreme skin on the farmer's model and remembers them.</summary>
+/// <summary>
+/// The farmer's accessories. It will put the bought accessories and the supreme skin on his model and remember them;
+/// only publishes itself so far.
+/// </summary>
 public class AtiveUpgradesPlayer : Component
 {
     public static AtiveUpgradesPlayer? Instance;

@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Dresses the farmer in the bought body colour and remembers it.</summary>
+/// <summary>
+/// The farmer's body colour. It will dress him in the bought colour and remember it; only publishes itself so far.
+/// </summary>
 public class ChangeColorPlayer : Component
 {
     public static ChangeColorPlayer? Instance;

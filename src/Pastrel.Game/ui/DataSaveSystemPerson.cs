@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Offers the daily gift of the supreme skin.</summary>
+/// <summary>The daily gift. It will offer the supreme skin as a daily gift; does nothing yet.</summary>
 public class DataSaveSystemPerson : Component
 {
 }

@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The heads-up labels, the win and lose screens, the barn-full message and the tutorial messages.</summary>
+/// <summary>
+/// The heads-up labels and messages. It shows the coins, milk and level labels and ends the opening hint and the
+/// merge tutorial; the win and lose screens, the barn-full message and the other tutorial messages are still to come.
+/// </summary>
 public class ManagerUI : Component
 {
     public static ManagerUI? Instance;

@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Pulls the particles of an effect towards a point, such as coins flying to the coin label.</summary>
+/// <summary>
+/// A particle pull. It will pull the particles of an effect towards a point, such as coins flying to the coin label;
+/// does nothing yet.
+/// </summary>
 public class ParticleTransform : Component
 {
 }

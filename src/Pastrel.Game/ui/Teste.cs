@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Keeps an object on a target.</summary>
+/// <summary>A follower. It will keep an object on a target; does nothing yet.</summary>
 public class Teste : Component
 {
 }

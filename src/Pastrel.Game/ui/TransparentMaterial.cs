@@ -2,7 +2,9 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Turns a model see-through while the farmer stands behind it.</summary>
+/// <summary>
+/// A see-through model. It will turn the model see-through while the farmer stands behind it; does nothing yet.
+/// </summary>
 public class TransparentMaterial : Component
 {
 }

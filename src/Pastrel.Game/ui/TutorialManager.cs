@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Leads the first play from the first catch through merging, planting, feeding and milk, and opens the farm when it is done.</summary>
+/// <summary>
+/// The tutorial. It reads and stores whether the tutorial was done; leading the first play from the first catch
+/// through merging, planting, feeding and milk is still to come.
+/// </summary>
 public class TutorialManager : Component
 {
     public static TutorialManager? Instance;

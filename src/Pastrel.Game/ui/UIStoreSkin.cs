@@ -2,7 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The skin shop: colours, hats, boots, glasses, the belt and the supreme skin, bought with coins or won on the wheel.</summary>
+/// <summary>
+/// The skin shop. It will sell colours, hats, boots, glasses, the belt and the supreme skin for coins or as wheel
+/// prizes; only publishes itself so far.
+/// </summary>
 public class UIStoreSkin : Component
 {
     public static UIStoreSkin? Instance;

@@ -1,0 +1,181 @@
+using System.Reflection;
+using Pastrel.Engine;
+using Pastrel.Game;
+
+namespace Pastrel.Game.Tests;
+
+/// <summary>
+/// Each scene is built through the headless host and walked, so that a mistake in the scene builders shows up as
+/// a named failure here, not as a silent null further on: a published instance missing, a template or object
+/// reference left empty, a tagged place the game looks for absent.
+/// </summary>
+public class SceneWiringTests
+{
+    /// <summary>Published instances the game reaches from other classes, by scene.</summary>
+    private static readonly Dictionary<int, Type[]> Published = new()
+    {
+        [0] = Array.Empty<Type>(),
+        [1] = new[]
+        {
+            typeof(PlayerController), typeof(CollisionPlayer), typeof(CameraController), typeof(RopeLenght),
+            typeof(CountableCowCaptured), typeof(CowsManager), typeof(PigManager), typeof(SpwanCow), typeof(SpwanPig),
+            typeof(ManagerUI), typeof(TutorialManager), typeof(BarnManager),
+        },
+    };
+
+    /// <summary>Trigger volumes the game tells apart by their tag, by scene.</summary>
+    private static readonly Dictionary<int, string[]> Volumes = new()
+    {
+        [0] = Array.Empty<string>(),
+        [1] = new[]
+        {
+            "Floor", "AtiveSpwanCow", "AtiveSpwanPig", "DoorCorral", "FinishCow", "TargetCow", "FloorCorral", "Corral",
+            "BarrierScene", "Buy", "BackPositionCow",
+        },
+    };
+
+    /// <summary>Tagged objects the game finds by their tag, by scene.</summary>
+    private static readonly Dictionary<int, string[]> Tagged = new()
+    {
+        [0] = Array.Empty<string>(),
+        [1] = new[]
+        {
+            "Player", "MainCamera", "FloatingJoystick", "TargetRopeInPlayer", "RopeCrossingDetector", "PointPatrol",
+            "PointPatrolPig", "AnimalShadow",
+        },
+    };
+
+    /// <summary>Arrays whose first entry is empty on purpose: the first breed is never hidden behind a silhouette.</summary>
+    private static readonly HashSet<string> FirstEntryEmpty = new() { "CowUnlock.cows", "PigUnlock.pigs" };
+
+    /// <summary>References that may be empty when a scene is built, and why.</summary>
+    private static readonly Dictionary<string, string> MayBeEmpty = new()
+    {
+        // filled in by the component itself, or while playing
+        ["RopeObject.tube"] = "taken from its own object when it is created",
+        ["RopeObject.tail"] = "only a leash follows a tail",
+        ["RopeLenght.myChildren"] = "an optional child scaled back when the rope resets",
+        ["CameraController.doorCorral"] = "the door the farmer stands at",
+        ["ButtonScrollLeft.newObject"] = "the strip of the door the farmer stands at",
+        ["ButtonScrollRight.newObject"] = "the strip of the door the farmer stands at",
+        // places and panels of the shops, the barn, the farmhands and the tutorial, which are not built yet
+        ["CollisionPlayer.manager"] = "the area unlocking is not built yet",
+        ["GameManager.buttonIventory"] = "not built yet",
+        ["ManagerUI.sc"] = "the tutorial is not built yet",
+        ["ManagerUI.SeedText"] = "the barn shop is not built yet",
+        ["ManagerUI.SeedSaleFoodText"] = "the barn shop is not built yet",
+        ["ManagerUI.fillImagePlayer"] = "the player's health bar is not built yet",
+        ["ManagerUI.textStoreSkill"] = "the skill shop is not built yet",
+        ["ManagerUI.tutorialMerge"] = "the tutorial is not built yet",
+        ["ManagerUI.tutorialCapture"] = "the tutorial is not built yet",
+        ["ManagerUI.baconText"] = "the barn is not built yet",
+        ["ManagerUI.GramText"] = "the barn is not built yet",
+        ["ManagerUI.FoodSaleText"] = "the barn is not built yet",
+        ["StorePlayer.coinsText"] = "the player shop is not built yet",
+        ["StoreBarn.arrow"] = "the barn shop is not built yet",
+        ["StoreBarn.arrowPlantation"] = "the barn shop is not built yet",
+        ["CameraController.pointCurral"] = "its camera moves are not built yet",
+        ["CameraController.pointSpwanCow"] = "its camera moves are not built yet",
+        ["CameraController.playerTwo"] = "its camera moves are not built yet",
+        ["CameraController.storeMilk"] = "its camera moves are not built yet",
+        ["CameraController.skillStore"] = "its camera moves are not built yet",
+        ["CameraController.objectStoreMilk"] = "its camera moves are not built yet",
+        ["CameraController.objectPlantation"] = "its camera moves are not built yet",
+        ["CameraController.areaBarn"] = "its camera moves are not built yet",
+    };
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void EachSceneIsWiredAsTheGameExpects(int scene)
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started());
+        using var host = GameHost.Start(dir, firstScene: scene);
+        host.Step();
+        Assert.Equal(scene, host.Runtime.ActiveScene);
+
+        var problems = new List<string>();
+        var components = host.Runtime.Objects.Where(o => o.exists).SelectMany(o => o.GetComponents<Component>())
+            .Where(c => c.GetType().Assembly == typeof(GameRun).Assembly).ToList();
+        foreach (var c in components) References(host.Runtime, c, problems);
+        PublishedInstances(host.Runtime, scene, components, problems);
+        foreach (var tag in Volumes[scene])
+        {
+            var go = host.Runtime.FindWithTag(tag, includeInactive: true);
+            if (go == null) problems.Add($"no volume tagged \"{tag}\"");
+            else if (!go.GetComponents<Collider>().Any(col => col.isTrigger)) problems.Add($"\"{tag}\" ('{go.name}') is no trigger volume");
+        }
+        foreach (var tag in Tagged[scene])
+            if (host.Runtime.FindWithTag(tag, includeInactive: true) == null) problems.Add($"no object tagged \"{tag}\"");
+
+        Assert.True(problems.Count == 0, $"scene {scene}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    /// <summary>Object references set, template names registered.</summary>
+    private static void References(Runtime rt, Component c, List<string> problems)
+    {
+        string type = c.GetType().Name;
+        foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            string where = $"{type}.{f.Name} on '{c.name}'";
+            if (MayBeEmpty.ContainsKey($"{type}.{f.Name}")) continue;
+            var value = f.GetValue(c);
+            if (IsReference(f.FieldType))
+            {
+                if (value == null) problems.Add($"{where} is empty");
+            }
+            else if (f.FieldType.IsArray && IsReference(f.FieldType.GetElementType()!))
+            {
+                if (value is not Array { Length: > 0 } items) problems.Add($"{where} is empty");
+                else
+                {
+                    int from = FirstEntryEmpty.Contains($"{type}.{f.Name}") ? 1 : 0;
+                    for (int i = from; i < items.Length; i++)
+                        if (items.GetValue(i) == null) { problems.Add($"{where} has an empty entry at {i}"); break; }
+                }
+            }
+            // a component's public strings name templates
+            else if (f.FieldType == typeof(string))
+            {
+                if (!rt.Templates.Has((string)value!)) problems.Add($"{where} names no template: '{value}'");
+            }
+            else if (f.FieldType == typeof(string[]))
+            {
+                var names = (string[])value!;
+                if (names.Length == 0) problems.Add($"{where} names no template");
+                foreach (var n in names) if (!rt.Templates.Has(n)) problems.Add($"{where} names no template: '{n}'");
+            }
+        }
+    }
+
+    private static bool IsReference(Type t) =>
+        typeof(GameObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
+
+    /// <summary>Every class that publishes itself and has a live component in the scene has published one of them.</summary>
+    private static void PublishedInstances(Runtime rt, int scene, List<Component> components, List<string> problems)
+    {
+        var live = components.Where(c => c.gameObject.activeInHierarchy).ToList();
+        var types = live.Select(c => c.GetType()).Concat(Published[scene]).Distinct();
+        foreach (var t in types)
+        {
+            var field = InstanceField(t);
+            if (field == null) continue;
+            bool expected = Published[scene].Contains(t);
+            if (!expected && !live.Any(c => c.GetType() == t)) continue;
+            if (field.GetValue(null) is not Component { exists: true } published || !live.Contains(published))
+                problems.Add($"{t.Name}.{field.Name} is not published by a live component of the scene");
+        }
+    }
+
+    private static FieldInfo? InstanceField(Type t)
+    {
+        for (var b = t; b != null && b != typeof(Component); b = b.BaseType)
+        {
+            var f = b.GetField("Instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)
+                    ?? b.GetField("Istance", BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly);
+            if (f != null) return f;
+        }
+        return null;
+    }
+}
