@@ -35,46 +35,42 @@ public class CatchRateTests(ITestOutputHelper output)
         for (int seed = 1; seed <= seeds; seed++)
         {
             var dir = GameHost.Folder();
-            try
+            GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1), (PrefKeys.CountableCaptureMaxium, 99)));
+            using var host = GameHost.Start(dir, seed: 500 + seed, firstScene: 1);
+            host.Step();
+            Assert.True(Play.RunTo(host, PastureMiddle + new Vector3(0, 0, -12), near: 2f), "into the pasture");
+            foreach (var radius in radii)
             {
-                GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1), (PrefKeys.CountableCaptureMaxium, 99)));
-                using var host = GameHost.Start(dir, seed: 500 + seed, firstScene: 1);
-                host.Step();
-                Assert.True(Play.RunTo(host, PastureMiddle + new Vector3(0, 0, -12), near: 2f), "into the pasture");
-                foreach (var radius in radii)
+                var t = tallies[radius];
+                Play.PayOut(host, PastureMiddle);
+                var cow = NearestFreeCow(host, radius);
+                if (cow == null) continue;
+                var before = Roped(host);
+                var path = new List<Vector3>();
+                t.loops++;
+                float ropeBefore = RopeLenght.Instance!.length;
+                // a loop the rope cannot reach round yet (an earlier run closed it) is not the rope's fault
+                if (ropeBefore < MathF.Tau * radius + 2f) { t.notPaidOut++; t.loops--; continue; }
+                if (!Play.Circle(host, () => cow.exists ? cow.transform.position : PastureMiddle, radius, path: path)) { t.failedRuns++; continue; }
+                var outline = path.Select(p => new Vector2(p.X, p.Z)).ToArray();
+                bool ringed = cow.exists && LoopFootprint.Inside(outline, new Vector2(cow.transform.position.X, cow.transform.position.Z), 0f);
+                if (ringed) t.ringed++;
+                if (ringed && cow.isCapture) t.caught++;
+                if (ringed && !cow.isCapture) output.WriteLine($"missed: seed {seed}, radius {radius}, rope {ropeBefore:F1} long");
+                strays += Roped(host).Except(before).Count(a => !LoopFootprint.Inside(outline, new Vector2(a.transform.position.X, a.transform.position.Z), 1.5f));
+            }
+            {
+                float radius = 4f;
+                Play.PayOut(host, PastureMiddle);
+                var spot = EmptySpot(host, radius);
+                if (spot is { } centre)
                 {
-                    var t = tallies[radius];
-                    Play.PayOut(host, PastureMiddle);
-                    var cow = NearestFreeCow(host, radius);
-                    if (cow == null) continue;
                     var before = Roped(host);
-                    var path = new List<Vector3>();
-                    t.loops++;
-                    float ropeBefore = RopeLenght.Instance!.length;
-                    // a loop the rope cannot reach round yet (an earlier run closed it) is not the rope's fault
-                    if (ropeBefore < MathF.Tau * radius + 2f) { t.notPaidOut++; t.loops--; continue; }
-                    if (!Play.Circle(host, () => cow.exists ? cow.transform.position : PastureMiddle, radius, path: path)) { t.failedRuns++; continue; }
-                    var outline = path.Select(p => new Vector2(p.X, p.Z)).ToArray();
-                    bool ringed = cow.exists && LoopFootprint.Inside(outline, new Vector2(cow.transform.position.X, cow.transform.position.Z), 0f);
-                    if (ringed) t.ringed++;
-                    if (ringed && cow.isCapture) t.caught++;
-                    if (ringed && !cow.isCapture) output.WriteLine($"missed: seed {seed}, radius {radius}, rope {ropeBefore:F1} long");
-                    strays += Roped(host).Except(before).Count(a => !LoopFootprint.Inside(outline, new Vector2(a.transform.position.X, a.transform.position.Z), 1.5f));
-                }
-                {
-                    float radius = 4f;
-                    Play.PayOut(host, PastureMiddle);
-                    var spot = EmptySpot(host, radius);
-                    if (spot is { } centre)
-                    {
-                        var before = Roped(host);
-                        empty.loops++;
-                        if (Play.Circle(host, () => centre, radius)) emptyCatches += Roped(host).Except(before).Count();
-                        else empty.failedRuns++;
-                    }
+                    empty.loops++;
+                    if (Play.Circle(host, () => centre, radius)) emptyCatches += Roped(host).Except(before).Count();
+                    else empty.failedRuns++;
                 }
             }
-            finally { Directory.Delete(dir, true); }
         }
         foreach (var (r, t) in tallies) output.WriteLine($"radius {r}: {t}, {t.failedRuns} runs that did not get round, {t.notPaidOut} with the rope not paid out");
         output.WriteLine($"empty ground: {emptyCatches} caught in {empty.loops} loops; caught outside the path run: {strays}");

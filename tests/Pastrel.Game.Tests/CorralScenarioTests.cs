@@ -75,6 +75,5 @@ public class CorralDoorTests
             Assert.True(host.RunUntil(() => CameraController.Instance!.startMerge, 12f),
                 $"no corral view: {CountableCowCaptured.Instance!.countableCapture} still on the rope, blockMerge {CollisionPlayer.Instance!.blockMerge}");
         }
-        finally { Directory.Delete(dir, true); }
     }
 }
