@@ -58,22 +58,19 @@ public class CorralDoorTests
     public void TheCorralViewOpensTheFirstTimeTheFarmerWalksInAfterHisCows(int tutorialDone, int seed, bool intoTheCorral)
     {
         var dir = GameHost.Folder();
-        try
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, tutorialDone)));
+        using var host = GameHost.Start(dir, seed: seed);
+        GameHost.ThroughSplash(host);
+        Play.CatchCows(host, 2);
+        Play.FollowCowsIn(host);
+        if (intoTheCorral)
         {
-            GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, tutorialDone)));
-            using var host = GameHost.Start(dir, seed: seed);
-            GameHost.ThroughSplash(host);
-            Play.CatchCows(host, 2);
-            Play.FollowCowsIn(host);
-            if (intoTheCorral)
-            {
-                host.SetJoystick(0, 1);
-                host.RunSeconds(1.5f);
-            }
-            host.SetJoystick(0, 0);
-            // he stays on the spot: the view must swing in without walking out and in again
-            Assert.True(host.RunUntil(() => CameraController.Instance!.startMerge, 12f),
-                $"no corral view: {CountableCowCaptured.Instance!.countableCapture} still on the rope, blockMerge {CollisionPlayer.Instance!.blockMerge}");
+            host.SetJoystick(0, 1);
+            host.RunSeconds(1.5f);
         }
+        host.SetJoystick(0, 0);
+        // he stays on the spot: the view must swing in without walking out and in again
+        Assert.True(host.RunUntil(() => CameraController.Instance!.startMerge, 12f),
+            $"no corral view: {CountableCowCaptured.Instance!.countableCapture} still on the rope, blockMerge {CollisionPlayer.Instance!.blockMerge}");
     }
 }
