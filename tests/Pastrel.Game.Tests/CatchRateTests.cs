@@ -21,8 +21,10 @@ public class CatchRateTests(ITestOutputHelper output)
         public override string ToString() => $"{caught}/{ringed} ringed loops caught ({(ringed > 0 ? 100.0 * caught / ringed : 0):F0} %), {loops} loops";
     }
 
-    [Fact]
-    public void LoopsRoundACowCatchItAndLoopsRoundEmptyGroundCatchNothing()
+    [Theory]
+    [InlineData(false)] // a stick or a mouse drag: smooth circles
+    [InlineData(true)]  // the arrow keys: eight ways only
+    public void LoopsRoundACowCatchItAndLoopsRoundEmptyGroundCatchNothing(bool keys)
     {
         int seeds = int.TryParse(Environment.GetEnvironmentVariable("PASTREL_CATCH_SEEDS"), out int n) && n > 0 ? n : 8;
         // PASTREL_CATCH_SEEDS and PASTREL_CATCH_RADII (e.g. "2,3,4,5,6") widen the measurement
@@ -51,7 +53,7 @@ public class CatchRateTests(ITestOutputHelper output)
                 float ropeBefore = RopeLenght.Instance!.length;
                 // a loop the rope cannot reach round yet (an earlier run closed it) is not the rope's fault
                 if (ropeBefore < MathF.Tau * radius + 2f) { t.notPaidOut++; t.loops--; continue; }
-                if (!Play.Circle(host, () => cow.exists ? cow.transform.position : PastureMiddle, radius, path: path)) { t.failedRuns++; continue; }
+                if (!Play.Circle(host, () => cow.exists ? cow.transform.position : PastureMiddle, radius, path: path, keys: keys)) { t.failedRuns++; continue; }
                 var outline = path.Select(p => new Vector2(p.X, p.Z)).ToArray();
                 bool ringed = cow.exists && LoopFootprint.Inside(outline, new Vector2(cow.transform.position.X, cow.transform.position.Z), 0f);
                 if (ringed) t.ringed++;
@@ -67,7 +69,7 @@ public class CatchRateTests(ITestOutputHelper output)
                 {
                     var before = Roped(host);
                     empty.loops++;
-                    if (Play.Circle(host, () => centre, radius)) emptyCatches += Roped(host).Except(before).Count();
+                    if (Play.Circle(host, () => centre, radius, keys: keys)) emptyCatches += Roped(host).Except(before).Count();
                     else empty.failedRuns++;
                 }
             }

@@ -52,7 +52,7 @@ public static class Play
     /// alone, never looking at the rope, then runs on a little past the start. Fills <paramref name="path"/>
     /// with where the farmer ran during the first whole turn. False when he could not get round in time.
     /// </summary>
-    public static bool Circle(IPlayHost host, Func<Vector3> centre, float radius, float turns = 1.15f, List<Vector3>? path = null)
+    public static bool Circle(IPlayHost host, Func<Vector3> centre, float radius, float turns = 1.15f, List<Vector3>? path = null, bool keys = false)
     {
         var farmer = Farmer(host);
         // in at the side facing him, then round
@@ -73,6 +73,7 @@ public static class Play
             before = now;
             if (swept >= turns * MathF.Tau) return true;
             var dir = Round(p, seen, radius);
+            if (keys) dir = Keys(dir);
             host.SetJoystick(dir.X, dir.Z);
             return false;
         }, 6f);
@@ -83,6 +84,13 @@ public static class Play
         host.SetJoystick(0, 0);
         host.RunSeconds(0.5f);
         return round;
+    }
+
+    /// <summary>The nearest of the eight ways the arrow keys steer.</summary>
+    public static Vector3 Keys(Vector3 dir)
+    {
+        float a = MathF.Round(MathF.Atan2(dir.Z, dir.X) / (MathF.PI / 4f)) * (MathF.PI / 4f);
+        return new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
     }
 
     /// <summary>Clockwise round a centre: the tangent, pulled back onto the circle.</summary>
