@@ -101,7 +101,10 @@ public class GameplayWindowTests(XDisplay x)
 
         var herd = SaveDataAnimals.cows.Where(m => m.exists && m.myLevel == 0).ToList();
         Assert.True(herd.Count >= 2, $"herd of {herd.Count}");
-        Play.DragOnto(host, herd[0], herd[1]);
+        var pointer = Play.CarryOver(host, herd[0], herd[1]);
+        Shoot(play, shots, "drag");
+        host.PointerUp(pointer.X, pointer.Y);
+        host.Step();
         // it may land on whichever cow of its breed stands there: any merge will do
         Assert.True(host.RunUntil(() => herd.Count(m => m.exists) < herd.Count, 4f), "two of them merge");
         host.RunSeconds(1.5f);

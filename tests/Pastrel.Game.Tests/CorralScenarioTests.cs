@@ -47,4 +47,50 @@ public class CorralScenarioTests
             Assert.True(merged[0].cows[1].activeSelf, "it wears the level-1 breed");
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720, 0, 0)]
+    [InlineData(800, 600, 0, 0)]
+    [InlineData(1280, 720, 1000, 1200)] // the window is resized while the corral view is open
+    public void TheLiftedAnimalHangsUnderThePointerAndADropOnTheOtherMerges(int width, int height, int resizedWidth, int resizedHeight)
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+            using var host = new HeadlessHost(GameScenes.NewRun(dir, 11, width: width, height: height, logToStandardError: false));
+            GameHost.ThroughSplash(host);
+            Play.CatchCows(host, 2);
+            Play.LeadToCorral(host);
+            Play.StandAtTheDoor(host);
+            if (resizedWidth > 0) host.Runtime.Screen.Resize(resizedWidth, resizedHeight);
+            var a = SaveDataAnimals.cows[0];
+            var b = SaveDataAnimals.cows[1];
+            var tap = a.myScriptTap!;
+
+            // the pointer goes to a few places over the corral; each time the held point comes to rest under it
+            var start = Play.Screen(a.transform.position + new Vector3(0, 0.8f, 0));
+            host.PointerDown(start.X, start.Y);
+            host.Step();
+            Assert.True(tap.active, "the press picked the animal up");
+            foreach (var (fx, fy) in new[] { (0.5f, 0.45f), (0.3f, 0.6f), (0.7f, 0.35f) })
+            {
+                var pointer = new Vector2(fx * Screen.width, fy * Screen.height);
+                host.PointerMove(pointer.X, pointer.Y);
+                host.RunSeconds(1f);
+                var held = Play.Screen(a.transform.position + tap.grip);
+                Assert.True(Vector2.Distance(held, pointer) < 2f, $"pointer at {pointer}, the lifted animal drawn at {held}");
+                Assert.True(a.transform.position.Y > 10f, $"it is lifted: {a.transform.position}");
+            }
+
+            // moved onto the other animal and let go there, it comes down on it and they merge
+            var over = Play.CarryOver(host, a, b);
+            Assert.True(Vector2.Distance(over, Play.Screen(b.transform.position + new Vector3(0, 0.8f, 0))) < 12f, "the pointer is on the other animal");
+            host.PointerUp(over.X, over.Y);
+            Assert.True(host.RunUntil(() => !b.exists, 2f), $"dropped at {a.transform.position} over {b.transform.position}, no merge");
+            host.RunSeconds(0.3f);
+            Assert.Equal(1, a.myLevel);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

@@ -104,7 +104,10 @@ public sealed class GameWindow : IDisposable
     {
         var rt = Runtime ?? throw new InvalidOperationException("the window is not open");
         Profile.Mark(PhaseGame);
-        if (Raylib.IsWindowResized()) rt.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // the camera, the interface and the pointer all measure in the window's pixels: follow its real size every
+        // frame, also when a window manager or fullscreen changed it without a resize event
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        if (sw != rt.Screen.width || sh != rt.Screen.height) rt.Screen.Resize(sw, sh);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) rt.SetPaused(!rt.Paused);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
 
