@@ -93,4 +93,39 @@ public class CorralScenarioTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void BackToTheFarmLeavesTheScreenWithTheViewAndTheDoorOpensItAgain()
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+            using var host = GameHost.Start(dir);
+            GameHost.ThroughSplash(host);
+            Assert.True(Play.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ)), "down to the south path");
+            Assert.True(Play.RunTo(host, new Vector3(FarmLayout.CorralDoorX - 8, 0, FarmLayout.SouthPathZ)), "along it");
+            for (int visit = 0; visit < 2; visit++)
+            {
+                Play.StandAtTheDoor(host);
+                var exit = host.Find("ButtonExitCorral");
+                Assert.True(exit is { activeInHierarchy: true }, "the view shows its way out");
+                // a quick click: down and up between two frames
+                var at = exit!.GetComponent<UiRect>()!.ScreenRect().center;
+                host.PointerDown(at.X, at.Y);
+                host.PointerUp(at.X, at.Y);
+                host.Step();
+                Assert.False(exit.activeInHierarchy, "the button is gone with the view");
+                Assert.Null(host.Find("ButtonInventoryCow"));
+                Assert.True(host.RunUntil(() => !CameraController.Instance!.startMerge, 1f), "the camera leaves the corral view");
+                var farmer = Play.Farmer(host);
+                var before = farmer.transform.position;
+                Assert.True(Play.RunTo(host, new Vector3(FarmLayout.CorralDoorX - 8, 0, FarmLayout.SouthPathZ), maxSeconds: 4f), $"the farmer runs on from {before}");
+                host.RunSeconds(1.5f);
+                Assert.False(CameraController.Instance!.startMerge);
+                Assert.False(exit.activeInHierarchy);
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

@@ -44,7 +44,16 @@ public static class FarmScene
         cp.buttonInventoryPig = hud.inventoryPig.gameObject;
         hud.inventoryCow.AddListener(() => ToggleBook(corral.bookCow, hud));
         hud.inventoryPig.AddListener(() => ToggleBook(corral.bookPig, hud));
-        hud.exitCorral.AddListener(() => { corral.bookCow.SetActive(false); corral.bookPig.SetActive(false); hud.scrollButtons.SetActive(false); });
+        // back on the farm nothing of the corral view stays on screen: the books, their buttons and this button
+        hud.exitCorral.AddListener(() =>
+        {
+            corral.bookCow.SetActive(false);
+            corral.bookPig.SetActive(false);
+            hud.scrollButtons.SetActive(false);
+            hud.inventoryCow.gameObject.SetActive(false);
+            hud.inventoryPig.gameObject.SetActive(false);
+            hud.exitCorral.gameObject.SetActive(false);
+        });
     }
 
     private static void ToggleBook(GameObject book, Hud.Parts hud)
