@@ -90,6 +90,21 @@ public class CorralScenarioTests
             Assert.True(host.RunUntil(() => !b.exists, 2f), $"dropped at {a.transform.position} over {b.transform.position}, no merge");
             host.RunSeconds(0.3f);
             Assert.Equal(1, a.myLevel);
+
+            // the book opened for the first time after that merge shows the new breed, named, with its value
+            var breeds = host.Find("ButtonInventoryCow")!.GetComponent<UiRect>()!.ScreenRect().center;
+            host.PointerDown(breeds.X, breeds.Y);
+            host.PointerUp(breeds.X, breeds.Y);
+            host.Step(2);
+            var book = host.FindFirst<BreedBook>()!;
+            Assert.True(book.gameObject.activeInHierarchy, "the book is open");
+            var strip = CollisionPlayer.Instance!.cowsInventory!;
+            Assert.True(strip.Find("Page1")!.gameObject.GetComponent<Silhouette>()!.revealed, "the Jersey page shows its colours");
+            Assert.False(strip.Find("Page2")!.gameObject.GetComponent<Silhouette>()!.revealed, "a breed not bred stays dark");
+            var captions = host.FindAll<UiText>().Where(t => t.gameObject.name.StartsWith("PageCaption") && t.gameObject.activeInHierarchy).ToList();
+            Assert.Contains(captions, t => t.text.Contains(Breeds.Cow(0).name) && t.text.Contains(AnimalTemplates.MergeCoins[0] + " coins"));
+            Assert.Contains(captions, t => t.text.Contains(Breeds.Cow(1).name) && t.text.Contains(AnimalTemplates.MergeCoins[1] + " coins"));
+            Assert.DoesNotContain(captions, t => t.text.Contains(Breeds.Cow(2).name));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
