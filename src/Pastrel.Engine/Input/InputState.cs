@@ -40,10 +40,35 @@ public sealed class InputState
         joystick = ClampAxes(_rt.Ui.JoystickAxes + steerAxes);
     }
 
+    /// <summary>
+    /// While the game is paused: presses and releases reach the interface's buttons only. Nothing in the world
+    /// hears them (no drag starts under a menu), and the held state the game sees is left as it was.
+    /// </summary>
+    internal void SampleInterfaceOnly()
+    {
+        while (feed.pointerEvents.Count > 0)
+        {
+            var (pos, pressed) = feed.pointerEvents.Dequeue();
+            if (pressed == _interfaceHeld) continue;
+            _interfaceHeld = pressed;
+            if (pressed) _rt.Ui.PointerPressed(pos);
+            else _rt.Ui.PointerReleased(pos);
+        }
+        if (feed.pointerPressed != _interfaceHeld)
+        {
+            _interfaceHeld = feed.pointerPressed;
+            if (_interfaceHeld) _rt.Ui.PointerPressed(feed.pointerPosition);
+            else _rt.Ui.PointerReleased(feed.pointerPosition);
+        }
+        while (feed.namedClicks.Count > 0) _rt.Ui.ClickByName(feed.namedClicks.Dequeue());
+    }
+
+    private bool _interfaceHeld;
+
     private void ApplyPress(bool pressed)
     {
         if (pressed == pointerHeld) return;
-        pointerHeld = pressed;
+        pointerHeld = _interfaceHeld = pressed;
         if (pressed) { pointerDown = true; _rt.Ui.PointerPressed(pointerPosition); }
         else { pointerUp = true; _rt.Ui.PointerReleased(pointerPosition); }
         pointerPress.Set(pressed);

@@ -21,6 +21,7 @@ public static class FarmScene
         FarmScenery.Build(scenery.transform);
 
         var hud = Hud.Build();
+        PauseScreen.Build();
         var gm = Managers(hud);
         var farmer = Farmer(hud, gm);
         FarmAreas.Build(farmer);
@@ -67,6 +68,8 @@ public static class FarmScene
     {
         var go = Pastrel.Game.Build.Obj("GameManager");
         go.AddComponent<ADMobManager>();
+        // holds the vibration switch of the settings page
+        go.AddComponent<Haptic>();
         var gm = go.AddComponent<GameManager>();
         gm.timeAds = InterstitialSeconds;
         gm.timeMenssager = SkinOfferSeconds;

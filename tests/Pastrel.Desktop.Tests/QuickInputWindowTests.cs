@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+using Pastrel.Engine;
+using Pastrel.Game;
+using Raylib_cs;
+
+namespace Pastrel.Desktop.Tests;
+
+/// <summary>Presses that begin and end between two frames of the real window, as a quick finger or a script makes them.</summary>
+[Collection("window")]
+public class QuickInputWindowTests(XDisplay x)
+{
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    private static void Frames(GameWindow window, int n)
+    {
+        for (int i = 0; i < n; i++) window.Step();
+    }
+
+    [WindowFact]
+    public void AKeyOrAClickShorterThanAFrameStillCounts()
+    {
+        setenv("DISPLAY", x.Display, 1);
+        var data = GameProcess.TempFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"int\":{\"SaveKeyNews\":1,\"SaveGame\":1},\"float\":{}}");
+            using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true });
+            Assert.True(window.Open(GameScenes.Catalog()));
+            Assert.True(MouseButtonQueue.Installed, "the window hears every press of the mouse");
+            var rt = window.Runtime!;
+            for (int i = 0; i < 2000 && rt.ActiveScene <= 0; i++) window.Step();
+            Assert.True(rt.ActiveScene > 0, "the farm is loaded");
+            using var device = new XTest(x.Display);
+            var origin = Raylib.GetWindowPosition();
+            device.MoveTo((int)origin.X + 640, (int)origin.Y + 360);
+            Frames(window, 3);
+
+            device.QuickKey(XTest.Escape);
+            Frames(window, 2);
+            Assert.True(rt.Paused, "a quick Escape pauses");
+            var resume = rt.FindAll<UiRect>().Single(r => r.gameObject.name == "ButtonResume");
+            Assert.True(resume.gameObject.activeInHierarchy, "the pause screen is up");
+
+            var at = resume.ScreenRect().center;
+            device.MoveTo((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+            Frames(window, 2);
+            device.QuickClick();
+            Frames(window, 2);
+            Assert.False(rt.Paused, "a quick click on Resume goes on with the game");
+
+            // three quick presses before the next frame: each one counts
+            device.QuickKey(XTest.Escape);
+            device.QuickKey(XTest.Escape);
+            device.QuickKey(XTest.Escape);
+            Frames(window, 2);
+            Assert.True(rt.Paused, "three presses pause, resume and pause");
+            device.QuickKey(XTest.Escape);
+            Frames(window, 2);
+            Assert.False(rt.Paused);
+            rt.Quit();
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+}
