@@ -41,6 +41,20 @@ public class QuickInputWindowTests(XDisplay x)
             Assert.True(rt.Paused, "a quick Escape pauses");
             var resume = rt.FindAll<UiRect>().Single(r => r.gameObject.name == "ButtonResume");
             Assert.True(resume.gameObject.activeInHierarchy, "the pause screen is up");
+            var shots = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } dir ? dir : data;
+            var shot = Path.Combine(shots, "pause.png");
+            window.ShootNextFrame(shot);
+            Frames(window, 1);
+            // the card of the menu sits in the middle of the screen, over the shaded game
+            var png = PngImage.Read(shot);
+            int card = 0;
+            for (int y = 260; y < 460; y += 4)
+                for (int xx = 440; xx < 840; xx += 4)
+                {
+                    var (r, g, b) = png[xx, y];
+                    if (r > 240 && g > 230 && b > 200) card++;
+                }
+            Assert.True(card > 500, $"no pause card: {card} cream pixels");
 
             var at = resume.ScreenRect().center;
             device.MoveTo((int)(origin.X + at.X), (int)(origin.Y + at.Y));
