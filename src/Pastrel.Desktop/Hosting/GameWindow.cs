@@ -61,6 +61,8 @@ public sealed class GameWindow : IDisposable
         Runtime = new Runtime(RunSetup.Options(_o, scenes, seed, output, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Runtime.Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {seed}, data folder {Runtime.DataFolder}");
         if (_audio == null) Runtime.Log.Warn("no audio device: the game runs silent");
+        var rt = Runtime;
+        XConnectionLoss.TryInstall(() => rt.Quit());
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         _scene = new SceneRenderer();
@@ -193,6 +195,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        XConnectionLoss.Uninstall();
         _scene?.Dispose();
         _ui?.Dispose();
         _audio?.Dispose();

@@ -22,7 +22,9 @@ public static unsafe class MouseButtonQueue
     public static bool TryInstall(out string why)
     {
         why = "";
-        if (Installed) return true;
+        // each window has its own callbacks: a window opened after an earlier one was closed needs its own
+        Installed = false;
+        Events.Clear();
         if (!OperatingSystem.IsLinux()) { why = "only on Linux"; return false; }
         try
         {
