@@ -127,6 +127,32 @@ public class LevelFlowTests
         host.RunSeconds(logoSeconds + SplashScene.PauseBeforeLoad + 0.3f);
         Assert.Equal(1, host.Runtime.ActiveScene);
     }
+
+    [Theory]
+    [InlineData(false, true)]  // a later start: a key goes straight to the farm
+    [InlineData(true, true)]   // or a click
+    [InlineData(false, false)] // the very first start shows the whole splash whatever is pressed
+    public void FromTheSecondStartAKeyOrAClickSkipsTheSplash(bool click, bool startedBefore)
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            if (startedBefore) GameHost.Store(dir, GameHost.Started());
+            using var host = GameHost.Start(dir);
+            host.RunSeconds(1f);
+            if (click) { host.PointerDown(640, 360); host.PointerUp(640, 360); }
+            else host.PressKey();
+            host.Step(2);
+            Assert.Equal(startedBefore ? 1 : 0, host.Runtime.ActiveScene);
+            if (startedBefore) return;
+            float whole = 2 * (2 * SplashScene.FadeSeconds + SplashScene.HoldSeconds) + SplashScene.PauseBeforeLoad;
+            host.RunSeconds(whole - 1.5f);
+            Assert.Equal(0, host.Runtime.ActiveScene);
+            host.RunSeconds(1f);
+            Assert.Equal(1, host.Runtime.ActiveScene);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
 
 public class GameManagerTests

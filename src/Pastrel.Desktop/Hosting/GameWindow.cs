@@ -116,7 +116,8 @@ public sealed class GameWindow : IDisposable
         foreach (var key in DesktopInput.KeysPressed())
         {
             if (key == KeyboardKey.Escape) rt.SetPaused(!rt.Paused);
-            if (key == KeyboardKey.F12) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
+            else if (key == KeyboardKey.F12) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
+            else rt.Input.feed.KeyPressed();
         }
 
         DesktopInput.Feed(rt.Input.feed);

@@ -14,6 +14,8 @@ public sealed class InputState
     public bool pointerHeld { get; private set; }
     public bool pointerDown { get; private set; }
     public bool pointerUp { get; private set; }
+    /// <summary>A key went down since the last frame.</summary>
+    public bool anyKeyDown { get; private set; }
     /// <summary>The press of the pointer (finger).</summary>
     public InputAction pointerPress { get; } = new();
     /// <summary>Steering in [-1, 1] per axis: the on-screen joystick plus keys and gamepad.</summary>
@@ -23,6 +25,8 @@ public sealed class InputState
     internal void Sample()
     {
         pointerDown = pointerUp = false;
+        anyKeyDown = feed.keyPresses > 0;
+        feed.keyPresses = 0;
         // replay queued edges first so a press and release between frames both count
         while (feed.pointerEvents.Count > 0)
         {
@@ -46,6 +50,7 @@ public sealed class InputState
     /// </summary>
     internal void SampleInterfaceOnly()
     {
+        feed.keyPresses = 0;
         while (feed.pointerEvents.Count > 0)
         {
             var (pos, pressed) = feed.pointerEvents.Dequeue();
