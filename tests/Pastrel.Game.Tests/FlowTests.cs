@@ -128,6 +128,26 @@ public class LevelFlowTests
         Assert.Equal(1, host.Runtime.ActiveScene);
     }
 
+    [Fact]
+    public void OnTheFarmAKeyOrAClickIsTheFarmersNotTheSplashs()
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            GameHost.Store(dir, GameHost.Started());
+            using var host = GameHost.Start(dir);
+            GameHost.ThroughSplash(host);
+            var farmer = host.Find("Player");
+            host.PointerDown(640, 360);
+            host.PressKey();
+            host.Step(2);
+            host.PointerUp(640, 360);
+            host.Step(2);
+            Assert.True(farmer is { exists: true }, "a press on the farm loaded the level again");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Theory]
     [InlineData(false, true)]  // a later start: a key goes straight to the farm
     [InlineData(true, true)]   // or a click

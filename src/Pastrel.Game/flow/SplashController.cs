@@ -20,7 +20,8 @@ public class SplashController : Component
 
     protected override void OnFrame()
     {
-        if (!canSkip || skipped || !(Input.pointerDown || Input.anyKeyDown)) return;
+        // it rides on the level bookkeeping's object, which stays for the whole game: only the splash skips
+        if (!canSkip || skipped || Scenes.activeIndex != 0 || !(Input.pointerDown || Input.anyKeyDown)) return;
         skipped = true;
         StopAllSequences();
         LevelManagement.OnLoadLevel?.Invoke();
@@ -40,6 +41,7 @@ public class SplashController : Component
     public IEnumerator<Wait?> LoadFirstScene()
     {
         yield return Wait.Seconds(secondsAfterLogosToLoad + 0.1f);
+        skipped = true;
         LevelManagement.OnLoadLevel?.Invoke();
     }
 }
