@@ -37,11 +37,16 @@ public class BreedBook : Component
         return level;
     }
 
+    /// <summary>The reached level the captions were written for; they are rewritten only when it changes.</summary>
+    private int _captionsFor = -1;
+
     protected override void OnFrame()
     {
         int reached = ReachedLevel();
         for (int level = 0; level < pages.Length; level++)
             if (level <= reached && pages[level] is { revealed: false } page) page.Reveal();
+        bool rewrite = reached != _captionsFor;
+        _captionsFor = reached;
 
         float offset = strip?.localPosition.X ?? 0f;
         for (int level = 0; level < captions.Length; level++)
@@ -50,7 +55,7 @@ public class BreedBook : Component
             if (label == null || !label.exists) continue;
             float x = offset + (level < captionPoints.Length ? captionPoints[level].localPosition.X : 0f);
             label.gameObject.SetActive(MathF.Abs(x) <= panelHalfWidth);
-            label.text = Caption(level, level <= reached);
+            if (rewrite) label.text = Caption(level, level <= reached);
         }
     }
 
