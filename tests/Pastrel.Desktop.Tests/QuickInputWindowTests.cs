@@ -72,7 +72,18 @@ public class QuickInputWindowTests(XDisplay x)
             device.QuickKey(XTest.Escape);
             Frames(window, 2);
             Assert.False(rt.Paused);
-            rt.Quit();
+
+            // Quit on the pause screen ends the game the way closing the window does
+            device.QuickKey(XTest.Escape);
+            Frames(window, 2);
+            var quit = rt.FindAll<UiRect>().Single(r => r.gameObject.name == "ButtonQuit").ScreenRect().center;
+            device.MoveTo((int)(origin.X + quit.X), (int)(origin.Y + quit.Y));
+            Frames(window, 2);
+            device.QuickClick();
+            Frames(window, 2);
+            Assert.True(rt.QuitRequested, "Quit quits");
+            Assert.True(RunSetup.Done(new DesktopOptions(), rt, 1), "the window's loop ends");
+            Assert.True(File.Exists(Path.Combine(data, "preferences.json")), "the store is written");
         }
         finally { Directory.Delete(data, recursive: true); }
     }
