@@ -17,6 +17,23 @@ public class QuickInputWindowTests(XDisplay x)
         for (int i = 0; i < n; i++) window.Step();
     }
 
+    [Fact]
+    public void TheBundledRaylibNamesTheButtonCallbackSetterAndOtherFilesAreRefused()
+    {
+        var lib = Path.Combine(Path.GetDirectoryName(GameProcess.GameDll())!, "runtimes", "linux-x64", "native", "libraylib.so");
+        Assert.True(File.Exists(lib), lib);
+        var found = MouseButtonQueue.ElfFunctions(lib, "GetWindowHandle", "glfwSetMouseButtonCallback", "NoSuchFunction");
+        Assert.True(found["GetWindowHandle"] > 0 && found["glfwSetMouseButtonCallback"] > 0);
+        Assert.False(found.ContainsKey("NoSuchFunction"));
+        var notElf = Path.Combine(GameProcess.TempFolder(), "not.so");
+        try
+        {
+            File.WriteAllText(notElf, "no library here, not even 64 bytes of one");
+            Assert.Throws<BadImageFormatException>(() => MouseButtonQueue.ElfFunctions(notElf, "GetWindowHandle"));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(notElf)!, recursive: true); }
+    }
+
     [WindowFact]
     public void AKeyOrAClickShorterThanAFrameStillCounts()
     {

@@ -44,7 +44,9 @@ public static unsafe class MouseButtonQueue
             var window = (IntPtr)Raylib.GetWindowHandle();
             if (window == IntPtr.Zero) { why = "no window"; return false; }
             delegate* unmanaged<IntPtr, int, int, int, void> ours = &OnButton;
-            _raylibCallback = (delegate* unmanaged<IntPtr, int, int, int, void>)setter(window, (IntPtr)ours);
+            var before = (delegate* unmanaged<IntPtr, int, int, int, void>)setter(window, (IntPtr)ours);
+            // put on the same window twice, the one before would be our own: keep raylib's
+            if ((IntPtr)before != (IntPtr)ours) _raylibCallback = before;
             Installed = true;
             return true;
         }
