@@ -104,4 +104,35 @@ public class QuickInputWindowTests(XDisplay x)
         }
         finally { Directory.Delete(data, recursive: true); }
     }
+
+    [WindowFact]
+    public void ThePointerIsReadInTheWindowsOwnPixelsAtEverySize()
+    {
+        setenv("DISPLAY", x.Display, 1);
+        var data = GameProcess.TempFolder();
+        try
+        {
+            using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true, WindowWidth = 1000, WindowHeight = 600 });
+            Assert.True(window.Open(GameScenes.Catalog()));
+            var rt = window.Runtime!;
+            using var device = new XTest(x.Display);
+            foreach (var (w, h) in new[] { (1000, 600), (720, 640) })
+            {
+                if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+                Frames(window, 3);
+                Assert.Equal((w, h), (rt.Screen.width, rt.Screen.height));
+                var origin = Raylib.GetWindowPosition();
+                foreach (var (fx, fy) in new[] { (0.25f, 0.75f), (0.9f, 0.1f) })
+                {
+                    int px = (int)(fx * w), py = (int)(fy * h);
+                    device.MoveTo((int)origin.X + px, (int)origin.Y + py);
+                    Frames(window, 2);
+                    var at = rt.Input.pointerPosition;
+                    Assert.True(MathF.Abs(at.X - px) <= 1 && MathF.Abs(at.Y - py) <= 1, $"at {w}x{h} the pointer was put at ({px}, {py}) and read at {at}");
+                }
+            }
+            rt.Quit();
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
 }
