@@ -134,9 +134,10 @@ public class GameplayWindowTests(XDisplay x)
 
         var herd = SaveDataAnimals.cows.Where(m => m.exists && m.myLevel == 0).ToList();
         Assert.True(herd.Count >= 2, $"herd of {herd.Count}");
-        Play.CarryOver(host, herd[0], herd[1]);
+        var pointer = Play.CarryOver(host, herd[0], herd[1]);
         Shoot(play, shots, "mid-drag");
-        var pointer = Play.Screen(herd[1].transform.position);
+        var drawn = Play.Screen(herd[0].transform.position + new Vector3(0, 0.8f, 0));
+        Assert.True(Vector2.Distance(drawn, pointer) < 40f, $"the lifted cow is drawn at {drawn}, the pointer is at {pointer}");
         host.PointerUp(pointer.X, pointer.Y);
         host.Step();
         // it may land on whichever cow of its breed stands there: any merge will do

@@ -57,10 +57,13 @@ public class PackingTests
         }
     }
 
-    [Fact]
-    public void TheViewProjectionInTheShaderPutsPointsWhereTheCameraSaysTheyAre()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1000)]
+    public void TheViewProjectionInTheShaderPutsPointsWhereTheCameraSaysTheyAre(int width, int height)
     {
-        var rt = new Runtime(new RuntimeOptions { DataFolder = GameProcess.TempFolder(), Scenes = new SceneCatalog(), LogToStandardError = false });
+        var folder = GameProcess.TempFolder();
+        var rt = new Runtime(new RuntimeOptions { DataFolder = folder, Scenes = new SceneCatalog(), LogToStandardError = false, ScreenWidth = width, ScreenHeight = height });
         try
         {
             var cam = new GameObject("cam").AddComponent<Camera>();
@@ -71,10 +74,14 @@ public class PackingTests
             {
                 var clip = GlslMul(vp, new Vector4(world, 1));
                 var screen = cam.WorldToScreenPoint(world);
-                float sx = (clip.X / clip.W * 0.5f + 0.5f) * 1280, sy = (0.5f - clip.Y / clip.W * 0.5f) * 720;
+                float sx = (clip.X / clip.W * 0.5f + 0.5f) * width, sy = (0.5f - clip.Y / clip.W * 0.5f) * height;
                 Assert.Equal(screen.X, sx, 1);
                 Assert.Equal(screen.Y, sy, 1);
                 Assert.InRange(clip.Z / clip.W, -1f, 1f);
+                // and the pointer's ray through that pixel passes through the point
+                var ray = cam.ScreenPointToRay(new Vector2(sx, sy));
+                var along = Vector3.Dot(world - ray.origin, ray.direction);
+                Assert.True(Vector3.Distance(ray.GetPoint(along), world) < 0.01f, $"the ray through ({sx}, {sy}) misses {world}");
             }
             // the frustum agrees: what is in front is seen, what is behind is not
             var frustum = new Frustum(cam.viewProjection);
@@ -87,7 +94,11 @@ public class PackingTests
             Assert.False(frustum.SeesBox(new Vector3(-10, 0, -60), new Vector3(10, 2, -40)));
             Assert.True(frustum.SeesBox(new Vector3(-300, 0, 4), new Vector3(300, 0.1f, 6)));
         }
-        finally { rt.Dispose(); }
+        finally
+        {
+            rt.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>

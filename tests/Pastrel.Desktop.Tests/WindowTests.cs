@@ -68,4 +68,34 @@ public class WindowTests(XDisplay x)
         var png = PngImage.Read(shot);
         Assert.Equal((800, 480), (png.Width, png.Height));
     }
+
+    [WindowFact]
+    public void AWindowDestroyedByForceEndsTheGameWithItsProgressWritten()
+    {
+        var data = GameProcess.TempFolder();
+        try
+        {
+            var run = Task.Run(() => GameProcess.Run(["--data-dir", data, "--seed", "5", "--seconds", "600"],
+                new Dictionary<string, string> { ["DISPLAY"] = x.Display }, timeoutSeconds: 90));
+            using var device = new XTest(x.Display);
+            ulong window = 0;
+            for (int i = 0; i < 600 && window == 0 && !run.IsCompleted; i++)
+            {
+                Thread.Sleep(100);
+                window = device.FindWindow(GameWindow.Title);
+            }
+            Assert.True(window != 0, "the game's window never came up");
+            Thread.Sleep(3000); // a few frames into the splash
+            Assert.False(run.IsCompleted, "the game ended before its window was closed");
+            device.KillClientOf(window);
+            var r = run.Result;
+            Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+            Assert.DoesNotContain("X connection", r.stderr);
+            Assert.Contains("closed by force", r.stderr);
+            // the quit hooks ran: the store is on disk with the first start marked
+            var prefs = File.ReadAllText(Path.Combine(data, "preferences.json"));
+            Assert.Contains("\"SaveKeyNews\":1", prefs.Replace(" ", ""));
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
 }

@@ -153,6 +153,54 @@ public class InterfaceTests
     }
 
     [Fact]
+    public void APressAndReleaseBetweenTwoFramesIsAClickAndBothEdgesAreSeen()
+    {
+        UiButton? button = null;
+        using var host = TestHost.Make(_ => button = BuildUi().button);
+        int clicks = 0, performed = 0, cancelled = 0;
+        button!.AddListener(() => clicks++);
+        Input.pointerPress.performed += () => performed++;
+        Input.pointerPress.canceled += () => cancelled++;
+        host.PointerDown(1180, 60);
+        host.PointerUp(1180, 60);
+        host.PressKey();
+        host.Step();
+        Assert.Equal(1, clicks);
+        Assert.True(Input.pointerDown && Input.pointerUp, "pressed and released this frame");
+        Assert.False(Input.pointerHeld);
+        Assert.True(Input.anyKeyDown);
+        Assert.Equal((1, 1), (performed, cancelled));
+        host.Step();
+        Assert.False(Input.pointerDown || Input.pointerUp || Input.anyKeyDown);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void WhileThePauseHoldsOnlyTheInterfaceHearsThePointer()
+    {
+        UiButton? button = null;
+        using var host = TestHost.Make(_ => button = BuildUi().button);
+        int clicks = 0, performed = 0;
+        button!.AddListener(() => { clicks++; Application.Pause(false); });
+        Input.pointerPress.performed += () => performed++;
+        host.Pause();
+        long frames = host.Runtime.FrameCount;
+        host.PointerDown(300, 500); // open ground: no joystick, nothing in the world hears it
+        host.Step();
+        Assert.Null(host.Runtime.Ui.ActiveJoystick);
+        host.PointerUp(300, 500);
+        host.PointerDown(1180, 60);
+        host.PointerUp(1180, 60);
+        host.Step();
+        Assert.Equal(1, clicks);
+        Assert.False(host.Runtime.Paused, "the button resumed the game");
+        Assert.Equal(0, performed);
+        Assert.Equal(frames, host.Runtime.FrameCount);
+        host.Step();
+        Assert.Equal(frames + 1, host.Runtime.FrameCount);
+    }
+
+    [Fact]
     public void JoystickAppearsOnOpenGroundReportsTheDragAndHidesOnRelease()
     {
         FloatingJoystick? stick = null;

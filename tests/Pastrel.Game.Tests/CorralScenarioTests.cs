@@ -47,6 +47,102 @@ public class CorralScenarioTests
             Assert.True(merged[0].cows[1].activeSelf, "it wears the level-1 breed");
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720, 0, 0)]
+    [InlineData(800, 600, 0, 0)]
+    [InlineData(1280, 720, 1000, 1200)] // the window is resized while the corral view is open
+    public void TheLiftedAnimalHangsUnderThePointerAndADropOnTheOtherMerges(int width, int height, int resizedWidth, int resizedHeight)
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+            using var host = new HeadlessHost(GameScenes.NewRun(dir, 11, width: width, height: height, logToStandardError: false));
+            GameHost.ThroughSplash(host);
+            Play.CatchCows(host, 2);
+            Play.LeadToCorral(host);
+            Play.StandAtTheDoor(host);
+            if (resizedWidth > 0) host.Runtime.Screen.Resize(resizedWidth, resizedHeight);
+            var a = SaveDataAnimals.cows[0];
+            var b = SaveDataAnimals.cows[1];
+            var tap = a.myScriptTap!;
+
+            // the pointer goes to a few places over the corral; each time the held point comes to rest under it
+            var start = Play.Screen(a.transform.position + new Vector3(0, 0.8f, 0));
+            host.PointerDown(start.X, start.Y);
+            host.Step();
+            Assert.True(tap.active, "the press picked the animal up");
+            foreach (var (fx, fy) in new[] { (0.5f, 0.45f), (0.3f, 0.6f), (0.7f, 0.35f) })
+            {
+                var pointer = new Vector2(fx * Screen.width, fy * Screen.height);
+                host.PointerMove(pointer.X, pointer.Y);
+                host.RunSeconds(1f);
+                var held = Play.Screen(a.transform.position + tap.grip);
+                Assert.True(Vector2.Distance(held, pointer) < 2f, $"pointer at {pointer}, the lifted animal drawn at {held}");
+                Assert.True(a.transform.position.Y > 10f, $"it is lifted: {a.transform.position}");
+            }
+
+            // moved onto the other animal and let go there, it comes down on it and they merge
+            var over = Play.CarryOver(host, a, b);
+            Assert.True(Vector2.Distance(over, Play.Screen(b.transform.position + new Vector3(0, 0.8f, 0))) < 12f, "the pointer is on the other animal");
+            host.PointerUp(over.X, over.Y);
+            Assert.True(host.RunUntil(() => !b.exists, 2f), $"dropped at {a.transform.position} over {b.transform.position}, no merge");
+            host.RunSeconds(0.3f);
+            Assert.Equal(1, a.myLevel);
+
+            // the book opened for the first time after that merge shows the new breed, named, with its value
+            var breeds = host.Find("ButtonInventoryCow")!.GetComponent<UiRect>()!.ScreenRect().center;
+            host.PointerDown(breeds.X, breeds.Y);
+            host.PointerUp(breeds.X, breeds.Y);
+            host.Step(2);
+            var book = host.FindFirst<BreedBookPages>()!;
+            Assert.True(book.gameObject.activeInHierarchy, "the book is open");
+            var strip = CollisionPlayer.Instance!.cowsInventory!;
+            Assert.True(strip.Find("Page1")!.gameObject.GetComponent<Silhouette>()!.revealed, "the Jersey page shows its colours");
+            Assert.False(strip.Find("Page2")!.gameObject.GetComponent<Silhouette>()!.revealed, "a breed not bred stays dark");
+            var captions = host.FindAll<UiText>().Where(t => t.gameObject.name.StartsWith("PageCaption") && t.gameObject.activeInHierarchy).ToList();
+            Assert.Contains(captions, t => t.text.Contains(Breeds.Cow(0).name) && t.text.Contains(AnimalTemplates.MergeCoins[0] + " coins"));
+            Assert.Contains(captions, t => t.text.Contains(Breeds.Cow(1).name) && t.text.Contains(AnimalTemplates.MergeCoins[1] + " coins"));
+            Assert.DoesNotContain(captions, t => t.text.Contains(Breeds.Cow(2).name));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void BackToTheFarmLeavesTheScreenWithTheViewAndTheDoorOpensItAgain()
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+            using var host = GameHost.Start(dir);
+            GameHost.ThroughSplash(host);
+            Assert.True(Play.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ)), "down to the south path");
+            Assert.True(Play.RunTo(host, new Vector3(FarmLayout.CorralDoorX - 8, 0, FarmLayout.SouthPathZ)), "along it");
+            for (int visit = 0; visit < 2; visit++)
+            {
+                Play.StandAtTheDoor(host);
+                var exit = host.Find("ButtonExitCorral");
+                Assert.True(exit is { activeInHierarchy: true }, "the view shows its way out");
+                // a quick click: down and up between two frames
+                var at = exit!.GetComponent<UiRect>()!.ScreenRect().center;
+                host.PointerDown(at.X, at.Y);
+                host.PointerUp(at.X, at.Y);
+                host.Step();
+                Assert.False(exit.activeInHierarchy, "the button is gone with the view");
+                Assert.Null(host.Find("ButtonInventoryCow"));
+                Assert.True(host.RunUntil(() => !CameraController.Instance!.startMerge, 1f), "the camera leaves the corral view");
+                var farmer = Play.Farmer(host);
+                var before = farmer.transform.position;
+                Assert.True(Play.RunTo(host, new Vector3(FarmLayout.CorralDoorX - 8, 0, FarmLayout.SouthPathZ), maxSeconds: 4f), $"the farmer runs on from {before}");
+                host.RunSeconds(1.5f);
+                Assert.False(CameraController.Instance!.startMerge);
+                Assert.False(exit.activeInHierarchy);
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
 
 public class CorralDoorTests

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Pastrel.Engine;
 using Pastrel.Game;
 using Pastrel.Platform;
+using Pastrel.Testing;
 
 namespace Pastrel.Game.Tests;
 
@@ -157,6 +159,52 @@ public class LevelFlowTests
         host.RunSeconds(logoSeconds + SplashScene.PauseBeforeLoad + 0.3f);
         Assert.Equal(1, host.Runtime.ActiveScene);
     }
+
+    [Fact]
+    public void OnTheFarmAKeyOrAClickIsTheFarmersNotTheSplashs()
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            GameHost.Store(dir, GameHost.Started());
+            using var host = GameHost.Start(dir);
+            GameHost.ThroughSplash(host);
+            var farmer = host.Find("Player");
+            host.PointerDown(640, 360);
+            host.PressKey();
+            host.Step(2);
+            host.PointerUp(640, 360);
+            host.Step(2);
+            Assert.True(farmer is { exists: true }, "a press on the farm loaded the level again");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(false, true)]  // a later start: a key goes straight to the farm
+    [InlineData(true, true)]   // or a click
+    [InlineData(false, false)] // the very first start shows the whole splash whatever is pressed
+    public void FromTheSecondStartAKeyOrAClickSkipsTheSplash(bool click, bool startedBefore)
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            if (startedBefore) GameHost.Store(dir, GameHost.Started());
+            using var host = GameHost.Start(dir);
+            host.RunSeconds(1f);
+            if (click) { host.PointerDown(640, 360); host.PointerUp(640, 360); }
+            else host.PressKey();
+            host.Step(2);
+            Assert.Equal(startedBefore ? 1 : 0, host.Runtime.ActiveScene);
+            if (startedBefore) return;
+            float whole = 2 * (2 * SplashScene.FadeSeconds + SplashScene.HoldSeconds) + SplashScene.PauseBeforeLoad;
+            host.RunSeconds(whole - 1.5f);
+            Assert.Equal(0, host.Runtime.ActiveScene);
+            host.RunSeconds(1f);
+            Assert.Equal(1, host.Runtime.ActiveScene);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
 
 public class GameManagerTests
@@ -206,12 +254,14 @@ public class GameManagerTests
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void SkinOfferShowsOncePerSceneAndNeverOnceTaken(int retention, bool shown)
+    [InlineData(0, true, true)]
+    [InlineData(1, true, false)]
+    [InlineData(0, false, false)] // no skin shop on the farm: the offer would send the player nowhere
+    public void SkinOfferShowsOncePerSceneAndNeverOnceTaken(int retention, bool shopOpen, bool shown)
     {
         var (host, gm) = InLevel(null, (PrefKeys.SaveRetencion, retention));
         using var _ = host;
+        if (shopOpen) gm.skinShopOpen = true;
         gm.timeMenssager = 1f;
         host.RunSeconds(1.2f);
         Assert.Equal(shown, gm.UIWinSkin!.activeSelf);
@@ -221,6 +271,34 @@ public class GameManagerTests
         Assert.False(gm.UIWinSkin.activeSelf);
         gm.SaveMensseger();
         Assert.Equal(1, Prefs.GetInt(PrefKeys.SaveRetencion));
+    }
+
+    [Fact]
+    public void TheFarmHasNoSkinShopYetSoItsGiftNeverShows()
+    {
+        var (host, gm) = InLevel(null, (PrefKeys.SaveGame, 1));
+        using var _ = host;
+        Assert.False(gm.skinShopOpen);
+        gm.timeMenssager = 0.5f;
+        host.RunSeconds(2f);
+        Assert.False(gm.UIWinSkin!.activeSelf);
+    }
+
+    [Fact]
+    public void APopUpThatTakesThePointerWaitsUntilTheCatchIsOver()
+    {
+        var (host, gm) = InLevel(null, (PrefKeys.SaveGame, 1));
+        using var _ = host;
+        gm.skinShopOpen = true;
+        Assert.True(Play.RunTo(host, new Vector3(-10, 0, 40)), "into the pasture");
+        gm.timeMenssager = gm.countableMensseger + 0.3f;
+        // running a loop on the pasture, rope out: the offer holds back
+        host.SetJoystick(1, 0.3f);
+        host.RunSeconds(1.5f);
+        Assert.True(GameManager.CatchUnderWay);
+        Assert.False(gm.UIWinSkin!.activeSelf, "a pop-up came up in the middle of a catch");
+        Assert.True(Play.RunTo(host, new Vector3(FarmLayout.PastureGateX, 0, FarmLayout.PastureMinZ - 6), maxSeconds: 15f), "out of the pasture");
+        Assert.True(host.RunUntil(() => gm.UIWinSkin.activeSelf, 2f), "shown once the catch is over");
     }
 
     [Fact]

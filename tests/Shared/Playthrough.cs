@@ -186,31 +186,31 @@ public static class Play
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Picks one animal up with the pointer and carries it over the other, aiming by where it will land.</summary>
+    /// <summary>
+    /// Picks one animal up with the pointer and moves the pointer onto the other, as a player puts a finger on
+    /// it, until the lifted animal hangs under the pointer. Returns where the pointer is.
+    /// </summary>
     public static Vector2 CarryOver(IPlayHost host, Merge carried, Merge target)
     {
         var grip = Screen(carried.transform.position + new Vector3(0, 0.8f, 0));
         host.PointerDown(grip.X, grip.Y);
         host.Step();
-        Assert.True(carried.myScriptTap!.active, "the press picked the animal up");
+        var tap = carried.myScriptTap!;
+        Assert.True(tap.active, "the press picked the animal up");
         var pointer = grip;
         var last = target.transform.position;
         var seen = Vector3.Zero;
         bool over = host.RunUntil(() =>
         {
-            // a walking animal is led by where it will be when the carried one lands on it
+            // a walking animal is led by where it will be when the dropped one comes down on it
             var now = target.transform.position;
             seen = Vector3.Lerp(seen, (now - last) / host.FrameTime, 0.3f);
             last = now;
-            float fall = MathF.Sqrt(2f * MathF.Max(0f, carried.transform.position.Y) / MathF.Abs(host.Runtime.Physics.gravity.Y));
-            var aim = now + Mathx.Flat(seen) * fall;
-            var gap = Mathx.Flat(aim - carried.transform.position);
-            if (gap.Length() < 0.4f && carried.transform.position.Y > 3f) return true;
-            // a player nudges the finger until the lifted animal hangs over the other
-            var error = Screen(aim) - Screen(Mathx.Flat(carried.transform.position));
-            pointer += error * 0.15f;
+            var aim = Screen(now + Mathx.Flat(seen) * TapToMerge.DropTime + new Vector3(0, 0.8f, 0));
+            pointer += (aim - pointer) * 0.2f;
             host.PointerMove(pointer.X, pointer.Y);
-            return false;
+            var held = Screen(carried.transform.position + tap.grip);
+            return Vector2.Distance(pointer, aim) < 4f && Vector2.Distance(held, pointer) < 4f;
         }, 6f);
         Assert.True(over, $"carried to {carried.transform.position}, target at {target.transform.position}");
         return pointer;

@@ -12,8 +12,17 @@ public static class DesktopInput
     public static void Feed(InputFeed feed)
     {
         var pos = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) feed.PointerEvent(pos, true);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) feed.PointerEvent(pos, false);
+        if (MouseButtonQueue.Installed)
+        {
+            // each press and release in the order they came, so a click inside one frame is still a click
+            while (MouseButtonQueue.TryTake(out int button, out bool pressed))
+                if (button == (int)MouseButton.Left) feed.PointerEvent(pos, pressed);
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) feed.PointerEvent(pos, true);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) feed.PointerEvent(pos, false);
+        }
         feed.pointerPosition = pos;
         feed.pointerPressed = Raylib.IsMouseButtonDown(MouseButton.Left);
 
@@ -33,6 +42,16 @@ public static class DesktopInput
         }
         feed.steerAxes = Combine(keys, stick);
     }
+
+    /// <summary>The keys pressed since the last frame, oldest first: raylib queues them as they come, so none is lost.</summary>
+    public static List<KeyboardKey> KeysPressed()
+    {
+        Keys.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0 && Keys.Count < 64; key = Raylib.GetKeyPressed()) Keys.Add((KeyboardKey)key);
+        return Keys;
+    }
+
+    private static readonly List<KeyboardKey> Keys = new();
 
     /// <summary>Zero inside the dead zone, then rescaled so that the edge of the zone is zero and full tilt is one.</summary>
     public static Vector2 DeadZone(Vector2 v)

@@ -52,6 +52,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetTargetFPS(_o.Uncapped ? 0 : 60);
+        if (!MouseButtonQueue.TryInstall(out var noQueue))
+            Console.Error.WriteLine($"Pastrel.Desktop: mouse clicks are read once a frame ({noQueue}); a click shorter than a frame may be missed");
 
         _audio = RaylibAudioOutput.TryOpen();
         int seed = RunSetup.ChooseSeed(_o);
@@ -59,6 +61,8 @@ public sealed class GameWindow : IDisposable
         Runtime = new Runtime(RunSetup.Options(_o, scenes, seed, output, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Runtime.Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {seed}, data folder {Runtime.DataFolder}");
         if (_audio == null) Runtime.Log.Warn("no audio device: the game runs silent");
+        var rt = Runtime;
+        XConnectionLoss.TryInstall(() => rt.Quit());
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         _scene = new SceneRenderer();
@@ -104,9 +108,17 @@ public sealed class GameWindow : IDisposable
     {
         var rt = Runtime ?? throw new InvalidOperationException("the window is not open");
         Profile.Mark(PhaseGame);
-        if (Raylib.IsWindowResized()) rt.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) rt.SetPaused(!rt.Paused);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
+        // the camera, the interface and the pointer all measure in the window's pixels: follow its real size every
+        // frame, also when a window manager or fullscreen changed it without a resize event
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        if (sw != rt.Screen.width || sh != rt.Screen.height) rt.Screen.Resize(sw, sh);
+        // every press since the last frame counts, also one released before this frame began
+        foreach (var key in DesktopInput.KeysPressed())
+        {
+            if (key == KeyboardKey.Escape) rt.SetPaused(!rt.Paused);
+            else if (key == KeyboardKey.F12) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
+            else rt.Input.feed.KeyPressed();
+        }
 
         DesktopInput.Feed(rt.Input.feed);
         BeforeFrame?.Invoke(rt);
@@ -139,7 +151,7 @@ public sealed class GameWindow : IDisposable
 
     public int DrawCalls => (_scene?.DrawCalls ?? 0) + (_ui?.DrawCalls ?? 0) + 1;
 
-    /// <summary>Sky, scene, interface, and the pause note on top.</summary>
+    /// <summary>Sky, scene, interface.</summary>
     public void DrawFrame(Runtime rt)
     {
         var cam = Camera.main;
@@ -154,14 +166,8 @@ public sealed class GameWindow : IDisposable
             Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Min(h, horizon), UiRenderer.ToRaylib(Color.Lerp(sky, new Color(0.28f, 0.55f, 0.9f), 0.55f)), UiRenderer.ToRaylib(sky));
         _scene!.Draw(rt);
         Profile.Mark(PhaseInterface);
+        // the game's own pause screen is part of its interface
         _ui!.Draw(rt.Ui.BuildDrawList());
-        if (rt.Paused)
-        {
-            Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(20, 30, 40, 110));
-            float size = MathF.Max(18f, h / 14f);
-            _ui!.DrawPlain("Pausa", new Vector2(w / 2f, h / 2f - size), size, Color.White, TextAlign.Center);
-            _ui!.DrawPlain("Esc para continuar", new Vector2(w / 2f, h / 2f + size * 0.4f), size * 0.45f, Color.White, TextAlign.Center);
-        }
     }
 
     /// <summary>Screen row of the horizon: a point far ahead at the camera's own height.</summary>
@@ -190,6 +196,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        XConnectionLoss.Uninstall();
         _scene?.Dispose();
         _ui?.Dispose();
         _audio?.Dispose();

@@ -304,7 +304,12 @@ public sealed class Runtime : IDisposable
     public void Frame(float unscaledDelta)
     {
         _current = this;
-        if (Paused) return;
+        if (Paused)
+        {
+            // the game stands still, but its interface (the pause menu) still takes clicks
+            Input.SampleInterfaceOnly();
+            return;
+        }
         _mark = System.Diagnostics.Stopwatch.GetTimestamp();
         Input.Sample();
         Time.BeginFrame(unscaledDelta);

@@ -16,6 +16,11 @@ public sealed class InputFeed
     internal readonly Queue<string> namedClicks = new();
     internal readonly Queue<(Vector2 pos, bool pressed)> pointerEvents = new();
 
+    internal int keyPresses;
+
+    /// <summary>A key went down (any key the game does not bind itself); every press counts, however short.</summary>
+    public void KeyPressed() => keyPresses++;
+
     /// <summary>A click on the interface button of that object name, as the player would make it.</summary>
     public void ClickButton(string objectName) => namedClicks.Enqueue(objectName);
 

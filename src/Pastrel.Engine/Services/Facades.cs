@@ -83,3 +83,12 @@ public static class Screen
     public static int width => Runtime.Current!.Screen.width;
     public static int height => Runtime.Current!.Screen.height;
 }
+
+/// <summary>The running application: pausing it (what a phone does when the game goes to the background) and quitting.</summary>
+public static class Application
+{
+    public static bool isPaused => Runtime.Current?.Paused ?? false;
+    public static void Pause(bool paused) => Runtime.Current?.SetPaused(paused);
+    /// <summary>Runs the quit hooks and writes the store; the host stops after this frame.</summary>
+    public static void Quit() => Runtime.Current?.Quit();
+}

@@ -9,6 +9,7 @@ public static class Input
     public static bool pointerHeld => S.pointerHeld;
     public static bool pointerDown => S.pointerDown;
     public static bool pointerUp => S.pointerUp;
+    public static bool anyKeyDown => S.anyKeyDown;
     public static InputAction pointerPress => S.pointerPress;
     public static Vector2 joystick => S.joystick;
 }

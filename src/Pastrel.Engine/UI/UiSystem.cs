@@ -95,6 +95,8 @@ public sealed class UiSystem
             listener.Down();
             return;
         }
+        // the joystick steers the game, which stands still while paused
+        if (_rt.Paused) return;
         var joystick = _rt.FindFirst<FloatingJoystick>();
         if (joystick != null && joystick.isActiveAndEnabled)
         {

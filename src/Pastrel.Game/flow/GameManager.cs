@@ -18,6 +18,8 @@ public class GameManager : Component
     public bool stopAds;
     public bool startAds;
     public GameObject? UIWinSkin;
+    /// <summary>The free-skin offer sends the player to the skin shop: without a shop on the farm it is never shown.</summary>
+    public bool skinShopOpen;
     public float timeMenssager = 90f;
     public float countableMensseger;
     public int saveD0;
@@ -57,12 +59,17 @@ public class GameManager : Component
     {
         if (stopCountable) return;
         if (countableMensseger < timeMenssager && saveD0 <= 0) countableMensseger += Time.deltaTime;
-        if (countableMensseger >= timeMenssager && saveD0 <= 0)
+        // a pop-up that takes the pointer waits until no catch is under way
+        if (countableMensseger >= timeMenssager && saveD0 <= 0 && skinShopOpen && !CatchUnderWay)
         {
             UIWinSkin?.SetActive(true);
             stopCountable = true;
         }
     }
+
+    /// <summary>The farmer is out with his rope on the pasture, or leads roped animals.</summary>
+    public static bool CatchUnderWay =>
+        CollisionPlayer.Instance is { exists: true, isAreaAttack: true } || CountableCowCaptured.Instance is { exists: true, countableCapture: > 0 };
 
     public void Progression()
     {

@@ -10,7 +10,8 @@ public class TapToMerge : Component
 
     /// <summary>Height the carried animal is lifted to, above the corral floor.</summary>
     public const float LiftHeight = 15f;
-    public const float ForwardOffset = 4f;
+    /// <summary>Seconds a dropped animal takes to come down along the pointer's line of sight.</summary>
+    public const float DropTime = 0.4f;
     /// <summary>An animal this far below the corral floor has fallen off and goes back.</summary>
     public const float FallLimit = 1f;
 
@@ -34,6 +35,8 @@ public class TapToMerge : Component
     public Vector3 velocity;
     /// <summary>Height of the corral floor the heights above are measured from.</summary>
     public float floorHeight;
+    /// <summary>The point of the animal the pointer took hold of, from its feet: that point stays under the pointer.</summary>
+    public Vector3 grip;
 
     protected override void OnCreated() => mainCamera = Camera.main;
 
@@ -83,6 +86,7 @@ public class TapToMerge : Component
         var ray = cam.ScreenPointToRay(Input.pointerPosition);
         if (!Physics.Raycast(ray, out var hit) || hit.rigidbody == null || hit.rigidbody != rb) return;
         var p = transform.position;
+        grip = hit.point - hit.collider.transform.position;
         PlaceMarker(new Vector3(p.X, floorHeight + 0.03f, p.Z), visible: true);
         active = true;
         if (insideCorral) positionInCorral = p;
@@ -96,6 +100,21 @@ public class TapToMerge : Component
         foreach (var r in myPredict.GetComponentsInChildren<Renderer>(true)) r.enabled = visible;
     }
 
+    /// <summary>
+    /// Where the pointer's ray meets the horizontal plane at <paramref name="height"/>: a point there is drawn
+    /// right under the pointer, whatever the window's size.
+    /// </summary>
+    public static bool PointerOnPlane(Camera cam, Vector2 pointer, float height, out Vector3 point)
+    {
+        var ray = cam.ScreenPointToRay(pointer);
+        point = default;
+        if (ray.direction.Y > -1e-3f) return false;
+        float t = (height - ray.origin.Y) / ray.direction.Y;
+        if (t <= 0f) return false;
+        point = ray.GetPoint(t);
+        return true;
+    }
+
     public IEnumerator<Wait?> DragUpdate(GameObject clickedObject)
     {
         var cam = mainCamera is { exists: true } c ? c : Camera.main;
@@ -103,26 +122,25 @@ public class TapToMerge : Component
         initialDistance = Vector3.Distance(cam.transform.position, clickedObject.transform.position);
         var body = clickedObject.GetComponent<Rigidbody>();
         if (clickedObject.GetComponent<ModelAnimatorHost>() is { } host) host.SetLifted(true);
+        var point = clickedObject.transform.position;
         while (mouseClick != null && mouseClick.ReadValue() != 0f)
         {
-            var point = cam.ScreenPointToRay(Input.pointerPosition).GetPoint(initialDistance);
             if (body == null)
             {
+                point = cam.ScreenPointToRay(Input.pointerPosition).GetPoint(initialDistance);
                 clickedObject.transform.position = Mathx.SmoothDamp(clickedObject.transform.position, point, ref velocity, mouseDragSpeed, Time.deltaTime);
                 yield return null;
                 continue;
             }
+            // lifted along the pointer's line of sight, so that it stays under the pointer; the marker shows
+            // where that line meets the floor, which is where the animal comes down when let go
+            if (PointerOnPlane(cam, Input.pointerPosition, floorHeight + LiftHeight + grip.Y, out var lifted)) point = lifted - grip;
             beOutCorral = true;
             body.velocity = (point - clickedObject.transform.position) * mouseDragPhysicsSpeed;
             if (TutorialManager.Instance is not { exists: true, saveGame: > 0 }) ManagerUI.Instance?.ChangeTutorialMerge();
             canvasJoystick?.SetActive(false);
-            var p = transform.position;
-            transform.position = Vector3.Lerp(p, new Vector3(p.X, floorHeight + LiftHeight, clickedObject.transform.position.Z + ForwardOffset), 0.25f);
-            if (myPredict != null)
-            {
-                var m = myPredict.transform.position;
-                myPredict.transform.position = Vector3.Lerp(m, new Vector3(transform.position.X, floorHeight + 0.03f, clickedObject.transform.position.Z), 0.25f);
-            }
+            if (myPredict != null && PointerOnPlane(cam, Input.pointerPosition, floorHeight + grip.Y, out var landing))
+                myPredict.transform.position = Vector3.Lerp(myPredict.transform.position, landing - grip + new Vector3(0, 0.03f, 0), 0.25f);
             if (positionBack != null) positionBack.transform.position = positionInCorral;
             yield return Wait.NextPhysicsStep;
         }
@@ -139,6 +157,25 @@ public class TapToMerge : Component
         mr?.MergeAnimator();
         canvasJoystick?.SetActive(true);
         if (GetComponent<ModelAnimatorHost>() is { } host) host.SetLifted(false);
+        if (rb != null && !rb.isKinematic) StartSequence(DropUnderPointer(rb));
+    }
+
+    /// <summary>
+    /// Brings the dropped animal down along the pointer's line of sight onto the floor point under the pointer,
+    /// so that it lands on what the player let go over; it stops where it lands.
+    /// </summary>
+    private IEnumerator<Wait?> DropUnderPointer(Rigidbody body)
+    {
+        var cam = mainCamera is { exists: true } c ? c : Camera.main;
+        if (cam == null || !PointerOnPlane(cam, Input.pointerPosition, floorHeight + grip.Y, out var landing)) yield break;
+        landing -= grip;
+        var gravity = Physics.gravity;
+        var from = transform.position;
+        // the throw that meets the landing point after DropTime under gravity: nearly the straight line of sight
+        body.velocity = (landing - from) / DropTime - gravity * (DropTime / 2f);
+        float until = Time.time + DropTime;
+        while (Time.time < until && !active) yield return Wait.NextPhysicsStep;
+        if (!active && body.exists) body.velocity = new Vector3(0f, MathF.Min(0f, body.velocity.Y), 0f);
     }
 
     protected override void OnTriggerEnter(Collider other)

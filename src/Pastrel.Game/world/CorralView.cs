@@ -51,8 +51,8 @@ public static class CorralView
         foreach (var (x, z) in new[] { (-8f, -4f), (8f, -4f), (0f, 4f) })
             Pastrel.Game.Build.Obj("PatrolPoint", pigPatrol.transform).transform.position = new Vector3(140 + x, 0, 44 + z);
 
-        var cows = Strip(camera, "CowsInventory", pig: false, out var cowPages);
-        var pigs = Strip(camera, "PigsInventory", pig: true, out var pigPages);
+        var cows = Strip(camera, hud, "CowsInventory", pig: false, out var cowPages);
+        var pigs = Strip(camera, hud, "PigsInventory", pig: true, out var pigPages);
         var bookCow = cows.parent!.gameObject;
         var bookPig = pigs.parent!.gameObject;
         var cowBook = root.AddComponent<CowUnlock>();
@@ -64,16 +64,24 @@ public static class CorralView
         return new Parts { cowsInventory = cows, pigsInventory = pigs, bookCow = bookCow, bookPig = bookPig };
     }
 
+    /// <summary>Strip units from a page's model down to its caption, which names the breed and its merge value.</summary>
+    public const float CaptionDrop = 2.45f;
+
     /// <summary>A book window in front of the camera holding a strip of the eight breeds, a page every 12.5 strip units.</summary>
-    private static Transform Strip(Transform camera, string name, bool pig, out Silhouette?[] pages)
+    private static Transform Strip(Transform camera, Hud.Parts hud, string name, bool pig, out Silhouette?[] pages)
     {
-        var book = Pastrel.Game.Build.Obj(name + "Book", camera, new Vector3(0, -2.05f, 9f));
+        var book = Pastrel.Game.Build.Obj(name + "Book", camera, new Vector3(0, -1.75f, 9f));
 
         book.transform.localScale = new Vector3(StripScale);
-        var panel = Pastrel.Game.Build.Box("Panel", book.transform, new Vector3(0, 0.9f, 3f), new Vector3(40, 5.6f, 0.2f), Color.Hex(0xFFF4DE));
+        // tall enough for a caption line pair under each model
+        var panel = Pastrel.Game.Build.Box("Panel", book.transform, new Vector3(0, 0.05f, 3f), new Vector3(40, 7.3f, 0.2f), Color.Hex(0xFFF4DE));
         panel.material.unlit = true;
         var strip = Pastrel.Game.Build.Obj(name, book.transform);
+        var captionGroup = Pastrel.Game.Build.Obj(name + "Captions", hud.canvas.transform);
+        captionGroup.AddComponent<UiRect>().Stretch();
         pages = new Silhouette?[BreedRecords.Levels];
+        var points = new Transform[BreedRecords.Levels];
+        var captions = new UiText[BreedRecords.Levels];
         for (int level = 0; level < BreedRecords.Levels; level++)
         {
             // page k sits k pages to the right: paging right moves the strip left by one page
@@ -85,7 +93,26 @@ public static class CorralView
             foreach (var r in page.GetComponentsInChildren<Renderer>(true)) if (r.gameObject.name is "TargetRope") r.enabled = false;
             // the first breed is known from the start; every other page stays dark until revealed
             pages[level] = level == 0 ? null : page.AddComponent<Silhouette>();
+
+            points[level] = Pastrel.Game.Build.Obj("Caption" + level, strip.transform, new Vector3(ButtonScrollRight.PageWidth * level, -CaptionDrop, 3f)).transform;
+            var label = Pastrel.Game.Build.Obj("PageCaption" + level, captionGroup.transform);
+            label.AddComponent<UiRect>().size = new Vector2(300, 56);
+            label.AddComponent<UiWorldAnchor>().target = points[level];
+            captions[level] = label.AddComponent<UiText>();
+            captions[level].fontSize = 20;
+            captions[level].color = Palette.Ink;
+            captions[level].outline = false;
         }
+        var pageBook = book.AddComponent<BreedBookPages>();
+        pageBook.pig = pig;
+        pageBook.strip = strip.transform;
+        pageBook.pages = pages;
+        pageBook.captionPoints = points;
+        pageBook.captions = captions;
+        pageBook.captionGroup = captionGroup;
+        pageBook.names = (pig ? Breeds.Pigs : Breeds.Cows).Select(b => b.name).ToArray();
+        pageBook.mergeCoins = AnimalTemplates.MergeCoins;
+        captionGroup.SetActive(false);
         book.SetActive(false);
         return strip.transform;
     }

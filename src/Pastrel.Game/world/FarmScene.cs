@@ -21,6 +21,7 @@ public static class FarmScene
         FarmScenery.Build(scenery.transform);
 
         var hud = Hud.Build();
+        PauseScreen.Build();
         var gm = Managers(hud);
         var farmer = Farmer(hud, gm);
         FarmAreas.Build(farmer);
@@ -44,7 +45,16 @@ public static class FarmScene
         cp.buttonInventoryPig = hud.inventoryPig.gameObject;
         hud.inventoryCow.AddListener(() => ToggleBook(corral.bookCow, hud));
         hud.inventoryPig.AddListener(() => ToggleBook(corral.bookPig, hud));
-        hud.exitCorral.AddListener(() => { corral.bookCow.SetActive(false); corral.bookPig.SetActive(false); hud.scrollButtons.SetActive(false); });
+        // back on the farm nothing of the corral view stays on screen: the books, their buttons and this button
+        hud.exitCorral.AddListener(() =>
+        {
+            corral.bookCow.SetActive(false);
+            corral.bookPig.SetActive(false);
+            hud.scrollButtons.SetActive(false);
+            hud.inventoryCow.gameObject.SetActive(false);
+            hud.inventoryPig.gameObject.SetActive(false);
+            hud.exitCorral.gameObject.SetActive(false);
+        });
     }
 
     private static void ToggleBook(GameObject book, Hud.Parts hud)
@@ -58,6 +68,8 @@ public static class FarmScene
     {
         var go = Pastrel.Game.Build.Obj("GameManager");
         go.AddComponent<ADMobManager>();
+        // holds the vibration switch of the settings page
+        go.AddComponent<Haptic>();
         var gm = go.AddComponent<GameManager>();
         gm.timeAds = InterstitialSeconds;
         gm.timeMenssager = SkinOfferSeconds;

@@ -44,6 +44,7 @@ public static class SplashScene
         var studio = Logo(canvasGo.transform, "StudioLogo", loading);
         StudioArt(studio.transform);
 
+        PauseScreen.Build();
         var splash = manager.AddComponent<SplashController>();
         splash.splashLogos.Add(title.GetComponent<SplashLogo>()!);
         splash.splashLogos.Add(studio.GetComponent<SplashLogo>()!);

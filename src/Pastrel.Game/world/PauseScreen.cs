@@ -1,0 +1,80 @@
+using System.Numerics;
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>The pause screen of every scene: a shade over the game, a card with resume, settings and quit, and the settings page.</summary>
+public static class PauseScreen
+{
+    /// <summary>Above every other interface of the scene.</summary>
+    public const int SortOrder = 100;
+
+    public static PauseMenu Build()
+    {
+        var root = Pastrel.Game.Build.Obj("PauseCanvas");
+        root.AddComponent<Canvas>().sortOrder = SortOrder;
+        var menu = root.AddComponent<PauseMenu>();
+
+        var screen = Pastrel.Game.Build.Obj("PauseScreen", root.transform);
+        screen.AddComponent<UiRect>().Stretch();
+        var shade = screen.AddComponent<UiImage>();
+        shade.shape = UiShape.Rectangle;
+        shade.color = new Color(0.08f, 0.1f, 0.14f, 0.55f);
+        // the shade takes the presses that miss the card: nothing under the menu hears them
+        screen.AddComponent<UiPointerListener>();
+
+        var main = Card(screen.transform, "PauseMain", "Paused");
+        Button(main.transform, "ButtonResume", "Resume", 0, Palette.LeafLight).AddListener(menu.Resume);
+        Button(main.transform, "ButtonSettings", "Settings", 1, Palette.ShopBlue).AddListener(menu.ShowSettings);
+        Button(main.transform, "ButtonQuit", "Quit", 2, Palette.BarnRed).AddListener(menu.Quit);
+
+        var settings = Card(screen.transform, "PauseSettings", "Settings");
+        var switches = settings.AddComponent<SoundEnable>();
+        var soundOn = Button(settings.transform, "ButtonSoundOn", "Sound: on", 0, Palette.LeafLight);
+        var soundOff = Button(settings.transform, "ButtonSoundOff", "Sound: off", 0, Palette.Stone);
+        var vibrationOn = Button(settings.transform, "ButtonVibrationOn", "Vibration: on", 1, Palette.LeafLight);
+        var vibrationOff = Button(settings.transform, "ButtonVibrationOff", "Vibration: off", 1, Palette.Stone);
+        soundOn.AddListener(switches.SoundDesative);
+        soundOff.AddListener(switches.Enable);
+        vibrationOn.AddListener(switches.HapticDesative);
+        vibrationOff.AddListener(switches.HapticEnable);
+        switches.buttons = new GameObject?[] { soundOn.gameObject, soundOff.gameObject, vibrationOn.gameObject, vibrationOff.gameObject };
+        soundOff.gameObject.SetActive(false);
+        vibrationOff.gameObject.SetActive(false);
+        Button(settings.transform, "ButtonSettingsBack", "Back", 2, Palette.ShopBlue).AddListener(menu.ShowMain);
+        settings.SetActive(false);
+
+        menu.screen = screen;
+        menu.mainPage = main;
+        menu.settingsPage = settings;
+        screen.SetActive(false);
+        return menu;
+    }
+
+    private static GameObject Card(Transform parent, string name, string title)
+    {
+        var card = Pastrel.Game.Build.Obj(name, parent);
+        card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 460, 430);
+        card.AddComponent<UiImage>().color = Color.Hex(0xFFF4DE);
+        var head = Pastrel.Game.Build.Obj(name + "Title", card.transform);
+        head.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 24, 400, 70);
+        var text = head.AddComponent<UiText>();
+        text.text = title;
+        text.fontSize = 46;
+        text.color = Palette.Ink;
+        text.outline = false;
+        return card;
+    }
+
+    /// <summary>A wide button in row 0, 1 or 2 of a card.</summary>
+    private static UiButton Button(Transform card, string name, string label, int row, Color color)
+    {
+        var go = Pastrel.Game.Build.Obj(name, card);
+        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 120 + row * 96, 340, 76);
+        go.AddComponent<UiImage>().color = color;
+        var text = go.AddComponent<UiText>();
+        text.text = label;
+        text.fontSize = 32;
+        return go.AddComponent<UiButton>();
+    }
+}
