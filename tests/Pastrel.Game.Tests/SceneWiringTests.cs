@@ -46,7 +46,10 @@ public class SceneWiringTests
     };
 
     /// <summary>Arrays whose first entry is empty on purpose: the first breed is never hidden behind a silhouette.</summary>
-    private static readonly HashSet<string> FirstEntryEmpty = new() { "CowUnlock.cows", "PigUnlock.pigs" };
+    private static readonly HashSet<string> FirstEntryEmpty = new() { "CowUnlock.cows", "PigUnlock.pigs", "BreedBookPages.pages" };
+
+    /// <summary>Public strings that are texts for the player, not template names.</summary>
+    private static readonly HashSet<string> Texts = new() { "BreedBookPages.names" };
 
     /// <summary>References that may be empty when a scene is built, and why.</summary>
     private static readonly Dictionary<string, string> MayBeEmpty = new()
@@ -140,7 +143,7 @@ public class SceneWiringTests
             {
                 if (!rt.Templates.Has((string)value!)) problems.Add($"{where} names no template: '{value}'");
             }
-            else if (f.FieldType == typeof(string[]))
+            else if (f.FieldType == typeof(string[]) && !Texts.Contains($"{type}.{f.Name}"))
             {
                 var names = (string[])value!;
                 if (names.Length == 0) problems.Add($"{where} names no template");
