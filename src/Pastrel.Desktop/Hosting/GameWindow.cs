@@ -67,13 +67,13 @@ public sealed class GameWindow : IDisposable
         return true;
     }
 
-    /// <summary>Runs until the window closes, the game quits, or the asked frames or seconds are done.</summary>
-    public int Run()
+    /// <summary>Runs until the window closes, the game quits, a quit signal comes, or the asked frames or seconds are done.</summary>
+    public int Run(QuitSignals? signals = null)
     {
         var rt = Runtime ?? throw new InvalidOperationException("the window is not open");
         var fpsClock = Stopwatch.StartNew();
         long fpsFrames = 0, allocated = GC.GetTotalAllocatedBytes();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && signals?.Received == null)
         {
             bool last = Step(screenshotNow: f => RunSetup.Done(_o, rt, f));
             fpsFrames++;
@@ -90,8 +90,9 @@ public sealed class GameWindow : IDisposable
             }
             if (last) break;
         }
+        if (signals?.Received is { } signal) rt.Log.Info($"{signal} received: quitting");
         rt.Quit();
-        return 0;
+        return RunSetup.ExitCode(rt);
     }
 
     public long Frames { get; private set; }
@@ -155,6 +156,7 @@ public sealed class GameWindow : IDisposable
         _scene!.Draw(rt);
         Profile.Mark(PhaseInterface);
         _ui!.Draw(rt.Ui.BuildDrawList());
+        if (rt.SaveProblem is { } problem) DrawSaveBanner(problem, w, h);
         if (rt.Paused)
         {
             Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(20, 30, 40, 110));
@@ -162,6 +164,17 @@ public sealed class GameWindow : IDisposable
             _ui!.DrawPlain("Pausa", new Vector2(w / 2f, h / 2f - size), size, Color.White, TextAlign.Center);
             _ui!.DrawPlain("Esc para continuar", new Vector2(w / 2f, h / 2f + size * 0.4f), size * 0.45f, Color.White, TextAlign.Center);
         }
+    }
+
+    /// <summary>The player must know while playing that what they do now will not be kept.</summary>
+    public const string SaveBannerText = "Progress cannot be saved: ";
+
+    private void DrawSaveBanner(string problem, int w, int h)
+    {
+        float size = MathF.Max(14f, h / 36f);
+        string text = SaveBannerText + (problem.Length > 120 ? problem[..117] + "..." : problem);
+        Raylib.DrawRectangle(0, 0, w, (int)(size * 2f), new Raylib_cs.Color(170, 30, 30, 235));
+        _ui!.DrawPlain(text, new Vector2(w / 2f, size * 0.5f), size, Color.White, TextAlign.Center);
     }
 
     /// <summary>Screen row of the horizon: a point far ahead at the camera's own height.</summary>
