@@ -55,6 +55,7 @@ public class SaveDataAnimals : Component, ICommitPart
             LoadPig();
             _writtenCows = Signature(cows);
             _writtenPigs = Signature(pig);
+            Log.Info($"herd of build index {Scenes.activeIndex} read: {cows.Count} cows, {pig.Count} pigs");
             return;
         }
         // a herd that changed this frame is saved this frame, with the coins the change moved
