@@ -318,3 +318,61 @@ public class InterfaceTests
         Assert.True(Vector3.Distance(new Vector3(5, 0, 0), ray.GetPoint(t)) < 0.01f);
     }
 }
+
+public class FileCommitTests
+{
+    /// <summary>A staging folder as a kill leaves it: its list (or none), one staged file for a.txt, and b.txt to go.</summary>
+    [Theory]
+    [InlineData("pastrel commit 1\nput\t0\ta.txt\nremove\tb.txt\nend\n", true, null)]
+    [InlineData(null, false, null)]                                                       // killed before the list
+    [InlineData("pastrel commit 1\nput\t0\ta.txt\nremove\tb.txt\n", false, "damaged")]    // a list without its end
+    [InlineData("pastrel commit 9\nput\t0\ta.txt\nend\n", false, "damaged")]
+    [InlineData("pastrel commit 1\nput\t0\t../a.txt\nend\n", false, "damaged")]           // never outside the folder
+    public void AnInterruptedCommitIsCompletedOrUndoneAtTheNextStart(string? list, bool completed, string? logged)
+    {
+        string dir = TestHost.TempFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "a.txt"), "old a");
+            File.WriteAllText(Path.Combine(dir, "b.txt"), "old b");
+            var staging = Path.Combine(dir, FileCommit.StagingFolder);
+            Directory.CreateDirectory(staging);
+            File.WriteAllText(Path.Combine(staging, "0"), "new a");
+            if (list != null) File.WriteAllText(Path.Combine(staging, FileCommit.ListName), list);
+
+            using var host = TestHost.Make(_ => { }, folder: dir);
+            Assert.Equal(completed ? "new a" : "old a", File.ReadAllText(Path.Combine(dir, "a.txt")));
+            Assert.Equal(!completed, File.Exists(Path.Combine(dir, "b.txt")));
+            Assert.False(Directory.Exists(staging));
+            Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(dir)!, "a.txt")) && list!.Contains(".."));
+            if (logged != null) Assert.Contains(host.Log.Lines, l => l.StartsWith("[error]") && l.Contains(logged));
+            Assert.Null(host.Runtime.SaveProblem);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void SeveralFilesAreCommittedTogetherAndNothingStaysBehind()
+    {
+        string dir = TestHost.TempFolder();
+        try
+        {
+            using var host = TestHost.Make(_ => { }, folder: dir);
+            File.WriteAllText(Path.Combine(dir, "gone.txt"), "x");
+            Assert.True(host.Runtime.Files.Commit(new[]
+            {
+                FileChange.Put("deep/er/one.bin", new byte[] { 1, 2 }),
+                FileChange.Put("two.bin", new byte[] { 3 }),
+                FileChange.Remove("gone.txt"),
+                FileChange.Remove("never-was.txt"),
+            }));
+            Assert.Equal(new byte[] { 1, 2 }, File.ReadAllBytes(Path.Combine(dir, "deep", "er", "one.bin")));
+            Assert.Equal(new byte[] { 3 }, File.ReadAllBytes(Path.Combine(dir, "two.bin")));
+            Assert.False(File.Exists(Path.Combine(dir, "gone.txt")));
+            Assert.False(Directory.Exists(Path.Combine(dir, FileCommit.StagingFolder)));
+            Assert.False(host.Runtime.Files.Commit(new[] { FileChange.Put("../outside.bin", new byte[] { 1 }) }));
+            Assert.NotNull(host.Runtime.SaveProblem);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}

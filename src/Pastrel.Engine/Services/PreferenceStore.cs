@@ -265,6 +265,7 @@ public sealed class PreferenceStore
         {
             if (move) _commit.Files.Move(path, aside);
             else _commit.Files.Write(aside, bytes);
+            _commit.Files.FlushFolder(Path.GetDirectoryName(path)!);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

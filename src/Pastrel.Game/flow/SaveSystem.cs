@@ -230,6 +230,7 @@ public static class SaveSystem
         try
         {
             File.Move(path, bad, overwrite: false);
+            DiskFileLayer.Instance.FlushFolder(Path.GetDirectoryName(path)!);
             Log.Error($"The save {path} {problem}; moved it to {bad} and went on without it");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
