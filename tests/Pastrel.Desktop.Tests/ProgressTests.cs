@@ -6,67 +6,67 @@ using Pastrel.Game;
 
 namespace Pastrel.Desktop.Tests;
 
-/// <summary>The built game as a service manager, a logout, a second start or a broken machine meets it.</summary>
-public class ProgressTests
+/// <summary>A game started in the background, its standard error collected as it comes.</summary>
+internal sealed class Child : IDisposable
 {
-    /// <summary>A game started in the background, its standard error collected as it comes.</summary>
-    private sealed class Child : IDisposable
+    private readonly Process _p;
+    private readonly StringBuilder _err = new();
+
+    public Child(IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
-        private readonly Process _p;
-        private readonly StringBuilder _err = new();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameProcess.GameDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("PASTREL_DATA_DIR");
+        if (env != null)
+            foreach (var (k, v) in env)
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+        _p = Process.Start(psi)!;
+        _p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.AppendLine(e.Data); };
+        _p.OutputDataReceived += (_, _) => { };
+        _p.BeginErrorReadLine();
+        _p.BeginOutputReadLine();
+    }
 
-        public Child(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    public int Pid => _p.Id;
+    public string Stderr { get { lock (_err) return _err.ToString(); } }
+
+    public void WaitFor(string text, int seconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!Stderr.Contains(text))
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add(GameProcess.GameDll());
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.Environment.Remove("PASTREL_DATA_DIR");
-            if (env != null)
-                foreach (var (k, v) in env)
-                    if (v == null) psi.Environment.Remove(k);
-                    else psi.Environment[k] = v;
-            _p = Process.Start(psi)!;
-            _p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.AppendLine(e.Data); };
-            _p.OutputDataReceived += (_, _) => { };
-            _p.BeginErrorReadLine();
-            _p.BeginOutputReadLine();
-        }
-
-        public int Pid => _p.Id;
-        public string Stderr { get { lock (_err) return _err.ToString(); } }
-
-        public void WaitFor(string text, int seconds = 60)
-        {
-            var until = DateTime.UtcNow.AddSeconds(seconds);
-            while (!Stderr.Contains(text))
-            {
-                if (_p.HasExited) throw new Xunit.Sdk.XunitException($"the game ended (exit {_p.ExitCode}) before '{text}': {Stderr}");
-                if (DateTime.UtcNow > until) throw new TimeoutException($"no '{text}' within {seconds} s: {Stderr}");
-                Thread.Sleep(20);
-            }
-        }
-
-        public int Exit(int seconds = 60)
-        {
-            if (!_p.WaitForExit(seconds * 1000)) throw new TimeoutException($"the game did not end: {Stderr}");
-            _p.WaitForExit();
-            return _p.ExitCode;
-        }
-
-        public void Dispose()
-        {
-            if (!_p.HasExited) { _p.Kill(entireProcessTree: true); _p.WaitForExit(); }
-            _p.Dispose();
+            if (_p.HasExited) throw new Xunit.Sdk.XunitException($"the game ended (exit {_p.ExitCode}) before '{text}': {Stderr}");
+            if (DateTime.UtcNow > until) throw new TimeoutException($"no '{text}' within {seconds} s: {Stderr}");
+            Thread.Sleep(20);
         }
     }
 
+    public int Exit(int seconds = 60)
+    {
+        if (!_p.WaitForExit(seconds * 1000)) throw new TimeoutException($"the game did not end: {Stderr}");
+        _p.WaitForExit();
+        return _p.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_p.HasExited) { _p.Kill(entireProcessTree: true); _p.WaitForExit(); }
+        _p.Dispose();
+    }
+}
+
+/// <summary>The built game as a service manager, a logout, a second start or a broken machine meets it.</summary>
+public class ProgressTests
+{
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
-    private static void Signal(Child c, int number) => Assert.Equal(0, kill(c.Pid, number));
+    internal static void Signal(Child c, int number) => Assert.Equal(0, kill(c.Pid, number));
 
     /// <summary>A data folder with a finished tutorial and two cows in the corral of level 1.</summary>
-    private static string FarmWithHerd()
+    internal static string FarmWithHerd()
     {
         var data = GameProcess.TempFolder();
         File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"int\": {\"SaveKeyNews\": 1, \"SaveGame\": 1, \"Level\": 1}, \"float\": {}}");
@@ -196,10 +196,26 @@ public class ProgressTests
     }
 }
 
-/// <summary>The window tells the player, for as long as it lasts, that nothing is being kept.</summary>
+/// <summary>The window quits properly on a signal, and tells the player, for as long as it lasts, that nothing is being kept.</summary>
 [Collection("window")]
-public class SaveBannerWindowTests(XDisplay x)
+public class WindowProgressTests(XDisplay x)
 {
+    [WindowFact]
+    public void SigtermToTheWindowRunsTheQuitHooksSavesAndExitsZero()
+    {
+        var data = ProgressTests.FarmWithHerd();
+        try
+        {
+            using var game = new Child(["--data-dir", data, "--seed", "5"], new Dictionary<string, string?> { ["DISPLAY"] = x.Display });
+            game.WaitFor("herd of build index 1 read: 2 cows", 120);
+            ProgressTests.Signal(game, 15);
+            Assert.True(game.Exit() == 0, game.Stderr);
+            Assert.Contains("SIGTERM received: quitting", game.Stderr);
+            Assert.Contains(File.ReadAllLines(Path.Combine(data, "analytics.jsonl")), e => e.Contains("\"id\":\"NumberCowsInScene\",\"value\":2"));
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
     [WindowFact]
     public void AFolderThatCannotBeWrittenShowsALastingBanner()
     {
