@@ -15,6 +15,9 @@ namespace Pastrel.Bench;
 /// never change: any start that finds another total has lost or doubled something.
 ///
 ///   dotnet run -c Release --project bench/Pastrel.Bench -- kill [kills] [seed]
+///
+/// PASTREL_KILL_TRACE=1 makes the played game print the total after every move (to tell a fault of play from
+/// one of saving); PASTREL_KILL_KEEP=DIR keeps a copy of the data folder as each kill left it.
 /// </summary>
 public static class KillTest
 {

@@ -466,6 +466,42 @@ public class HerdFileSceneTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [Fact]
+    public void ADiskThatRefusesEverySaveNeitherStopsPlayNorTouchesTheLastGoodFiles()
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            using (var host = Farm.Start(dir, new() { [PrefKeys.CoinsCurrency] = 100f }, (PrefKeys.SaveGame, 1)))
+            {
+                Pen.Animal(host, false, 0, Pen.Centre + new Vector3(-3, 0, 0));
+                Pen.Animal(host, false, 0, Pen.Centre + new Vector3(3, 0, 0));
+            }
+            var disk = new StoppingFileLayer();
+            Dictionary<string, byte[]> before;
+            using (var host = GameHost.Start(dir, firstScene: Level, files: disk))
+            {
+                host.Step(2);
+                before = Directory.GetFiles(dir, "*", SearchOption.AllDirectories).Where(f => f.Contains("preferences") || f.Contains("saves"))
+                    .ToDictionary(f => f, File.ReadAllBytes);
+                disk.Arm(0); // full from now on
+                var cows = SaveDataAnimals.cows.ToList();
+                Pen.Drop(host, cows[0], cows[1]);
+                host.RunSeconds(2f);
+                host.Pause();
+                host.Resume();
+                host.Quit();
+                Assert.Equal(new[] { 1 }, Levels(SaveDataAnimals.cows));
+                Assert.NotNull(host.Runtime.SaveProblem);
+                // one line for each save asked for (the merge, the pause, the quit...), not one every frame of 2 s
+                Assert.InRange(host.Log.Lines.Count(l => l.Contains("cannot save")), 1, 15);
+            }
+            foreach (var (file, bytes) in before) Assert.True(bytes.SequenceEqual(File.ReadAllBytes(file)), file + " changed");
+            Assert.False(Directory.Exists(Path.Combine(dir, FileCommit.StagingFolder)) && File.Exists(Path.Combine(dir, FileCommit.StagingFolder, FileCommit.ListName)));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     /// <summary>The herd and the coins as the next start finds them.</summary>
     private static (int[] levels, float coins) NextStart(string dir)
     {

@@ -34,6 +34,8 @@ public class SaveDataAnimals : Component, ICommitPart
     // what each kind's files hold since the last save: the animals by identity and breed
     private (Merge animal, string? breed)[]? _writtenCows, _writtenPigs;
     private bool _forceCows, _forcePigs;
+    private float _retryAt;
+    public const float RetrySeconds = 5f;
     private (Merge, string?)[]? _pendingCows, _pendingPigs;
 
     protected override void OnCreated()
@@ -58,8 +60,10 @@ public class SaveDataAnimals : Component, ICommitPart
             Log.Info($"herd of build index {Scenes.activeIndex} read: {cows.Count} cows, {pig.Count} pigs");
             return;
         }
-        // a herd that changed this frame is saved this frame, with the coins the change moved
-        if (TutorialComplete && (!Same(cows, _writtenCows) || !Same(pig, _writtenPigs))) Prefs.Save();
+        // a herd that changed this frame is saved this frame, with the coins the change moved; a disk that refused
+        // the save is asked again every few seconds, not every frame
+        if (TutorialComplete && Time.unscaledTime >= _retryAt && (!Same(cows, _writtenCows) || !Same(pig, _writtenPigs)))
+            _retryAt = Runtime.Current!.Prefs.Flush() ? 0f : Time.unscaledTime + RetrySeconds;
     }
 
     protected override void OnApplicationPause(bool paused)
