@@ -365,6 +365,7 @@ public class FileCommitTests
                 FileChange.Put("two.bin", new byte[] { 3 }),
                 FileChange.Remove("gone.txt"),
                 FileChange.Remove("never-was.txt"),
+                FileChange.Remove("no-such-folder/never-was.txt"),
             }));
             Assert.Equal(new byte[] { 1, 2 }, File.ReadAllBytes(Path.Combine(dir, "deep", "er", "one.bin")));
             Assert.Equal(new byte[] { 3 }, File.ReadAllBytes(Path.Combine(dir, "two.bin")));

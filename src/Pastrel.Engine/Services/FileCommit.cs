@@ -170,6 +170,7 @@ public sealed class FileCommit
                 _files.Move(from, target);
             }
             else if (_files.Exists(target)) _files.Delete(target);
+            else continue;
             touched.Add(folder);
         }
         foreach (var folder in touched) _files.FlushFolder(folder);
