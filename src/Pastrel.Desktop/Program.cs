@@ -1,4 +1,5 @@
 using Pastrel.Desktop.Showcase;
+using Pastrel.Engine;
 
 namespace Pastrel.Desktop;
 
@@ -20,10 +21,31 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        try { o.DataDir = DataFolder.Resolve(o.DataDir, RunSetup.AppName); }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"Pastrel.Desktop: {e.Message}");
+            return 2;
+        }
+        // the window library crashes without a display instead of saying so: ask before touching it
+        if (!o.Headless && Display.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Pastrel.Desktop: {noDisplay}");
+            return 2;
+        }
+        using var folderLock = DataFolderLock.TryTake(o.DataDir, out var holder, out var lockProblem);
+        if (holder != null)
+        {
+            Console.Error.WriteLine($"Pastrel.Desktop: the data folder {o.DataDir} is in use by another game (process {holder}); quit it first or give another --data-dir");
+            return 2;
+        }
+        if (lockProblem != null) Console.Error.WriteLine($"[warn] cannot lock the data folder {o.DataDir}: {lockProblem}");
+
+        using var signals = new QuitSignals();
         var scenes = o.Showcase || o.BenchRender ? ShowcaseScene.Catalog() : GameScenes.Catalog();
-        if (o.Headless) return HeadlessRunner.Run(o, scenes);
+        if (o.Headless) return HeadlessRunner.Run(o, scenes, signals);
         using var window = new GameWindow(o);
         if (!window.Open(scenes)) return 1;
-        return o.BenchRender ? RenderBench.Run(window, o.Seconds ?? 5f) : window.Run();
+        return o.BenchRender ? RenderBench.Run(window, o.Seconds ?? 5f) : window.Run(signals);
     }
 }

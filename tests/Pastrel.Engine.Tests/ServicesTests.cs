@@ -53,24 +53,126 @@ public class PreferenceStoreTests
         Assert.Equal(1, Prefs.GetInt("SaveKeyNews"));
     }
 
+    /// <summary>A file as a crash, an editor or another writer may leave it: the keys it must still give, and whether a copy goes aside.</summary>
+    public static TheoryData<string, string, string?, bool> Files => new()
+    {
+        // content, the keys kept ("Key=value" for ints, "Key=value f" for floats), a log fragment, put aside
+        { "\uFEFF{\"int\": {\"Level\": 3}, \"float\": {\"CoinsCurrency\": 2.5}}", "Level=3 CoinsCurrency=2.5f", null, false },
+        { "{\"int\": {\"Level\": 3}}\n\n", "Level=3", null, false },
+        { "{\"int\": {\"Level\": 3.0, \"Day\": 4}}", "Level=3 Day=4", null, false },
+        { "{\"int\": {\"Level\": 3.5, \"Day\": 4}}", "Day=4", "\"Level\"", false },
+        { "{\"int\": {\"Level\": \"three\", \"Day\": 4}}", "Day=4", "\"Level\" is a string", false },
+        { "{\"int\": {\"Level\": 4294967296, \"Day\": 4}}", "Day=4", "\"Level\"", false },
+        { "{\"int\": {\"Level\": [1], \"Day\": {\"a\": 1}, \"Hat\": 1}}", "Hat=1", "\"Day\" is a object", false },
+        { "{\"float\": {\"CoinsCurrency\": 1e39, \"Speed\": 3.4028235E+38}}", "Speed=3.4028235E+38f", "\"CoinsCurrency\" = 1e39", false },
+        { "{\"float\": {\"CoinsCurrency\": null, \"Speed\": -0.5}}", "Speed=-0.5f", "\"CoinsCurrency\" is a null", false },
+        { "{\"int\": 5, \"other\": {\"x\": 1}, \"float\": {\"Speed\": 2}}", "Speed=2f", "unknown section \"other\"", false },
+        { "{\"int\": {\"Level\": 3}} and then some text", "Level=3", "text after its object", false },
+        { "{\"int\": {\"Level\": 3, \"Day\": 4, \"Ha", "Level=3 Day=4", "damaged after 2 keys", true },
+        { "this is not json", "", "not a JSON object", true },
+        { "[1, 2, 3]", "", "not a JSON object", true },
+        { "", "", "not a JSON object", true },
+    };
+
     [Theory]
-    [InlineData("{\"int\": {\"Level\": 3")]                 // truncated
-    [InlineData("this is not json")]
-    [InlineData("{\"int\": {\"Level\": \"three\"}}")]        // wrong value type
-    [InlineData("{\"int\": {\"Level\": 3.5}}")]              // a float where an int belongs
-    [InlineData("[1, 2, 3]")]
-    public void DamagedFileIsMovedAsideLoggedAndTheStoreStartsEmpty(string content)
+    [MemberData(nameof(Files))]
+    public void TheStoreIsReadKeyByKeyAndOnlyAFileThatIsNoObjectGoesAside(string content, string kept, string? logged, bool aside)
     {
         string dir = TestHost.TempFolder();
-        File.WriteAllText(Path.Combine(dir, "preferences.json"), content);
-        using var host = TestHost.Make(_ => { }, folder: dir);
-        Assert.Equal(0, Prefs.GetInt("Level"));
-        Assert.True(File.Exists(Path.Combine(dir, "preferences.json.bad")));
-        Assert.Equal(content, File.ReadAllText(Path.Combine(dir, "preferences.json.bad")));
-        Assert.True(host.Log.Contains("is damaged"));
-        Prefs.SetInt("Level", 2);
-        Prefs.Save();
-        Assert.Equal(2, new PreferenceStore(Path.Combine(dir, "preferences.json"), host.Log).GetInt("Level"));
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "preferences.json"), content);
+            using var host = TestHost.Make(_ => { }, folder: dir);
+            var want = kept.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(k => k.Split('=')).ToList();
+            Assert.Equal(want.Where(k => !k[1].EndsWith('f')).ToDictionary(k => k[0], k => int.Parse(k[1])), host.Prefs.Ints);
+            Assert.Equal(want.Where(k => k[1].EndsWith('f')).ToDictionary(k => k[0], k => float.Parse(k[1][..^1], System.Globalization.CultureInfo.InvariantCulture)), host.Prefs.Floats);
+            if (logged != null) Assert.Contains(host.Log.Lines, l => l.StartsWith("[warn]") && l.Contains(logged));
+            else Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("[warn]"));
+            var bad = Directory.GetFiles(dir, "preferences.json.*.bad");
+            if (aside)
+            {
+                Assert.Equal(content, File.ReadAllText(Assert.Single(bad)));
+                // a salvaged store stays where it was until the next write replaces it; a foreign file is gone
+                Assert.Equal(kept.Length > 0, File.Exists(Path.Combine(dir, "preferences.json")));
+            }
+            else Assert.Empty(bad);
+
+            // what was kept is written back and reads the same
+            Prefs.SetInt("Written", 1);
+            Prefs.Save();
+            var again = new PreferenceStore(Path.Combine(dir, "preferences.json"), host.Log);
+            Assert.Equal(host.Prefs.Ints, again.Ints);
+            Assert.Equal(host.Prefs.Floats, again.Floats);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void EveryDamagedFileIsKeptUnderItsOwnName()
+    {
+        string dir = TestHost.TempFolder();
+        try
+        {
+            var contents = new[] { "first damage", "second damage", "third damage" };
+            foreach (var content in contents)
+            {
+                File.WriteAllText(Path.Combine(dir, "preferences.json"), content);
+                using var host = TestHost.Make(_ => { }, folder: dir);
+            }
+            var kept = Directory.GetFiles(dir, "preferences.json.*.bad").Select(File.ReadAllText).OrderBy(t => t).ToArray();
+            Assert.Equal(contents.OrderBy(t => t), kept);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.MinValue)]
+    [InlineData(float.Epsilon)]
+    [InlineData(1.17549435E-38f)]
+    [InlineData(0.1f)]
+    [InlineData(1f / 3f)]
+    [InlineData(16777216f)]
+    [InlineData(-0f)]
+    [InlineData(12345.678f)]
+    public void AFloatReadsBackAsExactlyTheFloatWritten(float value)
+    {
+        string dir = TestHost.TempFolder();
+        try
+        {
+            using (var host = TestHost.Make(_ => { }, folder: dir))
+            {
+                Prefs.SetFloat("CoinsCurrency", value);
+                Prefs.Save();
+            }
+            using var again = TestHost.Make(_ => { }, folder: dir);
+            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(Prefs.GetFloat("CoinsCurrency")));
+            Assert.DoesNotContain(again.Log.Lines, l => l.StartsWith("[warn]"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void NaNAndInfinityAreRefusedAndTheOldValueStays(float value)
+    {
+        string dir = TestHost.TempFolder();
+        try
+        {
+            using (var host = TestHost.Make(_ => { }, folder: dir))
+            {
+                Prefs.SetFloat("CoinsCurrency", 40f);
+                Prefs.SetFloat("CoinsCurrency", value);
+                Assert.Equal(40f, Prefs.GetFloat("CoinsCurrency"));
+                Assert.Contains(host.Log.Lines, l => l.StartsWith("[error] refused to store") && l.Contains("\"CoinsCurrency\""));
+                Prefs.Save();
+            }
+            using var again = TestHost.Make(_ => { }, folder: dir);
+            Assert.Equal(40f, Prefs.GetFloat("CoinsCurrency"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }
 
@@ -106,12 +208,26 @@ public class RandomAndFolderTests
     [Theory]
     [InlineData("/cli", "/env", "/xdg", "/home/u", "/cli")]
     [InlineData(null, "/env", "/xdg", "/home/u", "/env")]
-    [InlineData(null, null, "/xdg", "/home/u", "/xdg/pastrel-farm")]
-    [InlineData(null, "", null, "/home/u", "/home/u/.local/share/pastrel-farm")]
-    public void DataFolderFollowsTheOrderOfPrecedence(string? cli, string? own, string? xdg, string home, string expected)
+    [InlineData(null, null, "/xdg", "/home/u", "/xdg/some-game")]
+    [InlineData(null, "", null, "/home/u", "/home/u/.local/share/some-game")]
+    [InlineData(null, null, "relative/xdg", "/home/u", "/home/u/.local/share/some-game")] // a relative base is ignored
+    [InlineData(null, null, "/xdg", null, "/xdg/some-game")]
+    public void DataFolderFollowsTheOrderOfPrecedence(string? cli, string? own, string? xdg, string? home, string expected)
     {
         var env = new Dictionary<string, string?> { ["PASTREL_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataFolder.Resolve(cli, k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, DataFolder.Resolve(cli, "some-game", k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData(null, null, "neither HOME nor XDG_DATA_HOME")]
+    [InlineData("", " ", "neither HOME nor XDG_DATA_HOME")]
+    [InlineData("data", "home", "not absolute")]
+    public void WithoutAnAbsoluteHomeThereIsNoDataFolder(string? xdg, string? home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(null, "some-game", k => env.GetValueOrDefault(k)));
+        Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain("\n", e.Message);
     }
 }
 
@@ -248,5 +364,64 @@ public class InterfaceTests
         var ray = camera.ScreenPointToRay(new Vector2(east.X, east.Y));
         float t = -ray.origin.Y / ray.direction.Y;
         Assert.True(Vector3.Distance(new Vector3(5, 0, 0), ray.GetPoint(t)) < 0.01f);
+    }
+}
+
+public class FileCommitTests
+{
+    /// <summary>A staging folder as a kill leaves it: its list (or none), one staged file for a.txt, and b.txt to go.</summary>
+    [Theory]
+    [InlineData("pastrel commit 1\nput\t0\ta.txt\nremove\tb.txt\nend\n", true, null)]
+    [InlineData(null, false, null)]                                                       // killed before the list
+    [InlineData("pastrel commit 1\nput\t0\ta.txt\nremove\tb.txt\n", false, "damaged")]    // a list without its end
+    [InlineData("pastrel commit 9\nput\t0\ta.txt\nend\n", false, "damaged")]
+    [InlineData("pastrel commit 1\nput\t0\t../a.txt\nend\n", false, "damaged")]           // never outside the folder
+    public void AnInterruptedCommitIsCompletedOrUndoneAtTheNextStart(string? list, bool completed, string? logged)
+    {
+        string dir = TestHost.TempFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "a.txt"), "old a");
+            File.WriteAllText(Path.Combine(dir, "b.txt"), "old b");
+            var staging = Path.Combine(dir, FileCommit.StagingFolder);
+            Directory.CreateDirectory(staging);
+            File.WriteAllText(Path.Combine(staging, "0"), "new a");
+            if (list != null) File.WriteAllText(Path.Combine(staging, FileCommit.ListName), list);
+
+            using var host = TestHost.Make(_ => { }, folder: dir);
+            Assert.Equal(completed ? "new a" : "old a", File.ReadAllText(Path.Combine(dir, "a.txt")));
+            Assert.Equal(!completed, File.Exists(Path.Combine(dir, "b.txt")));
+            Assert.False(Directory.Exists(staging));
+            Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(dir)!, "a.txt")) && list!.Contains(".."));
+            if (logged != null) Assert.Contains(host.Log.Lines, l => l.StartsWith("[error]") && l.Contains(logged));
+            Assert.Null(host.Runtime.SaveProblem);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void SeveralFilesAreCommittedTogetherAndNothingStaysBehind()
+    {
+        string dir = TestHost.TempFolder();
+        try
+        {
+            using var host = TestHost.Make(_ => { }, folder: dir);
+            File.WriteAllText(Path.Combine(dir, "gone.txt"), "x");
+            Assert.True(host.Runtime.Files.Commit(new[]
+            {
+                FileChange.Put("deep/er/one.bin", new byte[] { 1, 2 }),
+                FileChange.Put("two.bin", new byte[] { 3 }),
+                FileChange.Remove("gone.txt"),
+                FileChange.Remove("never-was.txt"),
+                FileChange.Remove("no-such-folder/never-was.txt"),
+            }));
+            Assert.Equal(new byte[] { 1, 2 }, File.ReadAllBytes(Path.Combine(dir, "deep", "er", "one.bin")));
+            Assert.Equal(new byte[] { 3 }, File.ReadAllBytes(Path.Combine(dir, "two.bin")));
+            Assert.False(File.Exists(Path.Combine(dir, "gone.txt")));
+            Assert.False(Directory.Exists(Path.Combine(dir, FileCommit.StagingFolder)));
+            Assert.False(host.Runtime.Files.Commit(new[] { FileChange.Put("../outside.bin", new byte[] { 1 }) }));
+            Assert.NotNull(host.Runtime.SaveProblem);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }

@@ -392,11 +392,43 @@ public class PigAndChickenTests
             var pig = Herd.Spawn<PigController>(host, AnimalTemplates.Pig, new Vector3(100, 0, 60));
             var cow = Herd.Spawn<CowController>(host, AnimalTemplates.Cow, new Vector3(-10, 0, 60));
             CountableCowCaptured.Instance!.countableCapture = 5;
+            pig.onRopeCount = cow.onRopeCount = true;
             Objects.DestroyNow(pig.gameObject);
             Objects.DestroyNow(cow.gameObject);
             Assert.Equal(new[] { ("pig", 5), ("cow", 3) }, seen);
         }
         finally { PigManager.OnCowsCollect -= Pigs; CowsManager.OnCowsCollect -= Cows; }
+    }
+
+    [Fact]
+    public void OnlyAnimalsOnTheRopeLeaveItsCountAndItNeverGoesBelowZero()
+    {
+        using var host = Farm.Start();
+        Herd.Clear(host);
+        var count = CountableCowCaptured.Instance!;
+        var roped = Herd.Spawn<CowController>(host, AnimalTemplates.Cow, new Vector3(-10, 0, 60));
+        var free = new FreeAnimal[]
+        {
+            Herd.Spawn<CowController>(host, AnimalTemplates.Cow, new Vector3(-30, 0, 80)),
+            Herd.Spawn<PigController>(host, AnimalTemplates.Pig, new Vector3(100, 0, 60)),
+            Herd.Spawn<ChickenController>(host, AnimalTemplates.Chicken, new Vector3(0, 0, 85)),
+        };
+        Herd.DropCaptureVolume(host, roped.transform.position + new Vector3(0, 0.5f, 0), new Vector3(4, 2, 4));
+        host.Step(3);
+        Assert.True(roped.isCapture);
+        Assert.Equal(1, count.countableCapture);
+
+        // animals that never were on the rope go (killed, let go, despawned): the roped one is still counted
+        foreach (var a in free) Objects.DestroyNow(a.gameObject);
+        Assert.Equal(1, count.countableCapture);
+        Objects.DestroyNow(roped.gameObject);
+        Assert.Equal(0, count.countableCapture);
+
+        // a count reset at the corral door while an animal is still counted: its going does not make it -1
+        var late = Herd.Spawn<CowController>(host, AnimalTemplates.Cow, new Vector3(-10, 0, 60));
+        late.onRopeCount = true;
+        Objects.DestroyNow(late.gameObject);
+        Assert.Equal(0, count.countableCapture);
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using System.Text;
 using Pastrel.Engine;
 using Pastrel.Game;
 using Pastrel.Platform;
+using Pastrel.Testing;
+using Pen = Pastrel.Game.Tests.Corral;
 
 namespace Pastrel.Game.Tests;
 
@@ -187,13 +189,18 @@ public class HerdFileFormatTests
         if (asCount) Assert.Equal(0, SaveSystem.Load<int>("/Animals.count7"));
         else Assert.Null(SaveSystem.Load<AnimalsData>("/Animals.count7"));
 
-        Assert.Contains(host.Log.Lines, l => l.StartsWith("[error] The save " + path + " ") && l.Contains("moved it to " + path + ".bad"));
+        var aside = Assert.Single(Directory.GetFiles(dir + "/saves", "Animals.count7.*.bad"));
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("[error] The save " + path + " ") && l.Contains("moved it to " + aside));
         Assert.False(File.Exists(path));
-        Assert.Equal(bytes, File.ReadAllBytes(path + ".bad"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
 
-        // the slot is usable again
+        // the slot is usable again, and a second damaged file does not replace the first one put aside
         SaveSystem.Save(5, "/Animals.count7");
         Assert.Equal(5, SaveSystem.Load<int>("/Animals.count7"));
+        File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
+        Assert.Equal(0, SaveSystem.Load<int>("/Animals.count7"));
+        Assert.Equal(2, Directory.GetFiles(dir + "/saves", "Animals.count7.*.bad").Length);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
     }
 
     [Theory]
@@ -367,14 +374,12 @@ public class HerdFileSceneTests
     }
 
     [Fact]
-    public void AShrunkenHerdLeavesItsOldRecordsUnread()
+    public void AShrunkenHerdRemovesItsOldRecordsWithTheSave()
     {
         var dir = GameHost.Folder();
         Assert.True(BreedRecords.Levels >= 5);
         var herd = Enumerable.Range(0, 5).Select(i => Cow(i, -40 + 4 * i)).ToArray();
         PutHerd(dir, "/saves", "/Animals.count", "/Animals", herd);
-        var old3 = File.ReadAllBytes(Cows(dir) + "/Animals13");
-        var old4 = File.ReadAllBytes(Cows(dir) + "/Animals14");
 
         using (var host = TutorialDone(dir))
         {
@@ -390,8 +395,9 @@ public class HerdFileSceneTests
             host.Pause();
         }
         Assert.Equal(HerdBytes.Count(3), File.ReadAllBytes(Cows(dir) + "/Animals.count1"));
-        Assert.Equal(old3, File.ReadAllBytes(Cows(dir) + "/Animals13"));
-        Assert.Equal(old4, File.ReadAllBytes(Cows(dir) + "/Animals14"));
+        // a count raised by a flipped bit finds nothing of the merged-away animals to bring back
+        Assert.False(File.Exists(Cows(dir) + "/Animals13"));
+        Assert.False(File.Exists(Cows(dir) + "/Animals14"));
 
         using (var host = TutorialDone(dir))
         {
@@ -413,7 +419,10 @@ public class HerdFileSceneTests
             new AnimalsData { scriptedName = "Cow9 Unicorn", position = new[] { -33f, 0f, -10f } },
             new AnimalsData { scriptedName = BreedRecords.Pig(1).AnimalsName, position = new[] { -34f, 0f, -10f } },
             new AnimalsData { scriptedName = null, position = new[] { -35f, 0f, -10f } },
-            Cow(1, -36));
+            Cow(1, -36),
+            new AnimalsData { scriptedName = BreedRecords.Cow(3).AnimalsName, position = new[] { 1e38f, 0f, -10f } }, // 7: a flipped exponent
+            new AnimalsData { scriptedName = BreedRecords.Cow(3).AnimalsName, position = new[] { -37f, -900f, -10f } },
+            Cow(1, -36));                                                            // 9: a copy of 6
         File.WriteAllBytes(Cows(dir) + "/Animals11", new byte[] { 0, 1, 0, 0, 0, 0xFF });
         File.Delete(Cows(dir) + "/Animals12");
         // a cow breed in the pig folder does not become a pig either
@@ -426,9 +435,161 @@ public class HerdFileSceneTests
         Assert.All(corral, m => Assert.Same(BreedRecords.Cow(m.scriptedCow!.myLevel), m.scriptedCow));
         Assert.Equal(2, SaveDataAnimals.cows.Count);
         Assert.Empty(SaveDataAnimals.pig);
-        Assert.True(File.Exists(Cows(dir) + "/Animals11.bad"));
-        foreach (var key in new[] { "/Animals11", "/Animals12", "/Animals13", "/Animals14", "/Animals15" })
+        Assert.Single(Directory.GetFiles(Cows(dir), "Animals11.*.bad"));
+        foreach (var key in new[] { "/Animals11", "/Animals12", "/Animals13", "/Animals14", "/Animals15", "/Animals17", "/Animals18", "/Animals19" })
             Assert.Contains(host.Log.Lines, l => (l.Contains("Skipped cow") || l.Contains("Skipped the cow")) && l.Contains(key));
         Assert.Contains(host.Log.Lines, l => l.Contains("Skipped the pig record /AnimalsPig10"));
+    }
+
+    private static float StoredCoins(string dir) =>
+        new PreferenceStore(Path.Combine(dir, "preferences.json"), new EngineLog(dir, false)).GetFloat(PrefKeys.CoinsCurrency);
+
+    [Fact]
+    public void AnArrivalAndAMergeAreSavedAtOnceWithTheCoinsTheyPaid()
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            using var host = Farm.Start(dir, new() { [PrefKeys.CoinsCurrency] = 100f }, (PrefKeys.SaveGame, 1));
+            var a = Pen.Animal(host, false, 0, Pen.Centre + new Vector3(-3, 0, 0));
+            var b = Pen.Animal(host, false, 0, Pen.Centre + new Vector3(3, 0, 0));
+            // no pause, no quit: the arrivals are on disk
+            Assert.Equal(HerdBytes.Count(2), File.ReadAllBytes(Cows(dir) + "/Animals.count1"));
+
+            Pen.Drop(host, a, b);
+            Assert.False(b.exists);
+            Assert.Equal(HerdBytes.Count(1), File.ReadAllBytes(Cows(dir) + "/Animals.count1"));
+            Assert.Equal(BreedRecords.Cow(1).AnimalsName, SaveSystem.Load<AnimalsData>("/Animals10")!.scriptedName);
+            Assert.False(File.Exists(Cows(dir) + "/Animals11"));
+            Assert.Equal(100f + AnimalTemplates.MergeCoins[0], StoredCoins(dir));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void ADiskThatRefusesEverySaveNeitherStopsPlayNorTouchesTheLastGoodFiles()
+    {
+        var dir = GameHost.Folder();
+        try
+        {
+            using (var host = Farm.Start(dir, new() { [PrefKeys.CoinsCurrency] = 100f }, (PrefKeys.SaveGame, 1)))
+            {
+                Pen.Animal(host, false, 0, Pen.Centre + new Vector3(-3, 0, 0));
+                Pen.Animal(host, false, 0, Pen.Centre + new Vector3(3, 0, 0));
+            }
+            var disk = new StoppingFileLayer();
+            Dictionary<string, byte[]> before;
+            using (var host = GameHost.Start(dir, firstScene: Level, files: disk))
+            {
+                host.Step(2);
+                before = Directory.GetFiles(dir, "*", SearchOption.AllDirectories).Where(f => f.Contains("preferences") || f.Contains("saves"))
+                    .ToDictionary(f => f, File.ReadAllBytes);
+                disk.Arm(0); // full from now on
+                var cows = SaveDataAnimals.cows.ToList();
+                Pen.Drop(host, cows[0], cows[1]);
+                host.RunSeconds(2f);
+                host.Pause();
+                host.Resume();
+                host.Quit();
+                Assert.Equal(new[] { 1 }, Levels(SaveDataAnimals.cows));
+                Assert.NotNull(host.Runtime.SaveProblem);
+                // one line for each save asked for (the merge, the pause, the quit...), not one every frame of 2 s
+                Assert.InRange(host.Log.Lines.Count(l => l.Contains("cannot save")), 1, 15);
+            }
+            foreach (var (file, bytes) in before) Assert.True(bytes.SequenceEqual(File.ReadAllBytes(file)), file + " changed");
+            Assert.False(Directory.Exists(Path.Combine(dir, FileCommit.StagingFolder)) && File.Exists(Path.Combine(dir, FileCommit.StagingFolder, FileCommit.ListName)));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>The herd and the coins as the next start finds them.</summary>
+    private static (int[] levels, float coins) NextStart(string dir)
+    {
+        using var host = GameHost.Start(dir, firstScene: Level);
+        host.Step(2);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Skipped"));
+        return (Levels(SaveDataAnimals.cows), CurrencyManager.coins);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+    }
+
+    /// <summary>
+    /// A merge saves the herd and the coins; the disk is cut after every possible number of its file operations,
+    /// and the next start must find the herd and the coins of before the merge or of after it, whole.
+    /// </summary>
+    [Fact]
+    public void AKillAtAnyStepOfASaveLeavesTheOldStateOrTheNewOneWhole()
+    {
+        var root = GameHost.Folder();
+        try
+        {
+            var before = Path.Combine(root, "before");
+            Directory.CreateDirectory(before);
+            using (var host = Farm.Start(before, new() { [PrefKeys.CoinsCurrency] = 100f }, (PrefKeys.SaveGame, 1)))
+            {
+                // a larger herd before, so that the merge also removes a record past the new count
+                Pen.Animal(host, false, 0, Pen.Centre + new Vector3(-3, 0, 0));
+                Pen.Animal(host, false, 0, Pen.Centre + new Vector3(3, 0, 0));
+                Pen.Animal(host, false, 2, Pen.Centre + new Vector3(0, 0, 6));
+                host.Quit();
+            }
+            var old = (levels: new[] { 0, 0, 2 }, coins: 100f);
+            var merged = (levels: new[] { 1, 2 }, coins: 100f + AnimalTemplates.MergeCoins[0]);
+            var first = NextStartOf(before, root);
+            Assert.Equal(old.levels, first.levels);
+            Assert.Equal(old.coins, first.coins);
+
+            var outcomes = new List<string>();
+            for (int stop = 0; ; stop++)
+            {
+                var dir = Path.Combine(root, "stop" + stop);
+                CopyFolder(before, dir);
+                var disk = new StoppingFileLayer();
+                using (var host = GameHost.Start(dir, firstScene: Level, files: disk))
+                {
+                    host.Step(2);
+                    var cows = SaveDataAnimals.cows.Where(m => m.myLevel == 0).ToList();
+                    Assert.Equal(2, cows.Count);
+                    foreach (var c in cows) if (c.GetComponent<CowPatrol>() is { } p) p.enabled = false;
+                    disk.Arm(stop);
+                    Pen.Drop(host, cows[0], cows[1]);
+                    Assert.Equal(merged.levels, Levels(SaveDataAnimals.cows));
+                    // the process dies here: no quit, no further saves
+                }
+                var found = NextStart(dir);
+                bool isOld = found.levels.SequenceEqual(old.levels) && found.coins == old.coins;
+                bool isNew = found.levels.SequenceEqual(merged.levels) && found.coins == merged.coins;
+                Assert.True(isOld || isNew, $"stopped after {stop} operations ({string.Join(" | ", disk.Journal)}): found levels {string.Join(",", found.levels)} and {found.coins} coins");
+                Assert.False(Directory.Exists(Path.Combine(dir, FileCommit.StagingFolder)), "the next start leaves no staging behind");
+                Assert.False(File.Exists(Cows(dir) + "/Animals12") && isNew, "the record past the new count is gone");
+                outcomes.Add(isOld ? "old" : "new");
+                Directory.Delete(dir, recursive: true);
+                if (!disk.Dead) break; // the whole save went through: every stopping point has been tried
+            }
+            // the cut points before the commit find the old state, the ones after it the new one, and nothing else
+            Assert.True(outcomes.Count > 10, $"only {outcomes.Count} operations in a herd save");
+            Assert.Equal("old", outcomes[0]);
+            Assert.Equal("new", outcomes[^1]);
+            int firstNew = outcomes.IndexOf("new");
+            Assert.All(outcomes.Skip(firstNew), o => Assert.Equal("new", o));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    private static (int[] levels, float coins) NextStartOf(string dir, string root)
+    {
+        var copy = Path.Combine(root, "look");
+        CopyFolder(dir, copy);
+        try { return NextStart(copy); }
+        finally { Directory.Delete(copy, recursive: true); }
     }
 }

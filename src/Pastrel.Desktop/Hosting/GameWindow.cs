@@ -71,13 +71,13 @@ public sealed class GameWindow : IDisposable
         return true;
     }
 
-    /// <summary>Runs until the window closes, the game quits, or the asked frames or seconds are done.</summary>
-    public int Run()
+    /// <summary>Runs until the window closes, the game quits, a quit signal comes, or the asked frames or seconds are done.</summary>
+    public int Run(QuitSignals? signals = null)
     {
         var rt = Runtime ?? throw new InvalidOperationException("the window is not open");
         var fpsClock = Stopwatch.StartNew();
         long fpsFrames = 0, allocated = GC.GetTotalAllocatedBytes();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && signals?.Received == null)
         {
             bool last = Step(screenshotNow: f => RunSetup.Done(_o, rt, f));
             fpsFrames++;
@@ -94,8 +94,9 @@ public sealed class GameWindow : IDisposable
             }
             if (last) break;
         }
+        if (signals?.Received is { } signal) rt.Log.Info($"{signal} received: quitting");
         rt.Quit();
-        return 0;
+        return RunSetup.ExitCode(rt);
     }
 
     public long Frames { get; private set; }
@@ -168,6 +169,18 @@ public sealed class GameWindow : IDisposable
         Profile.Mark(PhaseInterface);
         // the game's own pause screen is part of its interface
         _ui!.Draw(rt.Ui.BuildDrawList());
+        if (rt.SaveProblem is { } problem) DrawSaveBanner(problem, w, h);
+    }
+
+    /// <summary>The player must know while playing that what they do now will not be kept.</summary>
+    public const string SaveBannerText = "Progress cannot be saved: ";
+
+    private void DrawSaveBanner(string problem, int w, int h)
+    {
+        float size = MathF.Max(14f, h / 36f);
+        string text = SaveBannerText + (problem.Length > 120 ? problem[..117] + "..." : problem);
+        Raylib.DrawRectangle(0, 0, w, (int)(size * 2f), new Raylib_cs.Color(170, 30, 30, 235));
+        _ui!.DrawPlain(text, new Vector2(w / 2f, size * 0.5f), size, Color.White, TextAlign.Center);
     }
 
     /// <summary>Screen row of the horizon: a point far ahead at the camera's own height.</summary>

@@ -8,31 +8,23 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(DesktopOptions o, SceneCatalog scenes)
+    /// <summary>Runs until the asked time is done or a quit signal comes; 0, or 3 when progress could not be saved.</summary>
+    public static int Run(DesktopOptions o, SceneCatalog scenes, QuitSignals? signals = null)
     {
         int seed = RunSetup.ChooseSeed(o);
         using var rt = new Runtime(RunSetup.Options(o, scenes, seed, new RecordingAudioOutput(), 1280, 720));
         rt.Log.Info($"headless run, seed {seed}, data folder {rt.DataFolder}");
-        bool interrupted = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; interrupted = true; };
-        Console.CancelKeyPress += onCancel;
-        try
+        rt.LoadSceneNow(0);
+        var wall = Stopwatch.StartNew();
+        long frames = 0;
+        while (signals?.Received == null && !RunSetup.Done(o, rt, frames))
         {
-            rt.LoadSceneNow(0);
-            var wall = Stopwatch.StartNew();
-            long frames = 0;
-            while (!interrupted && !RunSetup.Done(o, rt, frames))
-            {
-                rt.Frame(FrameTime);
-                frames++;
-            }
-            rt.Log.Info($"headless run ends after {frames} frames, {rt.Time.timeExact:0.##} s of game time, {wall.Elapsed.TotalSeconds:0.##} s on the clock");
-            rt.Quit();
-            return 0;
+            rt.Frame(FrameTime);
+            frames++;
         }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        if (signals?.Received is { } signal) rt.Log.Info($"{signal} received: quitting");
+        rt.Log.Info($"headless run ends after {frames} frames, {rt.Time.timeExact:0.##} s of game time, {wall.Elapsed.TotalSeconds:0.##} s on the clock");
+        rt.Quit();
+        return RunSetup.ExitCode(rt);
     }
 }

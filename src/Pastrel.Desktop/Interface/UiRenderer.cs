@@ -192,6 +192,19 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>A line of text outside the interface model (the window's own banners).</summary>
+    public void DrawPlain(string text, Vector2 pos, float size, Color color, TextAlign align = TextAlign.Left)
+    {
+        var rect = new RectF(pos.X, pos.Y, 0, size * 1.2f);
+        var item = new UiDrawItem
+        {
+            kind = UiDrawKind.Text, rect = rect, text = text, fontSize = size, color = color, align = align,
+            outline = true, outlineColor = new Color(0.1f, 0.08f, 0.05f, 0.85f * color.A), icon = "",
+        };
+        if (align == TextAlign.Center) item.rect = new RectF(pos.X - 2000, pos.Y, 4000, size * 1.2f);
+        DrawText(item);
+    }
+
     public void Dispose()
     {
         Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));

@@ -31,7 +31,11 @@ public sealed class Runtime : IDisposable
         _current = this;
         Log = new EngineLog(options.DataFolder, options.LogToStandardError);
         Random = new RandomSource(options.Seed);
-        Prefs = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log);
+        Files = new FileCommit(options.DataFolder, options.Files ?? DiskFileLayer.Instance, Log);
+        // an interrupted save is finished (or undone) before anything reads the files
+        Files.Recover();
+        Files.Probe();
+        Prefs = new PreferenceStore(Files, Log);
         Time = new TimeState();
         Input = new InputState(this);
         Physics = new PhysicsWorld(this);
@@ -47,6 +51,10 @@ public sealed class Runtime : IDisposable
     public EngineLog Log { get; }
     public RandomSource Random { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>The data folder's writer: every save goes through it as one unit.</summary>
+    public FileCommit Files { get; }
+    /// <summary>Why progress cannot be saved right now (the last save failed), or null.</summary>
+    public string? SaveProblem => Files.Problem;
     public TimeState Time { get; }
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }

@@ -41,18 +41,28 @@ public sealed class EngineLog : IDisposable
             _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
             if (level != "info") _file?.Flush();
         }
-        catch (IOException) { /* the log must never stop the game */ }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { /* the log must never stop the game */ }
     }
 
     public void Flush()
     {
-        try { _file?.Flush(); } catch (IOException) { }
+        try { _file?.Flush(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>Never throws: on a full disk the last lines are lost, not the exit.</summary>
     public void Dispose()
     {
-        Flush();
-        _file?.Dispose();
+        var file = _file;
         _file = null;
+        if (file == null) return;
+        try { file.Flush(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+        try { file.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // the writer still holds the lines it could not write; drop them with the handle
+            try { file.BaseStream.Dispose(); } catch (Exception) { }
+        }
     }
 }

@@ -1,27 +1,36 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Pastrel.Engine;
 
 /// <summary>
 /// String keys mapped to 32-bit ints or floats. A missing key reads as the fallback (0); a write is visible at
-/// once; <see cref="Flush"/> makes writes durable by replacing preferences.json atomically.
+/// once; <see cref="Flush"/> makes writes durable by replacing preferences.json atomically, together with the
+/// files of every <see cref="ICommitPart"/> that has changes (so that the herd and the coins it paid are one save).
 /// </summary>
 public sealed class PreferenceStore
 {
-    private readonly string _path;
+    public const string FileName = "preferences.json";
+
+    private readonly FileCommit _commit;
     private readonly EngineLog _log;
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
+    private readonly List<ICommitPart> _parts = new();
     private bool _dirty;
 
-    public PreferenceStore(string path, EngineLog log)
+    public PreferenceStore(FileCommit commit, EngineLog log)
     {
-        _path = path;
+        _commit = commit;
         _log = log;
         Load();
     }
 
-    public string FilePath => _path;
+    /// <summary>A store on its own file in <paramref name="path"/>'s folder, on the real disk.</summary>
+    public PreferenceStore(string path, EngineLog log)
+        : this(new FileCommit(Path.GetDirectoryName(Path.GetFullPath(path))!, DiskFileLayer.Instance, log), log) { }
+
+    public string FilePath => _commit.Full(FileName);
     public IReadOnlyDictionary<string, int> Ints => _ints;
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
@@ -37,8 +46,14 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
+    /// <summary>NaN and the infinities cannot be stored (the file could not read them back): refused, the old value kept.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            _log.Error($"refused to store {value.ToString(CultureInfo.InvariantCulture)} under \"{key}\"; it keeps {(HasKey(key) ? "its old value" : "no value")}");
+            return;
+        }
         _ints.Remove(key);
         _floats[key] = value;
         _dirty = true;
@@ -56,84 +71,221 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
-    /// <summary>Writes the store to disk: temporary file, flushed, then renamed over the old one.</summary>
-    public void Flush()
+    /// <summary>Files written with every flush that finds them changed.</summary>
+    public void AddPart(ICommitPart part)
     {
-        if (!_dirty && File.Exists(_path)) return;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            string tmp = _path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    w.WriteStartObject("int");
-                    foreach (var kv in _ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
-                    w.WriteEndObject();
-                    w.WriteStartObject("float");
-                    foreach (var kv in _floats.OrderBy(k => k.Key, StringComparer.Ordinal))
-                    {
-                        if (float.IsFinite(kv.Value)) w.WriteNumber(kv.Key, kv.Value);
-                        else w.WriteNumber(kv.Key, 0);
-                    }
-                    w.WriteEndObject();
-                    w.WriteEndObject();
-                }
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _path, overwrite: true);
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"cannot write preferences to '{_path}': {e.Message}");
-        }
+        if (!_parts.Contains(part)) _parts.Add(part);
     }
+
+    public void RemovePart(ICommitPart part) => _parts.Remove(part);
+
+    /// <summary>Writes the store, and the changed files of its parts, as one unit. False when that failed (logged).</summary>
+    public bool Flush()
+    {
+        var changes = new List<FileChange>();
+        var contributing = new List<ICommitPart>();
+        foreach (var part in _parts.ToArray())
+        {
+            var pending = part.Pending();
+            if (pending.Count == 0) continue;
+            changes.AddRange(pending);
+            contributing.Add(part);
+        }
+        if (!_dirty && changes.Count == 0 && _commit.Files.Exists(FilePath)) return true;
+        changes.Add(FileChange.Put(FileName, Encode()));
+        if (!_commit.Commit(changes)) return false;
+        _dirty = false;
+        foreach (var part in contributing) part.Committed();
+        return true;
+    }
+
+    private byte[] Encode()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("int");
+            foreach (var kv in _ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject("float");
+            // the shortest text that reads back as the same float ("R"), exponent and all
+            foreach (var kv in _floats.OrderBy(k => k.Key, StringComparer.Ordinal))
+            {
+                w.WritePropertyName(kv.Key);
+                w.WriteRawValue(kv.Value.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: false);
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        ms.WriteByte((byte)'\n');
+        return ms.ToArray();
+    }
+
+    // ---- reading --------------------------------------------------------------------------
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        var files = _commit.Files;
+        string path = FilePath;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(_path);
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            var ints = new Dictionary<string, int>();
-            var floats = new Dictionary<string, float>();
-            foreach (var section in root.EnumerateObject())
-            {
-                if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{section.Name}\" is not an object");
-                foreach (var p in section.Value.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.Number) throw new FormatException($"\"{p.Name}\" is not a number");
-                    if (section.Name == "int")
-                    {
-                        if (!p.Value.TryGetInt32(out var i)) throw new FormatException($"\"{p.Name}\" is not a 32-bit integer");
-                        ints[p.Name] = i;
-                    }
-                    else if (section.Name == "float")
-                    {
-                        double d = p.Value.GetDouble();
-                        if (!double.IsFinite(d) || Math.Abs(d) > float.MaxValue) throw new FormatException($"\"{p.Name}\" is out of range");
-                        floats[p.Name] = (float)d;
-                    }
-                    else throw new FormatException($"unknown section \"{section.Name}\"");
-                }
-            }
-            foreach (var kv in ints) _ints[kv.Key] = kv.Value;
-            foreach (var kv in floats) { _ints.Remove(kv.Key); _floats[kv.Key] = kv.Value; }
+            if (!files.Exists(path)) return;
+            bytes = files.Read(path);
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // unreadable now is not damaged: leave the file alone, it is written again at the next flush only if
+            // something changes
+            _log.Error($"cannot read the preferences file '{path}': {e.Message}; starting from an empty store");
+            return;
+        }
+
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        string? damage = null;
+        bool isObject = false;
+        try
+        {
+            isObject = reader.Read() && reader.TokenType == JsonTokenType.StartObject;
+            if (isObject) ReadSections(ref reader);
+        }
+        catch (JsonException e)
+        {
+            damage = e.Message;
+        }
+
+        if (!isObject)
         {
             _ints.Clear();
             _floats.Clear();
-            string bad = _path + ".bad";
-            try { File.Move(_path, bad, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { bad = "(could not move it aside)"; }
-            _log.Warn($"preferences file '{_path}' is damaged ({e.Message}); moved aside to '{bad}', starting from an empty store");
+            string aside = PutAside(path, bytes, move: true);
+            _log.Warn($"preferences file '{path}' is damaged (it is not a JSON object{(damage != null ? ": " + damage : "")}); moved aside to '{aside}', starting from an empty store");
+            return;
         }
+        if (damage != null)
+        {
+            // the keys before the damage are kept; the whole file is kept beside it for whoever wants the rest
+            string aside = PutAside(path, bytes, move: false);
+            _log.Warn($"preferences file '{path}' is damaged after {_ints.Count + _floats.Count} keys ({damage}); kept those, copied the file to '{aside}'");
+            return;
+        }
+        try
+        {
+            if (reader.Read()) _log.Warn($"preferences file '{path}' has text after its object; ignored it");
+        }
+        catch (JsonException)
+        {
+            _log.Warn($"preferences file '{path}' has text after its object; ignored it");
+        }
+    }
+
+    private void ReadSections(ref Utf8JsonReader reader)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string section = reader.GetString()!;
+            reader.Read();
+            if (section is not ("int" or "float") || reader.TokenType != JsonTokenType.StartObject)
+            {
+                _log.Warn(section is "int" or "float"
+                    ? $"preferences: \"{section}\" is not an object; skipped it"
+                    : $"preferences: unknown section \"{section}\"; skipped it");
+                reader.Skip();
+                continue;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                if (section == "int") ReadInt(ref reader, key);
+                else ReadFloat(ref reader, key);
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
+            }
+            if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException($"\"{section}\" does not end");
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the store does not end");
+    }
+
+    private void ReadInt(ref Utf8JsonReader reader, string key)
+    {
+        if (reader.TokenType == JsonTokenType.Number)
+        {
+            if (reader.TryGetInt32(out int i)) { Adopt(key, i); return; }
+            // 3.0 or 3e0 is still the whole number 3
+            if (reader.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) { Adopt(key, (int)d); return; }
+            _log.Warn($"preferences: \"{key}\" = {Text(ref reader)} is not a 32-bit whole number; skipped it");
+            return;
+        }
+        _log.Warn($"preferences: \"{key}\" is a {Kind(reader.TokenType)}, not a number; skipped it");
+    }
+
+    private void ReadFloat(ref Utf8JsonReader reader, string key)
+    {
+        if (reader.TokenType == JsonTokenType.Number)
+        {
+            // parsed straight to a float, so that the text the writer chose reads back as exactly its float
+            if (reader.TryGetSingle(out float f) && float.IsFinite(f))
+            {
+                _ints.Remove(key);
+                _floats[key] = f;
+                return;
+            }
+            _log.Warn($"preferences: \"{key}\" = {Text(ref reader)} is out of the range of a 32-bit float; skipped it");
+            return;
+        }
+        _log.Warn($"preferences: \"{key}\" is a {Kind(reader.TokenType)}, not a number; skipped it");
+    }
+
+    private void Adopt(string key, int value)
+    {
+        // a key in both sections: the float wins, as it always has
+        if (!_floats.ContainsKey(key)) _ints[key] = value;
+    }
+
+    private static string Text(ref Utf8JsonReader reader) => System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+
+    private static string Kind(JsonTokenType t) => t switch
+    {
+        JsonTokenType.String => "string",
+        JsonTokenType.StartObject => "object",
+        JsonTokenType.StartArray => "list",
+        JsonTokenType.True or JsonTokenType.False => "true/false",
+        JsonTokenType.Null => "null",
+        _ => t.ToString(),
+    };
+
+    /// <summary>Keeps a damaged file under a time-stamped name that never replaces an earlier one; the name, or why not.</summary>
+    private string PutAside(string path, byte[] bytes, bool move)
+    {
+        string aside = BadFile.NameFor(path, _commit.Files);
+        try
+        {
+            if (move) _commit.Files.Move(path, aside);
+            else _commit.Files.Write(aside, bytes);
+            _commit.Files.FlushFolder(Path.GetDirectoryName(path)!);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"(could not put it aside: {e.Message})";
+        }
+    }
+}
+
+/// <summary>Names for files that could not be read and are kept out of the way.</summary>
+public static class BadFile
+{
+    public const string Suffix = ".bad";
+
+    /// <summary>path.yyyyMMddTHHmmssfffZ.bad, with -2, -3, ... when that exists already: an earlier one is never replaced.</summary>
+    public static string NameFor(string path, IFileLayer files, DateTime? now = null)
+    {
+        string stamp = (now ?? DateTime.UtcNow).ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string name = $"{path}.{stamp}{Suffix}";
+        for (int n = 2; files.Exists(name); n++) name = $"{path}.{stamp}-{n}{Suffix}";
+        return name;
     }
 }

@@ -12,6 +12,8 @@ public sealed class RuntimeOptions
     public int ScreenHeight { get; init; } = 720;
     public IAudioOutput? AudioOutput { get; init; }
     public bool LogToStandardError { get; init; } = true;
+    /// <summary>The disk the saves go to; tests stand in one that fails on cue.</summary>
+    public IFileLayer? Files { get; init; }
 }
 
 public sealed class ScreenInfo(int width, int height)

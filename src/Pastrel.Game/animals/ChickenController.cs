@@ -15,7 +15,7 @@ public class ChickenController : FreeAnimal
     protected override void OnDestroyed()
     {
         if (SpwanCow.Instance is { exists: true } spawner) spawner.numberCowInScene--;
-        if (CountableCowCaptured.Instance is { exists: true } count) count.countableCapture--;
+        OffRopeCount();
         RopeLenght.OnSubRopeSize?.Invoke();
     }
 }

@@ -29,7 +29,7 @@ public class CowController : FreeAnimal
     protected override void OnDestroyed()
     {
         if (SpwanCow.Instance is { exists: true } spawner) spawner.numberCowInScene--;
-        if (CountableCowCaptured.Instance is { exists: true } count) count.countableCapture--;
+        OffRopeCount();
         CowsManager.OnCowsCollect?.Invoke();
         RopeLenght.OnSubRopeSize?.Invoke();
     }

@@ -44,6 +44,8 @@ public abstract class FreeAnimal : Component
     public GameObject? ropeSolver;
     /// <summary>A burst of stars the moment the animal is roped, so a catch is unmistakable.</summary>
     public ParticleEffect? caughtBurst;
+    /// <summary>The animal is counted on the rope (and must be taken off the count when it goes).</summary>
+    public bool onRopeCount;
 
     protected abstract string PathTag { get; }
     protected abstract string FinishTag { get; }
@@ -186,7 +188,11 @@ public abstract class FreeAnimal : Component
     {
         ropeSolver?.SetActive(true);
         caughtBurst?.Emit(caughtBurst.maxParticles);
-        if (CountableCowCaptured.Instance is { exists: true } count) count.countableCapture++;
+        if (CountableCowCaptured.Instance is { exists: true } count && !onRopeCount)
+        {
+            count.countableCapture++;
+            onRopeCount = true;
+        }
         AtiveAttack.OnAtiveArrow?.Invoke();
         RopeLenght.OnSumRopeSize?.Invoke();
         pathIndiceFinish = pathsFinish.Length > 0 ? Rng.Range(0, pathsFinish.Length) : 0;
@@ -230,6 +236,17 @@ public abstract class FreeAnimal : Component
             RopeLenght.OnSubRopeSize?.Invoke();
             if (PlayerController.Instance is { exists: true } pc) pc.speed = 17f;
         }
+    }
+
+    /// <summary>
+    /// Takes the animal off the rope's count when it goes (into the corral, let go, killed). Only animals that were
+    /// counted: a free animal destroyed off the rope would otherwise push the count below zero and past the capacity.
+    /// </summary>
+    protected void OffRopeCount()
+    {
+        if (!onRopeCount) return;
+        onRopeCount = false;
+        if (CountableCowCaptured.Instance is { exists: true } count) count.countableCapture = Math.Max(0, count.countableCapture - 1);
     }
 
     /// <summary>Creates what stands in the corral in the animal's place.</summary>

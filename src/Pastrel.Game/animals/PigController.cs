@@ -34,7 +34,7 @@ public class PigController : FreeAnimal
     {
         if (SpwanPig.Instance is { exists: true } spawner) spawner.numberCowInScene--;
         PigManager.OnCowsCollect?.Invoke();
-        if (CountableCowCaptured.Instance is { exists: true } count) count.countableCapture--;
+        OffRopeCount();
         RopeLenght.OnSubRopeSize?.Invoke();
     }
 }

@@ -4,8 +4,12 @@ using Pastrel.Platform;
 
 namespace Pastrel.Game;
 
-/// <summary>Keeps the herds of both corrals across scene loads and writes them to the save folders on pause and quit, reading them back when a level opens.</summary>
-public class SaveDataAnimals : Component
+/// <summary>
+/// Keeps the herds of both corrals across scene loads and writes them to the save folders, reading them back when
+/// a level opens. A herd is written whole, with the preference store in the same save: at once when it changes
+/// (an arrival, a merge), and on pause and quit with where every animal stands.
+/// </summary>
+public class SaveDataAnimals : Component, ICommitPart
 {
     public static List<Merge> cows = new();
     public static List<Merge> pig = new();
@@ -24,19 +28,42 @@ public class SaveDataAnimals : Component
     /// <summary>Template names of a level-0 cow and pig corral animal, used when the level's own template is not registered.</summary>
     public string? animals, animalsPig;
 
+    /// <summary>Where an animal can stand; a record outside is not believed. Null: anywhere finite.</summary>
+    public (Vector3 min, Vector3 max)? farm;
+
+    // what each kind's files hold since the last save: the animals by identity and breed
+    private (Merge animal, string? breed)[]? _writtenCows, _writtenPigs;
+    private bool _forceCows, _forcePigs;
+    private float _retryAt;
+    public const float RetrySeconds = 5f;
+    private (Merge, string?)[]? _pendingCows, _pendingPigs;
+
     protected override void OnCreated()
     {
         // The lists outlive scenes; whatever they hold now belongs to a scene that is gone.
         cows.Clear();
         pig.Clear();
+        Runtime.Current!.Prefs.AddPart(this);
     }
+
+    protected override void OnDestroyed() => Runtime.Current?.Prefs.RemovePart(this);
 
     protected override void OnAfterFrame()
     {
-        if (check) return;
-        check = true;
-        Load();
-        LoadPig();
+        if (!check)
+        {
+            check = true;
+            Load();
+            LoadPig();
+            _writtenCows = Signature(cows);
+            _writtenPigs = Signature(pig);
+            Log.Info($"herd of build index {Scenes.activeIndex} read: {cows.Count} cows, {pig.Count} pigs");
+            return;
+        }
+        // a herd that changed this frame is saved this frame, with the coins the change moved; a disk that refused
+        // the save is asked again every few seconds, not every frame
+        if (TutorialComplete && Time.unscaledTime >= _retryAt && (!Same(cows, _writtenCows) || !Same(pig, _writtenPigs)))
+            _retryAt = Runtime.Current!.Prefs.Flush() ? 0f : Time.unscaledTime + RetrySeconds;
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -65,26 +92,92 @@ public class SaveDataAnimals : Component
     public static string RecordKey(string baseKey, int buildIndex, int index) =>
         buildIndex is >= 0 and < 10 ? baseKey + buildIndex + index : baseKey + buildIndex + "_" + index;
 
-    public void Save() => Write(cows, pigs: false);
-    public void SavePig() => Write(pig, pigs: true);
+    /// <summary>The index of a record file name of this scene, or -1 when the name is not one.</summary>
+    public static long RecordIndex(string baseKey, int buildIndex, string fileName)
+    {
+        string prefix = RecordKey(baseKey, buildIndex, 0)[..^1].TrimStart('/');
+        if (!fileName.StartsWith(prefix, StringComparison.Ordinal)) return -1;
+        string rest = fileName[prefix.Length..];
+        if (rest.Length == 0 || rest.Length > 12 || !rest.All(char.IsAsciiDigit) || (rest.Length > 1 && rest[0] == '0')) return -1;
+        return long.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Writes the cow herd now, with the store (and the pig herd if it changed).</summary>
+    public void Save()
+    {
+        if (!check) return;
+        _forceCows = true;
+        Prefs.Save();
+    }
+
+    public void SavePig()
+    {
+        if (!check) return;
+        _forcePigs = true;
+        Prefs.Save();
+    }
+
     public void Load() => count = Read(pigs: false);
     public void LoadPig() => countPig = Read(pigs: true);
 
-    private static void Write(List<Merge> herd, bool pigs)
+    // ---- the herd as part of a save -------------------------------------------------------
+
+    public IReadOnlyList<FileChange> Pending()
+    {
+        _pendingCows = _pendingPigs = null;
+        // before the files are read, an empty list is not the herd; before the tutorial is done nothing is written
+        if (!check || !exists || !TutorialComplete) return Array.Empty<FileChange>();
+        var changes = new List<FileChange>();
+        var c = Signature(cows);
+        if (_forceCows || !Same(cows, _writtenCows)) { changes.AddRange(HerdFiles(cows, pigs: false)); _pendingCows = c; }
+        var p = Signature(pig);
+        if (_forcePigs || !Same(pig, _writtenPigs)) { changes.AddRange(HerdFiles(pig, pigs: true)); _pendingPigs = p; }
+        return changes;
+    }
+
+    public void Committed()
+    {
+        if (_pendingCows != null) { _writtenCows = _pendingCows; _forceCows = false; }
+        if (_pendingPigs != null) { _writtenPigs = _pendingPigs; _forcePigs = false; }
+        _pendingCows = _pendingPigs = null;
+    }
+
+    private static (Merge, string?)[] Signature(List<Merge> herd) => herd.Select(m => (m, m?.scriptedCow?.AnimalsName)).ToArray();
+
+    private static bool Same(List<Merge> herd, (Merge, string?)[]? written)
+    {
+        if (written == null || herd.Count != written.Length) return false;
+        for (int i = 0; i < herd.Count; i++)
+            if (!ReferenceEquals(herd[i], written[i].Item1) || herd[i]?.scriptedCow?.AnimalsName != written[i].Item2) return false;
+        return true;
+    }
+
+    /// <summary>The count file, a record per live animal, and the removal of records past the count.</summary>
+    private static List<FileChange> HerdFiles(List<Merge> herd, bool pigs)
     {
         // animals merged away or destroyed with their object are not part of the herd
-        herd.RemoveAll(m => m == null || !m.exists || !m.gameObject.exists);
+        var live = herd.Where(m => m != null && m.exists && m.gameObject.exists).ToList();
         int b = Scenes.activeIndex;
-        if (pigs) SaveSystem.SavePig(herd.Count, ANIMALS_COUNT_KEY_PIG + b);
-        else SaveSystem.Save(herd.Count, ANIMALS_COUNT_KEY + b);
-        for (int i = 0; i < herd.Count; i++)
+        string baseKey = pigs ? ANIMALS_KEY_PIG : ANIMALS_KEY;
+        var changes = new List<FileChange>
         {
-            var p = herd[i].transform.position;
-            var data = new AnimalsData { scriptedName = herd[i].scriptedCow?.AnimalsName, position = new[] { p.X, p.Y, p.Z } };
-            if (pigs) SaveSystem.SavePig(data, RecordKey(ANIMALS_KEY_PIG, b, i));
-            else SaveSystem.Save(data, RecordKey(ANIMALS_KEY, b, i));
+            FileChange.Put(SaveSystem.RelativePath(pigs, (pigs ? ANIMALS_COUNT_KEY_PIG : ANIMALS_COUNT_KEY) + b), SaveSystem.Encode(live.Count)),
+        };
+        for (int i = 0; i < live.Count; i++)
+        {
+            var p = live[i].transform.position;
+            var data = new AnimalsData { scriptedName = live[i].scriptedCow?.AnimalsName, position = new[] { p.X, p.Y, p.Z } };
+            changes.Add(FileChange.Put(SaveSystem.RelativePath(pigs, RecordKey(baseKey, b, i)), SaveSystem.Encode(data)));
         }
+        // records of a larger herd before: removed with the commit, so that a damaged count cannot bring them back
+        string folder = pigs ? SaveSystem.FolderPig : SaveSystem.Folder;
+        foreach (var name in Runtime.Current!.Files.Files.List(folder))
+            if (RecordIndex(baseKey, b, name) >= live.Count)
+                changes.Add(FileChange.Remove(SaveSystem.RelativePath(pigs, "/" + name)));
+        return changes;
     }
+
+    // ---- reading --------------------------------------------------------------------------
 
     private int Read(bool pigs)
     {
@@ -96,6 +189,7 @@ public class SaveDataAnimals : Component
             Log.Error($"The {kind} count {n} of build index {b} is not a herd size; the corral starts empty");
             return 0;
         }
+        var seen = new HashSet<(string?, int, int, int)>();
         for (int i = 0; i < n; i++)
         {
             string key = RecordKey(pigs ? ANIMALS_KEY_PIG : ANIMALS_KEY, b, i);
@@ -103,6 +197,18 @@ public class SaveDataAnimals : Component
             if (data == null)
             {
                 Log.Warn($"Skipped {kind} {i} of {n}: its record {key} could not be read");
+                continue;
+            }
+            var at = new Vector3(data.position[0], data.position[1], data.position[2]);
+            if (farm is var (min, max) && (Vector3.Min(at, min) != min || Vector3.Max(at, max) != max))
+            {
+                Log.Warn($"Skipped the {kind} record {key}: it stands at {at}, outside the farm");
+                continue;
+            }
+            // two animals never stand on exactly the same spot: a second such record is a copy, not a second animal
+            if (!seen.Add((data.scriptedName, BitConverter.SingleToInt32Bits(at.X), BitConverter.SingleToInt32Bits(at.Y), BitConverter.SingleToInt32Bits(at.Z))))
+            {
+                Log.Warn($"Skipped the {kind} record {key}: the same animal as an earlier record");
                 continue;
             }
             Recreate(data, pigs, key);

@@ -19,8 +19,8 @@ public static class SaveSystem
     /// <summary>The class name an animal record carries on disk.</summary>
     public const string AnimalsDataClass = "Pastrel.AnimalsData";
 
-    /// <summary>Suffix of a file that could not be read and was moved out of the way.</summary>
-    public const string BadSuffix = ".bad";
+    /// <summary>Suffix of a file that could not be read and was moved out of the way (after a time stamp).</summary>
+    public const string BadSuffix = BadFile.Suffix;
 
     public static string Folder => Device.persistentDataPath + SAVES_PATH;
     public static string FolderPig => Device.persistentDataPath + SAVES_PATH_PIG;
@@ -32,27 +32,21 @@ public static class SaveSystem
 
     // ---- writing --------------------------------------------------------------------------
 
+    /// <summary>The file's path inside the data folder, as a save commit names it.</summary>
+    public static string RelativePath(bool pigs, string key) => (pigs ? SAVES_PATH_PIG : SAVES_PATH).TrimStart('/') + key;
+
     private static void Write<T>(string folder, string key, T value)
     {
-        string path = folder + key;
-        string temp = path + ".tmp";
-        try
+        bool pigs = folder == FolderPig;
+        byte[] bytes;
+        try { bytes = Encode(value); }
+        catch (NotSupportedException e)
         {
-            byte[] bytes = Encode(value);
-            Directory.CreateDirectory(folder);
-            // A crash mid-write leaves at worst a stray temporary file, never a torn record.
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            Log.Error($"Could not write the save {folder + key}: {e.Message}");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"Could not write the save {path}: {e.Message}");
-            try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
-        }
+        // a temporary file renamed into place: a crash mid-write never leaves a torn record
+        Runtime.Current!.Files.Commit(new[] { FileChange.Put(RelativePath(pigs, key), bytes) });
     }
 
     /// <summary>The whole file for one value.</summary>
@@ -232,10 +226,11 @@ public static class SaveSystem
 
     private static void MoveAside(string path, string problem)
     {
-        string bad = path + BadSuffix;
+        string bad = BadFile.NameFor(path, DiskFileLayer.Instance);
         try
         {
-            File.Move(path, bad, overwrite: true);
+            File.Move(path, bad, overwrite: false);
+            DiskFileLayer.Instance.FlushFolder(Path.GetDirectoryName(path)!);
             Log.Error($"The save {path} {problem}; moved it to {bad} and went on without it");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

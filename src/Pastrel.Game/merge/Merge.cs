@@ -80,6 +80,17 @@ public class Merge : Component
         }
         myScriptTap.activatedMerge = false;
         Objects.Destroy(b);
+        // the herd changes before the coins are paid: any save from here on holds both or neither
+        if (isCow)
+        {
+            if (n < objects.Length) scriptedCow = objects[n];
+            SaveDataAnimals.cows.Remove(partner);
+        }
+        if (isPig)
+        {
+            if (n + 1 < objects.Length) scriptedCow = objects[n + 1];
+            SaveDataAnimals.pig.Remove(partner);
+        }
         audioSource?.Play();
         particleMerge?.Emit(24);
         Haptic.OnHapticAction?.Invoke();
@@ -96,8 +107,6 @@ public class Merge : Component
         {
             CowUnlock.levelCow = n + 1;
             CowUnlock.OnSaveNewCow?.Invoke();
-            if (n < objects.Length) scriptedCow = objects[n];
-            SaveDataAnimals.cows.Remove(partner);
             CowsManager.cowsCaptured.Remove(b);
             GameAnalytics.NewDesignEvent("Cow", n);
         }
@@ -105,8 +114,6 @@ public class Merge : Component
         {
             PigUnlock.levelPig = n + 1;
             PigUnlock.OnSaveNewPig?.Invoke();
-            if (n + 1 < objects.Length) scriptedCow = objects[n + 1];
-            SaveDataAnimals.pig.Remove(partner);
             PigManager.pigsCaptured.Remove(b);
             GameAnalytics.NewDesignEvent("Pig", n);
         }

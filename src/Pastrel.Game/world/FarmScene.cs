@@ -88,6 +88,7 @@ public static class FarmScene
         var herdFiles = go.AddComponent<SaveDataAnimals>();
         herdFiles.animals = AnimalTemplates.CorralCow(0);
         herdFiles.animalsPig = AnimalTemplates.CorralPig(0);
+        herdFiles.farm = (new Vector3(FarmLayout.GroundMinX, -10f, FarmLayout.GroundMinZ), new Vector3(FarmLayout.GroundMaxX, 30f, FarmLayout.GroundMaxZ));
         var sound = go.AddComponent<AudioManager>();
         sound.mainSource = go.AddComponent<AudioSource>();
         sound.sourceTwo = go.AddComponent<AudioSource>();
