@@ -453,3 +453,24 @@ public class PigAndChickenTests
         Assert.NotNull(host.Find(AnimalTemplates.CorralChicken));
     }
 }
+
+public class FreeRoamingTests
+{
+    [Fact]
+    public void NoFreeAnimalJoinsAHerdWithoutBeingRoped()
+    {
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            var dir = GameHost.Folder();
+            GameHost.Store(dir, GameHost.Started());
+            using var host = GameHost.Start(dir, seed: seed, firstScene: 1);
+            host.Step();
+            host.SetJoystick(0, 1); // he starts the day: the animals wander from now on
+            host.RunSeconds(0.2f);
+            host.SetJoystick(0, 0);
+            host.RunSeconds(25f);
+            Assert.True(SaveDataAnimals.pig.Count == 0 && SaveDataAnimals.cows.Count == 0,
+                $"seed {seed}: {SaveDataAnimals.cows.Count} cows and {SaveDataAnimals.pig.Count} pigs walked into a corral by themselves");
+        }
+    }
+}

@@ -12,13 +12,18 @@ public static class FarmAnimals
     /// <summary>Animals the rope holds at once before any upgrade.</summary>
     public const int RopeCapacity = 3;
 
+    /// <summary>East edge of where free pigs roam: well short of the pig corral (x 130 to 150).</summary>
+    public const float PigPastureMaxX = 118f;
+
     public static void Build(Runtime rt, GameObject farmer, GameObject managers)
     {
         AnimalTemplates.Register(rt);
         var root = Pastrel.Game.Build.Obj("Animals");
 
         Path(root.transform, "PathDad", "PathDad", PastureMinX + 6, PastureMaxX - 6, PastureMinZ + 6, PastureMaxZ - 6, 5, 4);
-        Path(root.transform, "PathDadPig", "PathDadPig", PigMinX + 8, PigMaxX - 8, PigMinZ + 8, PigMaxZ - 8, 5, 3);
+        // free pigs keep to the pig pasture west of their corral: one that walks into the corral's target is
+        // taken into the herd without ever being roped
+        Path(root.transform, "PathDadPig", "PathDadPig", PigMinX + 8, PigPastureMaxX, PigMinZ + 8, PigMaxZ - 8, 5, 3);
         Path(root.transform, "FinishPatrol", "FinishPatrol", CorralMinX + 4, CorralMaxX - 4, CorralMinZ + 6, CorralMaxZ - 4, 3, 3);
         Path(root.transform, "FinishPatrolPig", "FinishPatrolPig", 130, 150, 38, 50, 3, 2);
 
@@ -37,7 +42,7 @@ public static class FarmAnimals
         var pigs = Pastrel.Game.Build.Obj("SpwanPig", root.transform).AddComponent<SpwanPig>();
         pigs.player = farmer.transform;
         pigs.cowTemplates = new[] { AnimalTemplates.Pig, AnimalTemplates.Pig };
-        (pigs.minX, pigs.maxX, pigs.minZ, pigs.maxZ) = (PigMinX + 8, PigMaxX - 8, PigMinZ + 8, PigMaxZ - 8);
+        (pigs.minX, pigs.maxX, pigs.minZ, pigs.maxZ) = (PigMinX + 8, PigPastureMaxX, PigMinZ + 8, PigMaxZ - 8);
         pigs.numberCow = FirstBatch;
 
         var milk = Pastrel.Game.Build.Obj("CowsManager", root.transform).AddComponent<CowsManager>();
