@@ -112,6 +112,26 @@ public class MergeTests
     }
 
     [Fact]
+    public void AThirdAnimalDroppedOnAFreshMergeGoesBackInsteadOfBeingLost()
+    {
+        using var host = Farm.Start();
+        var a = Corral.Animal(host, false, 0, Corral.Centre + new Vector3(-4, 0, 0));
+        var b = Corral.Animal(host, false, 0, Corral.Centre + new Vector3(4, 0, 0));
+        var c = Corral.Animal(host, false, 0, Corral.Centre + new Vector3(0, 0, 5));
+        a.myScriptTap!.activatedMerge = true;
+        a.transform.position = b.transform.position + new Vector3(0, 1.5f, 0);
+        Assert.True(host.RunUntil(() => !b.exists, 1f), "the first two merge");
+        // within the moment before the new breed shows, a third of the old one lands on it
+        c.myScriptTap!.activatedMerge = true;
+        c.transform.position = a.transform.position + new Vector3(0, 1.5f, 0);
+        host.RunSeconds(1f);
+        Assert.True(c.exists, "the third cow is kept");
+        Assert.Equal(1, a.myLevel);
+        Assert.Equal(0, c.myLevel);
+        Assert.Equal(2, SaveDataAnimals.cows.Count(m => m.exists));
+    }
+
+    [Fact]
     public void TwoTopBreedsMeetingLoseNoAnimal()
     {
         using var host = Farm.Start();

@@ -20,6 +20,8 @@ public class Merge : Component
     public bool isPig;
     public float[] valueCow = Array.Empty<float>();
     public int myLevel;
+    /// <summary>Merged a moment ago and not yet at its new level: it takes no partner until it is.</summary>
+    public bool levellingUp;
     public AudioSource? audioSource;
 
     protected override void OnFirstFrame()
@@ -72,8 +74,9 @@ public class Merge : Component
         var partner = b.GetComponent<Merge>();
         if (partner == null || partner == this || !partner.exists) return;
         int n = myLevel;
-        // another level, or two of the top breed (there is nothing to become): the dropped one goes back
-        if (partner.myLevel != n || n + 1 >= cows.Length || cows[n + 1] == null)
+        // another level, or two of the top breed (there is nothing to become), or a partner still becoming its
+        // next breed (it would be counted at the level it is leaving, and a third animal lost): the dropped one goes back
+        if (partner.myLevel != n || partner.levellingUp || levellingUp || n + 1 >= cows.Length || cows[n + 1] == null)
         {
             myScriptTap.outCorral = true;
             return;
@@ -118,6 +121,7 @@ public class Merge : Component
             GameAnalytics.NewDesignEvent("Pig", n);
         }
         cows[n].SetActive(false);
+        levellingUp = true;
         StartSequence(UpLevel(n + 1));
     }
 
@@ -125,6 +129,7 @@ public class Merge : Component
     {
         yield return Wait.Seconds(0.2f);
         myLevel = level;
+        levellingUp = false;
         if (scriptedCow != null) gameObject.name = scriptedCow.AnimalsName;
     }
 }
