@@ -40,6 +40,22 @@ public class PlayerMovementTests
     }
 
     [Theory]
+    [InlineData(0f, -1f)]
+    [InlineData(1f, -0.2f)]
+    [InlineData(-1f, -0.6f)]
+    [InlineData(1f, 0.3f)]
+    public void RunningOnAndOnTheFarmerStaysOnTheFarm(float h, float v)
+    {
+        using var host = Farm.Start();
+        host.SetJoystick(h, v);
+        host.RunSeconds(14f);
+        var p = host.Find("Player")!.transform.position;
+        Assert.True(p.Y > -0.3f, $"fell off the farm at {p}");
+        Assert.InRange(p.X, FarmLayout.GroundMinX, FarmLayout.GroundMaxX);
+        Assert.InRange(p.Z, FarmLayout.GroundMinZ, FarmLayout.GroundMaxZ);
+    }
+
+    [Theory]
     [InlineData(1f, 0f)]
     [InlineData(0f, -1f)]
     [InlineData(-0.6f, 0.8f)]

@@ -80,6 +80,12 @@ public static class FarmScenery
         float w = GroundMaxX - GroundMinX, d = GroundMaxZ - GroundMinZ;
         var ground = Pastrel.Game.Build.Box("Ground", root, new Vector3(GroundMinX + w / 2, -0.5f, GroundMinZ + d / 2), new Vector3(w, 1, d), Palette.Grass, isStatic: true);
         ground.gameObject.AddComponent<BoxCollider>();
+        // the farm ends at the tree line: a wall just inside the plate's edge keeps everyone on the ground
+        float inset = 1.5f, t = 1f, mx = (GroundMinX + GroundMaxX) / 2, mz = (GroundMinZ + GroundMaxZ) / 2;
+        EdgeWall(root, new Vector3(mx, 2, GroundMinZ + inset - t / 2), new Vector3(w, 4, t));
+        EdgeWall(root, new Vector3(mx, 2, GroundMaxZ - inset + t / 2), new Vector3(w, 4, t));
+        EdgeWall(root, new Vector3(GroundMinX + inset - t / 2, 2, mz), new Vector3(t, 4, d));
+        EdgeWall(root, new Vector3(GroundMaxX - inset + t / 2, 2, mz), new Vector3(t, 4, d));
         // paths from the start to each place
         PathStrip(root, new Vector3(0, 0, -2), new Vector3(0, 0, 25), 5);
         PathStrip(root, new Vector3(0, 0, SouthPathZ), new Vector3(0, 0, 0), 4);
@@ -88,6 +94,12 @@ public static class FarmScenery
         PathStrip(root, new Vector3(0, 0, -12.5f), new Vector3(18, 0, -12.5f), 4);
         PathStrip(root, new Vector3(32, 0, -12.5f), new Vector3(45, 0, -12.5f), 4);
         PathStrip(root, new Vector3(25, 0, 60), new Vector3(47, 0, 60), BridgeWidth);
+    }
+
+    private static void EdgeWall(Transform root, Vector3 centre, Vector3 size)
+    {
+        var wall = Pastrel.Game.Build.Obj("EdgeWall", root, centre);
+        wall.AddComponent<BoxCollider>().size = size;
     }
 
     private static void PathStrip(Transform root, Vector3 a, Vector3 b, float width)
