@@ -139,6 +139,7 @@ public class CorralScenarioTests
                 host.RunSeconds(1.5f);
                 Assert.False(CameraController.Instance!.startMerge);
                 Assert.False(exit.activeInHierarchy);
+                Assert.True(host.RunUntil(() => !CameraController.Instance.backTarget, 4f), "the camera settles back behind the farmer");
             }
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -104,7 +104,13 @@ public class CameraController : Component
             if (Vector3.Distance(transform.position, cameraPosition) < 2f)
             {
                 stopTarget = false;
-                if (Pitch == ReturnPitch) backTarget = false;
+                // the turn eases in and never lands on the pitch exactly: close is home
+                if (MathF.Abs(Pitch - ReturnPitch) < 0.05f)
+                {
+                    var e = Mathx.ToEuler(transform.rotation);
+                    transform.rotation = Mathx.Euler(ReturnPitch, e.Y, e.Z);
+                    backTarget = false;
+                }
                 else return;
             }
             else return;
