@@ -35,3 +35,26 @@ public class CatchScenarioTests
         finally { OpenDoor.OnOpenDoor -= Open; OpenDoor.OnCloseDoor -= Close; }
     }
 }
+
+public class SecondVisitTests
+{
+    [Fact]
+    public void AfterADeliveryTheLassoCatchesAgainOnTheNextVisit()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+        using var host = GameHost.Start(dir, seed: 23, firstScene: 1);
+        host.Step();
+        Play.CatchCows(host, 2);
+        Play.LeadToCorral(host);
+        int herd = SaveDataAnimals.cows.Count;
+        Assert.True(herd >= 2, $"herd {herd}");
+        // back up the path and into the pasture: the rope starts again from its stub and pays out anew
+        Assert.True(Play.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ), maxSeconds: 15f));
+        Assert.True(Play.RunTo(host, new Vector3(0, 0, 5), maxSeconds: 15f));
+        Play.CatchCows(host, 2);
+        Play.LeadToCorral(host);
+        Assert.True(SaveDataAnimals.cows.Count >= herd + 2, $"herd {SaveDataAnimals.cows.Count} after the second visit");
+        Assert.Equal(0, CountableCowCaptured.Instance!.countableCapture);
+    }
+}
