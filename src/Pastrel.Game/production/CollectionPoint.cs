@@ -65,7 +65,15 @@ public abstract class CollectionPoint<TSelf> : Component where TSelf : Collectio
     protected override void OnFrame()
     {
         var lying = Lying;
-        if (ativeCollect) lying.RemoveAll(static p => p == null || !p.exists);
+        if (ativeCollect)
+        {
+            // a piece that flew in and is gone has used up its share of the visit's room
+            ref int room = ref Quota;
+            int pulled = Math.Min(room, lying.Count);
+            for (int i = 0; i < pulled; i++)
+                if (!lying[i].exists) room--;
+            lying.RemoveAll(static p => p == null || !p.exists);
+        }
         var barn = BarnManager.Instance is { exists: true } b ? b : null;
         bool full = barn != null && barn.numberAtualInventory >= barn.TotalNumberOfInventory;
         if (lying.Count > 0 && barn != null && !full && ativeCollect && player != null)
