@@ -248,6 +248,8 @@ public class CropTests
         var ab = host.FindFirst<ManagerAB>()!;
         (ab.ativeObjects, ab.desativeObjects) = (ab.desativeObjects, ab.ativeObjects);
         ab.LoadAB();
+        // the regrowing fields set out their first crops before the switch: a farm built this way has none
+        foreach (var crop in host.FindAll<FoodAB>()) Objects.DestroyNow(crop.gameObject);
         host.Step();
         Assert.DoesNotContain(host.FindAll<SpwanFoodAB>(), f => f.isActiveAndEnabled);
         return host.FindAll<SpwanFood>().Where(p => p.isActiveAndEnabled && !p.isFoodSale).OrderBy(p => p.transform.position.X + p.transform.position.Z).First();
@@ -365,7 +367,7 @@ public class BarnTests
         BarnManager.OnSellMilk += record;
         try
         {
-            Work.Run(host, FarmLayout.MilkSale);
+            Work.Run(host, new Vector3(0, 0, -26), FarmLayout.MilkSale);
             host.Step(10);
         }
         finally { BarnManager.OnSellMilk -= record; }

@@ -55,7 +55,7 @@ public static class CropTemplates
             // the farmer cuts a field crop by walking through it
             var c = root.AddComponent<SphereCollider>();
             c.isTrigger = true;
-            c.radius = 1.3f;
+            c.radius = 1.6f;
             c.center = new Vector3(0, 1f, 0);
         }
     }
@@ -64,7 +64,7 @@ public static class CropTemplates
     private static void Part(PrimitiveShape shape, string name, Transform v, Vector3 at, Vector3 size, Color color) =>
         Build.Shape(shape, name, v, new Vector3(at.X, at.Y / FullHeight, at.Z), new Vector3(size.X, size.Y / FullHeight, size.Z), color);
 
-    private static readonly Vector3[] Clump = { new(-0.45f, 0, -0.3f), new(0.5f, 0, -0.15f), new(0.05f, 0, 0.5f) };
+    private static readonly Vector3[] Clump = { new(-0.7f, 0, -0.45f), new(0.7f, 0, -0.35f), new(0.05f, 0, 0.7f), new(0f, 0, -0.05f), new(-0.75f, 0, 0.5f) };
 
     private static void Corn(Transform v)
     {
@@ -74,13 +74,13 @@ public static class CropTemplates
         for (int i = 0; i < Clump.Length; i++)
         {
             var p = Clump[i];
-            float h = 1f - i * 0.08f;
-            Part(PrimitiveShape.Cylinder, "Stalk", v, p + new Vector3(0, 1.3f * h, 0), new Vector3(0.2f, 2.6f * h, 0.2f), stalk);
-            Part(PrimitiveShape.Sphere, "Leaf", v, p + new Vector3(0.35f, 1.0f * h, 0), new Vector3(0.8f, 0.22f, 0.26f), leaf);
-            Part(PrimitiveShape.Sphere, "Leaf", v, p + new Vector3(-0.32f, 1.6f * h, 0.05f), new Vector3(0.75f, 0.22f, 0.26f), leaf);
-            Part(PrimitiveShape.Capsule, "Husk", v, p + new Vector3(0.16f, 1.55f * h, 0.14f), new Vector3(0.3f, 0.62f, 0.3f), husk);
-            Part(PrimitiveShape.Capsule, "Cob", v, p + new Vector3(0.16f, 1.72f * h, 0.18f), new Vector3(0.24f, 0.4f, 0.24f), Palette.Corn);
-            Part(PrimitiveShape.Cone, "Tassel", v, p + new Vector3(0, 2.75f * h, 0), new Vector3(0.34f, 0.45f, 0.34f), Color.Hex(0xE4C46A));
+            float h = 1f - (i % 3) * 0.07f;
+            Part(PrimitiveShape.Cylinder, "Stalk", v, p + new Vector3(0, 1.5f * h, 0), new Vector3(0.3f, 3f * h, 0.3f), stalk);
+            Part(PrimitiveShape.Sphere, "Leaf", v, p + new Vector3(0.45f, 1.1f * h, 0), new Vector3(1.1f, 0.3f, 0.4f), leaf);
+            Part(PrimitiveShape.Sphere, "Leaf", v, p + new Vector3(-0.42f, 1.8f * h, 0.05f), new Vector3(1.0f, 0.3f, 0.4f), leaf);
+            Part(PrimitiveShape.Capsule, "Husk", v, p + new Vector3(0.22f, 1.75f * h, 0.2f), new Vector3(0.42f, 0.85f, 0.42f), husk);
+            Part(PrimitiveShape.Capsule, "Cob", v, p + new Vector3(0.22f, 1.95f * h, 0.26f), new Vector3(0.34f, 0.6f, 0.34f), Palette.Corn);
+            Part(PrimitiveShape.Cone, "Tassel", v, p + new Vector3(0, 3.2f * h, 0), new Vector3(0.5f, 0.6f, 0.5f), Color.Hex(0xE4C46A));
         }
     }
 

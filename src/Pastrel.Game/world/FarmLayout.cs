@@ -43,7 +43,7 @@ public static class FarmLayout
     public static readonly Vector3 PortalSpot = new(15, 0, 20);
     public static readonly Vector3 Barn = new(25, 0, -15);
     public static readonly Vector3 BarnShop = new(35, 0, -6);
-    public static readonly Vector3 MilkSale = new(14, 0, -25);
+    public static readonly Vector3 MilkSale = new(9, 0, -26);
 
     // the pig line in the locked area: bacon is set out at the pig corral, collected and sold beside it
     public static readonly Vector3 PigTrough = new(128, 0, 44);

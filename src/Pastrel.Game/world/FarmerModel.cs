@@ -52,15 +52,15 @@ public static class FarmerModel
             .transform.localRotation = Mathx.Euler(60, 0, 0);
 
         var sickle = Pastrel.Game.Build.Obj("Sickle", hand, grip);
-        Pastrel.Game.Build.Cylinder("SickleHandle", sickle.transform, new Vector3(0, 0, 0.2f), new Vector3(0.12f, 0.45f, 0.12f), Palette.Trunk)
+        Pastrel.Game.Build.Cylinder("SickleHandle", sickle.transform, new Vector3(0, 0, 0.3f), new Vector3(0.16f, 0.6f, 0.16f), Palette.Trunk)
             .transform.localRotation = Mathx.Euler(90, 0, 0);
-        // the blade: a curve of short steel pieces from the handle's end
-        for (int i = 0; i < 5; i++)
+        // the blade: a wide curve of bright steel from the handle's end
+        for (int i = 0; i < 7; i++)
         {
-            float a = i / 4f * 150f;
-            float r = 0.38f;
-            var at = new Vector3(0, r * MathF.Sin(a * MathF.PI / 180f), 0.45f + r - r * MathF.Cos(a * MathF.PI / 180f));
-            Pastrel.Game.Build.Box("Blade", sickle.transform, at, new Vector3(0.05f, 0.1f, 0.26f), Color.Hex(0xDCE3EA))
+            float a = i / 6f * 160f;
+            float r = 0.6f;
+            var at = new Vector3(0, r * MathF.Sin(a * MathF.PI / 180f), 0.6f + r - r * MathF.Cos(a * MathF.PI / 180f));
+            Pastrel.Game.Build.Box("Blade", sickle.transform, at, new Vector3(0.08f, 0.16f, 0.34f), Color.Hex(0xEEF3F7))
                 .transform.localRotation = Mathx.Euler(-a, 0, 0);
         }
 

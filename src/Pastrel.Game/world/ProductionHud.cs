@@ -72,8 +72,14 @@ public static class ProductionHud
     /// <summary>The stock's capacity, small at the right end of its label.</summary>
     private static UiText Capacity(Transform pill)
     {
+        var of = Pastrel.Game.Build.Obj(pill.gameObject.name + "Of", pill);
+        of.AddComponent<UiRect>().Anchor(1, 0.5f, -52, 0, 20, 40);
+        var slash = of.AddComponent<UiText>();
+        slash.text = "/";
+        slash.fontSize = 22;
+        slash.color = Color.Hex(0xF3E6CF);
         var go = Pastrel.Game.Build.Obj(pill.gameObject.name + "Capacity", pill);
-        go.AddComponent<UiRect>().Stretch(100, 0, 12, 0);
+        go.AddComponent<UiRect>().Stretch(140, 0, 12, 0);
         var t = go.AddComponent<UiText>();
         t.align = TextAlign.Right;
         t.fontSize = 22;
@@ -140,7 +146,7 @@ public static class ProductionHud
     private static UiText Line(Transform parent, string name, string text, float y, float size, Color color)
     {
         var go = Pastrel.Game.Build.Obj(name, parent);
-        go.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, y, 380, size * 1.8f);
+        go.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, y, 440, size * 1.8f);
         var t = go.AddComponent<UiText>();
         t.text = text;
         t.fontSize = size;
