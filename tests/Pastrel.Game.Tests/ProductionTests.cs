@@ -71,12 +71,16 @@ public class ProductionScenarioTests
         {
             Assert.Equal(0, Work.Barn.cornPacketNumber);
             Work.IntoTheCornField(host);
-            Assert.True(Work.Obj(host, "ButtonCut")!.activeInHierarchy, "the cut button is offered in the field");
+            Assert.True(Work.Obj(host, "ButtonCut").activeInHierarchy, "the cut button is offered in the field");
             host.Click("ButtonCut");
             host.Step();
-            var sickle = Work.Obj(host, "Sickle")!;
+            var sickle = Work.Obj(host, "Sickle");
             Assert.True(sickle.activeInHierarchy, "the sickle is out");
-            Assert.False(Work.Obj(host, "ButtonCut")!.activeInHierarchy);
+            var swing = Work.Obj(host, "FarmerModel").GetComponent<Animator>()!;
+            Assert.True(swing.GetBool("Cut") && PlayerController.isPlanting);
+            host.Step(2);
+            Assert.StartsWith("Cut", swing.currentState);
+            Assert.False(Work.Obj(host, "ButtonCut").activeInHierarchy);
             Assert.True(PlayerController.Instance!.speed < FarmScene.FarmerSpeed, "the farmer walks slower among the crops");
 
             foreach (var crop in Work.CornCrops(host).Take(cutCrops))
@@ -85,10 +89,12 @@ public class ProductionScenarioTests
             Assert.Equal("10", host.FindAll<UiText>().Single(t => t.name == "CornGroupText").text);
             // two still stand: the field waits for them and counts nothing down
             Assert.Equal(2, Work.CornField(host).numberSpwan);
-            Assert.False(Work.Obj(host, "CornFieldTimer")!.activeSelf);
+            Assert.False(Work.Obj(host, "CornFieldTimer").activeSelf);
 
             Work.Run(host, new Vector3(FarmLayout.FieldMinX - 4, 0, -3));
             Assert.False(sickle.activeInHierarchy, "the sickle goes away out of the field");
+            Assert.False(swing.GetBool("Cut") || PlayerController.isPlanting);
+            Assert.True(swing.currentState is "Idle" or "Run", swing.currentState);
             Assert.Equal(FarmScene.FarmerSpeed, PlayerController.Instance.speed);
 
             // feed the cows: five packets go into the trough
@@ -96,7 +102,7 @@ public class ProductionScenarioTests
             Work.Run(host, Work.AtTrough);
             host.Step(2);
             Assert.Equal(cutCrops - 5, Work.Barn.cornPacketNumber);
-            Assert.True(Work.Obj(host, "CowFeed")!.activeSelf, "the trough shows its feed");
+            Assert.True(Work.Obj(host, "CowFeed").activeSelf, "the trough shows its feed");
 
             Assert.True(host.RunUntil(() => CollectMilk.Instance!.milkObject.Count >= 3, 40f), "milk is set out in the corral");
             var bottles = CollectMilk.Instance!.milkObject.Count;
@@ -106,7 +112,7 @@ public class ProductionScenarioTests
 
             float before = CurrencyManager.coins;
             Work.Run(host, FarmLayout.MilkSale);
-            Assert.True(Work.Obj(host, "MilkSalePanel")!.activeInHierarchy, "the sale panel shows");
+            Assert.True(Work.Obj(host, "MilkSalePanel").activeInHierarchy, "the sale panel shows");
             Assert.True(host.RunUntil(() => Work.Barn.amountOfMilk == 0, 2f));
             host.Step(5);
             Assert.Equal(before + milk * FarmProduction.MilkPrice, CurrencyManager.coins);
@@ -141,7 +147,7 @@ public class CropTests
             p.transform.position = new Vector3(-50 + (i % 5) * 2, 0.5f, -55 + (i / 5) * 2);
             points[i] = p.transform;
         }
-        var timer = Work.Obj(host, "CornFieldTimer")!;
+        var timer = Work.Obj(host, "CornFieldTimer");
         var field = go.AddComponent<SpwanFoodAB>();
         field.posiitonSpwan = points;
         field.objectFood = CropTemplates.CornField;
@@ -158,7 +164,7 @@ public class CropTests
     {
         using var host = Work.Start(GameHost.Folder());
         var field = TenPointField(host, regrow: 30f);
-        var timer = Work.Obj(host, "CornFieldTimer")!;
+        var timer = Work.Obj(host, "CornFieldTimer");
         for (int frame = 1; frame <= 10; frame++)
         {
             host.Step();
@@ -217,7 +223,7 @@ public class CropTests
         Work.IntoTheCornField(host);
         host.Click("ButtonCut");
         host.Step();
-        var notice = Work.Obj(host, "BarnIsFull")!;
+        var notice = Work.Obj(host, "BarnIsFull");
         var crops = Work.CornCrops(host);
         Work.Run(host, crops[0].transform.position);
         host.Step(2);
@@ -233,7 +239,7 @@ public class CropTests
 
         // leaving re-arms it for the next visit
         Work.Run(host, new Vector3(FarmLayout.FieldMinX - 4, 0, -3), new Vector3(FarmLayout.FieldMinX + 1.5f, 0, -12));
-        Assert.True(Work.Obj(host, "ButtonCut")!.activeInHierarchy, "the cut button must be pressed again");
+        Assert.True(Work.Obj(host, "ButtonCut").activeInHierarchy, "the cut button must be pressed again");
         host.Click("ButtonCut");
         host.Step();
         Work.Run(host, crops[3].transform.position);
@@ -260,7 +266,7 @@ public class CropTests
     {
         using var host = Work.Start(GameHost.Folder(), (PrefKeys.NumberOfSeeds, 1));
         var plot = PlotVariant(host);
-        var seed = Work.Obj(host, "ButtonSeed")!;
+        var seed = Work.Obj(host, "ButtonSeed");
         Work.Run(host, Work.PastTheBarn, plot.transform.position);
         host.Step(2);
         Assert.True(seed.activeInHierarchy, "seeding is offered at an empty plot");
@@ -268,20 +274,20 @@ public class CropTests
         host.Step(2);
         Assert.Equal(0, Work.Barn.numberOfSeeds);
         Assert.NotNull(plot.var);
-        Assert.True(Work.Obj(host, "SeedBag")!.activeInHierarchy, "the seed bag is in his hand");
-        Assert.True(Work.Obj(host, "ButtonWater")!.activeInHierarchy);
+        Assert.True(Work.Obj(host, "SeedBag").activeInHierarchy, "the seed bag is in his hand");
+        Assert.True(Work.Obj(host, "ButtonWater").activeInHierarchy);
         host.Click("ButtonWater");
         host.Step(2);
-        Assert.True(Work.Obj(host, "WateringCan")!.activeInHierarchy);
-        Assert.False(Work.Obj(host, "SeedBag")!.activeInHierarchy);
+        Assert.True(Work.Obj(host, "WateringCan").activeInHierarchy);
+        Assert.False(Work.Obj(host, "SeedBag").activeInHierarchy);
         var crop = plot.var!.GetComponent<Food>()!;
         Assert.True(host.RunUntil(() => crop.demage, CropTemplates.PlotGrowth + 1f), "the watered crop ripens");
         host.Step();
-        Assert.True(Work.Obj(host, "ButtonCut")!.activeInHierarchy);
+        Assert.True(Work.Obj(host, "ButtonCut").activeInHierarchy);
         host.Click("ButtonCut");
         host.RunSeconds(0.7f);
         Assert.Equal(1, Work.Barn.cornPacketNumber);
-        Assert.False(Work.Obj(host, "Sickle")!.activeInHierarchy, "the tool goes away once the crop is in");
+        Assert.False(Work.Obj(host, "Sickle").activeInHierarchy, "the tool goes away once the crop is in");
 
         // open again three seconds after the cut, but there is no seed left to sow
         host.RunSeconds(3f);
@@ -308,7 +314,7 @@ public class TroughAndProduceTests
         Work.Run(host, Work.AtTrough);
         host.Step(2);
         Assert.Equal(left, Work.Barn.cornPacketNumber);
-        Assert.Equal(fills, Work.Obj(host, "CowFeed")!.activeSelf);
+        Assert.Equal(fills, Work.Obj(host, "CowFeed").activeSelf);
         Assert.Equal(!fills, CowsManager.Istance.cowIsHungry);
         Assert.Equal(fills ? 1 : 0, host.Prefs.GetInt(PrefKeys.CountableFeedTheCow));
     }
@@ -324,7 +330,7 @@ public class TroughAndProduceTests
         host.Step(2);
         Assert.Equal(10, Work.Barn.cornPacketNumber);
         Assert.True(host.RunUntil(() => CowsManager.Istance!.cowIsHungry, CowsManager.Istance!.saveFeed + 1f), "the feed runs out");
-        Assert.False(Work.Obj(host, "CowFeed")!.activeSelf);
+        Assert.False(Work.Obj(host, "CowFeed").activeSelf);
         Assert.True(FeedTheCow.notFood);
         Work.Run(host, Work.AwayFromTrough, Work.AtTrough);
         host.Step(2);
@@ -356,6 +362,28 @@ public class TroughAndProduceTests
 
 public class BarnTests
 {
+    [Fact]
+    public void TheBarnPanelOpensAtTheBarnDoorWithTheStocksAndGoesASecondAfterTheFarmerLeaves()
+    {
+        using var host = Work.Start(GameHost.Folder(), (PrefKeys.AmountOfMilk, 7), (PrefKeys.CornPacketNumber, 3), (PrefKeys.NumberOfSeeds, 4));
+        var panel = Work.Obj(host, "BarnPanel");
+        Assert.False(panel.activeSelf);
+        Work.Run(host, FarmLayout.Barn + new Vector3(0, 0, -8));
+        host.Step();
+        Assert.True(panel.activeSelf);
+        string Label(string name) => panel.GetComponentsInChildren<UiText>().Single(t => t.name == name).text;
+        Assert.Equal(("7", "3", "4"), (Label("BarnMilk"), Label("BarnCorn"), Label("BarnSeeds")));
+        Assert.Equal(FarmProduction.BarnRoom.ToString(), Label("BarnRoom0"));
+        // out of the door's volume southwards, then a second until the panel goes
+        var farmer = Play.Farmer(host);
+        host.SetJoystick(0, -1);
+        Assert.True(host.RunUntil(() => farmer.transform.position.Z < FarmLayout.Barn.Z - 10.5f, 2f));
+        host.SetJoystick(0, 0);
+        float left = host.Runtime.Time.time;
+        Assert.True(host.RunUntil(() => !panel.activeSelf, 2f));
+        Assert.InRange(host.Runtime.Time.time - left, 0.9f, 1.1f);
+    }
+
     [Fact]
     public void FiveMilkAtTwelveSellInFivePhysicsStepsForSixtyCoins()
     {
