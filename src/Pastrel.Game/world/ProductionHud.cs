@@ -49,8 +49,8 @@ public static class ProductionHud
         var full = Banner(canvas, "BarnIsFull", 96, "The barn is full! Sell milk and bacon, or make the barn bigger.", Palette.BarnRed);
         var busy = Banner(canvas, "FieldBusy", 96, "Your farmhand is working this field.", Palette.ShopBlue);
 
-        var milkSale = SalePanel(canvas, "MilkSalePanel", "Milk market", $"Selling your milk: {price} coins a bottle", "milk");
-        var baconSale = SalePanel(canvas, "BaconSalePanel", "Bacon market", $"Selling your bacon: {price} coins a piece", "bacon");
+        var milkSale = SalePanel(canvas, "MilkSalePanel", "Milk market", $"{price} coins a bottle", "milk");
+        var baconSale = SalePanel(canvas, "BaconSalePanel", "Bacon market", $"{price} coins a piece", "bacon");
 
         var (cornTimer, cornTimerText) = Timer(canvas, "CornFieldTimer");
         var (saleTimer, saleTimerText) = Timer(canvas, "SaleFoodFieldTimer");
@@ -138,7 +138,7 @@ public static class ProductionHud
         coin.shape = UiShape.Icon;
         coin.icon = "coin";
         Line(go.transform, name + "Title", title, -30, 40, Palette.BarnRed);
-        Line(go.transform, name + "Line", line, 30, 26, Palette.Ink);
+        Line(go.transform, name + "Line", line, 30, 30, Palette.Ink);
         go.SetActive(false);
         return go;
     }
