@@ -120,4 +120,36 @@ public class ProductionWindowTests(XDisplay x)
         Assert.True(Pixels(sale, (r, g, b) => r > 245 && g > 235 && b > 210 && b < 235) > 500, "the cream sale panel");
         host.Runtime.Quit();
     }
+
+    [WindowFact]
+    public void TheBarnFullNoticeReadsInTheWindow()
+    {
+        setenv("DISPLAY", x.Display, 1);
+        var data = GameProcess.TempFolder();
+        Farm(data);
+        var store = Path.Combine(data, "preferences.json");
+        File.WriteAllText(store, File.ReadAllText(store).Replace("\"SaveGame\":1", "\"SaveGame\":1,\"CornPacketNumber\":20"));
+        var shots = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } s ? Path.Combine(s, "production") : Path.Combine(data, "shots");
+        Directory.CreateDirectory(shots);
+        using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true });
+        Assert.True(window.Open(GameScenes.Catalog()));
+        var play = new WindowPlayHost(window);
+        IPlayHost host = play;
+        Assert.True(host.RunUntil(() => host.Runtime.ActiveScene > 0, 30f), "the splash hands over to the farm");
+        host.Step(2);
+        Assert.Equal(20, BarnManager.Instance!.cornPacketNumber);
+        Run(host, new Vector3(38, 0, -3), new Vector3(FarmLayout.FieldMinX + 1.5f, 0, -12));
+        host.RunSeconds(2f);
+        host.Click("ButtonCut");
+        host.Step();
+        var crop = host.FindAll<FoodAB>().Where(c => !c.isFoodSale).OrderBy(c => Vector3.Distance(c.transform.position, Play.Farmer(host).transform.position)).First();
+        Run(host, crop.transform.position);
+        host.Step(3);
+        var notice = host.Runtime.Objects.First(o => o.name == "BarnIsFull");
+        Assert.True(notice.activeSelf, "the barn-full notice shows");
+        var full = PngImage.Read(Shoot(play, shots, "barn-full"));
+        Assert.True(Pixels(full, (r, g, b) => r > 180 && g < 90 && b < 80) > 2000, "the red notice across the top");
+        Assert.False(crop.finsihObject);
+        host.Runtime.Quit();
+    }
 }

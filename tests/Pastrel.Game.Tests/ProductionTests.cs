@@ -407,6 +407,18 @@ public class BarnTests
         Assert.Equal(start + 60, host.Prefs.GetFloat(PrefKeys.CoinsCurrency));
     }
 
+    [Fact]
+    public void BaconSellsAtTheMilkPriceAndAnEmptyStockSellsNothing()
+    {
+        using var host = Work.Start(GameHost.Folder(), (PrefKeys.AmountOfBacon, 3));
+        float start = CurrencyManager.coins;
+        for (int i = 0; i < 5; i++) BarnManager.OnSaleFood?.Invoke();
+        Assert.Equal(0, Work.Barn.amountOfBacon);
+        Assert.Equal(start + 3 * FarmProduction.MilkPrice, CurrencyManager.coins);
+        Assert.Equal(3, host.Audio!.CountPlayed("coin"));
+        Assert.Equal("0", host.FindAll<UiText>().Single(t => t.name == "BaconGroupText").text);
+    }
+
     [Theory]
     [InlineData(PrefKeys.AmountOfMilk, 35, 20, true)]
     [InlineData(PrefKeys.CornPacketNumber, 21, 20, true)]

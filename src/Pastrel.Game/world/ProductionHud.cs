@@ -46,7 +46,7 @@ public static class ProductionHud
         var (buttonWater, water) = WorkButton(canvas, "ButtonWater", 0, "Water", "", Palette.Water);
         var (buttonCut, cut) = WorkButton(canvas, "ButtonCut", 230, "Cut", "corn", Palette.BarnRed);
 
-        var full = Banner(canvas, "BarnIsFull", 96, "The barn is full! Sell milk and bacon, or make the barn bigger.", Palette.BarnRed);
+        var full = Banner(canvas, "BarnIsFull", 96, "Barn full! Sell milk and bacon, or grow the barn.", Palette.BarnRed);
         var busy = Banner(canvas, "FieldBusy", 96, "Your farmhand is working this field.", Palette.ShopBlue);
 
         var milkSale = SalePanel(canvas, "MilkSalePanel", "Milk market", $"{price} coins a bottle", "milk");
@@ -113,7 +113,7 @@ public static class ProductionHud
     private static GameObject Banner(Transform canvas, string name, float y, string message, Color color)
     {
         var go = Pastrel.Game.Build.Obj(name, canvas);
-        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, y, 860, 64);
+        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, y, 820, 64);
         go.AddComponent<UiImage>().color = color;
         var t = go.AddComponent<UiText>();
         t.text = message;
