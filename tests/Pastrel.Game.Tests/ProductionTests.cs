@@ -216,6 +216,25 @@ public class CropTests
         Assert.True(crop.objectVisual.transform.localScale.Y >= Crop.RipeHeight);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void CornCutDuringTheTutorialStaysInMemoryUntilTheTutorialIsOver(int tutorialDone)
+    {
+        var dir = GameHost.Folder();
+        using var host = Farm.Start(dir, null, (PrefKeys.SaveGame, tutorialDone));
+        host.Step(2);
+        Work.IntoTheCornField(host);
+        host.Click("ButtonCut");
+        host.Step();
+        foreach (var crop in Work.CornCrops(host).Take(2)) Work.Run(host, crop.transform.position);
+        Assert.True(host.RunUntil(() => Work.Barn.cornPacketNumber == 2, 2f));
+        host.Prefs.Flush();
+        var stored = Work.StoredInts(dir);
+        if (tutorialDone > 0) Assert.Equal(2, stored[PrefKeys.CornPacketNumber]);
+        else Assert.False(stored.ContainsKey(PrefKeys.CornPacketNumber));
+    }
+
     [Fact]
     public void AFullCornStockCutsNothingAndTellsTheFarmerOncePerVisit()
     {
