@@ -19,7 +19,9 @@ public class SceneWiringTests
         {
             typeof(PlayerController), typeof(CollisionPlayer), typeof(CameraController), typeof(RopeLenght),
             typeof(CountableCowCaptured), typeof(CowsManager), typeof(PigManager), typeof(SpwanCow), typeof(SpwanPig),
-            typeof(ManagerUI), typeof(TutorialManager), typeof(BarnManager),
+            typeof(ManagerUI), typeof(TutorialManager), typeof(BarnManager), typeof(AtiveButtonPlantation),
+            typeof(PlayerFoodPlanting), typeof(PlayerEmptySeed), typeof(CollectMilk), typeof(CollectBacon), typeof(UITargetBarn),
+            typeof(SaleStory), typeof(SaleFood),
         },
     };
 
@@ -30,7 +32,7 @@ public class SceneWiringTests
         [1] = new[]
         {
             "Floor", "AtiveSpwanCow", "AtiveSpwanPig", "DoorCorral", "FinishCow", "TargetCow", "FloorCorral", "Corral",
-            "BarrierScene", "Buy", "BackPositionCow",
+            "BarrierScene", "Buy", "BackPositionCow", "AreaPlantation", "AreaPlantationTwo", "CochoCow", "CochoPig",
         },
     };
 
@@ -61,19 +63,19 @@ public class SceneWiringTests
         ["CameraController.doorCorral"] = "the door the farmer stands at",
         ["ButtonScrollLeft.newObject"] = "the strip of the door the farmer stands at",
         ["ButtonScrollRight.newObject"] = "the strip of the door the farmer stands at",
+        ["SpwanFood.var"] = "the crop standing on the plot, once it is seeded",
+        ["FoodAB.objectTag"] = "the cutter, set when the crop is cut",
+        ["Food.objectTag"] = "the plot, set when the crop is seeded",
         // places and panels of the shops, the barn, the farmhands and the tutorial, which are not built yet
         ["CollisionPlayer.manager"] = "the area unlocking is not built yet",
         ["GameManager.buttonIventory"] = "not built yet",
         ["ManagerUI.sc"] = "the tutorial is not built yet",
-        ["ManagerUI.SeedText"] = "the barn shop is not built yet",
-        ["ManagerUI.SeedSaleFoodText"] = "the barn shop is not built yet",
         ["ManagerUI.fillImagePlayer"] = "the player's health bar is not built yet",
         ["ManagerUI.textStoreSkill"] = "the skill shop is not built yet",
         ["ManagerUI.tutorialMerge"] = "the tutorial is not built yet",
         ["ManagerUI.tutorialCapture"] = "the tutorial is not built yet",
-        ["ManagerUI.baconText"] = "the barn is not built yet",
-        ["ManagerUI.GramText"] = "the barn is not built yet",
-        ["ManagerUI.FoodSaleText"] = "the barn is not built yet",
+        ["FeedTheCow.arrow"] = "the tutorial is not built yet",
+        ["CollectMilk.arrowMilk"] = "the tutorial is not built yet",
         ["StorePlayer.coinsText"] = "the player shop is not built yet",
         ["StoreBarn.arrow"] = "the barn shop is not built yet",
         ["StoreBarn.arrowPlantation"] = "the barn shop is not built yet",

@@ -9,7 +9,8 @@ public static class SoundSynth
     public const int SampleRate = 44100;
 
     public static readonly IReadOnlyList<string> Names =
-        ["footstep", "capture", "loop snap", "door open", "door close", "merge", "coin", "click", "upgrade", "music", "fight", "death"];
+        ["footstep", "capture", "loop snap", "door open", "door close", "merge", "coin", "click", "upgrade", "music", "fight", "death",
+         "seeds", "water", "cut", "pop", "trough"];
 
     public static bool IsLoop(string name) => name is "music" or "fight";
 
@@ -28,6 +29,11 @@ public static class SoundSynth
         "music" => Music(rate),
         "fight" => Fight(rate),
         "death" => Death(rate),
+        "seeds" => Seeds(rate),
+        "water" => Water(rate),
+        "cut" => Cut(rate),
+        "pop" => Pop(rate),
+        "trough" => Trough(rate),
         _ => null,
     };
 
@@ -175,6 +181,69 @@ public static class SoundSynth
         float start = t < 0.07f ? 0f : 0.07f;
         return Bell(f * (t - start)) * Env(t - start, 0.003f, t < 0.07f ? 0.05f : 0.13f);
     }, 0.6f);
+
+    /// <summary>A handful of seed grains pattering on soil.</summary>
+    private static float[] Seeds(int rate)
+    {
+        var n = new Noise(19);
+        return Render(0.45f, rate, t =>
+        {
+            float grains = 0f;
+            for (int k = 0; k < 6; k++)
+            {
+                float at = 0.03f + k * 0.065f;
+                if (t >= at) grains += Env(t - at, 0.001f, 0.012f) * (k % 2 == 0 ? 1f : 0.7f);
+            }
+            return n.Low(0.6f) * grains;
+        }, 0.5f);
+    }
+
+    /// <summary>Water trickling from a can: soft, dark noise that swells and fades.</summary>
+    private static float[] Water(int rate)
+    {
+        var n = new Noise(23);
+        return Render(0.8f, rate, t =>
+        {
+            float swell = MathF.Min(1f, t / 0.12f) * MathF.Max(0f, 1f - (t - 0.5f) / 0.3f * (t > 0.5f ? 1f : 0f));
+            float bubbles = 0.3f * MathF.Sin(MathF.Tau * (600f + 200f * MathF.Sin(MathF.Tau * 9f * t)) * t);
+            return (n.Low(0.12f) + bubbles * 0.3f) * swell;
+        }, 0.4f);
+    }
+
+    /// <summary>A sickle through stalks: a quick bright swish with a crisp snip at its end.</summary>
+    private static float[] Cut(int rate)
+    {
+        var n = new Noise(29);
+        return Render(0.25f, rate, t =>
+        {
+            float swish = n.Low(0.2f + 0.6f * MathF.Min(1f, t / 0.1f)) * Env(t, 0.02f, 0.05f);
+            float snip = t > 0.09f ? n.White() * Env(t - 0.09f, 0.001f, 0.02f) : 0f;
+            return swish * 0.8f + snip * 0.6f;
+        }, 0.5f);
+    }
+
+    /// <summary>A good picked up: a short rising pop.</summary>
+    private static float[] Pop(int rate)
+    {
+        float phase = 0f, dt = 1f / rate;
+        return Render(0.14f, rate, t =>
+        {
+            phase += (420f + 900f * MathF.Min(1f, t / 0.05f)) * dt;
+            return MathF.Sin(MathF.Tau * phase) * Env(t, 0.002f, 0.04f);
+        }, 0.5f);
+    }
+
+    /// <summary>Corn poured into a wooden trough: a rushing rattle over a hollow knock.</summary>
+    private static float[] Trough(int rate)
+    {
+        var n = new Noise(31);
+        return Render(0.7f, rate, t =>
+        {
+            float pour = n.Low(0.35f) * MathF.Min(1f, t / 0.05f) * MathF.Max(0f, 1f - t / 0.7f);
+            float knock = MathF.Sin(MathF.Tau * 140f * t) * Env(t, 0.002f, 0.06f);
+            return pour * 0.7f + knock * 0.6f;
+        }, 0.5f);
+    }
 
     private static float[] Click(int rate) =>
         Render(0.05f, rate, t => MathF.Sin(MathF.Tau * 1800f * t) * Env(t, 0.001f, 0.008f) + 0.4f * MathF.Sin(MathF.Tau * 900f * t) * Env(t, 0.001f, 0.012f), 0.4f);

@@ -10,7 +10,7 @@ public static class IconPainter
 {
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
 
-    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross"];
+    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross", "seed", "sack", "clock"];
 
     public static void Draw(string name, RectF r, Color tint)
     {
@@ -45,6 +45,28 @@ public static class IconPainter
                     Raylib.DrawLineEx(new Vector2(c.X - s * 0.14f, c.Y + i * s * 0.1f), new Vector2(c.X + s * 0.14f, c.Y + i * s * 0.1f), MathF.Max(1f, s * 0.02f), ToR(Hex(0xE0A526, tint)));
                 Raylib.DrawTriangle(new Vector2(c.X - s * 0.3f, c.Y + s * 0.1f), new Vector2(c.X, c.Y + s * 0.46f), new Vector2(c.X - s * 0.02f, c.Y + s * 0.05f), ToR(Hex(0x5FA83A, tint)));
                 Raylib.DrawTriangle(new Vector2(c.X + s * 0.02f, c.Y + s * 0.05f), new Vector2(c.X, c.Y + s * 0.46f), new Vector2(c.X + s * 0.3f, c.Y + s * 0.1f), ToR(Hex(0x4C9A2A, tint)));
+                break;
+            case "seed":
+                // a small seed bag with three seeds spilling from it
+                Rounded(c.X - s * 0.26f, c.Y - s * 0.2f, s * 0.52f, s * 0.58f, 0.4f, Hex(0xC99A5B, tint));
+                Rect(c.X - s * 0.14f, c.Y - s * 0.34f, s * 0.28f, s * 0.16f, Hex(0xB5854A, tint));
+                Rect(c.X - s * 0.16f, c.Y - s * 0.22f, s * 0.32f, s * 0.05f, Hex(0x6E4526, tint));
+                for (int i = -1; i <= 1; i++)
+                    Raylib.DrawEllipse((int)(c.X + i * s * 0.12f), (int)(c.Y + s * 0.1f), s * 0.045f, s * 0.07f, ToR(Hex(0x5FA83A, tint)));
+                break;
+            case "sack":
+                // a filled feed sack, tied at the top
+                Rounded(c.X - s * 0.3f, c.Y - s * 0.16f, s * 0.6f, s * 0.58f, 0.45f, Hex(0xE8D3A2, tint));
+                Raylib.DrawTriangle(new Vector2(c.X - s * 0.18f, c.Y - s * 0.42f), new Vector2(c.X - s * 0.06f, c.Y - s * 0.14f), new Vector2(c.X + s * 0.06f, c.Y - s * 0.14f), ToR(Hex(0xD9BE84, tint)));
+                Raylib.DrawTriangle(new Vector2(c.X + s * 0.18f, c.Y - s * 0.42f), new Vector2(c.X - s * 0.06f, c.Y - s * 0.14f), new Vector2(c.X + s * 0.06f, c.Y - s * 0.14f), ToR(Hex(0xD9BE84, tint)));
+                Rect(c.X - s * 0.12f, c.Y - s * 0.19f, s * 0.24f, s * 0.06f, Hex(0x8A5A34, tint));
+                Circle(c + new Vector2(0, s * 0.12f), s * 0.11f, Hex(0xC8493D, tint));
+                break;
+            case "clock":
+                Circle(c, s * 0.44f, Hex(0xFFF8EC, tint));
+                Raylib.DrawRing(c, s * 0.36f, s * 0.44f, 0, 360, 32, ToR(Hex(0x3B2A1E, tint)));
+                Raylib.DrawLineEx(c, c + new Vector2(0, -s * 0.26f), MathF.Max(1f, s * 0.07f), ToR(Hex(0x3B2A1E, tint)));
+                Raylib.DrawLineEx(c, c + new Vector2(s * 0.18f, 0), MathF.Max(1f, s * 0.07f), ToR(Hex(0x3B2A1E, tint)));
                 break;
             case "heart":
                 Circle(c + new Vector2(-s * 0.18f, -s * 0.1f), s * 0.22f, Hex(0xE8505B, tint));

@@ -1,10 +1,12 @@
+using System.Globalization;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
 /// <summary>
-/// The barn: its six stocks and their capacities. It holds them; filling them from the farm's produce and emptying
-/// them by sales, seeding and feeding is still to come.
+/// The barn: the farm's one store of goods, six stocks each with its own capacity. Producers and consumers raise
+/// the barn's events; the handlers change the stock, refresh its label, write it with its capacity and count a
+/// progression step. Selling milk and bacon for coins happens here too.
 /// </summary>
 public class BarnManager : Component
 {
@@ -23,7 +25,13 @@ public class BarnManager : Component
     public static Action? OnAddSaleFood;
     public static Action? OnAudioPopUp;
 
+    /// <summary>Packets one trough fill takes.</summary>
+    public const int TroughPackets = 5;
+    /// <summary>Seeds one purchase adds.</summary>
+    public const int SeedPack = 5;
+
     public int TotalNumberOfInventory;
+    public int valueUpgradeInvetary;
     public int amountOfBacon;
     public int amountOfMilk;
     public int cornPacketNumber;
@@ -35,21 +43,251 @@ public class BarnManager : Component
     public int foodPacketTotalNumber;
     public int numberOfSeedsSaleFood;
     public int numberOfTotalSeeds;
+    public int numberOfTotalSeedsSaleFood;
+    public int amountOfTotalMilk;
+    public int amountOfTotalBacon;
+
+    public ParticleEffect? particleCoinsSaleMilk;
+    public AudioSource? audioCoin;
+    public AudioSource? audioPopUp;
 
     protected override void OnCreated()
     {
+        Load();
         Instance = this;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        OnAddCornPacte += AddCornPacket;
+        OnAddSaleFood += AddFoodSale;
+        OnAddMilk += AddMilk;
+        OnAddBacon += AddBacon;
+        OnRemoveCorn += RemoveCornPacket;
+        OnRemoveCornPacket += RemoveCornPacketFood;
+        OnBuySeeds += BuySeeds;
+        OnBuyInventory += BuyTotalNumberInventory;
+        OnSellMilk += SeelMilk;
+        OnSaleFood += SaleFood;
+        OnAudioPopUp += AudioPopUp;
+        if (StoreBarn.Instance is { exists: true } store) store.numberBarnAtual = TotalNumberOfInventory;
+        Show(Ui?.baconText, amountOfBacon);
+        Show(Ui?.milkText, amountOfMilk);
+        Show(Ui?.FoodSaleText, foodPacketNumber);
+        Show(Ui?.GramText, cornPacketNumber);
+        Show(Ui?.SeedText, numberOfSeeds);
+        Show(Ui?.SeedSaleFoodText, numberOfSeedsSaleFood);
     }
 
     protected override void OnDestroyed()
     {
+        OnAddCornPacte -= AddCornPacket;
+        OnAddSaleFood -= AddFoodSale;
+        OnAddMilk -= AddMilk;
+        OnAddBacon -= AddBacon;
+        OnRemoveCorn -= RemoveCornPacket;
+        OnRemoveCornPacket -= RemoveCornPacketFood;
+        OnBuySeeds -= BuySeeds;
+        OnBuyInventory -= BuyTotalNumberInventory;
+        OnSellMilk -= SeelMilk;
+        OnSaleFood -= SaleFood;
+        OnAudioPopUp -= AudioPopUp;
         if (Instance == this) Instance = null;
     }
 
-    public void AddCornPacket() { }
-    public void BuySeedsSaleFood() { }
-    public void SaleFood() { }
-    public void SaveSeeds() { }
-    public void SeelMilk() { }
-    public void SaveSeedsSaleFood() { }
+    private static ManagerUI? Ui => ManagerUI.Instance is { exists: true } ui ? ui : null;
+
+    private static void Show(UiText? label, int value)
+    {
+        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A stored value replaces the scene's only when above 0; the stocks so read count as used room.</summary>
+    private void Load()
+    {
+        TotalNumberOfInventory = Stored(PrefKeys.TotalNumberOfInventorys, TotalNumberOfInventory);
+        cornPacketNumber = Stock(PrefKeys.CornPacketNumber, cornPacketNumber);
+        amountOfMilk = Stock(PrefKeys.AmountOfMilk, amountOfMilk);
+        numberOfSeeds = Stock(PrefKeys.NumberOfSeeds, numberOfSeeds);
+        foodPacketNumber = Stock(PrefKeys.FoodPacketNumber, foodPacketNumber);
+        numberOfSeedsSaleFood = Stock(PrefKeys.NumberOfSeedsSaleFood, numberOfSeedsSaleFood);
+        amountOfBacon = Stock(PrefKeys.AmountOfBacon, amountOfBacon);
+        cornPacketTotalNumber = Stored(PrefKeys.CornPacketTotalNumber, cornPacketTotalNumber);
+        amountOfTotalMilk = Stored(PrefKeys.AmountOfTotalMilk, amountOfTotalMilk);
+        amountOfTotalBacon = Stored(PrefKeys.AmountOfTotalBacon, amountOfTotalBacon);
+        numberOfTotalSeeds = Stored(PrefKeys.NumberOfTotalSeeds, numberOfTotalSeeds);
+        numberOfTotalSeedsSaleFood = Stored(PrefKeys.NumberOfTotalSeedsSaleFood, numberOfTotalSeedsSaleFood);
+        foodPacketTotalNumber = Stored(PrefKeys.FoodPacketTotalNumber, foodPacketTotalNumber);
+
+        // a hand-edited or damaged store may hold more than the barn takes: keep what fits
+        cornPacketNumber = Clamp(PrefKeys.CornPacketNumber, cornPacketNumber, cornPacketTotalNumber);
+        foodPacketNumber = Clamp(PrefKeys.FoodPacketNumber, foodPacketNumber, foodPacketTotalNumber);
+        amountOfMilk = Clamp(PrefKeys.AmountOfMilk, amountOfMilk, amountOfTotalMilk);
+        amountOfBacon = Clamp(PrefKeys.AmountOfBacon, amountOfBacon, amountOfTotalBacon);
+        // a seed purchase just under the capacity may end up to a pack less one above it
+        numberOfSeeds = Clamp(PrefKeys.NumberOfSeeds, numberOfSeeds, numberOfTotalSeeds + SeedPack - 1);
+        numberOfSeedsSaleFood = Clamp(PrefKeys.NumberOfSeedsSaleFood, numberOfSeedsSaleFood, numberOfTotalSeedsSaleFood + SeedPack - 1);
+        numberAtualInventory += cornPacketNumber + amountOfMilk + numberOfSeeds + foodPacketNumber + numberOfSeedsSaleFood + amountOfBacon;
+    }
+
+    private static int Stored(string key, int current)
+    {
+        int v = Prefs.GetInt(key);
+        if (v < 0) Log.Warn($"barn: stored {key} = {v} is below 0; kept {current}");
+        return v > 0 ? v : current;
+    }
+
+    private static int Stock(string key, int current) => Stored(key, current);
+
+    private static int Clamp(string key, int stock, int capacity)
+    {
+        if (stock <= capacity) return stock;
+        int kept = Math.Max(0, capacity);
+        Log.Warn($"barn: stored {key} = {stock} is above its capacity {capacity}; kept {kept}");
+        return kept;
+    }
+
+    private static void Write(string stockKey, int stock, string capacityKey, int capacity)
+    {
+        Prefs.SetInt(stockKey, stock);
+        Prefs.Save();
+        Prefs.SetInt(capacityKey, capacity);
+        Prefs.Save();
+    }
+
+    public void SaveCorn() => Write(PrefKeys.CornPacketNumber, cornPacketNumber, PrefKeys.CornPacketTotalNumber, cornPacketTotalNumber);
+    public void SaveFoodSale() => Write(PrefKeys.FoodPacketNumber, foodPacketNumber, PrefKeys.FoodPacketTotalNumber, foodPacketTotalNumber);
+    public void SaveMilk() => Write(PrefKeys.AmountOfMilk, amountOfMilk, PrefKeys.AmountOfTotalMilk, amountOfTotalMilk);
+    public void SaveBacon() => Write(PrefKeys.AmountOfBacon, amountOfBacon, PrefKeys.AmountOfTotalBacon, amountOfTotalBacon);
+    public void SaveSeeds() => Write(PrefKeys.NumberOfSeeds, numberOfSeeds, PrefKeys.NumberOfTotalSeeds, numberOfTotalSeeds);
+    public void SaveSeedsSaleFood() => Write(PrefKeys.NumberOfSeedsSaleFood, numberOfSeedsSaleFood, PrefKeys.NumberOfTotalSeedsSaleFood, numberOfTotalSeedsSaleFood);
+
+    public void AddCornPacket()
+    {
+        if (cornPacketNumber >= cornPacketTotalNumber) return;
+        cornPacketNumber++;
+        GameManager.OnProgressionPlayer?.Invoke();
+        Show(Ui?.GramText, cornPacketNumber);
+        // packets cut during the tutorial are only kept once it is over
+        if (TutorialManager.Instance is { exists: true, saveGame: > 0 }) SaveCorn();
+    }
+
+    public void AddFoodSale()
+    {
+        if (foodPacketNumber >= foodPacketTotalNumber) return;
+        foodPacketNumber++;
+        GameManager.OnProgressionPlayer?.Invoke();
+        Show(Ui?.FoodSaleText, foodPacketNumber);
+        SaveFoodSale();
+    }
+
+    public void AddMilk()
+    {
+        if (amountOfMilk >= amountOfTotalMilk) return;
+        amountOfMilk++;
+        GameManager.OnProgressionPlayer?.Invoke();
+        Show(Ui?.milkText, amountOfMilk);
+        SaveMilk();
+    }
+
+    public void AddBacon()
+    {
+        if (amountOfBacon >= amountOfTotalBacon) return;
+        amountOfBacon++;
+        GameManager.OnProgressionPlayer?.Invoke();
+        Show(Ui?.baconText, amountOfBacon);
+        SaveBacon();
+    }
+
+    /// <summary>A cow trough's worth. Refused when the stock cannot pay it whole, so it never goes below 0.</summary>
+    public void RemoveCornPacket()
+    {
+        if (cornPacketNumber < TroughPackets) return;
+        cornPacketNumber -= TroughPackets;
+        numberAtualInventory -= TroughPackets;
+        GameManager.OnProgressionPlayer?.Invoke();
+        Show(Ui?.GramText, cornPacketNumber);
+        SaveCorn();
+    }
+
+    /// <summary>A pig trough's worth, refused like the corn.</summary>
+    public void RemoveCornPacketFood()
+    {
+        if (foodPacketNumber < TroughPackets) return;
+        foodPacketNumber -= TroughPackets;
+        numberAtualInventory -= TroughPackets;
+        Show(Ui?.FoodSaleText, foodPacketNumber);
+        GameManager.OnProgressionPlayer?.Invoke();
+        SaveFoodSale();
+    }
+
+    public void BuySeeds()
+    {
+        if (numberOfSeeds >= numberOfTotalSeeds) return;
+        AudioManager.OnClickSound?.Invoke();
+        numberOfSeeds += SeedPack;
+        GameManager.OnProgressionPlayer?.Invoke();
+        Show(Ui?.SeedText, numberOfSeeds);
+        SaveSeeds();
+    }
+
+    public void BuySeedsSaleFood()
+    {
+        if (numberOfSeedsSaleFood >= numberOfTotalSeedsSaleFood) return;
+        AudioManager.OnClickSound?.Invoke();
+        numberOfSeedsSaleFood += SeedPack;
+        GameManager.OnProgressionPlayer?.Invoke();
+        Show(Ui?.SeedSaleFoodText, numberOfSeedsSaleFood);
+        SaveSeedsSaleFood();
+    }
+
+    /// <summary>Every capacity grows; each reaches the store with the next save of its stock.</summary>
+    public void BuyTotalNumberInventory()
+    {
+        amountOfTotalMilk += valueUpgradeInvetary;
+        amountOfTotalBacon += valueUpgradeInvetary;
+        numberOfTotalSeeds += valueUpgradeInvetary;
+        numberOfTotalSeedsSaleFood += valueUpgradeInvetary;
+        cornPacketTotalNumber += valueUpgradeInvetary;
+        foodPacketTotalNumber += valueUpgradeInvetary;
+        VariationCapacity.OnAtiveVersionAB?.Invoke();
+    }
+
+    public void SeelMilk()
+    {
+        if (amountOfMilk <= 0) return;
+        if (particleCoinsSaleMilk != null) particleCoinsSaleMilk.Emit(6);
+        audioCoin?.Play();
+        amountOfMilk--;
+        numberAtualInventory--;
+        GameManager.OnProgressionPlayer?.Invoke();
+        CurrencyManager.coins += valueSeellMilk;
+        CurrencyManager.OnSaveCoins?.Invoke();
+        Show(Ui?.milkText, amountOfMilk);
+        CurrencyManager.RefreshLabels();
+        SaveMilk();
+    }
+
+    public void SaleFood()
+    {
+        if (amountOfBacon <= 0) return;
+        audioCoin?.Play();
+        amountOfBacon--;
+        numberAtualInventory--;
+        GameManager.OnProgressionPlayer?.Invoke();
+        CurrencyManager.coins += valueSeellMilk;
+        CurrencyManager.OnSaveCoins?.Invoke();
+        CurrencyManager.RefreshLabels();
+        Show(Ui?.baconText, amountOfBacon);
+        SaveBacon();
+    }
+
+    public void AudioPopUp() => audioPopUp?.Play();
+
+    /// <summary>Shows the seed stocks after a plot has spent one.</summary>
+    public void ShowSeeds()
+    {
+        Show(Ui?.SeedText, numberOfSeeds);
+        Show(Ui?.SeedSaleFoodText, numberOfSeedsSaleFood);
+    }
 }

@@ -2,9 +2,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>
-/// An owned-item marker. It will mark a cosmetic item as owned once the marker has been shown; does nothing yet.
-/// </summary>
+/// <summary>An owned-item marker: the item counts as owned once the marked object has first been active.</summary>
 public class Bought : Component
 {
+    public bool isBought;
+
+    protected override void OnFirstFrame() => isBought = true;
 }

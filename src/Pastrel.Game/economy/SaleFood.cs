@@ -2,7 +2,15 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The bacon sale point. It will sell the barn's bacon while the farmer stands in it; does nothing yet.</summary>
+/// <summary>The bacon sale point: the barn's bacon turns into coins while the farmer stands in it.</summary>
 public class SaleFood : SalePoint<SaleFood>
 {
+    public ParticleEffect? coinsVFX;
+
+    protected override void SellOne()
+    {
+        BarnManager.OnSaleFood?.Invoke();
+        // the last unit plays no coin effect here; the barn's coin sound still plays
+        if (BarnManager.Instance is { exists: true, amountOfBacon: > 0 }) coinsVFX?.Emit(6);
+    }
 }

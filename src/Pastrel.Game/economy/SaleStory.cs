@@ -2,7 +2,8 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The milk sale point. It will sell the barn's milk while the farmer stands in it; does nothing yet.</summary>
+/// <summary>The milk sale point: the barn's milk turns into coins while the farmer stands in it.</summary>
 public class SaleStory : SalePoint<SaleStory>
 {
+    protected override void SellOne() => BarnManager.OnSellMilk?.Invoke();
 }

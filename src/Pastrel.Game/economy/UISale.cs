@@ -1,8 +1,22 @@
+using System.Numerics;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The floating icon over a sale point. It will follow the sale point on screen; does nothing yet.</summary>
+/// <summary>The floating icon over a sale point: hidden at start, it keeps to the sale point on screen.</summary>
 public class UISale : Component
 {
+    public GameObject? iconUI;
+    public Camera? cam;
+
+    protected override void OnFirstFrame()
+    {
+        cam = Camera.main;
+        iconUI?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (iconUI?.GetComponent<UiWorldAnchor>() is { } anchor) anchor.worldPoint = transform.position + new Vector3(-3, 12, 0);
+    }
 }

@@ -1,21 +1,58 @@
+using System.Numerics;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>
-/// The floating barn panel. It will show while the farmer stands at the barn; only publishes itself so far.
-/// </summary>
+/// <summary>The floating barn panel: it hangs over the barn and opens while the farmer stands at the barn.</summary>
 public class UITargetBarn : Component
 {
     public static UITargetBarn? Istance;
+
+    /// <summary>The panel; a world anchor on it keeps it over the barn.</summary>
+    public GameObject? iconUI;
+    public Camera? cam;
+    public Animator? anim;
+    private Sequence? _hiding;
 
     protected override void OnCreated()
     {
         Istance = this;
     }
 
+    protected override void OnFirstFrame()
+    {
+        cam = Camera.main;
+        anim = iconUI?.GetComponent<Animator>();
+    }
+
     protected override void OnDestroyed()
     {
         if (Istance == this) Istance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (iconUI?.GetComponent<UiWorldAnchor>() is { } anchor) anchor.worldPoint = transform.position + new Vector3(0, 8, 0);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        StopSequence(_hiding);
+        iconUI?.SetActive(true);
+        PoweUPBarn.OnAddText?.Invoke();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        anim?.SetTrigger("back");
+        _hiding = StartSequence(Hide());
+    }
+
+    private IEnumerator<Wait?> Hide()
+    {
+        yield return Wait.Seconds(1f);
+        iconUI?.SetActive(false);
     }
 }

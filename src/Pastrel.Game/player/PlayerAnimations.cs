@@ -3,8 +3,8 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>
-/// The farmer's animations. It will drive his run, tool, sword and death animations, show the tool in his hand and
-/// play its sound; does nothing yet.
+/// The farmer's animations: run and idle, seeding, watering and cutting with the matching tool in his hand and its
+/// sound, the sword stroke and his death.
 /// </summary>
 public class PlayerAnimations : Component
 {
@@ -17,5 +17,81 @@ public class PlayerAnimations : Component
     public static Action? OnAttackPlayer;
     public static Action? OnDeadPlayer;
 
-    public void DeadPlayer() { }
+    public Animator? anim;
+    /// <summary>The seed bag, the watering can and the sickle, in that order.</summary>
+    public GameObject?[] ObjectPlantation = new GameObject?[3];
+    public AudioSource? audioSource;
+    public AudioClip? seedsSound;
+    public AudioClip? waterSound;
+    public AudioClip? cutSound;
+
+    protected override void OnFirstFrame()
+    {
+        OnRunPlayer += RunPlayer;
+        OnStopRunPlayer += StopRunPlayer;
+        OnSeedPlant += SeedsThePlants;
+        OnWaterPlants += WaterThePlants;
+        OnCutPlants += CutPlants;
+        OnDesativeObject += DesativeObject;
+        OnAttackPlayer += AttackPlayer;
+        OnDeadPlayer += DeadPlayer;
+    }
+
+    protected override void OnDestroyed()
+    {
+        OnRunPlayer -= RunPlayer;
+        OnStopRunPlayer -= StopRunPlayer;
+        OnSeedPlant -= SeedsThePlants;
+        OnWaterPlants -= WaterThePlants;
+        OnCutPlants -= CutPlants;
+        OnDesativeObject -= DesativeObject;
+        OnAttackPlayer -= AttackPlayer;
+        OnDeadPlayer -= DeadPlayer;
+    }
+
+    public void RunPlayer() => anim?.SetBool("Run", true);
+
+    public void StopRunPlayer() => anim?.SetBool("Run", false);
+
+    public void SeedsThePlants() => Work(seed: true, water: false, cut: false, seedsSound, 1f);
+
+    public void WaterThePlants() => Work(seed: false, water: true, cut: false, waterSound, 0.08f);
+
+    public void CutPlants() => Work(seed: false, water: false, cut: true, cutSound, 0.06f);
+
+    /// <summary>The tools go away; a sound still playing and the run are left as they are.</summary>
+    public void DesativeObject()
+    {
+        SetTools(false, false, false);
+    }
+
+    public void AttackPlayer() => anim?.SetTrigger("AttackSword");
+
+    public void DeadPlayer()
+    {
+        CollisionPlayer.OnPlayerExit?.Invoke();
+        anim?.SetTrigger("Dead");
+    }
+
+    private void Work(bool seed, bool water, bool cut, AudioClip? sound, float volume)
+    {
+        PlayerController.isPlanting = true;
+        SetTools(seed, water, cut);
+        if (audioSource == null) return;
+        audioSource.clip = sound;
+        audioSource.volume = volume;
+        audioSource.Play();
+    }
+
+    private void SetTools(bool seed, bool water, bool cut)
+    {
+        if (anim != null)
+        {
+            anim.SetBool("Seed", seed);
+            anim.SetBool("Water", water);
+            anim.SetBool("Cut", cut);
+        }
+        for (int i = 0; i < ObjectPlantation.Length; i++)
+            ObjectPlantation[i]?.SetActive(i == 0 ? seed : i == 1 ? water : cut);
+    }
 }

@@ -2,13 +2,16 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>
-/// The seed, water and cut buttons of the interface. They will start the farmer's work on a plot; only publishes
-/// itself so far.
-/// </summary>
+/// <summary>The seed, water and cut buttons of the interface: each starts the farmer's matching work and goes.</summary>
 public class AtiveButtonPlantation : Component
 {
     public static AtiveButtonPlantation? Instance;
+
+    public GameObject? buttonAtivePlantation;
+    public GameObject? buttonAtiveWater;
+    public GameObject? buttonAtiveCut;
+    /// <summary>The cut button has been offered since the last reset.</summary>
+    public bool ativeCut;
 
     protected override void OnCreated()
     {
@@ -20,8 +23,39 @@ public class AtiveButtonPlantation : Component
         if (Instance == this) Instance = null;
     }
 
-    public void AtiveCut() { }
-    public void ButonCut() { }
-    public void ButtonPlantaion() { }
-    public void ButtoneWater() { }
+    /// <summary>Offers the cut button, once until the buttons are reset.</summary>
+    public void AtiveCut()
+    {
+        if (ativeCut) return;
+        buttonAtiveCut?.SetActive(true);
+        PlayerAnimations.OnDesativeObject?.Invoke();
+        ativeCut = true;
+    }
+
+    public void ButonCut()
+    {
+        PlayerAnimations.OnCutPlants?.Invoke();
+        buttonAtiveCut?.SetActive(false);
+        PlayerPlantionAB.isAtiveCuter = true;
+    }
+
+    public void ButtonPlantaion()
+    {
+        PlayerAnimations.OnSeedPlant?.Invoke();
+        buttonAtivePlantation?.SetActive(false);
+    }
+
+    public void ButtoneWater()
+    {
+        PlayerAnimations.OnWaterPlants?.Invoke();
+        buttonAtiveWater?.SetActive(false);
+    }
+
+    public void DesativeButtons()
+    {
+        buttonAtivePlantation?.SetActive(false);
+        buttonAtiveWater?.SetActive(false);
+        buttonAtiveCut?.SetActive(false);
+        ativeCut = false;
+    }
 }

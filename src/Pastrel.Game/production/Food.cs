@@ -2,7 +2,32 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>One crop on a plot. It will grow when watered, ripen and be cut into the barn; does nothing yet.</summary>
-public class Food : Component
+/// <summary>One crop on a plot: it grows once the plot is watered, ripens and is cut into the barn.</summary>
+public class Food : Crop
 {
+    public Animator?[] objectVisual = Array.Empty<Animator?>();
+
+    protected override Animator? RipenessVisual => objectVisual.Length > 0 ? objectVisual[0] : null;
+
+    /// <summary>Asks for the growth animation, which starts on the next frame.</summary>
+    public void Growth() => startGrowth = true;
+
+    protected override void OnFrame()
+    {
+        if (startGrowth)
+        {
+            foreach (var v in objectVisual) v?.SetTrigger("Growth");
+            startGrowth = false;
+        }
+        CheckRipe();
+    }
+
+    /// <summary>The plot nods its "Cut" animation and the farmer puts his tool away.</summary>
+    protected override void AfterHarvest()
+    {
+        if (objectTag == null) return;
+        objectTag.GetComponent<Animator>()?.SetTrigger("Cut");
+        PlayerAnimations.OnDesativeObject?.Invoke();
+        Haptic.OnHapticAction?.Invoke();
+    }
 }

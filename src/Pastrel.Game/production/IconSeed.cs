@@ -1,8 +1,29 @@
+using System.Numerics;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>An icon over a place. It will show while the farmer is near; does nothing yet.</summary>
+/// <summary>An icon over a place, shown while the farmer is in its trigger volume.</summary>
 public class IconSeed : Component
 {
+    public GameObject? iconUI;
+    public bool startUi;
+    public Camera? cam;
+
+    protected override void OnFirstFrame() => cam = Camera.main;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag("Player") || iconUI == null) return;
+        if (iconUI.GetComponent<UiWorldAnchor>() is { } anchor) anchor.worldPoint = transform.position - new Vector3(0, 15, 0);
+        if (!iconUI.activeSelf) iconUI.SetActive(true);
+        startUi = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        iconUI?.SetActive(false);
+        startUi = false;
+    }
 }

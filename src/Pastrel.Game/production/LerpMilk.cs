@@ -2,7 +2,15 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>A milk bottle set out by the cow manager. It will be picked up by the farmer into the barn; does nothing yet.</summary>
+/// <summary>A milk bottle set out by the cow manager; the farmer picks it up into the barn.</summary>
 public class LerpMilk : ProducePiece<LerpMilk>
 {
+    protected override List<GameObject>? Lying => CollectMilk.Instance is { exists: true } point ? point.milkObject : null;
+
+    protected override void FreeSlot()
+    {
+        if (CowsManager.Istance is { exists: true } herd) herd.numberSpwan--;
+    }
+
+    protected override void AddToBarn() => BarnManager.OnAddMilk?.Invoke();
 }

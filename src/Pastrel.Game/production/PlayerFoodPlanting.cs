@@ -3,20 +3,48 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>
-/// The planting areas' effect on the farmer. It will slow him inside one and reset the planting state when he leaves;
-/// only publishes itself so far.
+/// The planting areas' effect on the farmer: he walks slower inside, and leaving one puts his tools away, hides
+/// the buttons and re-arms the barn-full message.
 /// </summary>
 public class PlayerFoodPlanting : Component
 {
     public static PlayerFoodPlanting? Instance;
+
+    /// <summary>Shown when the farmer walks into a field a farmhand is working.</summary>
+    public GameObject? menssegerUI;
+    public float speedPlantation = 10f;
+    public float saveSpeed;
+    /// <summary>0 until the farmer has first walked into the corn field during the tutorial.</summary>
+    public int stopTutorial;
 
     protected override void OnCreated()
     {
         Instance = this;
     }
 
+    protected override void OnFirstFrame()
+    {
+        if (PlayerController.Instance is { exists: true } pc) saveSpeed = pc.speed;
+    }
+
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag("AreaPlantation") && !other.CompareTag("AreaPlantationTwo")) return;
+        if (PlayerController.Instance is { exists: true } pc) pc.speed = saveSpeed;
+        PlayerAnimations.OnDesativeObject?.Invoke();
+        DesativeBools();
+    }
+
+    public void DesativeBools()
+    {
+        PlayerController.isPlanting = false;
+        if (ManagerUI.Instance is { exists: true } ui) ui.isMenssegerBarn = false;
+        AtiveButtonPlantation.Instance?.DesativeButtons();
+        menssegerUI?.SetActive(false);
     }
 }

@@ -3,13 +3,111 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>
-/// The regrowing fields' cut button. It will offer the farmer the cut button in a regrowing field and track which
-/// field he is in; does nothing yet.
+/// The farmer in a regrowing field: the cut button is offered once a crop stands; once pressed, every ripe crop he
+/// walks through is cut, while the barn has room for that kind.
 /// </summary>
 public class PlayerPlantionAB : Component
 {
     public static bool isAtiveCuter;
     public static bool isPlantation;
     public static bool isPlantationAreaPig;
+    /// <summary>A farmhand is working a field.</summary>
     public static bool stopPlantation;
+
+    /// <summary>The corn field, then the sale-food field.</summary>
+    public SpwanFoodAB?[] spwan = new SpwanFoodAB?[2];
+    public int index;
+    /// <summary>The cut button has been offered during this visit.</summary>
+    public bool stop;
+
+    protected override void OnFrame()
+    {
+        if (stopPlantation) return;
+        if ((isPlantation || isPlantationAreaPig) && !stop && index < spwan.Length && spwan[index] is { numberSpwan: >= 1 })
+        {
+            AtiveButtonPlantation.Instance?.AtiveCut();
+            stop = true;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        switch (other.tag)
+        {
+            case "Food":
+            case "FoodTwo":
+                MeetCrop(other);
+                break;
+            case "AreaPlantation":
+                EnterArea(pig: false);
+                break;
+            case "AreaPlantationTwo":
+                EnterArea(pig: true);
+                break;
+        }
+    }
+
+    // standing in a crop when the cut button is pressed, or while it ripens, cuts it too
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.CompareTag("Food") || other.CompareTag("FoodTwo")) MeetCrop(other);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        bool pig = other.CompareTag("AreaPlantationTwo");
+        if (!pig && !other.CompareTag("AreaPlantation")) return;
+        PlayerFoodPlanting.Instance?.menssegerUI?.SetActive(false);
+        RestoreSpeed();
+        index = 0;
+        if (pig) isPlantationAreaPig = false;
+        else isPlantation = false;
+        isAtiveCuter = false;
+        stop = false;
+    }
+
+    private void MeetCrop(Collider other)
+    {
+        if (BarnManager.Instance is not { exists: true } barn || other.GetComponent<Crop>() is not { finsihObject: false } crop) return;
+        bool sale = other.CompareTag("FoodTwo");
+        int stock = sale ? barn.foodPacketNumber : barn.cornPacketNumber;
+        int capacity = sale ? barn.foodPacketTotalNumber : barn.cornPacketTotalNumber;
+        if (stock < capacity)
+        {
+            if (!isAtiveCuter) return;
+            crop.objectTag = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+            crop.FinishObject();
+            PlayerAnimations.OnCutPlants?.Invoke();
+        }
+        else ManagerUI.Instance?.MessageBarn();
+    }
+
+    private void EnterArea(bool pig)
+    {
+        var planting = PlayerFoodPlanting.Instance;
+        if (stopPlantation && BarnManager.Instance is { exists: true } barn
+            && (pig ? barn.foodPacketNumber < barn.foodPacketTotalNumber : barn.cornPacketNumber < barn.cornPacketTotalNumber))
+            planting?.menssegerUI?.SetActive(true);
+        if (planting != null && PlayerController.Instance is { exists: true } pc) pc.speed = planting.speedPlantation;
+        if (pig)
+        {
+            index = 1;
+            isPlantationAreaPig = true;
+            return;
+        }
+        if (planting != null && planting.stopTutorial == 0 && CollectMilk.stopArrowMilk <= 0)
+        {
+            if (TargetArrow.Instance is { exists: true } arrow) arrow.finishPlantation = true;
+            StoreBarn.Instance?.arrowPlantation?.SetActive(false);
+            StoreBarn.Instance?.arrow?.SetActive(false);
+            planting.stopTutorial = 1;
+        }
+        index = 0;
+        isPlantation = true;
+    }
+
+    private static void RestoreSpeed()
+    {
+        if (PlayerFoodPlanting.Instance is { } planting && PlayerController.Instance is { exists: true } pc) pc.speed = planting.saveSpeed;
+    }
 }

@@ -1,11 +1,86 @@
+using System.Globalization;
+using System.Numerics;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
 /// <summary>
-/// A regrowing field. It will refill its crops after a countdown once it has been cut; does nothing yet.
+/// A regrowing field: it fills all its spawn points, one crop a frame, then waits full until it has been cut bare;
+/// only then does the regrowth countdown run (shown over the tenth point), and at 0 it fills again.
 /// </summary>
 public class SpwanFoodAB : Component
 {
+    /// <summary>A field has at least this many spawn points; the countdown icon hangs over the last of them.</summary>
+    public const int MinPoints = 10;
+
+    public int numberSpwan;
+    public Transform[] posiitonSpwan = Array.Empty<Transform>();
+    public string objectFood = "";
+    /// <summary>The countdown icon; a world anchor on it places it over the field.</summary>
+    public GameObject? iconTime;
+    public UiText? countableText;
+    /// <summary>The countdown now; the value set with the scene is the regrowth time.</summary>
+    public float timeForSpwan;
+    public float countable;
+    public bool ativeSpwan;
     public bool finishPlantaion;
+    public Camera? cam;
+    private int _shownSeconds = -1;
+
+    protected override void OnFirstFrame()
+    {
+        countable = timeForSpwan;
+        // a new field fills at once
+        timeForSpwan = 0f;
+        cam = Camera.main;
+    }
+
+    protected override void OnFrame()
+    {
+        int points = posiitonSpwan.Length;
+        if (numberSpwan == 0) ativeSpwan = true;
+        else if (!ativeSpwan)
+        {
+            if (numberSpwan >= points) Finish();
+            return;
+        }
+
+        if (timeForSpwan > 0f)
+        {
+            if (iconTime?.GetComponent<UiWorldAnchor>() is { } anchor && points >= MinPoints)
+                anchor.worldPoint = posiitonSpwan[MinPoints - 1].position + new Vector3(-3, 12, 0);
+            timeForSpwan -= Time.deltaTime;
+            ShowSeconds(timeForSpwan);
+            iconTime?.SetActive(true);
+            finishPlantaion = false;
+        }
+        if (timeForSpwan <= 0f && numberSpwan < points)
+        {
+            var at = posiitonSpwan[numberSpwan];
+            if (objectFood.Length > 0)
+            {
+                var crop = Objects.Instantiate(objectFood, at.position - new Vector3(0, 0.5f, 0), at.rotation);
+                if (crop.GetComponent<FoodAB>() is { } food) food.food = this;
+            }
+            numberSpwan++;
+        }
+        if (numberSpwan >= points) Finish();
+    }
+
+    /// <summary>Whole seconds, rounded; the label is rewritten only when the figure changes.</summary>
+    private void ShowSeconds(float seconds)
+    {
+        int whole = (int)MathF.Round(seconds, MidpointRounding.AwayFromZero);
+        if (whole == _shownSeconds || countableText == null) return;
+        _shownSeconds = whole;
+        countableText.text = whole.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Finish()
+    {
+        iconTime?.SetActive(false);
+        ativeSpwan = false;
+        finishPlantaion = true;
+        timeForSpwan = countable;
+    }
 }

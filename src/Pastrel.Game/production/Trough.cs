@@ -1,10 +1,12 @@
 using Pastrel.Engine;
+using Pastrel.Platform;
 
 namespace Pastrel.Game;
 
 /// <summary>
-/// What the cow and pig troughs will share: filling from the barn's packets and emptying when the herd's fed time
-/// runs out. Each closed type has its own event and flag. Does nothing yet.
+/// What the cow and pig troughs share: the farmer (or the area's farmhand) walking in while the herd is hungry
+/// and the barn holds a trough's worth fills it, takes the packets and feeds the herd for the manager's feeding
+/// time; when that runs out the manager empties it again. Each closed type has its own event and flag.
 /// </summary>
 public abstract class Trough<TSelf> : Component where TSelf : Trough<TSelf>
 {
@@ -12,4 +14,80 @@ public abstract class Trough<TSelf> : Component where TSelf : Trough<TSelf>
 
     /// <summary>The trough is empty.</summary>
     public static bool notFood;
+
+    /// <summary>The feed shown in the trough while it is full.</summary>
+    public GameObject? visualObject;
+    /// <summary>Packets have been taken for this visit.</summary>
+    public bool stopTarget;
+    public AudioSource? audioSource;
+    /// <summary>How many times the farmer has filled this trough, ever.</summary>
+    public int countable;
+
+    /// <summary>The herd is hungry (the manager says so).</summary>
+    protected abstract bool HerdHungry { get; }
+    /// <summary>Packets of this trough's kind in the barn.</summary>
+    protected abstract int Packets { get; }
+    /// <summary>The herd is fed for the manager's whole feeding time.</summary>
+    protected abstract void FeedHerd();
+    /// <summary>Asks the barn to take a trough's worth.</summary>
+    protected abstract void TakePackets();
+    protected abstract string CounterKey { get; }
+    protected abstract string DesignEvent { get; }
+
+    protected void LoadCounter() => countable = Prefs.GetInt(CounterKey);
+
+    protected void Subscribe() => OnDesativeFood += DesativeFood;
+
+    protected override void OnDestroyed() => OnDesativeFood -= DesativeFood;
+
+    /// <summary>The feeding time has run out: the feed goes and the trough is empty.</summary>
+    public void DesativeFood()
+    {
+        visualObject?.SetActive(false);
+        notFood = true;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        bool player = other.CompareTag("Player");
+        if (!player && !other.CompareTag("Helper")) return;
+        if (!HerdHungry || Packets < BarnManager.TroughPackets) return;
+        notFood = false;
+        visualObject?.SetActive(true);
+        FeedHerd();
+        if (player)
+        {
+            PlayerEmptySeed.startMenssagerFeedAnimal = false;
+            audioSource?.Play();
+            if (!stopTarget)
+            {
+                CountAndTake();
+                stopTarget = true;
+            }
+            PlayerFilled();
+        }
+        else if (!stopTarget)
+        {
+            TakePackets();
+            stopTarget = true;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag("Player") || other.CompareTag("Helper")) stopTarget = false;
+    }
+
+    /// <summary>The farmer's fill: counted, reported and stored (the store is flushed by whoever flushes next).</summary>
+    protected virtual void CountAndTake()
+    {
+        countable++;
+        Haptic.OnHapticAction?.Invoke();
+        GameAnalytics.NewDesignEvent(DesignEvent, countable);
+        Prefs.SetInt(CounterKey, countable);
+        TakePackets();
+    }
+
+    /// <summary>A step of the farmer's fill that one trough adds (the tutorial's).</summary>
+    protected virtual void PlayerFilled() { }
 }

@@ -3,8 +3,8 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>
-/// The heads-up labels and messages. It shows the coins, milk and level labels and ends the opening hint and the
-/// merge tutorial; the win and lose screens, the barn-full message and the other tutorial messages are still to come.
+/// The heads-up labels and messages. It shows the coins, stock and level labels and the barn-full notice, and ends
+/// the opening hint and the merge tutorial; the win and lose screens and the other tutorial messages are still to come.
 /// </summary>
 public class ManagerUI : Component
 {
@@ -24,6 +24,8 @@ public class ManagerUI : Component
     public UiText? coinsText;
     public UiImage? fillImagePlayer;
     public bool isMenssegerBarn;
+    /// <summary>The barn-full notice.</summary>
+    public GameObject? barnIsFull;
     public SpwanCow? sc;
     public bool stopTutorialMerge;
     public GameObject? textStoreSkill;
@@ -93,7 +95,23 @@ public class ManagerUI : Component
         if (gm != null) gm.stopAds = false;
     }
     public void FinishTutorialPig() { }
-    public void MessageBarn() { }
+    /// <summary>
+    /// The barn-full notice, once until a caller re-arms it; never while the tutorial runs, whose own messages
+    /// guide the farmer then.
+    /// </summary>
+    public void MessageBarn()
+    {
+        if (TutorialManager.Instance is not { exists: true, saveGame: > 0 } || CollectMilk.stopArrowMilk <= 0 || isMenssegerBarn) return;
+        StartSequence(BarnIsFull());
+        isMenssegerBarn = true;
+    }
+
+    private IEnumerator<Wait?> BarnIsFull()
+    {
+        barnIsFull?.SetActive(true);
+        yield return Wait.Seconds(2f);
+        barnIsFull?.SetActive(false);
+    }
     public void NextLevel() { }
     public void ReloadLevel() { }
     public void TutotialPig() { }

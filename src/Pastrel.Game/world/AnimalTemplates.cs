@@ -62,13 +62,21 @@ public static class AnimalTemplates
         });
         t.Register(MilkBottle, root =>
         {
-            Build.Cylinder("Bottle", root.transform, new Vector3(0, 0.35f, 0), new Vector3(0.4f, 0.7f, 0.4f), Color.Hex(0xF7F7F2));
-            Build.Cylinder("Cap", root.transform, new Vector3(0, 0.75f, 0), new Vector3(0.25f, 0.12f, 0.25f), Palette.ShopBlue);
+            // the first child is the whole visual: it goes the moment the farmer picks the bottle up
+            var look = Build.Obj("Visual", root.transform).transform;
+            var glass = Build.Cylinder("Bottle", look, new Vector3(0, 0.45f, 0), new Vector3(0.55f, 0.9f, 0.55f), Color.Hex(0xF7F7F2));
+            glass.shadowRadius = 0.35f;
+            Build.Cylinder("Neck", look, new Vector3(0, 1.0f, 0), new Vector3(0.3f, 0.25f, 0.3f), Color.Hex(0xF7F7F2));
+            Build.Cylinder("Cap", look, new Vector3(0, 1.17f, 0), new Vector3(0.34f, 0.12f, 0.34f), Palette.ShopBlue);
+            Build.Cylinder("Label", look, new Vector3(0, 0.45f, 0), new Vector3(0.57f, 0.28f, 0.57f), Palette.ShopBlue);
+            Produce<LerpMilk>(root);
         });
         t.Register(Bacon, root =>
         {
-            Build.Box("Slice", root.transform, new Vector3(0, 0.1f, 0), new Vector3(0.8f, 0.15f, 0.35f), Color.Hex(0xD9544F));
-            Build.Box("Fat", root.transform, new Vector3(0, 0.18f, 0), new Vector3(0.8f, 0.05f, 0.12f), Color.Hex(0xF6D7C3));
+            var look = Build.Obj("Visual", root.transform).transform;
+            Build.Box("Slice", look, new Vector3(0, 0.12f, 0), new Vector3(1.0f, 0.18f, 0.45f), Color.Hex(0xD9544F)).shadowRadius = 0.4f;
+            Build.Box("Fat", look, new Vector3(0, 0.22f, 0), new Vector3(1.0f, 0.06f, 0.14f), Color.Hex(0xF6D7C3));
+            Produce<LerpBacon>(root);
         });
         t.Register(RingMarker, root =>
         {
@@ -207,5 +215,18 @@ public static class AnimalTemplates
         tap.mr = merge;
         if (pig) root.AddComponent<PigPatrol>().mr = merge;
         else root.AddComponent<CowPatrol>().mr = merge;
+    }
+
+    /// <summary>A good the farmer picks up by touching it, with its pick-up sound.</summary>
+    private static void Produce<T>(GameObject root) where T : ProducePiece<T>, new()
+    {
+        var c = root.AddComponent<SphereCollider>();
+        c.isTrigger = true;
+        c.radius = 0.6f;
+        c.center = new Vector3(0, 0.5f, 0);
+        var piece = root.AddComponent<T>();
+        piece.audioSource = root.AddComponent<AudioSource>();
+        piece.audioSource.clip = Sounds.Pop;
+        piece.audioSource.volume = 0.5f;
     }
 }

@@ -47,10 +47,10 @@ public static class FarmAnimals
 
         var milk = Pastrel.Game.Build.Obj("CowsManager", root.transform).AddComponent<CowsManager>();
         milk.objectMilk = AnimalTemplates.MilkBottle;
-        milk.posiitonSpwan = Slots(root.transform, "MilkSlot", MilkCollection, CowsManager.Slots);
+        milk.posiitonSpwan = Slots(root.transform, "MilkSlot", MilkSlots, CowsManager.Slots);
         var bacon = Pastrel.Game.Build.Obj("PigManager", root.transform).AddComponent<PigManager>();
         bacon.objectMilk = AnimalTemplates.Bacon;
-        bacon.posiitonSpwan = Slots(root.transform, "BaconSlot", new Vector3(125, 0, 30), PigManager.Slots);
+        bacon.posiitonSpwan = Slots(root.transform, "BaconSlot", BaconSlots, PigManager.Slots);
 
         var spawnPoint = Pastrel.Game.Build.Obj("PositionSpwanCow", root.transform, new Vector3(-10, 0, 60));
         var count = managers.GetComponent<CountableCowCaptured>();

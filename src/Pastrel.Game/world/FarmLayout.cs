@@ -29,8 +29,12 @@ public static class FarmLayout
     public static readonly Vector3 CorralViewSpot = new(CorralDoorX, 0, CorralMinZ - 12.5f);
     /// <summary>The entrance the farmer crosses with his followers: it opens the door.</summary>
     public static readonly Vector3 CorralEntrance = new(CorralDoorX, 0, CorralMinZ - 9f);
-    public static readonly Vector3 CorralTrough = new(CorralMinX + 2, 0, -12.5f);
-    public static readonly Vector3 MilkCollection = new(-14, 0, -31);
+    /// <summary>The trough stands inside the east fence: the cows eat from it, the farmer fills it from outside.</summary>
+    public static readonly Vector3 CorralTrough = new(CorralMaxX - 1.2f, 0, -9f);
+    /// <summary>The bottles are set out in the corral's south-east corner, near the collection pad.</summary>
+    public static readonly Vector3 MilkSlots = new(CorralMaxX - 5.5f, 0, CorralMinZ + 5f);
+    /// <summary>The milk collection pad outside the east fence, by the bottles.</summary>
+    public static readonly Vector3 MilkCollection = new(CorralMaxX + 5f, 0, CorralMinZ + 5f);
     /// <summary>The south path that leads from the start to the corral door.</summary>
     public const float SouthPathZ = -42f;
 
@@ -39,10 +43,18 @@ public static class FarmLayout
     public static readonly Vector3 PortalSpot = new(15, 0, 20);
     public static readonly Vector3 Barn = new(25, 0, -15);
     public static readonly Vector3 BarnShop = new(35, 0, -6);
-    public static readonly Vector3 MilkSale = new(14, 0, -25);
+    public static readonly Vector3 MilkSale = new(9, 0, -26);
+
+    // the pig line in the locked area: bacon is set out at the pig corral, collected and sold beside it
+    public static readonly Vector3 PigTrough = new(128, 0, 44);
+    public static readonly Vector3 BaconSlots = new(125, 0, 30);
+    public static readonly Vector3 BaconCollection = new(116, 0, 30);
+    public static readonly Vector3 BaconSale = new(106, 0, 40);
 
     // corn field east of the barn
     public const float FieldMinX = 45, FieldMaxX = 70, FieldMinZ = -25, FieldMaxZ = -5;
+    // the sale-food field in the pig area
+    public const float SaleFieldMinX = 60, SaleFieldMaxX = 85, SaleFieldMinZ = 70, SaleFieldMaxZ = 88;
 
     // the whole ground plate
     public const float GroundMinX = -60, GroundMaxX = 175, GroundMinZ = -64, GroundMaxZ = 110;

@@ -154,7 +154,7 @@ public static class Hud
     }
 
     /// <summary>A rounded label with an icon on its left, anchored to the top-left corner.</summary>
-    private static GameObject Pill(Transform parent, string name, Vector2 at, string icon, Color iconColor, out UiText text)
+    internal static GameObject Pill(Transform parent, string name, Vector2 at, string icon, Color iconColor, out UiText text)
     {
         var go = Pastrel.Game.Build.Obj(name, parent);
         var rect = go.AddComponent<UiRect>();

@@ -18,4 +18,11 @@ public static class Sounds
     public static readonly AudioClip Music = new("music", 16f);
     public static readonly AudioClip Fight = new("fight", 8f);
     public static readonly AudioClip Death = new("death", 1.5f);
+    public static readonly AudioClip Seeds = new("seeds", 0.45f);
+    public static readonly AudioClip Water = new("water", 0.8f);
+    public static readonly AudioClip Cut = new("cut", 0.25f);
+    /// <summary>A bottle or a piece of bacon picked up.</summary>
+    public static readonly AudioClip Pop = new("pop", 0.14f);
+    /// <summary>Feed poured into a trough.</summary>
+    public static readonly AudioClip Trough = new("trough", 0.7f);
 }
