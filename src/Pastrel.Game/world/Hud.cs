@@ -69,7 +69,7 @@ public static class Hud
         var hintBg = hint.AddComponent<UiImage>();
         hintBg.color = new Color(0.15f, 0.1f, 0.05f, 0.5f);
         var hintText = hint.AddComponent<UiText>();
-        hintText.text = "Drag or press WASD to run north to the cows. Run a loop around one to catch it!";
+        hintText.text = "Drag or WASD to run north. Loop your rope around a cow to catch it!";
         hintText.fontSize = 26;
 
         var (panel, close) = WinSkinPanel(canvasGo.transform);
