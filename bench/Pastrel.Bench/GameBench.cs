@@ -6,60 +6,207 @@ using Pastrel.Game;
 namespace Pastrel.Bench;
 
 /// <summary>
-/// The whole game's cost per frame on a full farm: the level scene with its herd on the pasture, the farmer
-/// running loops with his lasso, three cows on leashes and a corral of merged animals walking about.
+/// The whole game's cost per frame on a full farm that stays full while it is timed: the level scene with 20
+/// free animals on the pasture (10 of them on leashes behind the farmer), 20 corral animals walking about, and
+/// the farmer running wide circles with a 40-unit lasso laid behind him. <c>--scale N</c> multiplies both herds.
 /// </summary>
 public static class GameBench
 {
-    public static void Run(TextWriter output)
+    private const int FreePerScale = 20, CorralPerScale = 20, Leashes = 10;
+    private const float LassoLength = 40f, CircleRadius = 14f;
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(3);
+    private const int Blocks = 7, FramesPerBlock = 600;
+
+    public static void Run(TextWriter output, IReadOnlyList<string> args)
+    {
+        var scales = new List<int>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] != "--scale" || i + 1 >= args.Count) continue;
+            foreach (var part in args[++i].Split(','))
+                if (int.TryParse(part, out int s) && s >= 1 && s <= 64) scales.Add(s);
+                else output.WriteLine($"game: --scale wants whole numbers from 1 to 64, not '{part}'; skipped");
+        }
+        if (scales.Count == 0) scales.Add(1);
+        double? perAnimalAtOne = null;
+        foreach (int scale in scales)
+        {
+            double perAnimal = RunScale(output, scale);
+            if (scale == 1) perAnimalAtOne = perAnimal;
+            else if (perAnimalAtOne is double one)
+                output.WriteLine($"game: scale {scale}: cost per animal {perAnimal / one:F2}x the 1x figure");
+        }
+    }
+
+    private static double RunScale(TextWriter output, int scale)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pastrel-bench-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"int\":{\"SaveKeyNews\":1,\"SaveGame\":1},\"float\":{}}");
+        try
+        {
+            return Measure(output, scale, dir);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static double Measure(TextWriter output, int scale, string dir)
+    {
+        // the rope holds ten animals, as after the capacity upgrades
+        File.WriteAllText(Path.Combine(dir, "preferences.json"),
+            $"{{\"int\":{{\"SaveKeyNews\":1,\"SaveGame\":1,\"CountableCaptureMaxium\":{Leashes}}},\"float\":{{}}}}");
         using var host = new HeadlessHost(GameScenes.NewRun(dir, 5, logToStandardError: false), firstScene: 1);
         host.Step(2);
         var rt = host.Runtime;
         rt.MakeCurrent();
-        // a corral of twelve merged animals and three cows on the rope
-        for (int i = 0; i < 12; i++)
-            Objects.Instantiate(AnimalTemplates.CorralCow(i % 4), new Vector3(-40 + (i % 4) * 5, 0, -20 + (i / 4) * 6), Quaternion.Identity);
         var farmer = host.Find("Player")!;
-        for (int i = 0; i < 3; i++)
+
+        // the corral herd, spread over the corral floor
+        int corral = CorralPerScale * scale;
+        int cols = (int)MathF.Ceiling(MathF.Sqrt(corral));
+        int rows = (corral + cols - 1) / cols;
+        for (int i = 0; i < corral; i++)
         {
-            var cow = Objects.Instantiate(AnimalTemplates.Cow, new Vector3(-10 + i * 4, 0, 50), Quaternion.Identity);
-            cow.GetComponent<CowController>()!.isCapture = true;
+            float x = FarmLayout.CorralMinX + 2 + (FarmLayout.CorralMaxX - FarmLayout.CorralMinX - 4) * ((i % cols) + 0.5f) / cols;
+            float z = FarmLayout.CorralMinZ + 2 + (FarmLayout.CorralMaxZ - FarmLayout.CorralMinZ - 4) * ((i / cols) + 0.5f) / rows;
+            Objects.Instantiate(AnimalTemplates.CorralCow(i % 4), new Vector3(x, 0, z), Quaternion.Identity);
         }
-        // the farmer runs a circle in the pasture, his lasso paying out behind him
-        float angle = 0;
-        void Steer()
-        {
-            angle += 0.03f;
-            host.SetJoystick(MathF.Cos(angle), MathF.Sin(angle));
-        }
-        // through the pasture gate and up into the herd
+
+        // through the pasture gate and up into the herd (entering the pasture ties the leash anchor on)
         host.SetJoystick(-1, 0);
         host.RunSeconds(10f / 17f);
         host.SetJoystick(0, 1);
         host.RunSeconds(3.5f);
-        for (int i = 0; i < 600; i++) { Steer(); host.Step(); }
 
-        const int frames = 3000;
-        Array.Clear(rt.PhaseTicks);
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        // ten cows on leashes behind him, then the pasture filled to its count
+        var random = new Random(7);
+        Vector3 Pasture() => new(random.Next(-40, 20), 0, random.Next(30, 90));
+        for (int i = 0; i < Leashes; i++)
         {
-            Steer();
-            sw.Start();
-            host.Step();
-            sw.Stop();
+            var at = farmer.transform.position + new Vector3(-6 + (i % 5) * 3, 0, -10 - (i / 5) * 3);
+            Objects.Instantiate(AnimalTemplates.Cow, at, Quaternion.Identity).GetComponent<CowController>()!.isCapture = true;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        int free = rt.FindAll<FreeAnimal>().Count, corral = rt.FindAll<Merge>().Count;
-        output.WriteLine($"game: {rt.Objects.Count} objects, {free} free animals, {corral} corral animals, rope {RopeLenght.Instance?.length:F1} units, farmer at {farmer.transform.position}");
-        output.WriteLine($"game: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame of game logic (60 Hz frames, 50 Hz physics), {bytes / (double)frames:F0} bytes allocated/frame");
+        host.Step(2);
+        var free = rt.FindAll<FreeAnimal>();
+        int wanted = FreePerScale * scale;
+        for (int i = free.Count; i < wanted; i++) Objects.Instantiate(AnimalTemplates.Cow, Pasture(), Quaternion.Identity);
+        for (int i = free.Count - 1, extra = free.Count - wanted; i >= 0 && extra > 0; i--)
+            if (!free[i].isCapture) { Objects.Destroy(free[i].gameObject); extra--; }
+        host.Step(2);
+
+        // the farmer runs wide circles: wider than the lasso is long, so that it never closes a loop
+        // (steered onto a fixed circle, whatever his speed, so that he never leaves the pasture)
+        var centre = new Vector2(farmer.transform.position.X, farmer.transform.position.Z + CircleRadius);
+        int lassoResets = 0;
+        void Steer()
+        {
+            var p = farmer.transform.position;
+            var radial = new Vector2(p.X, p.Z) - centre;
+            float r = radial.Length();
+            var outward = r > 1e-3f ? radial / r : Vector2.UnitX;
+            var tangent = new Vector2(-outward.Y, outward.X);
+            var dir = Vector2.Normalize(tangent + outward * Math.Clamp((CircleRadius - r) / 4f, -1f, 1f));
+            host.SetJoystick(dir.X, dir.Y);
+            var length = RopeLenght.Instance;
+            if (length != null)
+            {
+                length.ropeSizeMax = MathF.Max(length.ropeSizeMax, LassoLength);
+                if (MathF.Abs(length.length - LassoLength) > 1e-3f) { length.SetLength(LassoLength); lassoResets++; }
+            }
+        }
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++) { Steer(); host.Step(); }
+        }
+
+        // warm up by the clock: the JIT promotes hot code to its optimised tier only after quiet pauses
+        var warmup = Stopwatch.StartNew();
+        while (warmup.Elapsed < WarmupTime)
+        {
+            Frames(200);
+            Thread.Sleep(20);
+        }
+
+        var start = Census(rt);
+        lassoResets = 0;
+        var times = new double[Blocks];
+        var bytes = new double[Blocks];
+        Array.Clear(rt.PhaseTicks);
+        var sw = new Stopwatch();
+        string? changed = null;
+        for (int b = 0; b < Blocks; b++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (int i = 0; i < FramesPerBlock; i++)
+            {
+                Steer();
+                host.Step();
+            }
+            sw.Stop();
+            bytes[b] = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)FramesPerBlock;
+            times[b] = sw.Elapsed.TotalMicroseconds / FramesPerBlock;
+            var now = Census(rt);
+            if (now != start) { changed ??= $"block {b + 1}: {now}"; }
+        }
+
+        int animals = start.free + start.corral;
+        output.WriteLine($"game x{scale}: {rt.Objects.Count} objects, {start}, farmer at {farmer.transform.position}");
+        if (lassoResets > 0) changed ??= $"the lasso was cut or pulled in {lassoResets} times and put back";
+        if (changed != null) output.WriteLine($"game x{scale}: THE FARM DID NOT STAY FULL, {changed}");
+        output.WriteLine($"game x{scale}: {Spread(times, "F1")} us/frame of game logic (min/median/max of {Blocks} blocks of {FramesPerBlock} frames; 60 Hz frames, 50 Hz physics)");
+        output.WriteLine($"game x{scale}: {Spread(bytes, "F0")} bytes allocated/frame");
+        output.WriteLine($"game x{scale}: {Median(times) / animals:F2} us/frame per animal ({animals} animals)");
+        int frames = Blocks * FramesPerBlock;
         for (int p = 0; p < rt.PhaseTicks.Length; p++)
-            output.WriteLine($"game:   {Runtime.PhaseNames[p],-14} {rt.PhaseTicks[p] * 1e6 / Stopwatch.Frequency / frames,7:F1} us/frame");
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+            output.WriteLine($"game x{scale}:   {Runtime.PhaseNames[p],-14} {rt.PhaseTicks[p] * 1e6 / Stopwatch.Frequency / frames,7:F1} us/frame");
+        return Median(times) / animals;
+    }
+
+    private readonly record struct Farm(int free, int leashed, int corral, float lasso, float leashMin, float leashMax)
+    {
+        public bool Equals(Farm o) => free == o.free && leashed == o.leashed && corral == o.corral && MathF.Abs(lasso - o.lasso) < 0.5f
+            && leashMin > 1f && o.leashMin > 1f;
+
+        public override int GetHashCode() => HashCode.Combine(free, leashed, corral);
+
+        public override string ToString() =>
+            $"{free} free animals ({leashed} on leashes of {leashMin:F1} to {leashMax:F1} units), {corral} corral animals, lasso {lasso:F1} units";
+    }
+
+    private static Farm Census(Runtime rt)
+    {
+        int free = 0, leashed = 0;
+        float min = float.MaxValue, max = 0;
+        foreach (var a in rt.FindAll<FreeAnimal>())
+        {
+            free++;
+            if (!a.isCapture) continue;
+            leashed++;
+            var leash = a.ropeSolver?.GetComponentInChildren<RopeObject>();
+            float length = leash?.rope.RestLength ?? 0f;
+            min = MathF.Min(min, length);
+            max = MathF.Max(max, length);
+        }
+        if (leashed == 0) min = 0;
+        return new Farm(free, leashed, rt.FindAll<Merge>().Count, RopeLenght.Instance?.length ?? 0f, min, max);
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private static string Spread(double[] values, string format)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return $"{sorted[0].ToString(format)}/{sorted[sorted.Length / 2].ToString(format)}/{sorted[^1].ToString(format)}";
     }
 }
