@@ -57,7 +57,7 @@ public static class GameBench
         // the rope holds ten animals, as after the capacity upgrades
         File.WriteAllText(Path.Combine(dir, "preferences.json"),
             $"{{\"int\":{{\"SaveKeyNews\":1,\"SaveGame\":1,\"CountableCaptureMaxium\":{Leashes}}},\"float\":{{}}}}");
-        using var host = new HeadlessHost(GameScenes.NewRun(dir, 5, logToStandardError: false), firstScene: 1);
+        using var host = new HeadlessHost(GameScenes.NewRun(dir, 5, audio: new SilentAudio(), logToStandardError: false), firstScene: 1);
         host.Step(2);
         var rt = host.Runtime;
         rt.MakeCurrent();
@@ -208,5 +208,17 @@ public static class GameBench
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);
         return $"{sorted[0].ToString(format)}/{sorted[sorted.Length / 2].ToString(format)}/{sorted[^1].ToString(format)}";
+    }
+
+    /// <summary>The window's output plays and forgets; the headless recorder keeps a list for the tests, which grows.</summary>
+    private sealed class SilentAudio : IAudioOutput
+    {
+        private int _next;
+        public int Play(AudioClip clip, float volume, bool loop) => ++_next;
+        public void Stop(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public bool IsPlaying(int voice) => false;
+        public void SetMasterVolume(float volume) { }
+        public void Update() { }
     }
 }

@@ -27,6 +27,7 @@ public abstract class CorralPatrol : Component
     public float limitTimeChangeTarget;
     /// <summary>Distance to the neighbour measured last.</summary>
     protected float distanceMe;
+    private PatrolTurn? _turn;
 
     /// <summary>The corral animals of this kind, which the spacing test walks.</summary>
     protected abstract List<GameObject> Herd { get; }
@@ -60,7 +61,7 @@ public abstract class CorralPatrol : Component
                 var p = transform.position;
                 transform.position = Mathx.MoveTowards(p, new Vector3(target.X, p.Y, target.Z), Speed * Time.deltaTime);
                 mr?.MoveAnimator();
-                StartSequence(PatrolPoints.LookAt(transform, target));
+                (_turn ??= new PatrolTurn(transform)).Begin(this, target);
             }
         }
         if (canStop)
@@ -97,7 +98,7 @@ public abstract class CorralPatrol : Component
                     if (!startIdle) timeChargeTarget += Time.deltaTime;
                     if (timeChargeTarget >= limitTimeChangeTarget)
                     {
-                        StartSequence(ChangePathWhenLocked());
+                        ChangePathWhenLocked();
                         timeChargeTarget = 0f;
                     }
                     LimitForeach = 0;
@@ -112,24 +113,24 @@ public abstract class CorralPatrol : Component
             if (!startIdle)
             {
                 timeChargeTarget = 0f;
-                StartSequence(IdleCow());
+                IdleCow();
                 startIdle = true;
             }
         }
     }
 
-    public IEnumerator<Wait?> IdleCow()
-    {
-        mr?.StopAnimator();
-        timeChargeTarget = 0f;
-        yield return Wait.Seconds(Rng.Range(4, 8));
-        startIdle = false;
-    }
+    // the pauses and re-targets come back every few seconds: reusable steps keep a steady frame from allocating
+    private DelayedStep? _idleCow, _changePath;
 
-    public IEnumerator<Wait?> ChangePathWhenLocked()
-    {
-        if (paths.Length > 0) pathIndice = Rng.Range(0, paths.Length);
-        yield return Wait.Seconds(0.2f);
-        timeChargeTarget = 0f;
-    }
+    /// <summary>A pause: the animal stops, then waits 4 to 7 whole seconds before it may walk again.</summary>
+    public Sequence IdleCow() => (_idleCow ??= new DelayedStep(this,
+        () => { mr?.StopAnimator(); timeChargeTarget = 0f; },
+        static () => Rng.Range(4, 8),
+        () => startIdle = false)).Start();
+
+    /// <summary>A re-target after crowding: a new point now, the crowding time cleared 0.2 seconds later.</summary>
+    public Sequence ChangePathWhenLocked() => (_changePath ??= new DelayedStep(this,
+        () => { if (paths.Length > 0) pathIndice = Rng.Range(0, paths.Length); },
+        static () => 0.2f,
+        () => timeChargeTarget = 0f)).Start();
 }

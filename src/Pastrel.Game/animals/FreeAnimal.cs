@@ -94,7 +94,7 @@ public abstract class FreeAnimal : Component
             if (!startIdle)
             {
                 pathIndice = Rng.Range(0, paths.Length);
-                StartSequence(IdleCow());
+                IdleCow();
                 startIdle = true;
             }
         }
@@ -124,17 +124,15 @@ public abstract class FreeAnimal : Component
         nextPatrol = Time.time + timeNextPatrol;
         if (!startIdle)
         {
-            StartSequence(IdleCow());
+            IdleCow();
             startIdle = true;
         }
     }
 
-    public IEnumerator<Wait?> IdleCow()
-    {
-        Stop();
-        yield return Wait.Seconds(PauseSeconds);
-        startIdle = false;
-    }
+    private DelayedStep? _idleCow;
+
+    /// <summary>A pause on the pasture (a reusable step: pauses come every few seconds and should not allocate).</summary>
+    public Sequence IdleCow() => (_idleCow ??= new DelayedStep(this, Stop, static () => PauseSeconds, () => startIdle = false)).Start();
 
     public void Captured()
     {
