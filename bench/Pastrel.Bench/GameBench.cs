@@ -15,7 +15,7 @@ public static class GameBench
     private const int FreePerScale = 20, CorralPerScale = 20, Leashes = 10;
     private const float LassoLength = 40f, CircleRadius = 14f;
     private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(3);
-    private const int Blocks = 7, FramesPerBlock = 600;
+    private const int Blocks = 7, FramesPerBlock = 600, SettleFrames = 300;
 
     public static void Run(TextWriter output, IReadOnlyList<string> args)
     {
@@ -38,99 +38,33 @@ public static class GameBench
         }
     }
 
+    private static bool _warm;
+
     private static double RunScale(TextWriter output, int scale)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pastrel-bench-game-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        if (!_warm)
         {
-            return Measure(output, scale, dir);
+            // warm up by the clock on a farm of its own: the JIT promotes hot code to its optimised tier only
+            // after quiet pauses, and the measured farm then starts from the same state on every run
+            using var warm = new FullFarm(1);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < WarmupTime)
+            {
+                warm.Frames(200);
+                Thread.Sleep(20);
+            }
+            _warm = true;
         }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        using var farm = new FullFarm(scale);
+        farm.Frames(SettleFrames);
+        return Measure(output, scale, farm);
     }
 
-    private static double Measure(TextWriter output, int scale, string dir)
+    private static double Measure(TextWriter output, int scale, FullFarm farm)
     {
-        // the rope holds ten animals, as after the capacity upgrades
-        File.WriteAllText(Path.Combine(dir, "preferences.json"),
-            $"{{\"int\":{{\"SaveKeyNews\":1,\"SaveGame\":1,\"CountableCaptureMaxium\":{Leashes}}},\"float\":{{}}}}");
-        using var host = new HeadlessHost(GameScenes.NewRun(dir, 5, audio: new SilentAudio(), logToStandardError: false), firstScene: 1);
-        host.Step(2);
-        var rt = host.Runtime;
-        rt.MakeCurrent();
-        var farmer = host.Find("Player")!;
-
-        // the corral herd, spread over the corral floor
-        int corral = CorralPerScale * scale;
-        int cols = (int)MathF.Ceiling(MathF.Sqrt(corral));
-        int rows = (corral + cols - 1) / cols;
-        for (int i = 0; i < corral; i++)
-        {
-            float x = FarmLayout.CorralMinX + 2 + (FarmLayout.CorralMaxX - FarmLayout.CorralMinX - 4) * ((i % cols) + 0.5f) / cols;
-            float z = FarmLayout.CorralMinZ + 2 + (FarmLayout.CorralMaxZ - FarmLayout.CorralMinZ - 4) * ((i / cols) + 0.5f) / rows;
-            Objects.Instantiate(AnimalTemplates.CorralCow(i % 4), new Vector3(x, 0, z), Quaternion.Identity);
-        }
-
-        // through the pasture gate and up into the herd (entering the pasture ties the leash anchor on)
-        host.SetJoystick(-1, 0);
-        host.RunSeconds(10f / 17f);
-        host.SetJoystick(0, 1);
-        host.RunSeconds(3.5f);
-
-        // ten cows on leashes behind him, then the pasture filled to its count
-        var random = new Random(7);
-        Vector3 Pasture() => new(random.Next(-40, 20), 0, random.Next(30, 90));
-        for (int i = 0; i < Leashes; i++)
-        {
-            var at = farmer.transform.position + new Vector3(-6 + (i % 5) * 3, 0, -10 - (i / 5) * 3);
-            Objects.Instantiate(AnimalTemplates.Cow, at, Quaternion.Identity).GetComponent<CowController>()!.isCapture = true;
-        }
-        host.Step(2);
-        var free = rt.FindAll<FreeAnimal>();
-        int wanted = FreePerScale * scale;
-        for (int i = free.Count; i < wanted; i++) Objects.Instantiate(AnimalTemplates.Cow, Pasture(), Quaternion.Identity);
-        for (int i = free.Count - 1, extra = free.Count - wanted; i >= 0 && extra > 0; i--)
-            if (!free[i].isCapture) { Objects.Destroy(free[i].gameObject); extra--; }
-        host.Step(2);
-
-        // the farmer runs wide circles: wider than the lasso is long, so that it never closes a loop
-        // (steered onto a fixed circle, whatever his speed, so that he never leaves the pasture)
-        var centre = new Vector2(farmer.transform.position.X, farmer.transform.position.Z + CircleRadius);
-        int lassoResets = 0;
-        void Steer()
-        {
-            var p = farmer.transform.position;
-            var radial = new Vector2(p.X, p.Z) - centre;
-            float r = radial.Length();
-            var outward = r > 1e-3f ? radial / r : Vector2.UnitX;
-            var tangent = new Vector2(-outward.Y, outward.X);
-            var dir = Vector2.Normalize(tangent + outward * Math.Clamp((CircleRadius - r) / 4f, -1f, 1f));
-            host.SetJoystick(dir.X, dir.Y);
-            var length = RopeLenght.Instance;
-            if (length != null)
-            {
-                length.ropeSizeMax = MathF.Max(length.ropeSizeMax, LassoLength);
-                if (MathF.Abs(length.length - LassoLength) > 1e-3f) { length.SetLength(LassoLength); lassoResets++; }
-            }
-        }
-        void Frames(int count)
-        {
-            for (int i = 0; i < count; i++) { Steer(); host.Step(); }
-        }
-
-        // warm up by the clock: the JIT promotes hot code to its optimised tier only after quiet pauses
-        var warmup = Stopwatch.StartNew();
-        while (warmup.Elapsed < WarmupTime)
-        {
-            Frames(200);
-            Thread.Sleep(20);
-        }
-
+        var rt = farm.host.Runtime;
         var start = Census(rt);
-        lassoResets = 0;
+        farm.lassoResets = 0;
         var times = new double[Blocks];
         var bytes = new double[Blocks];
         Array.Clear(rt.PhaseTicks);
@@ -144,19 +78,19 @@ public static class GameBench
             sw.Restart();
             for (int i = 0; i < FramesPerBlock; i++)
             {
-                Steer();
-                host.Step();
+                farm.Steer();
+                farm.host.Step();
             }
             sw.Stop();
             bytes[b] = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)FramesPerBlock;
             times[b] = sw.Elapsed.TotalMicroseconds / FramesPerBlock;
             var now = Census(rt);
-            if (now != start) { changed ??= $"block {b + 1}: {now}"; }
+            if (now != start) changed ??= $"block {b + 1}: {now}";
         }
 
         int animals = start.free + start.corral;
-        output.WriteLine($"game x{scale}: {rt.Objects.Count} objects, {start}, farmer at {farmer.transform.position}");
-        if (lassoResets > 0) changed ??= $"the lasso was cut or pulled in {lassoResets} times and put back";
+        output.WriteLine($"game x{scale}: {rt.Objects.Count} objects, {start}, farmer at {farm.farmer.transform.position}");
+        if (farm.lassoResets > 0) changed ??= $"the lasso was cut or pulled in {farm.lassoResets} times and put back";
         if (changed != null) output.WriteLine($"game x{scale}: THE FARM DID NOT STAY FULL, {changed}");
         output.WriteLine($"game x{scale}: {Spread(times, "F1")} us/frame of game logic (min/median/max of {Blocks} blocks of {FramesPerBlock} frames; 60 Hz frames, 50 Hz physics)");
         output.WriteLine($"game x{scale}: {Spread(bytes, "F0")} bytes allocated/frame");
@@ -165,6 +99,99 @@ public static class GameBench
         for (int p = 0; p < rt.PhaseTicks.Length; p++)
             output.WriteLine($"game x{scale}:   {Runtime.PhaseNames[p],-14} {rt.PhaseTicks[p] * 1e6 / Stopwatch.Frequency / frames,7:F1} us/frame");
         return Median(times) / animals;
+    }
+
+    /// <summary>The level scene filled with its herds, the farmer running his circle.</summary>
+    private sealed class FullFarm : IDisposable
+    {
+        private readonly string _dir;
+        private readonly Vector2 _centre;
+        public readonly HeadlessHost host;
+        public readonly GameObject farmer;
+        public int lassoResets;
+
+        public FullFarm(int scale)
+        {
+            _dir = Path.Combine(Path.GetTempPath(), "pastrel-bench-game-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_dir);
+            // the rope holds ten animals, as after the capacity upgrades
+            File.WriteAllText(Path.Combine(_dir, "preferences.json"),
+                $"{{\"int\":{{\"SaveKeyNews\":1,\"SaveGame\":1,\"CountableCaptureMaxium\":{Leashes}}},\"float\":{{}}}}");
+            host = new HeadlessHost(GameScenes.NewRun(_dir, 5, audio: new SilentAudio(), logToStandardError: false), firstScene: 1);
+            host.Step(2);
+            var rt = host.Runtime;
+            rt.MakeCurrent();
+            farmer = host.Find("Player")!;
+
+            // the corral herd, spread over the corral floor
+            int corral = CorralPerScale * scale;
+            int cols = (int)MathF.Ceiling(MathF.Sqrt(corral));
+            int rows = (corral + cols - 1) / cols;
+            for (int i = 0; i < corral; i++)
+            {
+                float x = FarmLayout.CorralMinX + 2 + (FarmLayout.CorralMaxX - FarmLayout.CorralMinX - 4) * ((i % cols) + 0.5f) / cols;
+                float z = FarmLayout.CorralMinZ + 2 + (FarmLayout.CorralMaxZ - FarmLayout.CorralMinZ - 4) * ((i / cols) + 0.5f) / rows;
+                Objects.Instantiate(AnimalTemplates.CorralCow(i % 4), new Vector3(x, 0, z), Quaternion.Identity);
+            }
+
+            // through the pasture gate and up into the herd (entering the pasture ties the leash anchor on)
+            host.SetJoystick(-1, 0);
+            host.RunSeconds(10f / 17f);
+            host.SetJoystick(0, 1);
+            host.RunSeconds(3.5f);
+
+            // ten cows on leashes behind him, then the pasture filled to its count
+            var random = new Random(7);
+            for (int i = 0; i < Leashes; i++)
+            {
+                var at = farmer.transform.position + new Vector3(-6 + (i % 5) * 3, 0, -10 - (i / 5) * 3);
+                Objects.Instantiate(AnimalTemplates.Cow, at, Quaternion.Identity).GetComponent<CowController>()!.isCapture = true;
+            }
+            host.Step(2);
+            var free = rt.FindAll<FreeAnimal>();
+            int wanted = FreePerScale * scale;
+            for (int i = free.Count; i < wanted; i++)
+                Objects.Instantiate(AnimalTemplates.Cow, new Vector3(random.Next(-40, 20), 0, random.Next(30, 90)), Quaternion.Identity);
+            for (int i = free.Count - 1, extra = free.Count - wanted; i >= 0 && extra > 0; i--)
+                if (!free[i].isCapture) { Objects.Destroy(free[i].gameObject); extra--; }
+            host.Step(2);
+            // the farmer runs wide circles, wider than the lasso is long, so that it should never close a loop;
+            // when a crowd pushes him off his circle it may, and a catch would change the farm: the solver still
+            // reports every contact of the crossing detector, the game just takes no loop from them
+            foreach (var loop in rt.FindAll<RopeCollision>()) loop.enabled = false;
+            // the pigs' wander points reach into their corral's volume, where a free pig becomes a corral animal
+            host.Find("TargetPig")?.SetActive(false);
+            _centre = new Vector2(farmer.transform.position.X, farmer.transform.position.Z + CircleRadius);
+        }
+
+        /// <summary>Steers him onto the fixed circle whatever his speed, and keeps the lasso at its length.</summary>
+        public void Steer()
+        {
+            var p = farmer.transform.position;
+            var radial = new Vector2(p.X, p.Z) - _centre;
+            float r = radial.Length();
+            var outward = r > 1e-3f ? radial / r : Vector2.UnitX;
+            var tangent = new Vector2(-outward.Y, outward.X);
+            var dir = Vector2.Normalize(tangent + outward * Math.Clamp((CircleRadius - r) / 4f, -1f, 1f));
+            host.SetJoystick(dir.X, dir.Y);
+            var length = RopeLenght.Instance;
+            if (length != null)
+            {
+                length.ropeSizeMax = MathF.Max(length.ropeSizeMax, LassoLength);
+                if (MathF.Abs(length.length - LassoLength) > 1e-3f) { length.SetLength(LassoLength); lassoResets++; }
+            }
+        }
+
+        public void Frames(int count)
+        {
+            for (int i = 0; i < count; i++) { Steer(); host.Step(); }
+        }
+
+        public void Dispose()
+        {
+            host.Dispose();
+            try { Directory.Delete(_dir, true); } catch (IOException) { }
+        }
     }
 
     private readonly record struct Farm(int free, int leashed, int corral, float lasso, float leashMin, float leashMax)
