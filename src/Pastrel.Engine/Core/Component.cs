@@ -131,6 +131,8 @@ internal enum HookMask
     PhysicsStep = 8,
     Pause = 16,
     Quit = 32,
+    Trigger = 64,          // trigger enter, stay or exit
+    CollisionStay = 128,
 }
 
 internal static class HookMaskCache
@@ -149,6 +151,9 @@ internal static class HookMaskCache
             if (Overrides(t, nameof(Component.OnPhysicsStep))) m |= HookMask.PhysicsStep;
             if (Overrides(t, nameof(Component.OnApplicationPause))) m |= HookMask.Pause;
             if (Overrides(t, nameof(Component.OnApplicationQuit))) m |= HookMask.Quit;
+            if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)))
+                m |= HookMask.Trigger;
+            if (Overrides(t, nameof(Component.OnCollisionStay))) m |= HookMask.CollisionStay;
             Cache[t] = m;
             return m;
         }
