@@ -197,7 +197,7 @@ public static class GameBench
     private readonly record struct Farm(int free, int leashed, int corral, float lasso, float leashMin, float leashMax)
     {
         public bool Equals(Farm o) => free == o.free && leashed == o.leashed && corral == o.corral && MathF.Abs(lasso - o.lasso) < 0.5f
-            && leashMin > 1f && o.leashMin > 1f;
+            && leashMax > 3f && o.leashMax > 3f; // leashes stretched behind him, not lying slack at the anchor
 
         public override int GetHashCode() => HashCode.Combine(free, leashed, corral);
 

@@ -28,9 +28,14 @@ public abstract class CorralPatrol : Component
     /// <summary>Distance to the neighbour measured last.</summary>
     protected float distanceMe;
     private PatrolTurn? _turn;
+    private readonly List<int> _near = new();
+    /// <summary>Tests compare the neighbour grid against the plain walk over the list.</summary>
+    internal static bool walkTheList;
 
     /// <summary>The corral animals of this kind, which the spacing test walks.</summary>
     protected abstract List<GameObject> Herd { get; }
+    /// <summary>Where the animals of <see cref="Herd"/> stand, shared by every animal of this kind.</summary>
+    protected abstract HerdGrid Grid { get; }
     /// <summary>The pair counter shared by every animal of this kind.</summary>
     protected abstract int LimitForeach { get; set; }
     /// <summary>Whether there is a patrol to walk (a pig finds its points only after settling).</summary>
@@ -81,32 +86,8 @@ public abstract class CorralPatrol : Component
     {
         var herd = Herd;
         int n = herd.Count;
-        for (int i = 0; i < herd.Count; i++)
-        {
-            var g = herd[i];
-            if (g == gameObject || !g.exists) continue;
-            distanceMe = Vector3.Distance(transform.position, g.transform.position);
-            if (LimitForeach >= n - 1)
-            {
-                if (distanceMe >= Spacing)
-                {
-                    if (!CorralView) canStop = true;
-                    else { startIdle = true; mr?.StopAnimator(); }
-                }
-                else
-                {
-                    if (!startIdle) timeChargeTarget += Time.deltaTime;
-                    if (timeChargeTarget >= limitTimeChangeTarget)
-                    {
-                        ChangePathWhenLocked();
-                        timeChargeTarget = 0f;
-                    }
-                    LimitForeach = 0;
-                    canStop = false;
-                }
-            }
-            if (LimitForeach <= n - 1) LimitForeach++;
-        }
+        if (!walkTheList && Grid.Near(herd, gameObject, Spacing, _near, out int self)) SpacingNearOnly(herd, n, self);
+        else SpacingOverTheList(herd, n);
         if (canStop && Time.time > nextPatrol && !CorralView)
         {
             nextPatrol = Time.time + timeNextPatrol;
@@ -117,6 +98,83 @@ public abstract class CorralPatrol : Component
                 startIdle = true;
             }
         }
+    }
+
+    /// <summary>
+    /// The spacing test over the whole list, pair by pair. The pair counter is shared by the herd: after a
+    /// crowded pair, the next pairs visited by any animal are skipped until it is back at the list's length.
+    /// </summary>
+    private void SpacingOverTheList(List<GameObject> herd, int n)
+    {
+        for (int i = 0; i < herd.Count; i++)
+        {
+            var g = herd[i];
+            if (g == gameObject || !g.exists) continue;
+            distanceMe = Vector3.Distance(transform.position, g.transform.position);
+            if (LimitForeach >= n - 1)
+            {
+                if (distanceMe >= Spacing) Apart();
+                else Crowded();
+            }
+            if (LimitForeach <= n - 1) LimitForeach++;
+        }
+    }
+
+    /// <summary>
+    /// The same test with the same outcome, knowing which neighbours are crowding: a run of evaluated pairs
+    /// that are far enough acts once, a run of skipped pairs only counts, so only the near pairs are measured.
+    /// Every other entry of the list is alive and listed once here, and pairs are visited in list order.
+    /// </summary>
+    private void SpacingNearOnly(List<GameObject> herd, int n, int self)
+    {
+        int visited = self >= 0 ? n - 1 : n;
+        if (visited <= 0) return;
+        int next = 0; // into _near, whose list positions become visit positions by skipping self
+        for (int at = 0; at < visited;)
+        {
+            if (LimitForeach < n - 1)
+            {
+                // skipped pairs: each counts one up, until the counter reaches the list's length less one
+                int skip = Math.Min(n - 1 - LimitForeach, visited - at);
+                LimitForeach += skip;
+                at += skip;
+                continue;
+            }
+            while (next < _near.Count && Visit(_near[next], self) < at) next++;
+            int crowded = next < _near.Count ? Visit(_near[next], self) : visited;
+            if (crowded > at)
+            {
+                Apart();
+                if (LimitForeach == n - 1) LimitForeach = n;
+            }
+            if (crowded >= visited) break;
+            Crowded();
+            LimitForeach = 1;
+            at = crowded + 1;
+            next++;
+        }
+        int last = herd[n - 1] == gameObject ? n - 2 : n - 1;
+        distanceMe = Vector3.Distance(transform.position, herd[last].transform.position);
+    }
+
+    private static int Visit(int listIndex, int self) => self >= 0 && listIndex > self ? listIndex - 1 : listIndex;
+
+    private void Apart()
+    {
+        if (!CorralView) canStop = true;
+        else { startIdle = true; mr?.StopAnimator(); }
+    }
+
+    private void Crowded()
+    {
+        if (!startIdle) timeChargeTarget += Time.deltaTime;
+        if (timeChargeTarget >= limitTimeChangeTarget)
+        {
+            ChangePathWhenLocked();
+            timeChargeTarget = 0f;
+        }
+        LimitForeach = 0;
+        canStop = false;
     }
 
     // the pauses and re-targets come back every few seconds: reusable steps keep a steady frame from allocating
