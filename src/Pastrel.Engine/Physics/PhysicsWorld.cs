@@ -615,11 +615,13 @@ public sealed class PhysicsWorld
     private void SendTo(GameObject go, Collider other, ReportKind kind, Collision? collision)
     {
         var list = go.components;
+        var hears = kind == ReportKind.CollisionStay ? HookMask.CollisionStay : HookMask.Trigger;
         for (int i = 0; i < list.Count; i++)
         {
             if (!go.activeInHierarchy) return;
             var c = list[i];
-            if (!c.created || c.destroyed || c.faulted) continue;
+            // a component without the hook would only run the empty one
+            if ((c.hooks & hears) == 0 || !c.created || c.destroyed || c.faulted) continue;
             try
             {
                 switch (kind)

@@ -52,7 +52,13 @@ public sealed class HerdGrid
                     if (Vector3.Distance(p, g.transform.position) < distance) near.Add(j);
                 }
             }
-        near.Sort();
+        // a handful at most: sorted in place
+        for (int i = 1; i < near.Count; i++)
+        {
+            int v = near[i], k = i - 1;
+            while (k >= 0 && near[k] > v) { near[k + 1] = near[k]; k--; }
+            near[k + 1] = v;
+        }
         return true;
     }
 
