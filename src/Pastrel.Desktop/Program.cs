@@ -20,7 +20,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        var scenes = o.Showcase || o.BenchRender ? ShowcaseScene.Catalog() : GameScenes.Catalog();
+        var scenes = o.Showcase ? ShowcaseScene.Catalog() : GameScenes.Catalog();
         if (o.Headless) return HeadlessRunner.Run(o, scenes);
         using var window = new GameWindow(o);
         if (!window.Open(scenes)) return 1;

@@ -134,6 +134,61 @@ public sealed unsafe class SceneRenderer : IDisposable
         Profile.Mark(-1);
     }
 
+    /// <summary>
+    /// What a bare program would send for the last drawn picture: the same instances, ropes, shadows and
+    /// scenery cells, culled the same way, through the plain shaders given and with nothing gathered or uploaded.
+    /// </summary>
+    internal int DrawBare(Raylib_cs.Material batch, Shader instanced)
+    {
+        var cam = Camera.main;
+        if (cam == null) return 0;
+        var frustum = new Frustum(cam.viewProjection);
+        _eye = cam.transform.position;
+        int calls = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        calls += DrawInstancesWith(instanced, _opaqueStart, _opaqueCount);
+        calls += DrawChunks(_ropeBatch, _ropeMeshes[_frameSet], batch);
+        _visibleCells.Clear();
+        foreach (var cm in _cellMeshes)
+            if (frustum.SeesBox(cm.cell.min, cm.cell.max))
+                _visibleCells.Add((Vector3.DistanceSquared(cm.cell.centre, _eye), cm));
+        _visibleCells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        foreach (var (_, cm) in _visibleCells) calls += DrawCellWith(cm, batch);
+        if (_floorMeshes != null) calls += DrawCellWith(_floorMeshes, batch);
+        Rlgl.DisableDepthMask();
+        calls += DrawChunks(_shadowBatch, _shadowMeshes[_frameSet], batch);
+        calls += DrawInstancesWith(instanced, _clearStart, _clearCount);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        return calls;
+
+        int DrawInstancesWith(Shader shader, int[] starts, int[] counts)
+        {
+            int n = 0;
+            for (int s = 0; s < Lists; s++)
+                if (counts[s] > 0) { _instances.Draw(_unit[s % Units], shader, starts[s], counts[s]); n++; }
+            return n;
+        }
+
+        static int DrawChunks(VertexBatch b, List<GpuMesh> meshes, Raylib_cs.Material m)
+        {
+            int n = 0;
+            for (int i = 0; i < b.ChunkCount && i < meshes.Count; i++)
+                if (b.ChunkAt(i).vertexCount > 0) { meshes[i].Draw(m); n++; }
+            return n;
+        }
+
+        static int DrawCellWith(CellMeshes cm, Raylib_cs.Material m)
+        {
+            foreach (var mesh in cm.patterned) mesh.Draw(m);
+            foreach (var mesh in cm.plain) mesh.Draw(m);
+            return cm.patterned.Count + cm.plain.Count;
+        }
+    }
+
     /// <summary>Every instance list of the frame, opaque and see-through, in one upload.</summary>
     private void StreamInstances()
     {
@@ -187,8 +242,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void RebuildStaticIfChanged(RenderRegistry registry)
     {
         long sig = registry.StaticVersion;
-        foreach (var r in registry.Static)
+        // index loops: a foreach over the registry's list interfaces boxes an enumerator every frame
+        var all = registry.Static;
+        for (int i = 0; i < all.Count; i++)
         {
+            var r = all[i];
             if (!r.visible) continue;
             sig = sig * 31 + r.transform.version;
             sig = sig * 31 + LookKey(r.material);
@@ -282,8 +340,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float ground = Lighting.groundHeight;
         Profile.Mark(PhaseMoving);
 
-        foreach (var r in rt.Rendering.Dynamic)
+        var dynamic = rt.Rendering.Dynamic;
+        for (int i = 0; i < dynamic.Count; i++)
         {
+            var r = dynamic[i];
             if (!r.visible) continue;
             if (r is MeshRenderer mr)
             {
@@ -314,8 +374,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void GatherShadows(IReadOnlyList<Renderer> list, in Frustum frustum, float ground)
     {
-            foreach (var r in list)
+            for (int i = 0; i < list.Count; i++)
             {
+                var r = list[i];
                 if (!r.visible || r.shadowRadius <= 0f) continue;
                 var p = r.transform.position;
                 float h = MathF.Max(0f, p.Y - ground);
@@ -329,8 +390,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void GatherParticles(Runtime rt, in Frustum frustum)
     {
         int sphere = (int)PrimitiveShape.Sphere + (int)Detail.Coarse * Shapes.Length;
-        foreach (var fx in rt.Rendering.Particles)
+        var effects = rt.Rendering.Particles;
+        for (int e = 0; e < effects.Count; e++)
         {
+            var fx = effects[e];
             int n = fx.GetParticles(_particleScratch);
             for (int i = 0; i < n; i++)
             {
