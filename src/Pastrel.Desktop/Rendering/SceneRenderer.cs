@@ -51,6 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _frameSet;
     private long _staticSignature = long.MinValue;
     private readonly List<Renderer> _staticOrder = new();
+    private readonly List<(Pastrel.Engine.Material material, int version, int points)> _builtLooks = new();
     private readonly Particle[] _particleScratch = new Particle[1024];
 
     private sealed class CellMeshes(SceneryGrid.Cell cell, List<GpuMesh> plain, List<GpuMesh> patterned)
@@ -236,24 +237,30 @@ public sealed unsafe class SceneRenderer : IDisposable
     // ---- static scenery ---------------------------------------------------------------------------
 
     /// <summary>
-    /// Rebuilds the merged scenery when the set of static renderers changes, or when one of them moved or
-    /// changed colour (rare, but a corral's gate may be recoloured as scenery).
+    /// Rebuilds the merged scenery when the set of static renderers changes, when one of them moved (their
+    /// transforms tell the registry), or when one's material was changed or swapped (rare, but a corral's gate
+    /// may be recoloured as scenery). Nothing is hashed: a frame compares a version per piece.
     /// </summary>
     private void RebuildStaticIfChanged(RenderRegistry registry)
     {
         long sig = registry.StaticVersion;
-        // index loops: a foreach over the registry's list interfaces boxes an enumerator every frame
         var all = registry.Static;
+        bool same = sig == _staticSignature && all.Count == _builtLooks.Count;
+        // index loops: a foreach over the registry's list interfaces boxes an enumerator every frame
+        for (int i = 0; same && i < all.Count; i++)
+        {
+            var r = all[i];
+            var (material, version, points) = _builtLooks[i];
+            same = ReferenceEquals(r.material, material) && r.material.version == version && (r is not TubeRenderer t || t.points.Count == points);
+        }
+        if (same) return;
+        _staticSignature = sig;
+        _builtLooks.Clear();
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.visible) continue;
-            sig = sig * 31 + r.transform.version;
-            sig = sig * 31 + LookKey(r.material);
-            if (r is TubeRenderer t) sig = sig * 31 + t.points.Count;
+            _builtLooks.Add((r.material, r.material.version, r is TubeRenderer t ? t.points.Count : 0));
         }
-        if (sig == _staticSignature) return;
-        _staticSignature = sig;
         StaticRebuilds++;
         _scenery.Clear();
         // small things first and the ground last, so the big surfaces lose the pixels already covered
@@ -300,26 +307,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var m in _floorMeshes.plain) m.Dispose();
             foreach (var m in _floorMeshes.patterned) m.Dispose();
             _floorMeshes = null;
-        }
-    }
-
-    /// <summary>
-    /// A cheap fingerprint of what a material draws like: this runs over all the scenery every frame, where
-    /// building and hashing a full look for each piece cost a third of a millisecond.
-    /// </summary>
-    private static long LookKey(Pastrel.Engine.Material m)
-    {
-        var c = m.tintProperty == null ? m.color : m.effectiveColor;
-        long k = Bits(c);
-        if (m.secondColor is { } second) k = k * 31 + Bits(second);
-        return k * 31 + m.pattern * 2 + (m.unlit ? 1 : 0);
-
-        static long Bits(Color c)
-        {
-            long h = BitConverter.SingleToInt32Bits(c.R);
-            h = h * 31 + BitConverter.SingleToInt32Bits(c.G);
-            h = h * 31 + BitConverter.SingleToInt32Bits(c.B);
-            return h * 31 + BitConverter.SingleToInt32Bits(c.A);
         }
     }
 
