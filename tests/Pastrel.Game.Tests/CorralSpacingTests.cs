@@ -29,10 +29,21 @@ public class CorralSpacingTests
                 Objects.Instantiate(AnimalTemplates.CorralCow(i % 4), at, Quaternion.Identity);
             }
             var frames = new List<string>();
-            for (int f = 0; f < 900; f++)
+            for (int f = 0; f < 1500; f++)
             {
                 // the corral view opens for a while: apart animals pause, frozen ones hold still
                 if (f == 400 || f == 520) CameraController.Instance!.startMerge = f == 400;
+                // animals sent back into the corral cross it in big steps before their own spacing test
+                if (f % 30 == 5)
+                {
+                    var all = host.FindAll<TapToMerge>();
+                    var back = all[f / 30 * 7 % all.Count];
+                    back.outCorral = true;
+                    back.positionInCorral = f / 30 % 2 == 0
+                        ? new Vector3(FarmLayout.CorralMaxX - 2, 0, FarmLayout.CorralMaxZ - 2)
+                        : new Vector3(FarmLayout.CorralMinX + 3, 0, FarmLayout.CorralMinZ + 3);
+                }
+                if (f % 30 == 25) foreach (var t in host.FindAll<TapToMerge>()) t.outCorral = false;
                 host.Step();
                 var line = new StringBuilder().Append(CowPatrol.limitForeach);
                 foreach (var p in host.FindAll<CowPatrol>())

@@ -4,10 +4,11 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>
-/// Where the animals of a corral herd list stood at the first spacing test of the frame, on a grid of cells a
-/// little wider than the spacing distance, so that each animal measures itself against its neighbours only.
-/// Built again every frame and whenever the list changes length; walking moves an animal by at most
-/// <see cref="CorralPatrol.Speed"/> a second, which the margin of the query covers.
+/// Where the animals of a corral herd list stand, on a grid of cells a little wider than the spacing distance,
+/// so that each animal measures itself against its neighbours only. Built at the first spacing test of a frame
+/// and whenever the list changes length; each animal then files itself where it stands when it runs its own
+/// test, after whatever moved it this frame (its walk, its way back into the corral). Animals that have not
+/// run yet stand where the frame found them, give or take a walk, which the margin of the query covers.
 /// </summary>
 public sealed class HerdGrid
 {
@@ -17,16 +18,16 @@ public sealed class HerdGrid
     private bool _usable;
     private float _cell, _reach;
     private Vector3[] _positions = new Vector3[64];
-    private long[] _keys = new long[64];
-    private int[] _order = new int[64];
-    private readonly Dictionary<long, (int start, int length)> _cells = new();
+    private long[] _cellOf = new long[64];
+    private int[] _next = new int[64], _previous = new int[64];
+    private readonly Dictionary<long, int> _first = new();
     private readonly Dictionary<GameObject, int> _indexOf = new();
 
     /// <summary>
     /// The list positions of the entries closer than <paramref name="distance"/> to <paramref name="self"/>
     /// (measured as the spacing test does, from where both stand now), ascending, and self's own position (-1
-    /// when it is not in the list). False when the list holds entries the grid cannot stand for (dead or twice
-    /// listed ones): then the caller walks the list itself.
+    /// when it is not in the list). False when the list holds entries the grid cannot stand for (dead, twice
+    /// listed or lost ones): then the caller walks the list itself.
     /// </summary>
     public bool Near(List<GameObject> herd, GameObject self, float distance, List<int> near, out int selfIndex)
     {
@@ -35,21 +36,22 @@ public sealed class HerdGrid
         var rt = Runtime.Current;
         if (rt != _runtime || rt?.FrameCount != _frame || herd.Count != _count) Build(herd, rt, distance);
         if (!_usable) return false;
-        if (_indexOf.TryGetValue(self, out int own) && own < herd.Count && herd[own] == self) selfIndex = own;
         var p = self.transform.position;
+        if (_indexOf.TryGetValue(self, out int own) && own < herd.Count && herd[own] == self)
+        {
+            selfIndex = own;
+            if (!File(own, p)) return false;
+        }
         int cx = (int)MathF.Floor(p.X / _cell), cz = (int)MathF.Floor(p.Z / _cell);
-        // animals are listed near each other only if they stood within reach of each other at the build
         for (int x = cx - 1; x <= cx + 1; x++)
             for (int z = cz - 1; z <= cz + 1; z++)
             {
-                if (!_cells.TryGetValue(Key(x, z), out var span)) continue;
-                for (int k = span.start; k < span.start + span.length; k++)
+                if (!_first.TryGetValue(Key(x, z), out int j)) continue;
+                for (; j >= 0; j = _next[j])
                 {
-                    int j = _order[k];
-                    var g = herd[j];
-                    if (g == self) continue;
+                    if (j == selfIndex) continue;
                     if (Vector3.DistanceSquared(_positions[j], p) > _reach * _reach) continue;
-                    if (Vector3.Distance(p, g.transform.position) < distance) near.Add(j);
+                    if (Vector3.Distance(p, herd[j].transform.position) < distance) near.Add(j);
                 }
             }
         // a handful at most: sorted in place
@@ -77,29 +79,43 @@ public sealed class HerdGrid
         {
             int size = Math.Max(n, _positions.Length * 2);
             _positions = new Vector3[size];
-            _keys = new long[size];
-            _order = new int[size];
+            _cellOf = new long[size];
+            _next = new int[size];
+            _previous = new int[size];
         }
         _indexOf.Clear();
-        _cells.Clear();
+        _first.Clear();
         for (int j = 0; j < n; j++)
         {
             var g = herd[j];
             if (g == null || !g.exists || !_indexOf.TryAdd(g, j)) { _usable = false; return; }
-            var p = _positions[j] = g.transform.position;
-            // (a position that is not a number measures as crowded, which the list walk knows how to do)
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) { _usable = false; return; }
-            _keys[j] = Key((int)MathF.Floor(p.X / _cell), (int)MathF.Floor(p.Z / _cell));
-            _order[j] = j;
+            _cellOf[j] = long.MinValue;
+            if (!File(j, g.transform.position)) return;
         }
-        Array.Sort(_keys, _order, 0, n);
-        for (int k = 0; k < n;)
+    }
+
+    /// <summary>Puts an entry in the cell of where it stands; false (and the grid unusable) for a position that is not a number.</summary>
+    private bool File(int j, Vector3 p)
+    {
+        // (a position that is not a number measures as crowded, which the list walk knows how to do)
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) { _usable = false; return false; }
+        _positions[j] = p;
+        long key = Key((int)MathF.Floor(p.X / _cell), (int)MathF.Floor(p.Z / _cell));
+        if (key == _cellOf[j]) return true;
+        if (_cellOf[j] != long.MinValue)
         {
-            int start = k;
-            long key = _keys[k];
-            while (k < n && _keys[k] == key) k++;
-            _cells[key] = (start, k - start);
+            // out of the old cell's chain
+            if (_previous[j] >= 0) _next[_previous[j]] = _next[j];
+            else if (_next[j] >= 0) _first[_cellOf[j]] = _next[j];
+            else _first.Remove(_cellOf[j]);
+            if (_next[j] >= 0) _previous[_next[j]] = _previous[j];
         }
+        _cellOf[j] = key;
+        _previous[j] = -1;
+        _next[j] = _first.TryGetValue(key, out int head) ? head : -1;
+        if (_next[j] >= 0) _previous[_next[j]] = j;
+        _first[key] = j;
+        return true;
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
