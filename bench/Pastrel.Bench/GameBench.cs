@@ -15,7 +15,7 @@ public static class GameBench
     private const int FreePerScale = 20, CorralPerScale = 20, Leashes = 10;
     private const float LassoLength = 40f, CircleRadius = 14f;
     private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(3);
-    private const int Blocks = 7, FramesPerBlock = 600, SettleFrames = 300;
+    private const int Blocks = 7, FramesPerBlock = 600, SettleFrames = 900;
 
     public static void Run(TextWriter output, IReadOnlyList<string> args)
     {

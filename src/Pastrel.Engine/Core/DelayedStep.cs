@@ -22,6 +22,8 @@ public sealed class DelayedStep
         _before = before;
         _seconds = seconds;
         _after = after;
+        // the first run is made now, with its owner, rather than on the first start in the middle of play
+        _runs[_made++] = new Run(this);
     }
 
     /// <summary>Runs the step now up to its wait, as <see cref="Component.StartSequence(IEnumerator{Wait})"/> does.</summary>

@@ -177,18 +177,25 @@ public abstract class CorralPatrol : Component
         canStop = false;
     }
 
-    // the pauses and re-targets come back every few seconds: reusable steps keep a steady frame from allocating
-    private DelayedStep? _idleCow, _changePath;
+    // the pauses and re-targets come back every few seconds: reusable steps, made with the animal, keep a
+    // steady frame from allocating
+    private readonly DelayedStep _idleCow, _changePath;
+
+    protected CorralPatrol()
+    {
+        _idleCow = new DelayedStep(this,
+            () => { mr?.StopAnimator(); timeChargeTarget = 0f; },
+            static () => Rng.Range(4, 8),
+            () => startIdle = false);
+        _changePath = new DelayedStep(this,
+            () => { if (paths.Length > 0) pathIndice = Rng.Range(0, paths.Length); },
+            static () => 0.2f,
+            () => timeChargeTarget = 0f);
+    }
 
     /// <summary>A pause: the animal stops, then waits 4 to 7 whole seconds before it may walk again.</summary>
-    public Sequence IdleCow() => (_idleCow ??= new DelayedStep(this,
-        () => { mr?.StopAnimator(); timeChargeTarget = 0f; },
-        static () => Rng.Range(4, 8),
-        () => startIdle = false)).Start();
+    public Sequence IdleCow() => _idleCow.Start();
 
     /// <summary>A re-target after crowding: a new point now, the crowding time cleared 0.2 seconds later.</summary>
-    public Sequence ChangePathWhenLocked() => (_changePath ??= new DelayedStep(this,
-        () => { if (paths.Length > 0) pathIndice = Rng.Range(0, paths.Length); },
-        static () => 0.2f,
-        () => timeChargeTarget = 0f)).Start();
+    public Sequence ChangePathWhenLocked() => _changePath.Start();
 }

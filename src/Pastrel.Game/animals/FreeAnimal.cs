@@ -129,10 +129,12 @@ public abstract class FreeAnimal : Component
         }
     }
 
-    private DelayedStep? _idleCow;
+    private readonly DelayedStep _idleCow;
 
-    /// <summary>A pause on the pasture (a reusable step: pauses come every few seconds and should not allocate).</summary>
-    public Sequence IdleCow() => (_idleCow ??= new DelayedStep(this, Stop, static () => PauseSeconds, () => startIdle = false)).Start();
+    protected FreeAnimal() => _idleCow = new DelayedStep(this, Stop, static () => PauseSeconds, () => startIdle = false);
+
+    /// <summary>A pause on the pasture (a reusable step, made with the animal: pauses come every few seconds).</summary>
+    public Sequence IdleCow() => _idleCow.Start();
 
     public void Captured()
     {
