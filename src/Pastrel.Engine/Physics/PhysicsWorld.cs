@@ -280,6 +280,12 @@ public sealed class PhysicsWorld
         FindCandidates();
         for (int i = 0; i < Math.Max(1, solverIterations); i++)
             if (!SeparateSolids()) break;
+        foreach (var b in _pushed)
+        {
+            b.pushPending = false;
+            if (!b.destroyed) b.transform.position = b.pushedTo;
+        }
+        _pushed.Clear();
         DetectContacts();
         Flush();
     }
@@ -458,9 +464,19 @@ public sealed class PhysicsWorld
         return pushed;
     }
 
+    private readonly List<Rigidbody> _pushed = new(64);
+
     private void MoveBody(Rigidbody body, Vector3 delta, Vector3 normal)
     {
-        body.transform.position += delta;
+        var t = body.transform;
+        if (t.parent == null)
+        {
+            // a top-level body's position reads back exactly as set, so the pushes add up here as they would on
+            // the transform, which then marks its model dirty once a step instead of once a push
+            if (!body.pushPending) { body.pushPending = true; body.pushedTo = t.position; _pushed.Add(body); }
+            body.pushedTo += delta;
+        }
+        else t.position += delta;
         foreach (var c in body.colliders) c.shape.Translate(delta);
         // the part of the velocity that goes into the surface is gone
         float vn = Vector3.Dot(body.velocity, normal);

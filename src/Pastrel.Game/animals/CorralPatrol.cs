@@ -28,7 +28,6 @@ public abstract class CorralPatrol : Component
     /// <summary>Distance to the neighbour measured last.</summary>
     protected float distanceMe;
     private PatrolTurn? _turn;
-    private readonly List<int> _near = new();
     /// <summary>Tests compare the neighbour grid against the plain walk over the list.</summary>
     internal static bool walkTheList;
 
@@ -86,7 +85,7 @@ public abstract class CorralPatrol : Component
     {
         var herd = Herd;
         int n = herd.Count;
-        if (!walkTheList && Grid.Near(herd, gameObject, Spacing, _near, out int self)) SpacingNearOnly(herd, n, self);
+        if (!walkTheList && Grid.Prepare(herd, gameObject, Spacing, out int self)) SpacingNearOnly(herd, n, self);
         else SpacingOverTheList(herd, n);
         if (canStop && Time.time > nextPatrol && !CorralView)
         {
@@ -123,13 +122,13 @@ public abstract class CorralPatrol : Component
     /// <summary>
     /// The same test with the same outcome, knowing which neighbours are crowding: a run of evaluated pairs
     /// that are far enough acts once, a run of skipped pairs only counts, so only the near pairs are measured.
-    /// Every other entry of the list is alive and listed once here, and pairs are visited in list order.
+    /// Every other entry of the list is alive and listed once here, and pairs are visited in list order: a visit
+    /// position is a list position with self left out.
     /// </summary>
     private void SpacingNearOnly(List<GameObject> herd, int n, int self)
     {
         int visited = self >= 0 ? n - 1 : n;
         if (visited <= 0) return;
-        int next = 0; // into _near, whose list positions become visit positions by skipping self
         for (int at = 0; at < visited;)
         {
             if (LimitForeach < n - 1)
@@ -140,8 +139,8 @@ public abstract class CorralPatrol : Component
                 at += skip;
                 continue;
             }
-            while (next < _near.Count && Visit(_near[next], self) < at) next++;
-            int crowded = next < _near.Count ? Visit(_near[next], self) : visited;
+            int near = Grid.FirstNear(herd, gameObject, self, self >= 0 && at >= self ? at + 1 : at);
+            int crowded = near >= 0 ? Visit(near, self) : visited;
             if (crowded > at)
             {
                 Apart();
@@ -151,7 +150,6 @@ public abstract class CorralPatrol : Component
             Crowded();
             LimitForeach = 1;
             at = crowded + 1;
-            next++;
         }
         int last = herd[n - 1] == gameObject ? n - 2 : n - 1;
         distanceMe = Vector3.Distance(transform.position, herd[last].transform.position);

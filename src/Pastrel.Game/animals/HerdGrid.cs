@@ -16,7 +16,7 @@ public sealed class HerdGrid
     private long _frame = -1;
     private int _count = -1;
     private bool _usable;
-    private float _cell, _reach;
+    private float _cell, _reach, _distance;
     private Vector3[] _positions = new Vector3[64];
     private long[] _cellOf = new long[64];
     private int[] _next = new int[64], _previous = new int[64];
@@ -24,24 +24,34 @@ public sealed class HerdGrid
     private readonly Dictionary<GameObject, int> _indexOf = new();
 
     /// <summary>
-    /// The list positions of the entries closer than <paramref name="distance"/> to <paramref name="self"/>
-    /// (measured as the spacing test does, from where both stand now), ascending, and self's own position (-1
-    /// when it is not in the list). False when the list holds entries the grid cannot stand for (dead, twice
-    /// listed or lost ones): then the caller walks the list itself.
+    /// Makes the grid stand for <paramref name="herd"/> this frame and files <paramref name="self"/> where it
+    /// stands; gives self's list position (-1 when it is not in the list). False when the list holds entries the
+    /// grid cannot stand for (dead, twice listed or lost ones): then the caller walks the list itself.
     /// </summary>
-    public bool Near(List<GameObject> herd, GameObject self, float distance, List<int> near, out int selfIndex)
+    public bool Prepare(List<GameObject> herd, GameObject self, float distance, out int selfIndex)
     {
-        near.Clear();
         selfIndex = -1;
         var rt = Runtime.Current;
         if (rt != _runtime || rt?.FrameCount != _frame || herd.Count != _count) Build(herd, rt, distance);
         if (!_usable) return false;
-        var p = self.transform.position;
         if (_indexOf.TryGetValue(self, out int own) && own < herd.Count && herd[own] == self)
         {
             selfIndex = own;
-            if (!File(own, p)) return false;
+            if (!File(own, self.transform.position)) return false;
         }
+        _distance = distance;
+        return true;
+    }
+
+    /// <summary>
+    /// The first list position from <paramref name="from"/> on (self excluded) whose animal stands closer than
+    /// the distance to <paramref name="self"/>, measured as the spacing test does from where both stand now;
+    /// -1 for none. Only the near cells are looked at.
+    /// </summary>
+    public int FirstNear(List<GameObject> herd, GameObject self, int selfIndex, int from)
+    {
+        var p = self.transform.position;
+        int best = -1;
         int cx = (int)MathF.Floor(p.X / _cell), cz = (int)MathF.Floor(p.Z / _cell);
         for (int x = cx - 1; x <= cx + 1; x++)
             for (int z = cz - 1; z <= cz + 1; z++)
@@ -49,19 +59,12 @@ public sealed class HerdGrid
                 if (!_first.TryGetValue(Key(x, z), out int j)) continue;
                 for (; j >= 0; j = _next[j])
                 {
-                    if (j == selfIndex) continue;
+                    if (j < from || j == selfIndex || (best >= 0 && j > best)) continue;
                     if (Vector3.DistanceSquared(_positions[j], p) > _reach * _reach) continue;
-                    if (Vector3.Distance(p, herd[j].transform.position) < distance) near.Add(j);
+                    if (Vector3.Distance(p, herd[j].transform.position) < _distance) best = j;
                 }
             }
-        // a handful at most: sorted in place
-        for (int i = 1; i < near.Count; i++)
-        {
-            int v = near[i], k = i - 1;
-            while (k >= 0 && near[k] > v) { near[k + 1] = near[k]; k--; }
-            near[k + 1] = v;
-        }
-        return true;
+        return best;
     }
 
     private void Build(List<GameObject> herd, Runtime? rt, float distance)
