@@ -6,60 +6,246 @@ using Pastrel.Game;
 namespace Pastrel.Bench;
 
 /// <summary>
-/// The whole game's cost per frame on a full farm: the level scene with its herd on the pasture, the farmer
-/// running loops with his lasso, three cows on leashes and a corral of merged animals walking about.
+/// The whole game's cost per frame on a full farm that stays full while it is timed: the level scene with 20
+/// free animals on the pasture (10 of them on leashes behind the farmer), 20 corral animals walking about, and
+/// the farmer running wide circles with a 40-unit lasso laid behind him. <c>--scale N</c> multiplies both herds.
 /// </summary>
 public static class GameBench
 {
-    public static void Run(TextWriter output)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "pastrel-bench-game-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"int\":{\"SaveKeyNews\":1,\"SaveGame\":1},\"float\":{}}");
-        using var host = new HeadlessHost(GameScenes.NewRun(dir, 5, logToStandardError: false), firstScene: 1);
-        host.Step(2);
-        var rt = host.Runtime;
-        rt.MakeCurrent();
-        // a corral of twelve merged animals and three cows on the rope
-        for (int i = 0; i < 12; i++)
-            Objects.Instantiate(AnimalTemplates.CorralCow(i % 4), new Vector3(-40 + (i % 4) * 5, 0, -20 + (i / 4) * 6), Quaternion.Identity);
-        var farmer = host.Find("Player")!;
-        for (int i = 0; i < 3; i++)
-        {
-            var cow = Objects.Instantiate(AnimalTemplates.Cow, new Vector3(-10 + i * 4, 0, 50), Quaternion.Identity);
-            cow.GetComponent<CowController>()!.isCapture = true;
-        }
-        // the farmer runs a circle in the pasture, his lasso paying out behind him
-        float angle = 0;
-        void Steer()
-        {
-            angle += 0.03f;
-            host.SetJoystick(MathF.Cos(angle), MathF.Sin(angle));
-        }
-        // through the pasture gate and up into the herd
-        host.SetJoystick(-1, 0);
-        host.RunSeconds(10f / 17f);
-        host.SetJoystick(0, 1);
-        host.RunSeconds(3.5f);
-        for (int i = 0; i < 600; i++) { Steer(); host.Step(); }
+    private const int FreePerScale = 20, CorralPerScale = 20, Leashes = 10;
+    private const float LassoLength = 40f, CircleRadius = 14f;
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(3);
+    private const int Blocks = 7, FramesPerBlock = 600, SettleFrames = 900;
 
-        const int frames = 3000;
-        Array.Clear(rt.PhaseTicks);
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+    public static void Run(TextWriter output, IReadOnlyList<string> args)
+    {
+        var scales = new List<int>();
+        for (int i = 0; i < args.Count; i++)
         {
-            Steer();
-            sw.Start();
-            host.Step();
-            sw.Stop();
+            if (args[i] != "--scale" || i + 1 >= args.Count) continue;
+            foreach (var part in args[++i].Split(','))
+                if (int.TryParse(part, out int s) && s >= 1 && s <= 64) scales.Add(s);
+                else output.WriteLine($"game: --scale wants whole numbers from 1 to 64, not '{part}'; skipped");
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        int free = rt.FindAll<FreeAnimal>().Count, corral = rt.FindAll<Merge>().Count;
-        output.WriteLine($"game: {rt.Objects.Count} objects, {free} free animals, {corral} corral animals, rope {RopeLenght.Instance?.length:F1} units, farmer at {farmer.transform.position}");
-        output.WriteLine($"game: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame of game logic (60 Hz frames, 50 Hz physics), {bytes / (double)frames:F0} bytes allocated/frame");
+        if (scales.Count == 0) scales.Add(1);
+        double? perAnimalAtOne = null;
+        foreach (int scale in scales)
+        {
+            double perAnimal = RunScale(output, scale);
+            if (scale == 1) perAnimalAtOne = perAnimal;
+            else if (perAnimalAtOne is double one)
+                output.WriteLine($"game: scale {scale}: cost per animal {perAnimal / one:F2}x the 1x figure");
+        }
+    }
+
+    private static bool _warm;
+
+    private static double RunScale(TextWriter output, int scale)
+    {
+        if (!_warm)
+        {
+            // warm up by the clock on a farm of its own: the JIT promotes hot code to its optimised tier only
+            // after quiet pauses, and the measured farm then starts from the same state on every run
+            using var warm = new FullFarm(1);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < WarmupTime)
+            {
+                warm.Frames(200);
+                Thread.Sleep(20);
+            }
+            _warm = true;
+        }
+        using var farm = new FullFarm(scale);
+        farm.Frames(SettleFrames);
+        return Measure(output, scale, farm);
+    }
+
+    private static double Measure(TextWriter output, int scale, FullFarm farm)
+    {
+        var rt = farm.host.Runtime;
+        var start = Census(rt);
+        farm.lassoResets = 0;
+        var times = new double[Blocks];
+        var bytes = new double[Blocks];
+        Array.Clear(rt.PhaseTicks);
+        var sw = new Stopwatch();
+        string? changed = null;
+        for (int b = 0; b < Blocks; b++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (int i = 0; i < FramesPerBlock; i++)
+            {
+                farm.Steer();
+                farm.host.Step();
+            }
+            sw.Stop();
+            bytes[b] = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)FramesPerBlock;
+            times[b] = sw.Elapsed.TotalMicroseconds / FramesPerBlock;
+            var now = Census(rt);
+            if (now != start) changed ??= $"block {b + 1}: {now}";
+        }
+
+        int animals = start.free + start.corral;
+        output.WriteLine($"game x{scale}: {rt.Objects.Count} objects, {start}, farmer at {farm.farmer.transform.position}");
+        if (farm.lassoResets > 0) changed ??= $"the lasso was cut or pulled in {farm.lassoResets} times and put back";
+        if (changed != null) output.WriteLine($"game x{scale}: THE FARM DID NOT STAY FULL, {changed}");
+        output.WriteLine($"game x{scale}: {Spread(times, "F1")} us/frame of game logic (min/median/max of {Blocks} blocks of {FramesPerBlock} frames; 60 Hz frames, 50 Hz physics)");
+        output.WriteLine($"game x{scale}: {Spread(bytes, "F0")} bytes allocated/frame");
+        output.WriteLine($"game x{scale}: {Median(times) / animals:F2} us/frame per animal ({animals} animals)");
+        int frames = Blocks * FramesPerBlock;
         for (int p = 0; p < rt.PhaseTicks.Length; p++)
-            output.WriteLine($"game:   {Runtime.PhaseNames[p],-14} {rt.PhaseTicks[p] * 1e6 / Stopwatch.Frequency / frames,7:F1} us/frame");
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+            output.WriteLine($"game x{scale}:   {Runtime.PhaseNames[p],-14} {rt.PhaseTicks[p] * 1e6 / Stopwatch.Frequency / frames,7:F1} us/frame");
+        return Median(times) / animals;
+    }
+
+    /// <summary>The level scene filled with its herds, the farmer running his circle.</summary>
+    private sealed class FullFarm : IDisposable
+    {
+        private readonly string _dir;
+        private readonly Vector2 _centre;
+        public readonly HeadlessHost host;
+        public readonly GameObject farmer;
+        public int lassoResets;
+
+        public FullFarm(int scale)
+        {
+            _dir = Path.Combine(Path.GetTempPath(), "pastrel-bench-game-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_dir);
+            // the rope holds ten animals, as after the capacity upgrades
+            File.WriteAllText(Path.Combine(_dir, "preferences.json"),
+                $"{{\"int\":{{\"SaveKeyNews\":1,\"SaveGame\":1,\"CountableCaptureMaxium\":{Leashes}}},\"float\":{{}}}}");
+            host = new HeadlessHost(GameScenes.NewRun(_dir, 5, audio: new SilentAudio(), logToStandardError: false), firstScene: 1);
+            host.Step(2);
+            var rt = host.Runtime;
+            rt.MakeCurrent();
+            farmer = host.Find("Player")!;
+
+            // the corral herd, spread over the corral floor
+            int corral = CorralPerScale * scale;
+            int cols = (int)MathF.Ceiling(MathF.Sqrt(corral));
+            int rows = (corral + cols - 1) / cols;
+            for (int i = 0; i < corral; i++)
+            {
+                float x = FarmLayout.CorralMinX + 2 + (FarmLayout.CorralMaxX - FarmLayout.CorralMinX - 4) * ((i % cols) + 0.5f) / cols;
+                float z = FarmLayout.CorralMinZ + 2 + (FarmLayout.CorralMaxZ - FarmLayout.CorralMinZ - 4) * ((i / cols) + 0.5f) / rows;
+                Objects.Instantiate(AnimalTemplates.CorralCow(i % 4), new Vector3(x, 0, z), Quaternion.Identity);
+            }
+
+            // through the pasture gate and up into the herd (entering the pasture ties the leash anchor on)
+            host.SetJoystick(-1, 0);
+            host.RunSeconds(10f / 17f);
+            host.SetJoystick(0, 1);
+            host.RunSeconds(3.5f);
+
+            // ten cows on leashes behind him, then the pasture filled to its count
+            var random = new Random(7);
+            for (int i = 0; i < Leashes; i++)
+            {
+                var at = farmer.transform.position + new Vector3(-6 + (i % 5) * 3, 0, -10 - (i / 5) * 3);
+                Objects.Instantiate(AnimalTemplates.Cow, at, Quaternion.Identity).GetComponent<CowController>()!.isCapture = true;
+            }
+            host.Step(2);
+            var free = rt.FindAll<FreeAnimal>();
+            int wanted = FreePerScale * scale;
+            for (int i = free.Count; i < wanted; i++)
+                Objects.Instantiate(AnimalTemplates.Cow, new Vector3(random.Next(-40, 20), 0, random.Next(30, 90)), Quaternion.Identity);
+            for (int i = free.Count - 1, extra = free.Count - wanted; i >= 0 && extra > 0; i--)
+                if (!free[i].isCapture) { Objects.Destroy(free[i].gameObject); extra--; }
+            host.Step(2);
+            // the farmer runs wide circles, wider than the lasso is long, so that it should never close a loop;
+            // when a crowd pushes him off his circle it may, and a catch would change the farm: the solver still
+            // reports every contact of the crossing detector, the game just takes no loop from them
+            foreach (var loop in rt.FindAll<RopeCollision>()) loop.enabled = false;
+            // the pigs' wander points reach into their corral's volume, where a free pig becomes a corral animal
+            host.Find("TargetPig")?.SetActive(false);
+            _centre = new Vector2(farmer.transform.position.X, farmer.transform.position.Z + CircleRadius);
+        }
+
+        /// <summary>Steers him onto the fixed circle whatever his speed, and keeps the lasso at its length.</summary>
+        public void Steer()
+        {
+            var p = farmer.transform.position;
+            var radial = new Vector2(p.X, p.Z) - _centre;
+            float r = radial.Length();
+            var outward = r > 1e-3f ? radial / r : Vector2.UnitX;
+            var tangent = new Vector2(-outward.Y, outward.X);
+            var dir = Vector2.Normalize(tangent + outward * Math.Clamp((CircleRadius - r) / 4f, -1f, 1f));
+            host.SetJoystick(dir.X, dir.Y);
+            var length = RopeLenght.Instance;
+            if (length != null)
+            {
+                length.ropeSizeMax = MathF.Max(length.ropeSizeMax, LassoLength);
+                if (MathF.Abs(length.length - LassoLength) > 1e-3f) { length.SetLength(LassoLength); lassoResets++; }
+            }
+        }
+
+        public void Frames(int count)
+        {
+            for (int i = 0; i < count; i++) { Steer(); host.Step(); }
+        }
+
+        public void Dispose()
+        {
+            host.Dispose();
+            try { Directory.Delete(_dir, true); } catch (IOException) { }
+        }
+    }
+
+    private readonly record struct Farm(int free, int leashed, int corral, float lasso, float leashMin, float leashMax)
+    {
+        public bool Equals(Farm o) => free == o.free && leashed == o.leashed && corral == o.corral && MathF.Abs(lasso - o.lasso) < 0.5f
+            && leashMax > 3f && o.leashMax > 3f; // leashes stretched behind him, not lying slack at the anchor
+
+        public override int GetHashCode() => HashCode.Combine(free, leashed, corral);
+
+        public override string ToString() =>
+            $"{free} free animals ({leashed} on leashes of {leashMin:F1} to {leashMax:F1} units), {corral} corral animals, lasso {lasso:F1} units";
+    }
+
+    private static Farm Census(Runtime rt)
+    {
+        int free = 0, leashed = 0;
+        float min = float.MaxValue, max = 0;
+        foreach (var a in rt.FindAll<FreeAnimal>())
+        {
+            free++;
+            if (!a.isCapture) continue;
+            leashed++;
+            var leash = a.ropeSolver?.GetComponentInChildren<RopeObject>();
+            float length = leash?.rope.RestLength ?? 0f;
+            min = MathF.Min(min, length);
+            max = MathF.Max(max, length);
+        }
+        if (leashed == 0) min = 0;
+        return new Farm(free, leashed, rt.FindAll<Merge>().Count, RopeLenght.Instance?.length ?? 0f, min, max);
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private static string Spread(double[] values, string format)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return $"{sorted[0].ToString(format)}/{sorted[sorted.Length / 2].ToString(format)}/{sorted[^1].ToString(format)}";
+    }
+
+    /// <summary>The window's output plays and forgets; the headless recorder keeps a list for the tests, which grows.</summary>
+    private sealed class SilentAudio : IAudioOutput
+    {
+        private int _next;
+        public int Play(AudioClip clip, float volume, bool loop) => ++_next;
+        public void Stop(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public bool IsPlaying(int voice) => false;
+        public void SetMasterVolume(float volume) { }
+        public void Update() { }
     }
 }

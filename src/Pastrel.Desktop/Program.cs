@@ -42,7 +42,7 @@ public static class Program
         if (lockProblem != null) Console.Error.WriteLine($"[warn] cannot lock the data folder {o.DataDir}: {lockProblem}");
 
         using var signals = new QuitSignals();
-        var scenes = o.Showcase || o.BenchRender ? ShowcaseScene.Catalog() : GameScenes.Catalog();
+        var scenes = o.Showcase ? ShowcaseScene.Catalog() : GameScenes.Catalog();
         if (o.Headless) return HeadlessRunner.Run(o, scenes, signals);
         using var window = new GameWindow(o);
         if (!window.Open(scenes)) return 1;

@@ -49,6 +49,36 @@ public class CommandLineTests
         Assert.Throws<UsageException>(() => CommandLine.Parse(["--fixed-step=1"]));
     }
 
+    [Theory]
+    [InlineData(new string[0], null, false)]
+    [InlineData(new[] { "--msaa", "auto" }, null, false)]
+    [InlineData(new[] { "--msaa=on", "--whole-farm" }, true, true)]
+    [InlineData(new[] { "--msaa", "OFF" }, false, false)]
+    public void AntiAliasingIsChosenUnlessForcedAndTheWholeFarmViewIsAsked(string[] args, bool? msaa, bool wholeFarm)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.Equal(msaa, o.Msaa);
+        Assert.Equal(wholeFarm, o.WholeFarm);
+    }
+
+    [Fact]
+    public void ABadAntiAliasingModeIsRefused()
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(["--msaa", "8x"]));
+        Assert.Contains("--msaa", e.Message);
+        Assert.Throws<UsageException>(() => CommandLine.Parse(["--whole-farm=1"]));
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData(null, false)]
+    public void OnlyASoftwareRasteriserGoesWithoutMultisampling(string? renderer, bool software) =>
+        Assert.Equal(software, Pastrel.Desktop.Rendering.GlDriver.IsSoftware(renderer));
+
     [Fact]
     public void TheBenchRunsUncapped() => Assert.True(CommandLine.Parse(["--bench-render"]).Uncapped);
 

@@ -26,8 +26,12 @@ public static class CommandLine
           --uncapped           no frame cap; frames per second go to the log every 5 s
           --fixed-step         each frame moves the game on 1/60 s however long it took, so runs at any
                                frame rate show the same pictures
+          --whole-farm         the camera shows the whole farm from high above (for measuring)
+          --msaa MODE          anti-aliasing: auto (4x multisampling on a hardware GL, none on a software
+                               rasteriser, the default), on or off
           --showcase           draw the renderer's test scene instead of the game
-          --bench-render       measure the renderer against a bare instanced raylib loop on the test scene
+          --bench-render       measure the game window on the farm (its default view, then the whole farm)
+                               against a bare raylib loop drawing the same meshes with the same culling
                                (uncapped; --seconds S sets each loop's length, default 5) and print the ratio
           -h, --help           this text
 
@@ -129,6 +133,20 @@ public static class CommandLine
                 case "--bench-render":
                     NoValue();
                     o.BenchRender = true;
+                    break;
+                case "--whole-farm":
+                    NoValue();
+                    o.WholeFarm = true;
+                    break;
+                case "--msaa":
+                    var msaa = Value();
+                    o.Msaa = msaa.ToLowerInvariant() switch
+                    {
+                        "auto" => null,
+                        "on" or "4x" => true,
+                        "off" or "none" => false,
+                        _ => throw new UsageException($"--msaa wants auto, on or off, not '{msaa}'"),
+                    };
                     break;
                 case "--help":
                     NoValue();

@@ -28,5 +28,10 @@ public sealed class DesktopOptions
     /// <summary>Every frame advances the game by exactly 1/60 s whatever the clock says (scripted, repeatable runs).</summary>
     public bool FixedStep { get; set; }
 
+    /// <summary>The camera shows the whole farm from high above instead of following the farmer (for measuring).</summary>
+    public bool WholeFarm { get; set; }
+    /// <summary>Anti-aliasing: null chooses by what the GL can afford, true forces 4x multisampling, false none.</summary>
+    public bool? Msaa { get; set; }
+
     public const int DefaultScreenshotFrames = 120;
 }

@@ -32,23 +32,34 @@ public sealed class GameWindow : IDisposable
     public SceneRenderer? Scene => _scene;
     public UiRenderer? Ui => _ui;
 
-    public GameWindow(DesktopOptions o) => _o = o;
+    public GameWindow(DesktopOptions o)
+    {
+        _o = o;
+        WholeFarm = o.WholeFarm;
+    }
+
+    /// <summary>After each game frame the camera is moved to show the whole farm.</summary>
+    public bool WholeFarm { get; set; }
 
     /// <summary>Opens the window and the audio device; false (with a message on stderr) when there is no display.</summary>
     public bool Open(SceneCatalog scenes)
     {
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
         if (!_o.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (_o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_o.WindowWidth, _o.WindowHeight, Title);
-        if (!Raylib.IsWindowReady())
+        // multisampling is chosen with the window: when left to us, a first window tells what the GL runs on
+        bool msaa = _o.Msaa ?? false;
+        if (!OpenWindow(flags | (msaa ? ConfigFlags.Msaa4xHint : 0))) return false;
+        string? renderer = GlDriver.Renderer();
+        if (_o.Msaa == null && !GlDriver.IsSoftware(renderer))
         {
-            Console.Error.WriteLine("Pastrel.Desktop: cannot open a window (is there a display with OpenGL 3.3? try xvfb-run, or --headless)");
-            return false;
+            Raylib.CloseWindow();
+            _windowOpen = false;
+            msaa = true;
+            if (!OpenWindow(flags | ConfigFlags.Msaa4xHint)) return false;
         }
-        _windowOpen = true;
+        Multisampling = msaa;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetTargetFPS(_o.Uncapped ? 0 : 60);
@@ -59,15 +70,34 @@ public sealed class GameWindow : IDisposable
         int seed = RunSetup.ChooseSeed(_o);
         IAudioOutput output = _audio != null ? _audio : new RecordingAudioOutput();
         Runtime = new Runtime(RunSetup.Options(_o, scenes, seed, output, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        Runtime.Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {seed}, data folder {Runtime.DataFolder}");
+        Runtime.Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {seed}, data folder {Runtime.DataFolder}, "
+            + $"GL {renderer ?? "unknown"}, {(msaa ? "4x multisampling" : "no multisampling")}{(_o.Msaa == null ? " (chosen for this GL)" : "")}");
         if (_audio == null) Runtime.Log.Warn("no audio device: the game runs silent");
         var rt = Runtime;
         XConnectionLoss.TryInstall(() => rt.Quit());
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         _scene = new SceneRenderer();
+        // seen from that far, the farm's light haze would grey everything out
+        if (_o.WholeFarm) _scene.Lighting.fogDensity = FarmOverview.FogDensity;
         _ui = new UiRenderer(Path.Combine(assets, "Fonts"));
         Runtime.LoadSceneNow(0);
+        return true;
+    }
+
+    /// <summary>Whether the window was opened with 4x multisampling.</summary>
+    public bool Multisampling { get; private set; }
+
+    private bool OpenWindow(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_o.WindowWidth, _o.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Pastrel.Desktop: cannot open a window (is there a display with OpenGL 3.3? try xvfb-run, or --headless)");
+            return false;
+        }
+        _windowOpen = true;
         return true;
     }
 
@@ -84,7 +114,7 @@ public sealed class GameWindow : IDisposable
             if (_o.Uncapped && fpsClock.Elapsed.TotalSeconds >= 5.0)
             {
                 rt.Log.Info($"{fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} frames a second, {DrawCalls} draw calls a frame, "
-                    + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.StaticVerticesDrawn} drawn from {_scene.SceneryCellsDrawn} of {_scene.SceneryCells} cells), {_scene.InstancesDrawn} instances; "
+                    + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.StaticVerticesDrawn} drawn from {_scene.SceneryCellsDrawn} of {_scene.SceneryCells} cells), {_scene.InstancesDrawn} instances, {_scene.StaticRebuilds} scenery builds so far; "
                     + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + $"); {(GC.GetTotalAllocatedBytes() - allocated) / fpsFrames} bytes allocated a frame");
                 allocated = GC.GetTotalAllocatedBytes();
                 Profile.Reset();
@@ -126,6 +156,7 @@ public sealed class GameWindow : IDisposable
         float dt = _o.FixedStep ? 1f / 60f : Raylib.GetFrameTime();
         if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
         rt.Frame(MathF.Min(dt, MaxFrameTime));
+        if (WholeFarm) FarmOverview.Apply(Camera.main);
         // a paused runtime skips its frame; the tunes still need feeding
         if (rt.Paused) rt.Audio.Output.Update();
         Frames++;

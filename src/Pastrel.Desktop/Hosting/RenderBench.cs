@@ -8,9 +8,10 @@ using Raylib_cs;
 namespace Pastrel.Desktop;
 
 /// <summary>
-/// Measures the window against the least a raylib program could do for the same picture: the game (frames,
-/// scene, interface) uncapped, against a bare loop that draws the same primitives with one instanced call per
-/// shape and a minimal shader, the two taking turns. Prints both rates, the draw calls, and their ratio.
+/// Measures the game window on the farm against the least a raylib program could do for the same picture: the
+/// game (frames, scene, interface) uncapped, against a bare loop that draws the same meshes the renderer sent
+/// (instances, ropes, shadows, the scenery cells in view, culled the same way) with minimal shaders and nothing
+/// gathered, the two taking turns. Once in the game's default view, once with the whole farm in view.
 /// </summary>
 public static unsafe class RenderBench
 {
@@ -36,6 +37,20 @@ public static unsafe class RenderBench
         }
         """;
 
+    private const string BareBatchVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 viewProj;
+        out vec3 color;
+        void main() {
+            color = vertexColor.rgb * (0.45 + 0.55 * max(dot(normalize(vertexNormal), normalize(vec3(-0.45, 0.8, -0.4))), 0.0));
+            gl_Position = viewProj * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string BareFragment =
         """
         #version 330
@@ -48,22 +63,37 @@ public static unsafe class RenderBench
     {
         var rt = window.Runtime!;
         Raylib.SetTargetFPS(0);
-        // let the scene settle and the static batch build before timing
-        for (int i = 0; i < 30; i++) window.Step();
+        // through the splash into the level, and let the farm settle and the scenery build before timing
+        for (int i = 0; i < 3000 && rt.ActiveScene <= 0; i++) window.Step();
+        for (int i = 0; i < 120; i++) window.Step();
 
-        var (lists, counts, primitives, ropes) = Snapshot(rt);
-        var cam = Camera.main!;
-        var viewProj = InstancePacking.ForRaylib(cam.viewProjection);
-        var sky = Pastrel.Desktop.Interface.UiRenderer.ToRaylib(cam.backgroundColor);
+        var instanced = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        var batchShader = Raylib.LoadShaderFromMemory(BareBatchVertex, BareFragment);
+        var batch = Raylib.LoadMaterialDefault();
+        batch.Shader = batchShader;
+        var ci = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(ci, "render bench {0}x{1}, {2}, {3:0} s a loop, game window against a bare loop drawing the same meshes",
+            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), window.Multisampling ? "4x MSAA" : "no MSAA", seconds));
+        foreach (bool whole in new[] { false, true })
+        {
+            window.WholeFarm = whole;
+            if (whole) window.Scene!.Lighting.fogDensity = FarmOverview.FogDensity;
+            for (int i = 0; i < 30; i++) window.Step();
+            Measure(window, seconds, whole ? "whole farm" : "default view", instanced, batch, ci);
+            if (Raylib.WindowShouldClose()) break;
+        }
+        Raylib.UnloadShader(instanced);
+        Raylib.UnloadShader(batchShader);
+        rt.Quit();
+        return 0;
+    }
 
-        var shader = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        var shapes = Enum.GetValues<PrimitiveShape>();
-        var meshes = shapes.Select(s => GpuMesh.Unit(PrimitiveGeometry.Get(s))).ToArray();
-        int bareCalls = counts.Count(c => c > 0);
-        for (int i = 0; i < 30; i++) BareFrame();
+    private static void Measure(GameWindow window, float seconds, string view, Shader instanced, Raylib_cs.Material batch, CultureInfo ci)
+    {
+        var rt = window.Runtime!;
+        int bareCalls = 0;
+        for (int i = 0; i < 30; i++) bareCalls = BareFrame();
 
         // the two loops take turns in short slices: the machine's load drifts over seconds (other programs, the
         // CPU's clock), and back-to-back runs of a few seconds each would measure the drift as much as the loops
@@ -86,7 +116,7 @@ public static unsafe class RenderBench
             clock.Restart();
             while (clock.Elapsed.TotalSeconds < Slice)
             {
-                BareFrame();
+                bareCalls = BareFrame();
                 bareFrames++;
             }
             bareTime += clock.Elapsed.TotalSeconds;
@@ -94,52 +124,26 @@ public static unsafe class RenderBench
         double gameFps = frames / gameTime;
         double gameCalls = frames > 0 ? calls / (double)frames : 0;
         double bareFps = bareFrames / bareTime;
-        foreach (var m in meshes) Raylib.UnloadMesh(m);
-        Raylib.UnloadShader(shader);
-
-        var ci = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(ci, "render bench {0}x{1}, 4x MSAA, {2:0} s a loop: {3} primitives ({4} static, {5} moving) and {6} ropes",
-            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seconds, primitives, rt.Rendering.Static.Count, primitives - rt.Rendering.Static.Count, ropes));
-        Console.WriteLine(string.Format(ci, "  game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3})",
+        Console.WriteLine(string.Format(ci, "  {0}: {1} static and {2} moving renderers", view, rt.Rendering.Static.Count, rt.Rendering.Dynamic.Count));
+        Console.WriteLine(string.Format(ci, "    game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3})",
             gameFps, gameCalls, window.Scene!.DrawCalls, window.Ui!.DrawCalls));
-        Console.WriteLine(string.Format(ci, "  bare instanced  {0,7:0.0} fps  {1,5} draw calls a frame", bareFps, bareCalls));
+        Console.WriteLine(string.Format(ci, "    bare loop       {0,7:0.0} fps  {1,5} draw calls a frame", bareFps, bareCalls));
         // where the game's frames went, to tell its own costs from the rasteriser's
-        Console.WriteLine("  game phases      " + window.Profile.Report(frames) + " (scene: " + window.Scene!.Profile.Report(frames) + ")");
-        Console.WriteLine(string.Format(ci, "  ratio bare/game {0,7:0.00} (goal 1.15 or less)", gameFps > 0 ? bareFps / gameFps : double.PositiveInfinity));
-        rt.Quit();
-        return 0;
+        Console.WriteLine("    game phases     " + window.Profile.Report(frames) + " (scene: " + window.Scene!.Profile.Report(frames) + ")");
+        Console.WriteLine(string.Format(ci, "    ratio bare/game {0,7:0.00} (goal 1.15 or less)", gameFps > 0 ? bareFps / gameFps : double.PositiveInfinity));
 
-        void BareFrame()
+        int BareFrame()
         {
+            var cam = Camera.main;
+            if (cam == null) return 0;
+            var viewProj = InstancePacking.ForRaylib(cam.viewProjection);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(sky);
-            Raylib.SetShaderValueMatrix(shader, Raylib.GetShaderLocation(shader, "viewProj"), viewProj);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
-            for (int s = 0; s < shapes.Length; s++)
-                if (counts[s] > 0) Raylib.DrawMeshInstanced(meshes[s], material, lists[s], counts[s]);
-            Rlgl.DisableDepthTest();
+            Raylib.ClearBackground(Pastrel.Desktop.Interface.UiRenderer.ToRaylib(cam.backgroundColor));
+            Raylib.SetShaderValueMatrix(instanced, Raylib.GetShaderLocation(instanced, "viewProj"), viewProj);
+            Raylib.SetShaderValueMatrix(batch.Shader, Raylib.GetShaderLocation(batch.Shader, "viewProj"), viewProj);
+            int n = window.Scene!.DrawBare(batch, instanced);
             Raylib.EndDrawing();
+            return n + 1;
         }
-    }
-
-    private static (Matrix4x4[][] lists, int[] counts, int primitives, int ropes) Snapshot(Runtime rt)
-    {
-        int n = Enum.GetValues<PrimitiveShape>().Length;
-        var lists = new List<Matrix4x4>[n];
-        for (int i = 0; i < n; i++) lists[i] = new List<Matrix4x4>();
-        int ropes = 0, primitives = 0;
-        foreach (var list in new[] { rt.Rendering.Static, rt.Rendering.Dynamic })
-        {
-            foreach (var r in list)
-            {
-                if (!r.visible) continue;
-                if (r is TubeRenderer) { ropes++; continue; }
-                if (r is not MeshRenderer mr) continue;
-                lists[(int)mr.shape].Add(InstancePacking.Pack(r.transform.localToWorld, SurfaceLook.Of(r.material)));
-                primitives++;
-            }
-        }
-        return (lists.Select(l => l.ToArray()).ToArray(), lists.Select(l => l.Count).ToArray(), primitives, ropes);
     }
 }

@@ -49,8 +49,9 @@ public sealed class UiRenderer : IDisposable
     public void Draw(IReadOnlyList<UiDrawItem> items)
     {
         DrawCalls = items.Count > 0 ? 1 : 0;
-        foreach (var item in items)
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             switch (item.kind)
             {
                 case UiDrawKind.Image: DrawImage(item); break;

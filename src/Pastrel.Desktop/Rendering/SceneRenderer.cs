@@ -51,6 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _frameSet;
     private long _staticSignature = long.MinValue;
     private readonly List<Renderer> _staticOrder = new();
+    private readonly List<(Pastrel.Engine.Material material, int version, int points)> _builtLooks = new();
     private readonly Particle[] _particleScratch = new Particle[1024];
 
     private sealed class CellMeshes(SceneryGrid.Cell cell, List<GpuMesh> plain, List<GpuMesh> patterned)
@@ -134,6 +135,61 @@ public sealed unsafe class SceneRenderer : IDisposable
         Profile.Mark(-1);
     }
 
+    /// <summary>
+    /// What a bare program would send for the last drawn picture: the same instances, ropes, shadows and
+    /// scenery cells, culled the same way, through the plain shaders given and with nothing gathered or uploaded.
+    /// </summary>
+    internal int DrawBare(Raylib_cs.Material batch, Shader instanced)
+    {
+        var cam = Camera.main;
+        if (cam == null) return 0;
+        var frustum = new Frustum(cam.viewProjection);
+        _eye = cam.transform.position;
+        int calls = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        calls += DrawInstancesWith(instanced, _opaqueStart, _opaqueCount);
+        calls += DrawChunks(_ropeBatch, _ropeMeshes[_frameSet], batch);
+        _visibleCells.Clear();
+        foreach (var cm in _cellMeshes)
+            if (frustum.SeesBox(cm.cell.min, cm.cell.max))
+                _visibleCells.Add((Vector3.DistanceSquared(cm.cell.centre, _eye), cm));
+        _visibleCells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        foreach (var (_, cm) in _visibleCells) calls += DrawCellWith(cm, batch);
+        if (_floorMeshes != null) calls += DrawCellWith(_floorMeshes, batch);
+        Rlgl.DisableDepthMask();
+        calls += DrawChunks(_shadowBatch, _shadowMeshes[_frameSet], batch);
+        calls += DrawInstancesWith(instanced, _clearStart, _clearCount);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        return calls;
+
+        int DrawInstancesWith(Shader shader, int[] starts, int[] counts)
+        {
+            int n = 0;
+            for (int s = 0; s < Lists; s++)
+                if (counts[s] > 0) { _instances.Draw(_unit[s % Units], shader, starts[s], counts[s]); n++; }
+            return n;
+        }
+
+        static int DrawChunks(VertexBatch b, List<GpuMesh> meshes, Raylib_cs.Material m)
+        {
+            int n = 0;
+            for (int i = 0; i < b.ChunkCount && i < meshes.Count; i++)
+                if (b.ChunkAt(i).vertexCount > 0) { meshes[i].Draw(m); n++; }
+            return n;
+        }
+
+        static int DrawCellWith(CellMeshes cm, Raylib_cs.Material m)
+        {
+            foreach (var mesh in cm.patterned) mesh.Draw(m);
+            foreach (var mesh in cm.plain) mesh.Draw(m);
+            return cm.patterned.Count + cm.plain.Count;
+        }
+    }
+
     /// <summary>Every instance list of the frame, opaque and see-through, in one upload.</summary>
     private void StreamInstances()
     {
@@ -181,21 +237,30 @@ public sealed unsafe class SceneRenderer : IDisposable
     // ---- static scenery ---------------------------------------------------------------------------
 
     /// <summary>
-    /// Rebuilds the merged scenery when the set of static renderers changes, or when one of them moved or
-    /// changed colour (rare, but a corral's gate may be recoloured as scenery).
+    /// Rebuilds the merged scenery when the set of static renderers changes, when one of them moved (their
+    /// transforms tell the registry), or when one's material was changed or swapped (rare, but a corral's gate
+    /// may be recoloured as scenery). Nothing is hashed: a frame compares a version per piece.
     /// </summary>
     private void RebuildStaticIfChanged(RenderRegistry registry)
     {
         long sig = registry.StaticVersion;
-        foreach (var r in registry.Static)
+        var all = registry.Static;
+        bool same = sig == _staticSignature && all.Count == _builtLooks.Count;
+        // index loops: a foreach over the registry's list interfaces boxes an enumerator every frame
+        for (int i = 0; same && i < all.Count; i++)
         {
-            if (!r.visible) continue;
-            sig = sig * 31 + r.transform.version;
-            sig = sig * 31 + LookKey(r.material);
-            if (r is TubeRenderer t) sig = sig * 31 + t.points.Count;
+            var r = all[i];
+            var (material, version, points) = _builtLooks[i];
+            same = ReferenceEquals(r.material, material) && r.material.version == version && (r is not TubeRenderer t || t.points.Count == points);
         }
-        if (sig == _staticSignature) return;
+        if (same) return;
         _staticSignature = sig;
+        _builtLooks.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            _builtLooks.Add((r.material, r.material.version, r is TubeRenderer t ? t.points.Count : 0));
+        }
         StaticRebuilds++;
         _scenery.Clear();
         // small things first and the ground last, so the big surfaces lose the pixels already covered
@@ -245,26 +310,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// A cheap fingerprint of what a material draws like: this runs over all the scenery every frame, where
-    /// building and hashing a full look for each piece cost a third of a millisecond.
-    /// </summary>
-    private static long LookKey(Pastrel.Engine.Material m)
-    {
-        var c = m.tintProperty == null ? m.color : m.effectiveColor;
-        long k = Bits(c);
-        if (m.secondColor is { } second) k = k * 31 + Bits(second);
-        return k * 31 + m.pattern * 2 + (m.unlit ? 1 : 0);
-
-        static long Bits(Color c)
-        {
-            long h = BitConverter.SingleToInt32Bits(c.R);
-            h = h * 31 + BitConverter.SingleToInt32Bits(c.G);
-            h = h * 31 + BitConverter.SingleToInt32Bits(c.B);
-            return h * 31 + BitConverter.SingleToInt32Bits(c.A);
-        }
-    }
-
     private static float Size(Renderer r)
     {
         var s = r.transform.lossyScale;
@@ -282,8 +327,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float ground = Lighting.groundHeight;
         Profile.Mark(PhaseMoving);
 
-        foreach (var r in rt.Rendering.Dynamic)
+        var dynamic = rt.Rendering.Dynamic;
+        for (int i = 0; i < dynamic.Count; i++)
         {
+            var r = dynamic[i];
             if (!r.visible) continue;
             if (r is MeshRenderer mr)
             {
@@ -314,8 +361,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void GatherShadows(IReadOnlyList<Renderer> list, in Frustum frustum, float ground)
     {
-            foreach (var r in list)
+            for (int i = 0; i < list.Count; i++)
             {
+                var r = list[i];
                 if (!r.visible || r.shadowRadius <= 0f) continue;
                 var p = r.transform.position;
                 float h = MathF.Max(0f, p.Y - ground);
@@ -329,8 +377,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void GatherParticles(Runtime rt, in Frustum frustum)
     {
         int sphere = (int)PrimitiveShape.Sphere + (int)Detail.Coarse * Shapes.Length;
-        foreach (var fx in rt.Rendering.Particles)
+        var effects = rt.Rendering.Particles;
+        for (int e = 0; e < effects.Count; e++)
         {
+            var fx = effects[e];
             int n = fx.GetParticles(_particleScratch);
             for (int i = 0; i < n; i++)
             {

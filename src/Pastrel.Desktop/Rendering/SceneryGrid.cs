@@ -12,7 +12,7 @@ namespace Pastrel.Desktop.Rendering;
 /// </summary>
 public sealed class SceneryGrid
 {
-    public const float DefaultCellSize = 20f;
+    public const float DefaultCellSize = 40f;
 
     public sealed class Cell
     {

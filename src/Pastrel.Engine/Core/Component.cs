@@ -77,6 +77,27 @@ public abstract class Component
 
     public Sequence StartSequence(IEnumerable<Wait?> routine) => StartSequence(routine.GetEnumerator());
 
+    /// <summary>
+    /// Runs a reusable routine as a sequence without allocating: the first call wraps it in
+    /// <paramref name="slot"/>, later calls that find the run ended reset the routine and run the same objects
+    /// again (up to its first wait, as <see cref="StartSequence(IEnumerator{Wait})"/> does). A run that has not
+    /// ended goes on untouched. The routine must support <see cref="System.Collections.IEnumerator.Reset"/>.
+    /// </summary>
+    public Sequence RunSequenceAgain(ref Sequence? slot, IEnumerator<Wait?> routine)
+    {
+        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
+        if (slot == null || slot.owner != this || slot.routine != routine)
+            slot = new Sequence(this, routine) { done = true };
+        var seq = slot;
+        if (!seq.done || destroyed || !gameObject.activeInHierarchy) return seq;
+        seq.routine.Reset();
+        seq.done = false;
+        sequences.Add(seq);
+        rt.AdvanceSequence(seq);
+        if (!seq.done && !seq.tracked) rt.TrackSequence(seq);
+        return seq;
+    }
+
     public void StopSequence(Sequence? seq)
     {
         if (seq == null || seq.done) return;
@@ -110,6 +131,8 @@ internal enum HookMask
     PhysicsStep = 8,
     Pause = 16,
     Quit = 32,
+    Trigger = 64,          // trigger enter, stay or exit
+    CollisionStay = 128,
 }
 
 internal static class HookMaskCache
@@ -128,6 +151,9 @@ internal static class HookMaskCache
             if (Overrides(t, nameof(Component.OnPhysicsStep))) m |= HookMask.PhysicsStep;
             if (Overrides(t, nameof(Component.OnApplicationPause))) m |= HookMask.Pause;
             if (Overrides(t, nameof(Component.OnApplicationQuit))) m |= HookMask.Quit;
+            if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)))
+                m |= HookMask.Trigger;
+            if (Overrides(t, nameof(Component.OnCollisionStay))) m |= HookMask.CollisionStay;
             Cache[t] = m;
             return m;
         }

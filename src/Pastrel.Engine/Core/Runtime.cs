@@ -426,7 +426,7 @@ public sealed class Runtime : IDisposable
         _frame.RemoveAll(static c => c.destroyed);
         _afterFrame.RemoveAll(static c => c.destroyed);
         _physics.RemoveAll(static c => c.destroyed);
-        _sequences.RemoveAll(static s => s.done);
+        _sequences.RemoveAll(Untrack);
         foreach (var go in _objects)
             if (go.components.Count > 0 && go.components.Exists(static c => c.destroyed)) go.components.RemoveAll(static c => c.destroyed);
         Physics.Compact();
@@ -434,7 +434,21 @@ public sealed class Runtime : IDisposable
 
     // ---- sequences ------------------------------------------------------------------------
 
-    internal void TrackSequence(Sequence seq) => _sequences.Add(seq);
+    /// <summary>Entries in the list of running sequences (ended ones linger until the list is compacted).</summary>
+    internal int listedSequences => _sequences.Count;
+
+    internal void TrackSequence(Sequence seq)
+    {
+        seq.tracked = true;
+        _sequences.Add(seq);
+    }
+
+    private static readonly Predicate<Sequence> Untrack = static s =>
+    {
+        if (!s.done) return false;
+        s.tracked = false;
+        return true;
+    };
 
     /// <summary>Steps the iterator to its next wait and records what it waits for.</summary>
     internal void AdvanceSequence(Sequence seq)
@@ -488,8 +502,13 @@ public sealed class Runtime : IDisposable
                 };
             if (ready) AdvanceSequence(s);
         }
-        if (_sequences.Count > 64 && _sequences.Count(static s => s.done) > _sequences.Count / 2)
-            _sequences.RemoveAll(static s => s.done);
+        if (_sequences.Count > 64)
+        {
+            int done = 0;
+            for (int i = 0; i < _sequences.Count; i++)
+                if (_sequences[i].done) done++;
+            if (done > _sequences.Count / 2) _sequences.RemoveAll(Untrack);
+        }
     }
 
     private bool SafeCondition(Sequence s)

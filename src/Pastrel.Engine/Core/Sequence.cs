@@ -9,6 +9,7 @@ public sealed class Sequence
     internal long waitStep;     // physics step count when the wait began
     internal double resumeAt;   // game time for seconds waits
     internal Func<bool>? until;
+    internal bool tracked;      // in the runtime's list (a reused sequence must not be listed twice)
 
     internal Sequence(Component owner, IEnumerator<Wait?> routine)
     {

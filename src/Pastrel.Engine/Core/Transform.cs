@@ -167,9 +167,13 @@ public sealed class Transform
     // A dirty transform always has dirty descendants (refreshing a child refreshes its parent first), so a
     // change to an already dirty transform need not walk its subtree again: a model of hundreds of parts costs
     // one walk per read of its pose, not one per move.
+    /// <summary>The registry that drew this transform into merged scenery: it hears of every change.</summary>
+    internal RenderRegistry? sceneryWatch;
+
     private void MarkDirty()
     {
         version++;
+        sceneryWatch?.SceneryMoved();
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDescendantDirty();
@@ -180,6 +184,7 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         version++;
+        sceneryWatch?.SceneryMoved();
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDescendantDirty();
     }
 

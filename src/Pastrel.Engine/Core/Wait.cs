@@ -12,6 +12,6 @@ public abstract class Wait
 
     internal sealed class FrameWait : Wait { }
     internal sealed class PhysicsWait : Wait { }
-    internal sealed class SecondsWait(float seconds) : Wait { public readonly float seconds = seconds; }
+    internal sealed class SecondsWait(float seconds) : Wait { public float seconds = seconds; }
     internal sealed class UntilWait(Func<bool> condition) : Wait { public readonly Func<bool> condition = condition; }
 }

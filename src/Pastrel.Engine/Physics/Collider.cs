@@ -26,6 +26,8 @@ public abstract class Collider : Component
     internal bool countedStatic;    // counted as a static solid (navigation blocker) by the world
     internal int navBake;            // the navigation bake whose grid holds navShape, 0 for none
     internal ColliderShape navShape;
+    internal int listenStep = -1;   // the physics step that worked out listens
+    internal HookMask listens;      // which report hooks the components that hear this collider's pairs have
 
     internal bool isMover => body != null || agent != null;
     internal bool isStaticSolid => !isTrigger && body == null && agent == null;

@@ -222,7 +222,10 @@ internal static class Geometry
         var t = a.center - b.center;
         float best = float.MaxValue;
         var bestN = Vector3.UnitY;
-        for (int i = 0; i < 15; i++)
+        // two upright boxes (animals, fences): every edge axis is parallel to a face axis and can never beat it
+        // by the margin below, so the six face axes decide alone
+        int axes = a.ay.X == 0f && a.ay.Z == 0f && b.ay.X == 0f && b.ay.Z == 0f ? 6 : 15;
+        for (int i = 0; i < axes; i++)
         {
             Vector3 l;
             if (i < 3) l = Axis(a, i);

@@ -280,6 +280,12 @@ public sealed class PhysicsWorld
         FindCandidates();
         for (int i = 0; i < Math.Max(1, solverIterations); i++)
             if (!SeparateSolids()) break;
+        foreach (var b in _pushed)
+        {
+            b.pushPending = false;
+            if (!b.destroyed) b.transform.position = b.pushedTo;
+        }
+        _pushed.Clear();
         DetectContacts();
         Flush();
     }
@@ -400,7 +406,12 @@ public sealed class PhysicsWorld
                 if (a.body != null && a.body == b.body) continue;
                 if (a.agent != null && a.agent == b.agent) continue;
                 PairKind kind;
-                if (a.isTrigger || b.isTrigger) kind = PairKind.Trigger;
+                if (a.isTrigger || b.isTrigger)
+                {
+                    // a trigger pair that no component of either side would hear is not worth a narrow test
+                    if (((Listeners(a) | Listeners(b)) & HookMask.Trigger) == 0) continue;
+                    kind = PairKind.Trigger;
+                }
                 else if (a.body != null || b.body != null) kind = PairKind.Solid;
                 else if (a.agent != null && b.isStaticSolid) kind = PairKind.AgentSolid;
                 else if (b.agent != null && a.isStaticSolid) { kind = PairKind.AgentSolid; (a, b) = (b, a); }
@@ -437,6 +448,8 @@ public sealed class PhysicsWorld
             }
             bool aDyn = a.body is { isKinematic: false }, bDyn = b.body is { isKinematic: false };
             if (!aDyn && !bDyn) continue;
+            // shapes whose bounds are apart (after this pass's pushes) cannot overlap
+            if (!a.shape.BoundsOverlap(b.shape, 0f)) continue;
             Geometry.Contact(a.shape, b.shape, out var normal, out float d, out _);
             if (d <= 0f) continue;
             if (aDyn && bDyn)
@@ -451,9 +464,19 @@ public sealed class PhysicsWorld
         return pushed;
     }
 
+    private readonly List<Rigidbody> _pushed = new(64);
+
     private void MoveBody(Rigidbody body, Vector3 delta, Vector3 normal)
     {
-        body.transform.position += delta;
+        var t = body.transform;
+        if (t.parent == null)
+        {
+            // a top-level body's position reads back exactly as set, so the pushes add up here as they would on
+            // the transform, which then marks its model dirty once a step instead of once a push
+            if (!body.pushPending) { body.pushPending = true; body.pushedTo = t.position; _pushed.Add(body); }
+            body.pushedTo += delta;
+        }
+        else t.position += delta;
         foreach (var c in body.colliders) c.shape.Translate(delta);
         // the part of the velocity that goes into the surface is gone
         float vn = Vector3.Dot(body.velocity, normal);
@@ -488,7 +511,7 @@ public sealed class PhysicsWorld
                 p.lastStep = _step;
                 _reports.Add(new Report(p.entered ? ReportKind.Stay : ReportKind.Enter, p.a, p.b, key, default, default));
             }
-            else
+            else if (((Listeners(a) | Listeners(b)) & HookMask.CollisionStay) != 0)
             {
                 Geometry.Contact(a.shape, b.shape, out var normal, out float depth, out var point);
                 if (depth > -contactOffset) _reports.Add(new Report(ReportKind.CollisionStay, a, b, 0, normal, point));
@@ -504,6 +527,31 @@ public sealed class PhysicsWorld
             if (p.entered) _reports.Add(new Report(ReportKind.Exit, p.a, p.b, key, default, default));
         }
         _staleKeys.Clear();
+    }
+
+    /// <summary>The report hooks of every component that hears this collider's pairs (see <see cref="Send"/>), once a step.</summary>
+    private HookMask Listeners(Collider c)
+    {
+        if (c.listenStep == _step) return c.listens;
+        var go = c.gameObject;
+        var mask = HooksOf(go);
+        var owner = (Component?)c.body ?? c.agent;
+        if (owner != null && owner.gameObject != go) mask |= HooksOf(owner.gameObject);
+        c.listens = mask;
+        c.listenStep = _step;
+        return mask;
+    }
+
+    private static HookMask HooksOf(GameObject go)
+    {
+        var mask = HookMask.None;
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.created && !c.destroyed && !c.faulted) mask |= c.hooks;
+        }
+        return mask;
     }
 
     private static long Key(Collider a, Collider b)
@@ -583,11 +631,13 @@ public sealed class PhysicsWorld
     private void SendTo(GameObject go, Collider other, ReportKind kind, Collision? collision)
     {
         var list = go.components;
+        var hears = kind == ReportKind.CollisionStay ? HookMask.CollisionStay : HookMask.Trigger;
         for (int i = 0; i < list.Count; i++)
         {
             if (!go.activeInHierarchy) return;
             var c = list[i];
-            if (!c.created || c.destroyed || c.faulted) continue;
+            // a component without the hook would only run the empty one
+            if ((c.hooks & hears) == 0 || !c.created || c.destroyed || c.faulted) continue;
             try
             {
                 switch (kind)

@@ -20,6 +20,9 @@ public sealed class Rigidbody : Component
     /// <summary>The colliders this body moves, as of the current step.</summary>
     internal readonly List<Collider> colliders = new(2);
     internal int collidersStep = -1;
+    /// <summary>Where the contact pass has pushed a top-level body so far this step; written to the transform once.</summary>
+    internal Vector3 pushedTo;
+    internal bool pushPending;
 
     public Vector3 position
     {

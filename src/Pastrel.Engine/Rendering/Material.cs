@@ -14,19 +14,34 @@ public sealed class Material
         this.color = color;
     }
 
-    public string name { get; set; }
-    public Color color { get; set; }
-    /// <summary>The second look: patches (spots) on a body, drawn by the window in this colour; null for none.</summary>
-    public Color? secondColor { get; set; }
-    /// <summary>0 no pattern, 1 spots, 2 stripes; the window draws the second colour this way.</summary>
-    public int pattern { get; set; }
-    /// <summary>Property whose value (0..1) blends <see cref="color"/> towards <see cref="tintColor"/>.</summary>
-    public string? tintProperty { get; set; }
-    public Color tintColor { get; set; } = new(0.2f, 1f, 0.25f);
-    /// <summary>Self-lit (not shaded): skies, flashes, markers.</summary>
-    public bool unlit { get; set; }
+    private Color _color, _tintColor = new(0.2f, 1f, 0.25f);
+    private Color? _secondColor;
+    private int _pattern;
+    private string? _tintProperty;
+    private bool _unlit;
 
-    public void SetFloat(string property, float value) => _floats[property] = value;
+    /// <summary>Changes with every change of how the material looks, so that merged scenery knows to rebuild.</summary>
+    public int version { get; private set; }
+
+    public string name { get; set; }
+    public Color color { get => _color; set { if (_color != value) { _color = value; version++; } } }
+    /// <summary>The second look: patches (spots) on a body, drawn by the window in this colour; null for none.</summary>
+    public Color? secondColor { get => _secondColor; set { if (_secondColor != value) { _secondColor = value; version++; } } }
+    /// <summary>0 no pattern, 1 spots, 2 stripes; the window draws the second colour this way.</summary>
+    public int pattern { get => _pattern; set { if (_pattern != value) { _pattern = value; version++; } } }
+    /// <summary>Property whose value (0..1) blends <see cref="color"/> towards <see cref="tintColor"/>.</summary>
+    public string? tintProperty { get => _tintProperty; set { if (_tintProperty != value) { _tintProperty = value; version++; } } }
+    public Color tintColor { get => _tintColor; set { if (_tintColor != value) { _tintColor = value; version++; } } }
+    /// <summary>Self-lit (not shaded): skies, flashes, markers.</summary>
+    public bool unlit { get => _unlit; set { if (_unlit != value) { _unlit = value; version++; } } }
+
+    public void SetFloat(string property, float value)
+    {
+        if (_floats.TryGetValue(property, out var old) && old.Equals(value)) return;
+        _floats[property] = value;
+        version++;
+    }
+
     public float GetFloat(string property) => _floats.TryGetValue(property, out var v) ? v : 0f;
     public bool HasFloat(string property) => _floats.ContainsKey(property);
 

@@ -11,12 +11,19 @@ public sealed class RenderRegistry
     public IReadOnlyList<Renderer> Static => _static;
     /// <summary>The particle effects on active objects.</summary>
     public IReadOnlyList<ParticleEffect> Particles => _particles;
-    /// <summary>Changes whenever the set of static renderers changes.</summary>
+    /// <summary>Changes whenever the set of static renderers changes or one of them (or a parent) moves.</summary>
     public int StaticVersion { get; private set; }
+
+    internal void SceneryMoved() => StaticVersion++;
 
     internal void Add(Renderer r)
     {
-        if (r.isStatic) { if (!_static.Contains(r)) { _static.Add(r); StaticVersion++; } }
+        if (r.isStatic)
+        {
+            // its transform reports its moves, so the window need not look at every piece every frame
+            r.transform.sceneryWatch = this;
+            if (!_static.Contains(r)) { _static.Add(r); StaticVersion++; }
+        }
         else if (!_dynamic.Contains(r)) _dynamic.Add(r);
     }
 

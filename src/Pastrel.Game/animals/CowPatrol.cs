@@ -9,7 +9,10 @@ public class CowPatrol : CorralPatrol
 
     public float distanceMeCows => distanceMe;
 
+    private static readonly HerdGrid grid = new();
+
     protected override List<GameObject> Herd => CowsManager.cowsCaptured;
+    protected override HerdGrid Grid => grid;
     protected override int LimitForeach { get => limitForeach; set => limitForeach = value; }
 
     protected override void OnCreated() => pathDad = Objects.FindWithTag("PointPatrol")?.transform;

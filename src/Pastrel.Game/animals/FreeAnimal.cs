@@ -96,7 +96,7 @@ public abstract class FreeAnimal : Component
             if (!startIdle)
             {
                 pathIndice = Rng.Range(0, paths.Length);
-                StartSequence(IdleCow());
+                IdleCow();
                 startIdle = true;
             }
         }
@@ -126,17 +126,17 @@ public abstract class FreeAnimal : Component
         nextPatrol = Time.time + timeNextPatrol;
         if (!startIdle)
         {
-            StartSequence(IdleCow());
+            IdleCow();
             startIdle = true;
         }
     }
 
-    public IEnumerator<Wait?> IdleCow()
-    {
-        Stop();
-        yield return Wait.Seconds(PauseSeconds);
-        startIdle = false;
-    }
+    private readonly DelayedStep _idleCow;
+
+    protected FreeAnimal() => _idleCow = new DelayedStep(this, Stop, static () => PauseSeconds, () => startIdle = false);
+
+    /// <summary>A pause on the pasture (a reusable step, made with the animal: pauses come every few seconds).</summary>
+    public Sequence IdleCow() => _idleCow.Start();
 
     public void Captured()
     {

@@ -17,7 +17,10 @@ public class PigPatrol : CorralPatrol
 
     public float distanceMePigs => distanceMe;
 
+    private static readonly HerdGrid grid = new();
+
     protected override List<GameObject> Herd => PigManager.pigsCaptured;
+    protected override HerdGrid Grid => grid;
     protected override int LimitForeach { get => limitForeach; set => limitForeach = value; }
     protected override bool CanWalk => pathDad != null && pathDad.gameObject.exists && paths.Length > 0;
     protected override bool PauseEndsWhenUnfrozen => false;
