@@ -26,6 +26,7 @@ public static class FarmScene
         var farmer = Farmer(hud, gm);
         FarmAreas.Build(farmer);
         FarmAnimals.Build(rt, farmer, gm.gameObject);
+        FarmCombat.Build(rt, farmer, hud, gm.gameObject);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
         cam.tag = "MainCamera";
