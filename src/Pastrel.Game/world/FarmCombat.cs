@@ -27,7 +27,7 @@ public static class FarmCombat
 
     public const float FarmerLife = 1f;
     /// <summary>Life the farmer loses in each frame a live bite touches him.</summary>
-    public const float BiteDamage = 0.06f;
+    public const float BiteDamage = 0.08f;
     public const float SwordEvery = 0.7f;
 
     /// <summary>Where the farmer gets up after a death: his starting place, south of the pasture gate.</summary>
@@ -179,7 +179,9 @@ public static class FarmCombat
             var wolf = Objects.Instantiate(WolfTemplate, WolfDens[k % WolfDens.Length], Quaternion.Identity, pack.transform);
             attack.enemys.Add(wolf.GetComponent<EnemyController>()!);
         }
-        if (rt.FindFirst<SpwanCow>() is { } cows) cows.numberEnemyInScene = Wolves;
+        // the scene is still being built: the spawner is found among the objects made so far
+        foreach (var go in rt.Objects)
+            if (go.GetComponent<SpwanCow>() is { } cows) cows.numberEnemyInScene = Wolves;
     }
 
     private static void Farmer(GameObject farmer, Transform layer, Hud.Parts hud, GameObject managers)
