@@ -335,3 +335,91 @@ public class CombatTests
         NoFaults(host);
     }
 }
+
+public class CombatRulesTests
+{
+    [Fact]
+    public void HisDeathLosesTheAnimalsOnTheRopeButNotThoseRunningIntoTheCorral()
+    {
+        using var host = Farm.Start(null, null, (PrefKeys.SaveGame, 1));
+        Farm.WithoutWolves(host);
+        var cows = host.FindAll<CowController>().Take(3).ToList();
+        foreach (var c in cows) c.isCapture = true;
+        host.Step(3);
+        Assert.Equal(3, CountableCowCaptured.Instance!.countableCapture);
+        cows[2].finishCow = true;
+        int inScene = SpwanCow.Instance!.numberCowInScene;
+        LifePlayer.Instance!.gameOver = true;
+        host.Step(2);
+        Assert.False(cows[0].exists);
+        Assert.False(cows[1].exists);
+        Assert.True(cows[2].exists, "the one entering the corral runs on");
+        Assert.Equal(1, CountableCowCaptured.Instance.countableCapture);
+        Assert.Equal(inScene - 2, SpwanCow.Instance.numberCowInScene);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 1)]
+    [InlineData(2, -1)]
+    [InlineData(5, -1)]
+    public void TheTutorialArrowShowsAtTheSecondCaptureCountedFromTheStore(int stored, int shownAtCapture)
+    {
+        using var host = Farm.Start(null, null, (PrefKeys.SaveGameAction, stored));
+        var hooks = AtiveAttack.Instance!;
+        Assert.Equal(stored, hooks.saveTutorialArrow);
+        host.Runtime.MakeCurrent();
+        var arrow = new GameObject("Arrow");
+        arrow.SetActive(false);
+        hooks.arrowTutorial = arrow;
+        int shownAt = -1;
+        for (int capture = 1; capture <= 4; capture++)
+        {
+            AtiveAttack.OnAtiveArrow?.Invoke();
+            if (arrow.activeSelf && shownAt < 0) shownAt = capture;
+        }
+        Assert.Equal(shownAtCapture, shownAt);
+        AtiveAttack.OnDesativeArrow?.Invoke();
+        Assert.False(arrow.activeSelf);
+        hooks.Save();
+        Assert.Equal(hooks.saveTutorialArrow, host.Prefs.GetInt(PrefKeys.SaveGameAction));
+    }
+
+    [Fact]
+    public void AfterTheTutorialCapturesNeverCountForTheArrow()
+    {
+        using var host = Farm.Start(null, null, (PrefKeys.SaveGame, 1));
+        var hooks = AtiveAttack.Instance!;
+        for (int capture = 0; capture < 3; capture++) AtiveAttack.OnAtiveArrow?.Invoke();
+        Assert.Equal(0, hooks.saveTutorialArrow);
+        Assert.False(hooks.stopArrow);
+    }
+
+    [Fact]
+    public void LeavingThePastureMidFightPutsTheSwordAwayOnceAndTheMusicReturns()
+    {
+        using var host = Farm.Start(null, null, (PrefKeys.SaveGame, 1));
+        foreach (var w in host.FindAll<EnemyController>()) { w.valueSpeed = 0f; w.agent!.speed = 0f; }
+        Assert.True(Play.RunTo(host, Play.Pasture + new Vector3(0, 0, -20), near: 1.5f), "onto the pasture");
+        host.RunSeconds(0.5f);
+        var sword = PlayerAttack.Instance!.objectSword!;
+        var icon = host.FindFirst<TargetLifePlayer>()!.iconUI!;
+        Assert.True(sword.activeSelf);
+        Assert.True(icon.activeSelf);
+        int hides = 0;
+        void Hide() => hides++;
+        TargetLifePlayer.OnSectDesableUI += Hide;
+        try
+        {
+            int fightAt = host.Audio!.Played.FindLastIndex(p => p.clip == "fight");
+            Assert.True(fightAt >= 0, "the fight music plays");
+            Assert.True(Play.RunTo(host, new Vector3(FarmLayout.PastureGateX, 0, 12), near: 1.5f), "out through the gate");
+            host.RunSeconds(1f);
+            Assert.False(sword.activeSelf);
+            Assert.False(icon.activeSelf);
+            Assert.Equal(1, hides);
+            Assert.Contains(host.Audio.Played.Skip(fightAt + 1), p => p.clip == "music");
+        }
+        finally { TargetLifePlayer.OnSectDesableUI -= Hide; }
+    }
+}
