@@ -66,9 +66,9 @@ public class CombatWindowTests(XDisplay x)
         Assert.True(PixelsNear(chasing, bar, 40, Color.Hex(0xE8453C)) > 60, "a red life bar over the wolf");
         Assert.True(PixelsNear(chasing, Play.Screen(wolf.transform.position + new Vector3(0, 0.9f, 0)), 40, EnemyModel.Fur, 60) > 60, "the wolf's grey fur");
 
-        Assert.True(host.RunUntil(() => anim.currentState == "Swing" && anim.normalizedTime > 0.6f, 5f), "he swings");
+        Assert.True(host.RunUntil(() => anim.currentState == "Swing" && anim.normalizedTime > 0.85f, 5f), "he swings");
         var swing = PngImage.Read(Shoot(play, shots, "farmer-swinging"));
-        Assert.True(PixelsNear(swing, Play.Screen(farmer.position + new Vector3(0, 1.2f, 0)), 70, Color.Hex(0xE4EAF2), 50) > 20, "the blade is out");
+        Assert.True(PixelsNear(swing, Play.Screen(farmer.position + new Vector3(0, 1.2f, 0)), 70, FarmCombat.Blade, 30) > 20, "the blade is out");
 
         Assert.True(host.RunUntil(() => anim.currentState == "Dead" && anim.stateTime > 0.7f, 30f), "standing still, he goes down");
         Shoot(play, shots, "farmer-down");

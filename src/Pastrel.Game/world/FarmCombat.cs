@@ -33,6 +33,8 @@ public static class FarmCombat
     /// <summary>Where the farmer gets up after a death: his starting place, south of the pasture gate.</summary>
     public static readonly Vector3 Respawn = FarmerStart;
 
+    public static readonly Color Blade = Color.Hex(0xF4F8FC);
+
     public static readonly Vector3[] WolfDens =
     {
         new(PastureMinX + 15, 0, PastureMaxZ - 14), new(PastureMaxX - 14, 0, PastureMaxZ - 18), new(PastureGateX + 4, 0, PastureMaxZ - 8),
@@ -194,9 +196,12 @@ public static class FarmCombat
         var sword = Pastrel.Game.Build.Obj("Sword", shoulder.transform, new Vector3(0, -0.72f, 0.05f));
         Pastrel.Game.Build.Cylinder("Grip", sword.transform, Vector3.Zero, new Vector3(0.1f, 0.14f, 0.1f), Palette.Trunk).transform.localRotation = Mathx.Euler(90, 0, 0);
         Pastrel.Game.Build.Box("Guard", sword.transform, new Vector3(0, 0, 0.14f), new Vector3(0.42f, 0.08f, 0.08f), Palette.Gold);
-        Pastrel.Game.Build.Box("Blade", sword.transform, new Vector3(0, 0, 0.86f), new Vector3(0.16f, 0.05f, 1.36f), Color.Hex(0xE4EAF2));
-        Pastrel.Game.Build.Shape(PrimitiveShape.Cone, "Point", sword.transform, new Vector3(0, 0, 1.62f), new Vector3(0.16f, 0.18f, 0.05f), Color.Hex(0xE4EAF2))
-            .transform.localRotation = Mathx.Euler(90, 0, 0);
+        // a bright blade that reads against the grass from the high camera
+        var blade = Pastrel.Game.Build.Box("Blade", sword.transform, new Vector3(0, 0, 0.9f), new Vector3(0.24f, 0.07f, 1.44f), Blade);
+        blade.material.unlit = true;
+        var point = Pastrel.Game.Build.Shape(PrimitiveShape.Cone, "Point", sword.transform, new Vector3(0, 0, 1.72f), new Vector3(0.24f, 0.24f, 0.07f), Blade);
+        point.transform.localRotation = Mathx.Euler(90, 0, 0);
+        point.material.unlit = true;
         sword.SetActive(false);
         // the blade's reach is always there; it only hurts while the swing's strike window is open
         var reach = Pastrel.Game.Build.Obj("SwordReach", shoulder.transform, new Vector3(0, -0.72f, 1.3f));
@@ -228,7 +233,7 @@ public static class FarmCombat
         life.particleHit = hit;
 
         // over his head while he fights: the fight sign and his life bar
-        var over = Pastrel.Game.Build.Obj("CombatPoint", farmer.transform, new Vector3(0, 3.4f, 0));
+        var over = Pastrel.Game.Build.Obj("CombatPoint", farmer.transform, new Vector3(0, 4.4f, 0));
         var icon = Pastrel.Game.Build.Obj("CombatIcon", layer);
         var iconRect = icon.AddComponent<UiRect>();
         iconRect.size = new Vector2(96, 44);
@@ -264,6 +269,12 @@ public static class FarmCombat
         gaugeFill.AddComponent<UiRect>().Stretch(3, 3, 3, 3);
         var gaugeImg = gaugeFill.AddComponent<UiImage>();
         gaugeImg.color = Color.Hex(0xE8453C);
+        var gaugeLabel = Pastrel.Game.Build.Obj("LifeGaugeLabel", gauge.transform);
+        gaugeLabel.AddComponent<UiRect>().Stretch(8, 0, 0, 0);
+        var gaugeText = gaugeLabel.AddComponent<UiText>();
+        gaugeText.text = "Life";
+        gaugeText.fontSize = 17;
+        gaugeText.align = TextAlign.Left;
         if (managers.GetComponent<ManagerUI>() is { } ui) ui.fillImagePlayer = gaugeImg;
     }
 
