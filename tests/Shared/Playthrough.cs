@@ -110,7 +110,13 @@ public static class Play
     public static bool ClearWolves(IPlayHost host, float maxSeconds = 30f)
     {
         float end = host.Runtime.Time.time + maxSeconds;
-        while (host.FindAll<EnemyController>().Count > 0 && host.Runtime.Time.time < end) PayOut(host, Pasture, seconds: 1f);
+        while (host.FindAll<EnemyController>().Count > 0 && host.Runtime.Time.time < end)
+        {
+            // brought down, he waits to get up at the start and runs back in through the gate
+            if (LifePlayer.Instance is { gameOver: true }) host.RunUntil(() => LifePlayer.Instance is not { gameOver: true }, 6f);
+            if (CollisionPlayer.Instance is not { isAreaAttack: true } && !RunTo(host, Pasture + new Vector3(0, 0, -12), near: 2f)) return false;
+            PayOut(host, Pasture, seconds: 1f);
+        }
         return host.FindAll<EnemyController>().Count == 0;
     }
 
