@@ -92,6 +92,8 @@ public class GameplayWindowTests(XDisplay x)
 
         // on the pasture, the lasso pays out behind the running farmer and lies where he ran
         Assert.True(Play.RunTo(host, Play.Pasture + new Vector3(0, 0, -12), near: 2f), "into the pasture");
+        // the rope stays hidden while the wolves live: they are cut down first
+        Assert.True(Play.ClearWolves(host), "the wolves are cut down");
         Play.PayOut(host, Play.Pasture, seconds: 3f);
         host.SetJoystick(-1, 0);
         host.Step(2);

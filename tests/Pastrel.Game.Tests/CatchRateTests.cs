@@ -41,6 +41,8 @@ public class CatchRateTests(ITestOutputHelper output)
             using var host = GameHost.Start(dir, seed: 500 + seed, firstScene: 1);
             host.Step();
             Assert.True(Play.RunTo(host, PastureMiddle + new Vector3(0, 0, -12), near: 2f), "into the pasture");
+            // the wolves come first: no loop closes while they live, so he runs about until his sword has cut them down
+            Assert.True(Play.ClearWolves(host), "the wolves are cut down");
             foreach (var radius in radii)
             {
                 var t = tallies[radius];

@@ -16,6 +16,13 @@ internal static class Farm
         host.Step();
         return host;
     }
+
+    /// <summary>Takes the wolves off the pasture, for tests of what goes on there without a fight.</summary>
+    public static void WithoutWolves(HeadlessHost host)
+    {
+        foreach (var wolf in host.FindAll<EnemyController>()) host.Runtime.DestroyNow(wolf.gameObject);
+        host.Step();
+    }
 }
 
 public class PlayerMovementTests
@@ -143,6 +150,7 @@ public class RopeLengthTests
     private static (HeadlessHost host, RopeLenght rope) InPasture()
     {
         var host = Farm.Start();
+        Farm.WithoutWolves(host);
         Assert.True(Play.RunTo(host, new Vector3(-10, 0, 45)));
         host.RunSeconds(0.5f);
         var rope = RopeLenght.Instance!;

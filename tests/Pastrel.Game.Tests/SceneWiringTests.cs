@@ -21,9 +21,13 @@ public class SceneWiringTests
             typeof(CountableCowCaptured), typeof(CowsManager), typeof(PigManager), typeof(SpwanCow), typeof(SpwanPig),
             typeof(ManagerUI), typeof(TutorialManager), typeof(BarnManager), typeof(AtiveButtonPlantation),
             typeof(PlayerFoodPlanting), typeof(PlayerEmptySeed), typeof(CollectMilk), typeof(CollectBacon), typeof(UITargetBarn),
-            typeof(SaleStory), typeof(SaleFood),
+            typeof(SaleStory), typeof(SaleFood), typeof(PlayerAttack), typeof(AtiveAttack),
+            typeof(LifePlayer),
         },
     };
+
+    /// <summary>Published-instance fields that the game declares but never sets.</summary>
+    private static readonly HashSet<Type> NeverPublished = new() { typeof(EnemyController) };
 
     /// <summary>Trigger volumes the game tells apart by their tag, by scene.</summary>
     private static readonly Dictionary<int, string[]> Volumes = new()
@@ -43,7 +47,7 @@ public class SceneWiringTests
         [1] = new[]
         {
             "Player", "MainCamera", "FloatingJoystick", "TargetRopeInPlayer", "RopeCrossingDetector", "PointPatrol",
-            "PointPatrolPig", "AnimalShadow",
+            "PointPatrolPig", "AnimalShadow", "SpawnManager", "CanvasNoCamera", "SwordPlayer", "PathDad",
         },
     };
 
@@ -70,7 +74,10 @@ public class SceneWiringTests
         ["CollisionPlayer.manager"] = "the area unlocking is not built yet",
         ["GameManager.buttonIventory"] = "not built yet",
         ["ManagerUI.sc"] = "the tutorial is not built yet",
-        ["ManagerUI.fillImagePlayer"] = "the player's health bar is not built yet",
+        ["PlayerAttack.target"] = "the enemy he faces, while he fights",
+        ["AtiveAttack.arrowTutorial"] = "the tutorial is not built yet",
+        ["AtiveAttack.particleSeeds"] = "the planting is not built yet",
+        ["AtiveAttack.positionSpwan"] = "the planting is not built yet",
         ["ManagerUI.textStoreSkill"] = "the skill shop is not built yet",
         ["ManagerUI.tutorialMerge"] = "the tutorial is not built yet",
         ["ManagerUI.tutorialCapture"] = "the tutorial is not built yet",
@@ -165,7 +172,7 @@ public class SceneWiringTests
         foreach (var t in types)
         {
             var field = InstanceField(t);
-            if (field == null) continue;
+            if (field == null || NeverPublished.Contains(t)) continue;
             bool expected = Published[scene].Contains(t);
             if (!expected && !live.Any(c => c.GetType() == t)) continue;
             if (field.GetValue(null) is not Component { exists: true } published || !live.Contains(published))

@@ -103,6 +103,23 @@ public static class Play
         return Vector3.Normalize(tangent - Vector3.Normalize(fromCentre) * Math.Clamp(err * 0.5f, -1f, 1f));
     }
 
+    /// <summary>
+    /// Runs about the pasture, as a player does when the wolves come, until the sword has cut every one of them
+    /// down and the last has gone. False when some are still about after <paramref name="maxSeconds"/>.
+    /// </summary>
+    public static bool ClearWolves(IPlayHost host, float maxSeconds = 30f)
+    {
+        float end = host.Runtime.Time.time + maxSeconds;
+        while (host.FindAll<EnemyController>().Count > 0 && host.Runtime.Time.time < end)
+        {
+            // brought down, he waits to get up at the start and runs back in through the gate
+            if (LifePlayer.Instance is { gameOver: true }) host.RunUntil(() => LifePlayer.Instance is not { gameOver: true }, 6f);
+            if (CollisionPlayer.Instance is not { isAreaAttack: true } && !RunTo(host, Pasture + new Vector3(0, 0, -12), near: 2f)) return false;
+            PayOut(host, Pasture, seconds: 1f);
+        }
+        return host.FindAll<EnemyController>().Count == 0;
+    }
+
     public static int Roped(IPlayHost host) => host.FindAll<CowController>().Count(c => c.isCapture);
 
     /// <summary>The middle of the cow pasture.</summary>
@@ -116,6 +133,7 @@ public static class Play
     public static void CatchCows(IPlayHost host, int wanted, float radius = 4f)
     {
         Assert.True(RunTo(host, Pasture + new Vector3(0, 0, -12), near: 2f), "into the pasture");
+        Assert.True(ClearWolves(host), "the wolves are cut down");
         for (int attempt = 0; attempt < 8 && Roped(host) < wanted; attempt++)
         {
             PayOut(host, Pasture);

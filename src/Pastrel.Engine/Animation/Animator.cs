@@ -60,8 +60,11 @@ public sealed class Animator : Component
     {
         var clip = _clip!;
         if (clip.events.Count == 0 || to <= from) return;
-        foreach (var e in clip.events.ToArray())
+        // by index, not a copy a frame: an event may change the state, and then the rest wait
+        var events = clip.events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (clip.loop)
             {
                 // count every wrap of the loop that passes the event time
@@ -90,14 +93,20 @@ public sealed class Animator : Component
         }
     }
 
+    // curve targets found once: a path walked by name every frame would cost a string split a frame
+    private readonly Dictionary<string, Transform?> _paths = new(StringComparer.Ordinal);
+
     private Transform? FindPath(string path)
     {
+        if (_paths.TryGetValue(path, out var known) && known != null && known.gameObject.exists) return known;
         var t = transform;
         foreach (var part in path.Split('/'))
         {
             t = t.Find(part)!;
-            if (t == null) return null;
+            if (t == null) break;
         }
+        // a missing child is looked for again next time: it may be added later
+        if (t != null) _paths[path] = t;
         return t;
     }
 

@@ -162,7 +162,8 @@ public abstract class FreeAnimal : Component
             if (d >= stop + 2f) pc.speed = 12f;
             if (d < stop + 5f) pc.speed = 17f;
         }
-        if (LifePlayer.Instance is { exists: true, gameOver: true } && isCapture) Objects.Destroy(gameObject);
+        // the farmer's death loses the animals on his rope, not those already running into the corral
+        if (LifePlayer.Instance is { exists: true, gameOver: true } && isCapture && !finishCow) Objects.Destroy(gameObject);
         if (finishCow && pathsFinish.Length > 0 && agent != null)
         {
             agent.SetDestination(pathsFinish[Math.Clamp(pathIndiceFinish, 0, pathsFinish.Length - 1)].position);

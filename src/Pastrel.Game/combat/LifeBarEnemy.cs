@@ -2,14 +2,22 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The screen life bar of an enemy. It will follow the enemy's life; only publishes itself so far.</summary>
+/// <summary>The screen life bar of an enemy: its fill is the enemy's life itself (above 1 shows full).</summary>
 public class LifeBarEnemy : Component
 {
     public static LifeBarEnemy? Instance;
 
+    public float lifeFill;
+    public UiImage? bar;
+
     protected override void OnFirstFrame()
     {
         Instance = this;
+    }
+
+    protected override void OnFrame()
+    {
+        if (bar != null) bar.fillAmount = lifeFill;
     }
 
     protected override void OnDestroyed()

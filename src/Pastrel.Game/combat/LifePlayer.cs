@@ -1,20 +1,38 @@
+using System.Numerics;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
 /// <summary>
-/// The farmer's life. It will take the enemies' strikes, end in death and bring him back at the respawn point; only
-/// publishes itself so far.
+/// The farmer's life. A live enemy strike touching him costs <see cref="valueDemage"/> once a frame; at no life he
+/// dies and counts as off the pasture; after his fall he is carried to the respawn point and gets his full life
+/// back 2.5 seconds later.
 /// </summary>
 public class LifePlayer : Component
 {
+    public const float RespawnSeconds = 2.5f;
+    /// <summary>The camera drifts slowly over to the respawn point, then follows as usual again.</summary>
+    public const float RespawnCameraFollow = 0.028f;
+
     public static LifePlayer? Instance;
 
+    public Transform? positionSpwan;
+    public float valueLife = 1f;
+    public float valueDemage = 0.05f;
     public bool gameOver;
+    public bool removeLife;
+    public float life;
+    public ParticleEffect? particleHit;
 
     protected override void OnCreated()
     {
         Instance = this;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        life = valueLife;
+        Gauge(1f);
     }
 
     protected override void OnDestroyed()
@@ -22,5 +40,63 @@ public class LifePlayer : Component
         if (Instance == this) Instance = null;
     }
 
-    public void DemagePlayer() { }
+    protected override void OnFrame()
+    {
+        RemoveLife();
+        DemagePlayer();
+    }
+
+    private static void Gauge(float fill)
+    {
+        if (ManagerUI.Instance is { exists: true, fillImagePlayer: { } gauge }) gauge.fillAmount = fill;
+    }
+
+    public void RemoveLife()
+    {
+        if (!removeLife) return;
+        life -= valueDemage;
+        Gauge(valueLife > 0f ? life / valueLife : 0f);
+        removeLife = false;
+    }
+
+    public void DemagePlayer()
+    {
+        if (life > 0f || gameOver) return;
+        AudioManager.OnDeadPlayer?.Invoke();
+        PlayerAnimations.OnDeadPlayer?.Invoke();
+        if (CollisionPlayer.Instance is { exists: true } cp) cp.isAreaAttack = false;
+        gameOver = true;
+        // a fallen farmer does not run: the stick is given back when he stands up at the respawn point
+        PlayerController.OnStopPlayer?.Invoke();
+        PlayerController.noMove = true;
+        if (GetComponent<Rigidbody>() is { } body) body.velocity = new Vector3(0f, body.velocity.Y, 0f);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.gameObject.CompareTag("AttackEnemy") || other.gameObject.GetComponent<AtiveAttackEnemy>() is not { AtiveAttack: true }) return;
+        particleHit?.Emit(4);
+        removeLife = true;
+    }
+
+    public void StartDemage() => StartSequence(DeleyCam());
+
+    public IEnumerator<Wait?> DeleyCam()
+    {
+        if (positionSpwan != null)
+        {
+            transform.position = positionSpwan.position;
+            if (GetComponent<Rigidbody>() is { } body) body.velocity = Vector3.Zero;
+        }
+        if (CameraController.Instance is { exists: true } cam) cam.smoft = RespawnCameraFollow;
+        yield return Wait.Seconds(RespawnSeconds);
+        if (CameraController.Instance is { exists: true } again) again.smoft = CameraController.FollowFraction;
+        life = valueLife;
+        Gauge(1f);
+        TargetLifePlayer.OnSectDesableUI?.Invoke();
+        gameOver = false;
+        AudioManager.OnMainAudio?.Invoke();
+        PlayerAnimations.OnRespawnPlayer?.Invoke();
+        PlayerController.OnPlayMove?.Invoke();
+    }
 }

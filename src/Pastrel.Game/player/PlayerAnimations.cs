@@ -16,6 +16,8 @@ public class PlayerAnimations : Component
     public static Action? OnDesativeObject;
     public static Action? OnAttackPlayer;
     public static Action? OnDeadPlayer;
+    /// <summary>The respawn wait is over: he stands up where he was carried.</summary>
+    public static Action? OnRespawnPlayer;
 
     public Animator? anim;
     /// <summary>The seed bag, the watering can and the sickle, in that order.</summary>
@@ -35,6 +37,7 @@ public class PlayerAnimations : Component
         OnDesativeObject += DesativeObject;
         OnAttackPlayer += AttackPlayer;
         OnDeadPlayer += DeadPlayer;
+        OnRespawnPlayer += RespawnPlayer;
     }
 
     protected override void OnDestroyed()
@@ -47,6 +50,7 @@ public class PlayerAnimations : Component
         OnDesativeObject -= DesativeObject;
         OnAttackPlayer -= AttackPlayer;
         OnDeadPlayer -= DeadPlayer;
+        OnRespawnPlayer -= RespawnPlayer;
     }
 
     public void RunPlayer() => anim?.SetBool("Run", true);
@@ -72,6 +76,8 @@ public class PlayerAnimations : Component
         CollisionPlayer.OnPlayerExit?.Invoke();
         anim?.SetTrigger("Dead");
     }
+
+    public void RespawnPlayer() => anim?.SetTrigger("GetUp");
 
     private void Work(bool seed, bool water, bool cut, AudioClip? sound, float volume)
     {

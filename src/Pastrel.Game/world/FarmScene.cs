@@ -27,6 +27,7 @@ public static class FarmScene
         FarmAreas.Build(farmer);
         FarmAnimals.Build(rt, farmer, gm.gameObject);
         FarmProduction.Build(rt, gm.gameObject, farmer, hud);
+        FarmCombat.Build(rt, farmer, hud, gm.gameObject);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
         cam.tag = "MainCamera";

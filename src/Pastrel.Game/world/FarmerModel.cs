@@ -69,15 +69,22 @@ public static class FarmerModel
         return tools;
     }
 
+    /// <summary>The sword's chop and the swing back, in seconds.</summary>
+    public const float SwingLength = 0.3f, SwingBackLength = 0.2f;
+    public static readonly Vector3 ArmRaised = new(-140, 0, 0), ArmStruck = new(25, 0, 0);
+    private static readonly Vector3 Fallen = new(-84, 0, 0);
+
     /// <summary>
-    /// Idle and run, and the three works: seeding throws from the hip, watering tips the can forward, cutting
-    /// swings the sickle down and back. Each work swings between two poses while its bool is set.
+    /// Idle and run; the three works: seeding throws from the hip, watering tips the can forward, cutting swings
+    /// the sickle down and back, each swinging between two poses while its bool is set; and the fight: the chop
+    /// with its strike window (opened and closed on <paramref name="hooks"/>) and the swing back, the fall (which
+    /// ends by carrying him to the respawn point), lying there, and getting up.
     /// </summary>
-    public static AnimatorController Controller()
+    public static AnimatorController Controller(AtiveAttack? hooks = null)
     {
         var rest = Vector3.Zero;
         var c = new AnimatorController()
-            .Bool("Run").Bool("Seed").Bool("Water").Bool("Cut").Trigger("AttackSword").Trigger("Dead")
+            .Bool("Run").Bool("Seed").Bool("Water").Bool("Cut").Trigger("AttackSword").Trigger("Dead").Trigger("GetUp")
             .State(new AnimationClip("Idle", 1f), isEntry: true)
             .State(new AnimationClip("Run", 0.4f))
             .State(Swing("SeedA", 0.35f, new Vector3(-20, 0, 0), new Vector3(-70, 0, -10)))
@@ -86,8 +93,15 @@ public static class FarmerModel
             .State(Swing("WaterB", 0.6f, new Vector3(-75, 0, 0), new Vector3(-55, 0, 0)))
             .State(Swing("CutA", 0.22f, new Vector3(-130, 0, 20), new Vector3(-40, 0, -25)))
             .State(Swing("CutB", 0.3f, new Vector3(-40, 0, -25), new Vector3(-130, 0, 20)))
-            .State(Swing("AttackSword", 0.3f, new Vector3(-150, 0, 0), rest, loop: false))
-            .State(new AnimationClip("Dead", 1.2f, loop: false).Curve(new TransformCurve("", null, null, null, null, rest, new Vector3(-85, 0, 0))));
+            .State(Swing("Swing", SwingLength, ArmRaised, ArmStruck).On(SwingLength * 0.45f, "Ative", _ => hooks?.Ative()))
+            .State(Swing("SwingBack", SwingBackLength, ArmStruck, rest).On(SwingBackLength * 0.5f, "Desative", _ => hooks?.Desative()))
+            .State(new AnimationClip("Dead", 0.9f, loop: false)
+                .Curve(new TransformCurve("ShoulderRight", null, null, null, null, rest, rest))
+                .Curve(new TransformCurve("", null, null, null, null, rest, Fallen))
+                .On(0f, "Desative", _ => hooks?.Desative())
+                .On(0.9f, "Return", _ => hooks?.Return()))
+            .State(new AnimationClip("Down", 1f).Curve(new TransformCurve("", null, null, null, null, Fallen, Fallen)))
+            .State(new AnimationClip("GetUp", 0.6f, loop: false).Curve(new TransformCurve("", null, null, null, null, Fallen, rest)));
         string[] works = ["Seed", "Water", "Cut"];
         string[] all = ["Idle", "Run", "SeedA", "SeedB", "WaterA", "WaterB", "CutA", "CutB"];
         foreach (var w in works)
@@ -98,8 +112,13 @@ public static class FarmerModel
             c.Transition(w + "A", "Idle", new AnimCondition(w, false)).Transition(w + "B", "Idle", new AnimCondition(w, false));
         }
         c.Transition("Idle", "Run", new AnimCondition("Run")).Transition("Run", "Idle", new AnimCondition("Run", false));
-        c.Transition(null, "AttackSword", new AnimCondition("AttackSword")).AtEnd("AttackSword", "Idle");
+        // he swings standing or running, and swings again from the swing back
+        foreach (var from in new[] { "Idle", "Run", "SwingBack" }) c.Transition(from, "Swing", new AnimCondition("AttackSword"));
+        c.AtEnd("Swing", "SwingBack").AtEnd("SwingBack", "Idle");
         c.Transition(null, "Dead", new AnimCondition("Dead"));
+        c.AtEnd("Dead", "Down");
+        c.Transition("Down", "GetUp", new AnimCondition("GetUp"));
+        c.AtEnd("GetUp", "Idle");
         return c;
     }
 
