@@ -258,12 +258,10 @@ public static class FarmCombat
         var target = over.AddComponent<TargetLifePlayer>();
         target.iconUI = icon;
 
-        // the life gauge of the interface, under the coin and milk labels
+        // the life gauge of the interface
         var gauge = Pastrel.Game.Build.Obj("LifeGauge", hud.canvas.transform);
-        var gaugeRect = gauge.AddComponent<UiRect>();
-        gaugeRect.anchorMin = gaugeRect.anchorMax = gaugeRect.pivot = Vector2.Zero;
-        gaugeRect.position = new Vector2(20, 148);
-        gaugeRect.size = new Vector2(190, 22);
+        // under the level label, clear of the stock labels down the left side
+        gauge.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 84, 260, 24);
         var gaugeBg = gauge.AddComponent<UiImage>();
         gaugeBg.color = new Color(0.15f, 0.1f, 0.05f, 0.45f);
         var gaugeFill = Pastrel.Game.Build.Obj("LifeGaugeFill", gauge.transform);
