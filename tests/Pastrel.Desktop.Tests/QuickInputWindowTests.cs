@@ -80,9 +80,13 @@ public class QuickInputWindowTests(XDisplay x)
             Frames(window, 2);
             Assert.False(rt.Paused, "a quick click on Resume goes on with the game");
 
-            // three quick presses before the next frame: each one counts
+            // three quick presses before the next frame: each one counts. A few tens of milliseconds apart, as
+            // the quickest fingers go: a release and a press of one key within 20 ms are taken by the X library
+            // for the keyboard's own auto-repeat, which is not a press at all
             device.QuickKey(XTest.Escape);
+            Thread.Sleep(40);
             device.QuickKey(XTest.Escape);
+            Thread.Sleep(40);
             device.QuickKey(XTest.Escape);
             Frames(window, 2);
             Assert.True(rt.Paused, "three presses pause, resume and pause");
