@@ -13,18 +13,6 @@ namespace Pastrel.Desktop.Tests;
 [Collection("window")]
 public class CombatWindowTests(XDisplay x)
 {
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    private static string Shoot(WindowPlayHost host, string folder, string name)
-    {
-        var path = Path.Combine(folder, name + ".png");
-        host.Shoot(path);
-        host.Step();
-        Assert.True(File.Exists(path), $"no picture at {path}");
-        return path;
-    }
-
     /// <summary>Pixels near a screen point within <paramref name="tolerance"/> of a colour.</summary>
     private static int PixelsNear(PngImage png, Vector2 at, int radius, Color colour, int tolerance = 40)
     {
@@ -42,7 +30,7 @@ public class CombatWindowTests(XDisplay x)
     [WindowFact]
     public void TheWolvesComeWithTheirLifeBarsTheFarmerSwingsAndStandingHisGroundHeGoesDown()
     {
-        setenv("DISPLAY", x.Display, 1);
+        WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
         var shots = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } s ? Path.Combine(s, "combat") : Path.Combine(data, "shots");
         Directory.CreateDirectory(shots);
@@ -60,18 +48,18 @@ public class CombatWindowTests(XDisplay x)
 
         // the pack comes at him: each wolf with its bar over it
         Assert.True(host.RunUntil(() => Nearest() < 8f, 10f), "the wolves come");
-        var chasing = PngImage.Read(Shoot(play, shots, "wolves-chasing"));
+        var chasing = PngImage.Read(WindowShots.Shoot(play, shots, "wolves-chasing"));
         var wolf = host.Runtime.FindAll<EnemyController>().OrderBy(e => Mathx.FlatDistance(e.transform.position, farmer.position)).First();
         var bar = Play.Screen(wolf.transform.Find("LifeBarPoint")!.position);
         Assert.True(PixelsNear(chasing, bar, 40, Color.Hex(0xE8453C)) > 60, "a red life bar over the wolf");
         Assert.True(PixelsNear(chasing, Play.Screen(wolf.transform.position + new Vector3(0, 0.9f, 0)), 40, EnemyModel.Fur, 60) > 60, "the wolf's grey fur");
 
         Assert.True(host.RunUntil(() => anim.currentState == "Swing" && anim.normalizedTime > 0.85f, 5f), "he swings");
-        var swing = PngImage.Read(Shoot(play, shots, "farmer-swinging"));
+        var swing = PngImage.Read(WindowShots.Shoot(play, shots, "farmer-swinging"));
         Assert.True(PixelsNear(swing, Play.Screen(farmer.position + new Vector3(0, 1.2f, 0)), 70, FarmCombat.Blade, 30) > 20, "the blade is out");
 
         Assert.True(host.RunUntil(() => anim.currentState == "Dead" && anim.stateTime > 0.7f, 30f), "standing still, he goes down");
-        Shoot(play, shots, "farmer-down");
+        WindowShots.Shoot(play, shots, "farmer-down");
         Assert.True(LifePlayer.Instance!.gameOver);
         host.Runtime.Quit();
     }

@@ -13,38 +13,6 @@ namespace Pastrel.Desktop.Tests;
 [Collection("window")]
 public class GameplayWindowTests(XDisplay x)
 {
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    /// <summary>Where the pictures go: $PASTREL_SHOTS when set (to look at them), else the run's data folder.</summary>
-    private static string ShotFolder(string data)
-    {
-        var dir = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } s ? s : Path.Combine(data, "shots");
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
-    private static string Shoot(WindowPlayHost host, string folder, string name)
-    {
-        var path = Path.Combine(folder, name + ".png");
-        host.Shoot(path);
-        host.Step();
-        Assert.True(File.Exists(path), $"no picture at {path}");
-        return path;
-    }
-
-    private static int Colours(PngImage png)
-    {
-        var set = new HashSet<int>();
-        for (int y = 0; y < png.Height; y += 3)
-            for (int xx = 0; xx < png.Width; xx += 3)
-            {
-                var (r, g, b) = png[xx, y];
-                set.Add(r << 16 | g << 8 | b);
-            }
-        return set.Count;
-    }
-
     /// <summary>Pixels near a screen point that have the rope's straw colour.</summary>
     private static int RopePixelsNear(PngImage png, Vector2 at, int radius)
     {
@@ -79,9 +47,9 @@ public class GameplayWindowTests(XDisplay x)
     [InlineData(5)]
     public void AFirstPlayInTheWindowCatchesLeadsAndMergesCows(int seed)
     {
-        setenv("DISPLAY", x.Display, 1);
+        WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
-        var shots = Path.Combine(ShotFolder(data), "seed" + seed);
+        var shots = Path.Combine(WindowShots.Folder(data), "seed" + seed);
         Directory.CreateDirectory(shots);
         using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = seed, Uncapped = true, FixedStep = true });
         Assert.True(window.Open(GameScenes.Catalog()));
@@ -99,9 +67,9 @@ public class GameplayWindowTests(XDisplay x)
         host.Step(2);
         var laid = RopeLenght.Instance!.rope!;
         var onRope = Play.Screen(laid.GetParticlePosition(Math.Min(12, laid.ParticleCount - 1)));
-        var lasso = PngImage.Read(Shoot(play, shots, "lasso"));
+        var lasso = PngImage.Read(WindowShots.Shoot(play, shots, "lasso"));
         host.SetJoystick(0, 0);
-        Assert.True(Colours(lasso) > 400, "a shaded scene");
+        Assert.True(WindowShots.Colours(lasso) > 400, "a shaded scene");
         Assert.True(RopePixelsNear(lasso, onRope, 30) > 20, "the rope lies on the grass behind the farmer");
 
         // loops round the nearest cows: the closing loop tightens, the first catch sparkles
@@ -124,20 +92,20 @@ public class GameplayWindowTests(XDisplay x)
         Play.CatchCows(watching, 2);
         host.Step(2);
         Assert.True(ringShot && catchShot, "the loop and the catch were seen");
-        Assert.True(Colours(PngImage.Read(Path.Combine(shots, "first-catch.png"))) > 400);
+        Assert.True(WindowShots.Colours(PngImage.Read(Path.Combine(shots, "first-catch.png"))) > 400);
 
         // out of the pasture and into the corral after them: the corral view swings in on the first entry
         Play.FollowCowsIn(host);
         host.SetJoystick(0, 0);
         Assert.True(host.RunUntil(() => CameraController.Instance!.startMerge, 12f), "the corral view opens on the first walk in");
         host.RunSeconds(3f);
-        var corral = PngImage.Read(Shoot(play, shots, "corral-view"));
-        Assert.True(Colours(corral) > 400);
+        var corral = PngImage.Read(WindowShots.Shoot(play, shots, "corral-view"));
+        Assert.True(WindowShots.Colours(corral) > 400);
 
         var herd = SaveDataAnimals.cows.Where(m => m.exists && m.myLevel == 0).ToList();
         Assert.True(herd.Count >= 2, $"herd of {herd.Count}");
         var pointer = Play.CarryOver(host, herd[0], herd[1]);
-        Shoot(play, shots, "mid-drag");
+        WindowShots.Shoot(play, shots, "mid-drag");
         var drawn = Play.Screen(herd[0].transform.position + new Vector3(0, 0.8f, 0));
         Assert.True(Vector2.Distance(drawn, pointer) < 40f, $"the lifted cow is drawn at {drawn}, the pointer is at {pointer}");
         host.PointerUp(pointer.X, pointer.Y);
@@ -145,8 +113,8 @@ public class GameplayWindowTests(XDisplay x)
         // it may land on whichever cow of its breed stands there: any merge will do
         Assert.True(host.RunUntil(() => herd.Count(m => m.exists) < herd.Count, 4f), "two of them merge");
         host.RunSeconds(1.5f);
-        var merged = PngImage.Read(Shoot(play, shots, "merged"));
-        Assert.True(Colours(merged) > 400);
+        var merged = PngImage.Read(WindowShots.Shoot(play, shots, "merged"));
+        Assert.True(WindowShots.Colours(merged) > 400);
         Assert.Contains(SaveDataAnimals.cows, m => m.exists && m.myLevel == 1);
 
         // the breed book, opened after the merge, shows the new breed
@@ -159,7 +127,7 @@ public class GameplayWindowTests(XDisplay x)
         host.RunSeconds(0.5f);
         var page = CollisionPlayer.Instance!.cowsInventory!.Find("Page1")!.gameObject.GetComponent<Silhouette>()!;
         Assert.True(page.revealed, "the Jersey page is revealed");
-        Assert.True(Colours(PngImage.Read(Shoot(play, shots, "breed-page"))) > 400);
+        Assert.True(WindowShots.Colours(PngImage.Read(WindowShots.Shoot(play, shots, "breed-page"))) > 400);
         host.Runtime.Quit();
     }
 }

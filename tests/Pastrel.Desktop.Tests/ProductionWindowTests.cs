@@ -14,9 +14,6 @@ namespace Pastrel.Desktop.Tests;
 [Collection("window")]
 public class ProductionWindowTests(XDisplay x)
 {
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
-
     /// <summary>A farm past its tutorial with two cows in the corral, written as an earlier run leaves it.</summary>
     private static void Farm(string data)
     {
@@ -32,15 +29,6 @@ public class ProductionWindowTests(XDisplay x)
         for (int i = 0; i < 2; i++)
             File.WriteAllBytes(Path.Combine(saves, "Animals1" + i),
                 SaveSystem.Encode(new AnimalsData { scriptedName = BreedRecords.Cow(0).AnimalsName, position = new[] { -32f + 4 * i, 0f, -10f } }));
-    }
-
-    private static string Shoot(WindowPlayHost host, string folder, string name)
-    {
-        var path = Path.Combine(folder, name + ".png");
-        host.Shoot(path);
-        host.Step();
-        Assert.True(File.Exists(path), $"no picture at {path}");
-        return path;
     }
 
     /// <summary>Pixels of the picture in a colour box, to see that a thing of that colour is on screen.</summary>
@@ -64,7 +52,7 @@ public class ProductionWindowTests(XDisplay x)
     [WindowFact]
     public void TheFarmWorkReadsInTheWindow()
     {
-        setenv("DISPLAY", x.Display, 1);
+        WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
         Farm(data);
         var shots = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } s ? Path.Combine(s, "production") : Path.Combine(data, "shots");
@@ -81,7 +69,7 @@ public class ProductionWindowTests(XDisplay x)
         host.RunSeconds(2f);
         var crops = host.FindAll<FoodAB>().Where(c => !c.isFoodSale).OrderBy(c => MathF.Round(c.transform.position.Z)).ThenBy(c => c.transform.position.X).ToList();
         Assert.True(crops.Count >= 10 && crops.All(c => c.demage), "the corn stands ripe");
-        var ripe = PngImage.Read(Shoot(play, shots, "corn-ripe"));
+        var ripe = PngImage.Read(WindowShots.Shoot(play, shots, "corn-ripe"));
         Assert.True(Pixels(ripe, (r, g, b) => r > 200 && g > 160 && b < 110) > 200, "yellow cobs and tassels in the field");
 
         host.Click("ButtonCut");
@@ -97,7 +85,7 @@ public class ProductionWindowTests(XDisplay x)
                 // caught between two crops, where the rows leave him in sight
                 Run(host, Vector3.Lerp(crops[1].transform.position, crops[2].transform.position, 0.45f));
                 host.Step(2);
-                Shoot(play, shots, "cutting");
+                WindowShots.Shoot(play, shots, "cutting");
                 cutShot = true;
             }
         }
@@ -108,14 +96,14 @@ public class ProductionWindowTests(XDisplay x)
         Assert.Equal(5, BarnManager.Instance!.cornPacketNumber);
         Run(host, FarmLayout.MilkCollection + new Vector3(3, 0, 6));
         Assert.True(host.RunUntil(() => CollectMilk.Instance!.milkObject.Count >= 5, 40f), "milk in the corral");
-        var fed = PngImage.Read(Shoot(play, shots, "fed-trough-milk"));
+        var fed = PngImage.Read(WindowShots.Shoot(play, shots, "fed-trough-milk"));
         Assert.True(Pixels(fed, (r, g, b) => r > 225 && g > 225 && b > 215) > 40, "white bottles on the corral floor");
 
         Run(host, FarmLayout.MilkCollection);
         Assert.True(host.RunUntil(() => BarnManager.Instance!.amountOfMilk >= 5, 3f));
         Run(host, FarmLayout.MilkSale + new Vector3(0, 0, -0.5f));
         host.Step(3);
-        var sale = PngImage.Read(Shoot(play, shots, "sale-panel"));
+        var sale = PngImage.Read(WindowShots.Shoot(play, shots, "sale-panel"));
         Assert.True(host.Find("MilkSalePanel") is { activeInHierarchy: true });
         Assert.True(Pixels(sale, (r, g, b) => r > 245 && g > 235 && b > 210 && b < 235) > 500, "the cream sale panel");
         host.Runtime.Quit();
@@ -124,7 +112,7 @@ public class ProductionWindowTests(XDisplay x)
     [WindowFact]
     public void TheBarnFullNoticeReadsInTheWindow()
     {
-        setenv("DISPLAY", x.Display, 1);
+        WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
         Farm(data);
         var store = Path.Combine(data, "preferences.json");
@@ -147,7 +135,7 @@ public class ProductionWindowTests(XDisplay x)
         host.Step(3);
         var notice = host.Runtime.Objects.First(o => o.name == "BarnIsFull");
         Assert.True(notice.activeSelf, "the barn-full notice shows");
-        var full = PngImage.Read(Shoot(play, shots, "barn-full"));
+        var full = PngImage.Read(WindowShots.Shoot(play, shots, "barn-full"));
         Assert.True(Pixels(full, (r, g, b) => r > 180 && g < 90 && b < 80) > 2000, "the red notice across the top");
         Assert.False(crop.finsihObject);
         host.Runtime.Quit();

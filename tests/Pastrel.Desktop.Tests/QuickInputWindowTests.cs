@@ -9,9 +9,6 @@ namespace Pastrel.Desktop.Tests;
 [Collection("window")]
 public class QuickInputWindowTests(XDisplay x)
 {
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
-
     private static void Frames(GameWindow window, int n)
     {
         for (int i = 0; i < n; i++) window.Step();
@@ -37,7 +34,7 @@ public class QuickInputWindowTests(XDisplay x)
     [WindowFact]
     public void AKeyOrAClickShorterThanAFrameStillCounts()
     {
-        setenv("DISPLAY", x.Display, 1);
+        WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
         try
         {
@@ -112,7 +109,7 @@ public class QuickInputWindowTests(XDisplay x)
     [WindowFact]
     public void ThePointerIsReadInTheWindowsOwnPixelsAtEverySize()
     {
-        setenv("DISPLAY", x.Display, 1);
+        WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
         try
         {

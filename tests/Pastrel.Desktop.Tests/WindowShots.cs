@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+using Pastrel.Engine;
+
+namespace Pastrel.Desktop.Tests;
+
+/// <summary>What the window tests share: the test display for the window library, and pictures taken and read.</summary>
+internal static class WindowShots
+{
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>The window library reads the display from the process environment, not from .NET's copy.</summary>
+    public static void UseDisplay(XDisplay x) => setenv("DISPLAY", x.Display, 1);
+
+    /// <summary>Where the pictures go: $PASTREL_SHOTS when set (to look at them), else the run's data folder.</summary>
+    public static string Folder(string data)
+    {
+        var dir = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } s ? s : Path.Combine(data, "shots");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Saves the next drawn frame as <paramref name="name"/>.png in <paramref name="folder"/>.</summary>
+    public static string Shoot(WindowPlayHost host, string folder, string name)
+    {
+        var path = Path.Combine(folder, name + ".png");
+        host.Shoot(path);
+        host.Step();
+        Assert.True(File.Exists(path), $"no picture at {path}");
+        return path;
+    }
+
+    /// <summary>How many colours a picture has (every third pixel each way): a shaded scene has hundreds.</summary>
+    public static int Colours(PngImage png)
+    {
+        var set = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 3)
+            for (int xx = 0; xx < png.Width; xx += 3)
+            {
+                var (r, g, b) = png[xx, y];
+                set.Add(r << 16 | g << 8 | b);
+            }
+        return set.Count;
+    }
+}
