@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Pastrel.Engine;
 using Pastrel.Game;
 using Pastrel.Testing;

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Pastrel.Engine;
 using Pastrel.Game;
 using Raylib_cs;
