@@ -158,6 +158,33 @@ public class BreedBookTests
         return (host, strip);
     }
 
+    [Fact]
+    public void TheOpenBookSpansTheScreenAlikeOnANarrowerWindow()
+    {
+        float Span(int width, int height)
+        {
+            var dir = GameHost.Folder();
+            GameHost.Store(dir, GameHost.Started());
+            using var host = new HeadlessHost(GameScenes.NewRun(dir, 11, width: width, height: height, logToStandardError: false), 1);
+            host.Step();
+            var book = CollisionPlayer.Instance!.cowsInventory!.parent!;
+            book.gameObject.SetActive(true);
+            host.Step();
+            var panel = book.Find("Panel")!;
+            var cam = Camera.main!;
+            float left = cam.WorldToScreenPoint(panel.TransformPoint(new Vector3(-0.5f, 0, 0))).X;
+            float right = cam.WorldToScreenPoint(panel.TransformPoint(new Vector3(0.5f, 0, 0))).X;
+            return (right - left) / width;
+        }
+        float wide = Span(1280, 720);
+        Assert.InRange(wide, 0.5f, 0.95f);
+        // a window nearer square sees less across: the book is shrunk to keep its share of the screen (within a
+        // few hundredths: shrunk, its panel also hangs a little nearer the camera)
+        Assert.InRange(Span(960, 700), wide - 0.04f, wide + 0.04f);
+        Assert.InRange(Span(800, 800), wide - 0.04f, wide + 0.04f);
+        Assert.InRange(Span(1600, 700), wide * 0.7f, wide + 0.02f);
+    }
+
     private static void Press(HeadlessHost host, string button)
     {
         var rect = host.Runtime.FindAll<UiRect>().First(r => r.gameObject.name == button).ScreenRect();

@@ -23,6 +23,9 @@ public class BreedBookPages : Component
     /// <summary>Captions further than this from the panel's middle (strip units) are off the panel.</summary>
     public float panelHalfWidth = 18f;
     public string[] names = Array.Empty<string>();
+    /// <summary>The book's scale on a screen of 16:9 or wider; a narrower screen shrinks it so it fits the same.</summary>
+    public float wideScale = 1f;
+    private float _fittedAspect = -1f;
     public float[] mergeCoins = Array.Empty<float>();
 
     protected override void OnEnabled() => captionGroup?.SetActive(true);
@@ -40,8 +43,21 @@ public class BreedBookPages : Component
     /// <summary>The reached level the captions were written for; they are rewritten only when it changes.</summary>
     private int _captionsFor = -1;
 
+    /// <summary>
+    /// The book hangs in front of the camera, so a narrower window (a taller aspect) shows less of it across:
+    /// shrunk by the aspect, it spans the screen as on 16:9 and stays between the page arrows.
+    /// </summary>
+    private void FitToScreen()
+    {
+        float aspect = Screen.width / (float)Math.Max(1, Screen.height);
+        if (aspect == _fittedAspect) return;
+        _fittedAspect = aspect;
+        transform.localScale = System.Numerics.Vector3.One * (wideScale * MathF.Min(1f, aspect / (16f / 9f)));
+    }
+
     protected override void OnFrame()
     {
+        FitToScreen();
         int reached = ReachedLevel();
         for (int level = 0; level < pages.Length; level++)
             if (level <= reached && pages[level] is { revealed: false } page) page.Reveal();

@@ -105,6 +105,7 @@ public static class CorralView
         }
         var pageBook = book.AddComponent<BreedBookPages>();
         pageBook.pig = pig;
+        pageBook.wideScale = StripScale;
         pageBook.strip = strip.transform;
         pageBook.pages = pages;
         pageBook.captionPoints = points;
