@@ -247,12 +247,14 @@ public class CombatTests
 
         Assert.True(Play.RunTo(host, Play.Pasture + new Vector3(0, 0, -12), near: 2f), "into the pasture");
         var counts = new List<int> { spawner.numberEnemyInScene };
-        bool died = false;
+        bool died = false, told = false;
+        var hint = host.FindFirst<TargetLifePlayer>()!.fightHint!;
         float end = host.Runtime.Time.time + 30f;
         while (spawner.numberEnemyInScene > 0 && host.Runtime.Time.time < end)
         {
             Play.PayOut(host, Play.Pasture, seconds: 0.25f);
             died |= LifePlayer.Instance!.gameOver;
+            told |= hint.activeSelf;
             if (spawner.numberEnemyInScene != counts[^1]) counts.Add(spawner.numberEnemyInScene);
         }
         // one cut may fell two at once
@@ -265,6 +267,8 @@ public class CombatTests
         Assert.False(PlayerAttack.Instance!.notEnemy, "roping works again");
         Assert.False(PlayerAttack.Instance.objectSword!.activeSelf, "the sword is put away");
         Assert.False(host.FindFirst<TargetLifePlayer>()!.iconUI!.activeSelf);
+        Assert.True(told, "the first fight says how to fight");
+        Assert.False(hint.activeSelf, "and the line goes with the fight");
         var music = host.Audio!.Played.Select(p => p.clip).Where(c => c is "music" or "fight" or "death").ToList();
         Assert.Equal("fight", music[1]);
         Assert.Equal("music", music[^1]);

@@ -10,6 +10,14 @@ public class TargetLifePlayer : Component
 
     public Camera? cam;
     public GameObject? iconUI;
+    /// <summary>
+    /// A line at the foot of the screen in the first fights: a newcomer has to learn that he fights on the run, and
+    /// why his rope is gone for the while.
+    /// </summary>
+    public GameObject? fightHint;
+    public int fightHintTimes = 3;
+    public int fights;
+    private bool _fighting;
 
     protected override void OnFirstFrame()
     {
@@ -17,6 +25,7 @@ public class TargetLifePlayer : Component
         OnSectAtiveUI += SectAtive;
         OnSectDesableUI += SectDesable;
         iconUI?.SetActive(false);
+        fightHint?.SetActive(false);
         if (iconUI?.GetComponent<UiWorldAnchor>() is { } anchor) anchor.target = transform;
     }
 
@@ -26,6 +35,21 @@ public class TargetLifePlayer : Component
         OnSectDesableUI -= SectDesable;
     }
 
-    public void SectAtive() => iconUI?.SetActive(true);
-    public void SectDesable() => iconUI?.SetActive(false);
+    public void SectAtive()
+    {
+        iconUI?.SetActive(true);
+        if (!_fighting)
+        {
+            _fighting = true;
+            fights++;
+            fightHint?.SetActive(fights <= fightHintTimes);
+        }
+    }
+
+    public void SectDesable()
+    {
+        iconUI?.SetActive(false);
+        fightHint?.SetActive(false);
+        _fighting = false;
+    }
 }

@@ -257,6 +257,13 @@ public static class FarmCombat
         barBack.AddComponent<LifeBarPlayer>().bar = fillImg;
         var target = over.AddComponent<TargetLifePlayer>();
         target.iconUI = icon;
+        var fightHint = Pastrel.Game.Build.Obj("FightHint", hud.canvas.transform);
+        fightHint.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -40, 1040, 60);
+        fightHint.AddComponent<UiImage>().color = new Color(0.35f, 0.08f, 0.05f, 0.6f);
+        var fightText = fightHint.AddComponent<UiText>();
+        fightText.text = "Wolves! Keep running: your sword swings by itself.";
+        fightText.fontSize = 26;
+        target.fightHint = fightHint;
 
         // the life gauge of the interface
         var gauge = Pastrel.Game.Build.Obj("LifeGauge", hud.canvas.transform);
