@@ -31,8 +31,7 @@ public class CombatWindowTests(XDisplay x)
     {
         WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
-        var shots = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } s ? Path.Combine(s, "combat") : Path.Combine(data, "shots");
-        Directory.CreateDirectory(shots);
+        var shots = WindowShots.Folder(data, "combat");
         using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true });
         Assert.True(window.Open(GameScenes.Catalog()));
         var play = new WindowPlayHost(window);

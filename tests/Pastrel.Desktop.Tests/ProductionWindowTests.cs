@@ -54,8 +54,7 @@ public class ProductionWindowTests(XDisplay x)
         WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
         Farm(data);
-        var shots = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } s ? Path.Combine(s, "production") : Path.Combine(data, "shots");
-        Directory.CreateDirectory(shots);
+        var shots = WindowShots.Folder(data, "production");
         using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true });
         Assert.True(window.Open(GameScenes.Catalog()));
         var play = new WindowPlayHost(window);
@@ -116,8 +115,7 @@ public class ProductionWindowTests(XDisplay x)
         Farm(data);
         var store = Path.Combine(data, "preferences.json");
         File.WriteAllText(store, File.ReadAllText(store).Replace("\"SaveGame\":1", "\"SaveGame\":1,\"CornPacketNumber\":20"));
-        var shots = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } s ? Path.Combine(s, "production") : Path.Combine(data, "shots");
-        Directory.CreateDirectory(shots);
+        var shots = WindowShots.Folder(data, "production");
         using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true });
         Assert.True(window.Open(GameScenes.Catalog()));
         var play = new WindowPlayHost(window);

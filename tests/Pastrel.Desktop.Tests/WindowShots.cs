@@ -12,10 +12,15 @@ internal static class WindowShots
     /// <summary>The window library reads the display from the process environment, not from .NET's copy.</summary>
     public static void UseDisplay(XDisplay x) => setenv("DISPLAY", x.Display, 1);
 
-    /// <summary>Where the pictures go: $PASTREL_SHOTS when set (to look at them), else the run's data folder.</summary>
-    public static string Folder(string data)
+    /// <summary>
+    /// Where the pictures go: $PASTREL_SHOTS (its <paramref name="part"/> folder, when given) to look at them, else
+    /// the run's data folder.
+    /// </summary>
+    public static string Folder(string data, string? part = null)
     {
-        var dir = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } s ? s : Path.Combine(data, "shots");
+        var dir = Environment.GetEnvironmentVariable("PASTREL_SHOTS") is { Length: > 0 } s
+            ? (part == null ? s : Path.Combine(s, part))
+            : Path.Combine(data, "shots");
         Directory.CreateDirectory(dir);
         return dir;
     }

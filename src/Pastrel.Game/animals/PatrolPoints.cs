@@ -15,21 +15,4 @@ public static class PatrolPoints
         Walk(parent);
         return list.ToArray();
     }
-
-    /// <summary>Turns towards a point at the animal's own height within about a frame; ends once its parameter reaches 6.</summary>
-    public static IEnumerator<Wait?> LookAt(Transform animal, Vector3 target)
-    {
-        var p = animal.position;
-        var dir = new Vector3(target.X, p.Y, target.Z) - p;
-        if (dir.LengthSquared() < 1e-8f) yield break;
-        var look = Mathx.LookRotation(dir);
-        var from = animal.rotation;
-        float t = 0f;
-        while (t < 6f)
-        {
-            animal.rotation = Quaternion.Slerp(from, look, Mathx.Clamp01(t));
-            t += Time.deltaTime * 120f;
-            yield return null;
-        }
-    }
 }
