@@ -39,6 +39,7 @@ public class GameplayWindowTests(XDisplay x)
         public void PointerMove(float x, float y) => inner.PointerMove(x, y);
         public void PointerUp(float x, float y) => inner.PointerUp(x, y);
         public void Click(string buttonObjectName) => inner.Click(buttonObjectName);
+        public void Back() => inner.Back();
     }
 
     [WindowTheory]

@@ -317,6 +317,42 @@ public class InterfaceTests
     }
 
     [Fact]
+    public void TheBackKeyClosesTheNewestOpenWindowThenPausesThenResumes()
+    {
+        GameObject? first = null, second = null;
+        int closedByButton = 0;
+        using var host = TestHost.Make(_ =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            first = new GameObject("First");
+            first.transform.SetParent(canvas.transform);
+            first.AddComponent<UiPanel>().onClose = () => { closedByButton++; first!.SetActive(false); };
+            second = new GameObject("Second");
+            second.transform.SetParent(canvas.transform);
+            second.AddComponent<UiPanel>();
+            second.SetActive(false);
+        });
+        host.Step();
+        second!.SetActive(true);
+        host.Back();
+        host.Step();
+        Assert.False(second.activeSelf, "the window opened last closes first");
+        Assert.True(first!.activeSelf);
+        // two presses between frames both count
+        host.Back();
+        host.Back();
+        host.Step();
+        Assert.Equal(1, closedByButton);
+        Assert.False(first.activeSelf);
+        Assert.True(host.Runtime.Paused, "with no window open the back key pauses");
+        Assert.False(host.Runtime.Ui.AnyPanelOpen);
+        host.Back();
+        host.Step();
+        Assert.False(host.Runtime.Paused, "and resumes");
+    }
+
+    [Fact]
     public void JoystickAppearsOnOpenGroundReportsTheDragAndHidesOnRelease()
     {
         FloatingJoystick? stick = null;

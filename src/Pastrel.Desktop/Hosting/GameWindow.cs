@@ -146,7 +146,7 @@ public sealed class GameWindow : IDisposable
         // every press since the last frame counts, also one released before this frame began
         foreach (var key in DesktopInput.KeysPressed())
         {
-            if (key == KeyboardKey.Escape) rt.SetPaused(!rt.Paused);
+            if (key == KeyboardKey.Escape) rt.Input.feed.BackPressed();
             else if (key == KeyboardKey.F12) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
             else rt.Input.feed.KeyPressed();
         }

@@ -31,6 +31,7 @@ public sealed class WindowPlayHost : IPlayHost
     public void PointerMove(float x, float y) => _pointer.Enqueue((new Vector2(x, y), null));
     public void PointerUp(float x, float y) => _pointer.Enqueue((new Vector2(x, y), false));
     public void Click(string buttonObjectName) => Runtime.Input.feed.ClickButton(buttonObjectName);
+    public void Back() => Runtime.Input.feed.BackPressed();
 
     /// <summary>Saves the next drawn frame.</summary>
     public void Shoot(string path) => _window.ShootNextFrame(path);

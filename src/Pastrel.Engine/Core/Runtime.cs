@@ -312,6 +312,11 @@ public sealed class Runtime : IDisposable
     public void Frame(float unscaledDelta)
     {
         _current = this;
+        while (Input.feed.backPresses > 0)
+        {
+            Input.feed.backPresses--;
+            Back();
+        }
         if (Paused)
         {
             // the game stands still, but its interface (the pause menu) still takes clicks
@@ -518,6 +523,13 @@ public sealed class Runtime : IDisposable
     }
 
     // ---- application ----------------------------------------------------------------------
+
+    /// <summary>The back key: resumes a paused game, else closes the open window, else pauses.</summary>
+    public void Back()
+    {
+        if (Paused) SetPaused(false);
+        else if (!Ui.CloseTopPanel()) SetPaused(true);
+    }
 
     public void SetPaused(bool paused)
     {

@@ -49,6 +49,7 @@ public sealed class HeadlessHost : IPlayHost, IDisposable
     public void PointerUp(float x, float y) => Runtime.Input.feed.PointerEvent(new Vector2(x, y), false);
     public void Click(string buttonObjectName) => Runtime.Input.feed.ClickButton(buttonObjectName);
     public void PressKey() => Runtime.Input.feed.KeyPressed();
+    public void Back() => Runtime.Input.feed.BackPressed();
 
     public void Pause() { Runtime.MakeCurrent(); Runtime.SetPaused(true); }
     public void Resume() { Runtime.MakeCurrent(); Runtime.SetPaused(false); }

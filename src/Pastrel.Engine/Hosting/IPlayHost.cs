@@ -15,6 +15,8 @@ public interface IPlayHost
     void PointerMove(float x, float y);
     void PointerUp(float x, float y);
     void Click(string buttonObjectName);
+    /// <summary>The back key (Escape), taken at the next frame.</summary>
+    void Back();
 
     void RunSeconds(float seconds) => PlayHost.RunSeconds(this, seconds);
 

@@ -17,6 +17,10 @@ public sealed class InputFeed
     internal readonly Queue<(Vector2 pos, bool pressed)> pointerEvents = new();
 
     internal int keyPresses;
+    internal int backPresses;
+
+    /// <summary>The back key (Escape): closes the open window, else pauses or resumes.</summary>
+    public void BackPressed() => backPresses++;
 
     /// <summary>A key went down (any key the game does not bind itself); every press counts, however short.</summary>
     public void KeyPressed() => keyPresses++;

@@ -47,6 +47,43 @@ public sealed class UiSystem
 
     internal void Remove(Canvas c) => _canvases.Remove(c);
 
+    private readonly List<UiPanel> _panels = new();
+    private long _panelOpenings;
+
+    internal void PanelOpened(UiPanel p)
+    {
+        p.openedAt = ++_panelOpenings;
+        if (!_panels.Contains(p)) _panels.Add(p);
+    }
+
+    internal void PanelClosed(UiPanel p) => _panels.Remove(p);
+
+    /// <summary>Whether a window of the interface is open (shown and live).</summary>
+    public bool AnyPanelOpen => TopPanel() != null;
+
+    private UiPanel? TopPanel()
+    {
+        UiPanel? top = null;
+        for (int i = _panels.Count - 1; i >= 0; i--)
+        {
+            var p = _panels[i];
+            if (!p.exists) { _panels.RemoveAt(i); continue; }
+            if (!p.gameObject.activeInHierarchy) continue;
+            if (top == null || p.openedAt > top.openedAt) top = p;
+        }
+        return top;
+    }
+
+    /// <summary>Closes the window opened last; false when none is open.</summary>
+    public bool CloseTopPanel()
+    {
+        var top = TopPanel();
+        if (top == null) return false;
+        try { top.Close(); }
+        catch (Exception e) { _rt.Log.Error($"closing {top.gameObject.name} failed: {e.Message}"); top.gameObject.SetActive(false); }
+        return true;
+    }
+
     /// <summary>The topmost live button or pointer listener under a screen point, if any.</summary>
     public Component? HitTest(Vector2 screenPoint)
     {
