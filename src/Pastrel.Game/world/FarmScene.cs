@@ -101,6 +101,7 @@ public static class FarmScene
         sound.clickSound = Sounds.Click;
         go.AddComponent<StorePlayer>();
         go.AddComponent<StoreBarn>();
+        go.AddComponent<RewardADS>();
         return gm;
     }
 
