@@ -61,7 +61,7 @@ public static class FarmShops
         var area = barnStall.areaObject.AddComponent<AtiveStoreBarn>();
         area.arrow = Arrow(root.transform, "ArrowBarnShop", BarnShop + new Vector3(0, 5.5f, 0));
         area.myParticleUp = Sparkle(barnStall.areaObject.transform);
-        area.UITarget = rt.FindFirst<UITargetBarn>();
+        area.UITarget = rt.FindIncludingInactive("UITargetBarn")?.GetComponent<UITargetBarn>();
         barnStore.particleUpBarn = area.myParticleUp;
         // after the first seeds the tutorial points on to the corn field
         barnStore.arrow = Arrow(root.transform, "ArrowToField", new Vector3(FieldMinX - 1.5f, 4.5f, (FieldMinZ + FieldMaxZ) / 2));
