@@ -130,7 +130,7 @@ public static class FarmShops
         store.textValueUpgrade = CoinButton(barn, "BuyBarnUpgrade", store.BuyBarnUpgrade, out empty[2], out emptyText[0]);
         AdButton(barn, "ButtonBarnUpgrade", ads.ButtonBarnUpgrade);
 
-        var cow = Row(card, "RowHelper", 3, "farmer", Color.White, "Cow farmhand", "Cuts the corn field. Upgrades: faster, less rest");
+        var cow = Row(card, "RowHelper", 3, "farmer", Color.White, "Cow farmhand", "Cuts the corn field for you");
         store.textUpgrades = Pips(cow, "HelperLevel", out var cowMaxStar);
         store.textValueHealper = CoinButton(cow, "BuyHealper", store.BuyHealper, out empty[3], out emptyText[5], "Hire");
         store.buttonBuy = store.textValueHealper.transform.parent!.gameObject;
@@ -143,7 +143,7 @@ public static class FarmShops
         store.buttonAdsUpgrade.SetActive(false);
         store.particleUpHelper = Sparkle(helperCow.transform);
 
-        var pig = Row(card, "RowHelperAreaPig", 4, "farmer", Color.Hex(0xF6C7D0), "Pig farmhand", "Cuts the beet field. Upgrades: faster, less rest");
+        var pig = Row(card, "RowHelperAreaPig", 4, "farmer", Color.Hex(0xF6C7D0), "Pig farmhand", "Cuts the beet field for you");
         store.textUpgradesAreaPig = Pips(pig, "HelperAreaPigLevel", out var pigMaxStar);
         store.textValueHealperAreaPig = CoinButton(pig, "BuyHealperAreaPig", store.BuyHealperAreaPig, out empty[4], out emptyText[4], "Hire");
         store.buttonBuyAreaPig = store.textValueHealperAreaPig.transform.parent!.gameObject;
@@ -170,18 +170,18 @@ public static class FarmShops
         store.valueUpgradeRope = RopeUpgradeStart;
         store.valueSizeRope = managers.GetComponent<CountableCowCaptured>() is { } count ? count.countableCaptureMaxium : FarmAnimals.RopeCapacity;
 
-        var (panel, card) = Window(canvas, "UIStorePlayer", "Farmer shop", 900, 400, store.DesativeStore, "DesativeStorePlayer", out var coins);
+        var (panel, card) = Window(canvas, "UIStorePlayer", "Farmer shop", 1000, 336, store.DesativeStore, "DesativeStorePlayer", out var coins);
         store.Bg = panel;
         store.coinsText = coins;
         var empty = new GameObject[2];
         var emptyText = new UiText[2];
 
-        var speed = Row(card, "RowSpeed", 0, "boot", Color.White, "Running speed", "Run faster across the farm", 860);
+        var speed = Row(card, "RowSpeed", 0, "boot", Color.White, "Running speed", "Run faster across the farm", 960);
         store.textvalueVelocity = Info(speed, "Speed", "");
         store.textvalueUpgrade = CoinButton(speed, "BuyVecityPlayer", store.BuyVecityPlayer, out empty[0], out emptyText[0]);
         AdButton(speed, "ButtonSpeedPlayer", ads.ButtonSpeedPlayer);
 
-        var rope = Row(card, "RowRope", 1, "rope", Color.White, "Bigger rope", "One more animal on the rope", 860);
+        var rope = Row(card, "RowRope", 1, "rope", Color.White, "Bigger rope", "One more animal on the rope", 960);
         store.textValueSizeRope = Info(rope, "Animals", "");
         store.textvalueUpgradeRope = CoinButton(rope, "BuySizeRope", store.BuySizeRope, out empty[1], out emptyText[1]);
         AdButton(rope, "ButtonRopeNumber", ads.ButtonRopeNumber);
@@ -189,7 +189,7 @@ public static class FarmShops
 
         // the shop's badge sits on the window's corner
         var badge = Pastrel.Game.Build.Obj("IconStorePlayer", canvas);
-        badge.AddComponent<UiRect>().Anchor(0.5f, 0.5f, -450, -200, 96, 96);
+        badge.AddComponent<UiRect>().Anchor(0.5f, 0.5f, -500, -168, 96, 96);
         var disc = badge.AddComponent<UiImage>();
         disc.shape = UiShape.Circle;
         disc.color = Palette.ShopBlue;
@@ -223,11 +223,17 @@ public static class FarmShops
         panel.AddComponent<UiPointerListener>();
         panel.AddComponent<UiPanel>().onClose = close;
 
+        // a wooden frame round a cream card; a card this big would round its corners into a pill
+        var frame = Pastrel.Game.Build.Obj(name + "Frame", panel.transform);
+        frame.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, w + 14, h + 14);
+        var wood = frame.AddComponent<UiImage>();
+        wood.shape = UiShape.Rectangle;
+        wood.color = Palette.Wood;
         var card = Pastrel.Game.Build.Obj(name + "Card", panel.transform);
         card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, w, h);
         var bg = card.AddComponent<UiImage>();
+        bg.shape = UiShape.Rectangle;
         bg.color = Card;
-        bg.outline = Palette.Wood;
         Text(card.transform, name + "Title", title, 30, 0, 300, 44, Palette.BarnRed, TextAlign.Left, top: 26, height: 60);
 
         var pill = Pastrel.Game.Build.Obj(name + "Coins", card.transform);
@@ -266,17 +272,21 @@ public static class FarmShops
         d.color = Card;
         var pic = Icon(disc.transform, name + "Icon", icon, 6, 0, 64);
         pic.color = tint;
-        Text(row.transform, name + "Title", title, 104, -17, 440, 30, Palette.Ink, TextAlign.Left);
-        Text(row.transform, name + "Line", line, 104, 20, 470, 22, Muted, TextAlign.Left);
+        float words = InfoX(width) - 114;
+        Text(row.transform, name + "Title", title, 104, -17, words, 30, Palette.Ink, TextAlign.Left);
+        Text(row.transform, name + "Line", line, 104, 20, words, 22, Muted, TextAlign.Left);
         return row.transform;
     }
+
+    /// <summary>Where the caption and value column starts: just left of the two buttons.</summary>
+    private static float InfoX(float rowWidth) => rowWidth - 186 - 220 - 140;
 
     /// <summary>A caption and a value between the item's name and its buttons; returns the value label.</summary>
     private static UiText Info(Transform row, string caption, string value)
     {
-        float x = row.gameObject.GetComponent<UiRect>()!.size.X - 440;
-        Text(row, row.gameObject.name + "Caption", caption, x, -20, 110, 22, Muted, TextAlign.Center);
-        return Text(row, row.gameObject.name + "Value", value, x, 14, 110, 34, Palette.Ink, TextAlign.Center);
+        float x = InfoX(row.gameObject.GetComponent<UiRect>()!.size.X);
+        Text(row, row.gameObject.name + "Caption", caption, x, -20, 130, 22, Muted, TextAlign.Center);
+        return Text(row, row.gameObject.name + "Value", value, x, 14, 130, 34, Palette.Ink, TextAlign.Center);
     }
 
     /// <summary>
@@ -323,7 +333,7 @@ public static class FarmShops
     /// <summary>Three level slots of a farmhand: hired, first upgrade, last. The stars of the first two are returned.</summary>
     private static GameObject[] Pips(Transform row, string name, out Vector2 lastSlot)
     {
-        float x = row.gameObject.GetComponent<UiRect>()!.size.X - 440;
+        float x = InfoX(row.gameObject.GetComponent<UiRect>()!.size.X);
         Text(row, name + "Caption", "Level", x, -22, 130, 22, Muted, TextAlign.Center);
         var stars = new GameObject[2];
         lastSlot = default;
@@ -365,7 +375,7 @@ public static class FarmShops
     private static GameObject Hand(Transform row, string name)
     {
         var go = Pastrel.Game.Build.Obj(name, row);
-        go.AddComponent<UiRect>().Anchor(1, 0.5f, -170, 40, 72, 72);
+        go.AddComponent<UiRect>().Anchor(1, 0.5f, -176, 34, 84, 84);
         var img = go.AddComponent<UiImage>();
         img.shape = UiShape.Icon;
         img.icon = "hand";
@@ -432,10 +442,19 @@ public static class FarmShops
         // the wares on the counter
         for (int i = 0; i < 3; i++)
             Pastrel.Game.Build.Box("Crate", s, back + new Vector3(-1.3f + i * 1.3f, 1.85f, -0.6f), new Vector3(0.8f, 0.45f, 0.7f), i == 1 ? Palette.Corn : Palette.WoodLight, isStatic: true);
-        Pastrel.Game.Build.Box("SignBoard", s, back + new Vector3(0, 5.0f, 0.3f), new Vector3(3.2f, 1.3f, 0.2f), stripe, isStatic: true);
-        var coin = Pastrel.Game.Build.Cylinder("SignCoin", s, back + new Vector3(0, 5.0f, 0.12f), new Vector3(1.0f, 0.12f, 1.0f), Palette.Gold, isStatic: true);
-        coin.transform.localRotation = Mathx.Euler(90, 0, 0);
         Pastrel.Game.Build.Wall("StallWall", s, back + new Vector3(0, 1, 0), new Vector3(4.8f, 2, 2.6f));
+        // the sign stands over the stall whichever way it is turned, leaning back to face the camera
+        var sign = Pastrel.Game.Build.Obj(name + "Sign", root.transform, Vector3.Transform(back, Mathx.Euler(0, yaw, 0)) + new Vector3(0, 5.6f, 0));
+        sign.transform.localRotation = Mathx.Euler(35, 0, 0);
+        var g = sign.transform;
+        foreach (var x in new[] { -1.3f, 1.3f })
+            Pastrel.Game.Build.Box("SignPost", g, new Vector3(x, -0.9f, 0.1f), new Vector3(0.16f, 1.6f, 0.16f), Palette.Wood, isStatic: true);
+        Pastrel.Game.Build.Box("SignFrame", g, new Vector3(0, 0, 0.06f), new Vector3(3.6f, 1.7f, 0.16f), Palette.Trim, isStatic: true);
+        Pastrel.Game.Build.Box("SignBoard", g, Vector3.Zero, new Vector3(3.3f, 1.4f, 0.2f), stripe, isStatic: true);
+        var coin = Pastrel.Game.Build.Cylinder("SignCoin", g, new Vector3(0, 0, -0.14f), new Vector3(1.1f, 0.1f, 1.1f), Palette.Gold, isStatic: true);
+        coin.transform.localRotation = Mathx.Euler(90, 0, 0);
+        Pastrel.Game.Build.Cylinder("SignCoinInner", g, new Vector3(0, 0, -0.2f), new Vector3(0.75f, 0.04f, 0.75f), Palette.Corn, isStatic: true)
+            .transform.localRotation = Mathx.Euler(90, 0, 0);
         return new StallParts(root, area);
     }
 
