@@ -313,11 +313,20 @@ public class ShopTests
         var host = Start(dir, cost);
         OpenBarnShop(host);
         Assert.False(Obj(host, "BuyHealperNoCoins").activeSelf);
-        foreach (var b in new[] { "BuyHealper", "BuyHealperAreaPig", "UpgradeHealper", "UpgradeHealper", "UpgradeHealperAreaPig", "UpgradeHealperAreaPig" })
+        host.Click("BuyHealper");
+        host.Click("BuyHealperAreaPig");
+        host.Step();
+        // hired for coins, the ad offers the upgrade now, not hiring him again
+        Assert.False(Obj(host, "ButtonHelperPlayer").activeSelf);
+        Assert.True(Obj(host, "ButtonUpgradeHelper").activeSelf);
+        Assert.False(Obj(host, "ButtonHelperPlayerAreaPig").activeSelf);
+        Assert.True(Obj(host, "HelperCow").activeSelf && Obj(host, "HelperPig").activeSelf);
+        foreach (var b in new[] { "UpgradeHealper", "UpgradeHealper", "UpgradeHealperAreaPig", "UpgradeHealperAreaPig" })
         {
             host.Click(b);
             host.Step();
         }
+        Assert.Equal(2, Obj(host, "HelperCow").GetComponent<AtiveUpgrades>()!.numberUPgrades);
         Assert.Equal(0f, CurrencyManager.coins);
         Assert.False(Obj(host, "UpgradeHealper").GetComponent<UiButton>()!.interactable, "the cow farmhand has all upgrades");
         Assert.False(Obj(host, "UpgradeHealperAreaPig").activeSelf);
