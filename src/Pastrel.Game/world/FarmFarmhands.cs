@@ -16,7 +16,7 @@ public static class FarmFarmhands
     /// <summary>Seconds of a rest before the second upgrade, and after it.</summary>
     public const float RestSeconds = 10f, UpgradedRestSeconds = 5f;
     /// <summary>How far either side of its path the farmhand's sickle reaches: a lane takes in the crops of two rows.</summary>
-    public const float Reach = 5f;
+    public const float Reach = 6.5f;
     /// <summary>The farmer this near (either way) sees the rest countdown.</summary>
     public const float IconRange = 30f;
 
