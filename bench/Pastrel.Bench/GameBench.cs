@@ -8,7 +8,8 @@ namespace Pastrel.Bench;
 /// <summary>
 /// The whole game's cost per frame on a full farm that stays full while it is timed: the level scene with 20
 /// free animals on the pasture (10 of them on leashes behind the farmer), 20 corral animals walking about, and
-/// the farmer running wide circles with a 40-unit lasso laid behind him. <c>--scale N</c> multiplies both herds.
+/// the farmer running wide circles with a 40-unit lasso laid behind him, and both farmhands hired, working their
+/// fields and resting in turn. <c>--scale N</c> multiplies both herds.
 /// </summary>
 public static class GameBench
 {
@@ -70,6 +71,12 @@ public static class GameBench
         Array.Clear(rt.PhaseTicks);
         var sw = new Stopwatch();
         string? changed = null;
+        // what the farmhands cut while timed, to show that they worked
+        int corn = 0, food = 0, rests = 0;
+        Action countCorn = () => corn++, countFood = () => food++;
+        BarnManager.OnAddCornPacte += countCorn;
+        BarnManager.OnAddSaleFood += countFood;
+        bool[] resting = new bool[2];
         for (int b = 0; b < Blocks; b++)
         {
             GC.Collect();
@@ -80,6 +87,8 @@ public static class GameBench
             {
                 farm.Steer();
                 farm.host.Step();
+                if (HelperController.Instance is { } hc && hc.stopLoop != resting[0]) { resting[0] = hc.stopLoop; if (hc.stopLoop) rests++; }
+                if (HelperAreaPig.Instance is { } hp && hp.stopLoop != resting[1]) { resting[1] = hp.stopLoop; if (hp.stopLoop) rests++; }
             }
             sw.Stop();
             bytes[b] = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)FramesPerBlock;
@@ -88,10 +97,13 @@ public static class GameBench
             if (now != start) changed ??= $"block {b + 1}: {now}";
         }
 
+        BarnManager.OnAddCornPacte -= countCorn;
+        BarnManager.OnAddSaleFood -= countFood;
         int animals = start.free + start.corral;
         output.WriteLine($"game x{scale}: {rt.Objects.Count} objects, {start}, farmer at {farm.farmer.transform.position}");
         if (farm.lassoResets > 0) changed ??= $"the lasso was cut or pulled in {farm.lassoResets} times and put back";
         if (changed != null) output.WriteLine($"game x{scale}: THE FARM DID NOT STAY FULL, {changed}");
+        output.WriteLine($"game x{scale}: the farmhands cut {corn} corn and {food} sale food and began {rests} rests while timed");
         output.WriteLine($"game x{scale}: {Spread(times, "F1")} us/frame of game logic (min/median/max of {Blocks} blocks of {FramesPerBlock} frames; 60 Hz frames, 50 Hz physics)");
         output.WriteLine($"game x{scale}: {Spread(bytes, "F0")} bytes allocated/frame");
         output.WriteLine($"game x{scale}: {Median(times) / animals:F2} us/frame per animal ({animals} animals)");
@@ -162,6 +174,20 @@ public static class GameBench
             // the pigs' wander points reach into their corral's volume, where a free pig becomes a corral animal
             host.Find("TargetPig")?.SetActive(false);
             _centre = new Vector2(farmer.transform.position.X, farmer.transform.position.Z + CircleRadius);
+
+            // both farmhands hired, as the barn shop hires them: their objects switched on, the purchases noted
+            foreach (var go in rt.Objects)
+                if (go.name is "HelperCow" or "HelperPig") go.SetActive(true);
+            if (StoreBarn.Instance is { } shop) shop.savebuyHealper = shop.savebuyHealperAreaPig = 1;
+            host.Step(2);
+        }
+
+        /// <summary>The barn's corn and food stocks are used up as fast as the farmhands cut, so that they never stop for a full barn.</summary>
+        private static void EmptyTheBarn()
+        {
+            if (BarnManager.Instance is not { } barn) return;
+            barn.cornPacketNumber = 0;
+            barn.foodPacketNumber = 0;
         }
 
         /// <summary>Steers him onto the fixed circle whatever his speed, and keeps the lasso at its length.</summary>
@@ -174,6 +200,7 @@ public static class GameBench
             var tangent = new Vector2(-outward.Y, outward.X);
             var dir = Vector2.Normalize(tangent + outward * Math.Clamp((CircleRadius - r) / 4f, -1f, 1f));
             host.SetJoystick(dir.X, dir.Y);
+            EmptyTheBarn();
             var length = RopeLenght.Instance;
             if (length != null)
             {

@@ -18,7 +18,7 @@ public static class FarmFarmhands
     /// <summary>How far either side of its path the farmhand's sickle reaches: a lane takes in the crops of two rows.</summary>
     public const float Reach = 6.5f;
     /// <summary>The farmer this near (either way) sees the rest countdown.</summary>
-    public const float IconRange = 30f;
+    public const float IconRange = 16f;
 
     public static readonly Vector3 CowIdle = new(FieldMaxX + 4f, 0, FieldMinZ - 3f);
     public static readonly Vector3 PigIdle = new(SaleFieldMaxX + 4f, 0, SaleFieldMinZ - 4f);
