@@ -9,8 +9,8 @@ namespace Pastrel.Game;
 /// </summary>
 public class UIHelper : Component
 {
-    /// <summary>How high over the farmhand's feet the icon hangs.</summary>
-    public const float IconHeight = 10f;
+    /// <summary>How high over the farmhand's feet the icon hangs: just over its hat, so that it reads as the farmhand's.</summary>
+    public const float IconHeight = 6f;
 
     /// <summary>The icon with the countdown; a world anchor on it places it.</summary>
     public GameObject? iconUI;

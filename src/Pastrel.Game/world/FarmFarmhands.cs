@@ -110,10 +110,10 @@ public static class FarmFarmhands
         return go;
     }
 
-    /// <summary>A bench by the idle spot where the farmhand sits out its rest; no solid, so no one trips on it.</summary>
+    /// <summary>A bench behind the idle spot where the farmhand waits out its rest; no solid, so no one trips on it.</summary>
     private static void Bench(Transform root, string name, Vector3 idle)
     {
-        var b = Pastrel.Game.Build.Obj(name, root, idle + new Vector3(0, 0, -2.2f)).transform;
+        var b = Pastrel.Game.Build.Obj(name, root, idle + new Vector3(0, 0, 2.2f)).transform;
         Pastrel.Game.Build.Box("Seat", b, new Vector3(0, 0.55f, 0), new Vector3(3f, 0.15f, 0.8f), Palette.WoodLight, isStatic: true);
         foreach (var x in new[] { -1.2f, 1.2f })
             Pastrel.Game.Build.Box("BenchLeg", b, new Vector3(x, 0.25f, 0), new Vector3(0.15f, 0.5f, 0.7f), Palette.Wood, isStatic: true);
