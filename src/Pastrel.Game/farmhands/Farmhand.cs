@@ -217,6 +217,12 @@ public abstract class Farmhand<TSelf> : Component where TSelf : Farmhand<TSelf>
         anim.SetBool("Cut", false);
     }
 
+    private void LeaveField()
+    {
+        PlayerPlantionAB.stopPlantation = false;
+        startAB = false;
+    }
+
     /// <summary>A crop of a plot it worked has gone: the cutting swing stops.</summary>
     public void StopAnim() => anim?.SetBool("Cut", false);
 
@@ -249,8 +255,7 @@ public abstract class Farmhand<TSelf> : Component where TSelf : Farmhand<TSelf>
         if (other.CompareTag(AreaTag))
         {
             ToolsAway();
-            PlayerPlantionAB.stopPlantation = false;
-            startAB = false;
+            LeaveField();
         }
         else if (other.CompareTag(CropTag)) anim?.SetBool("Cut", false);
         else if (other.CompareTag("PositionIdleHealder")) anim?.SetBool("Run", true);
