@@ -36,7 +36,7 @@ public class SceneWiringTests
         [1] = new[]
         {
             "Floor", "AtiveSpwanCow", "AtiveSpwanPig", "DoorCorral", "FinishCow", "TargetCow", "FloorCorral", "Corral",
-            "BarrierScene", "Buy", "BackPositionCow", "AreaPlantation", "AreaPlantationTwo", "CochoCow", "CochoPig",
+            "BarrierScene", "Buy", "BackPositionCow", "AreaPlantation", "AreaPlantationTwo", "CochoCow", "CochoPig", "PositionIdleHealder", "Helper",
         },
     };
 
@@ -70,6 +70,9 @@ public class SceneWiringTests
         ["SpwanFood.var"] = "the crop standing on the plot, once it is seeded",
         ["FoodAB.objectTag"] = "the cutter, set when the crop is cut",
         ["Food.objectTag"] = "the plot, set when the crop is seeded",
+        ["AtiveUpgrades.hc"] = "a pig-area farmhand's upgrades name its HelperAreaPig in hp instead",
+        ["AtiveUpgrades.hp"] = "a cow-area farmhand's upgrades name its HelperController in hc instead",
+        ["UIHelper.cam"] = "taken before the rest icon's first frame, once the farmhand is hired",
         // places and panels of the shops, the barn, the farmhands and the tutorial, which are not built yet
         ["CollisionPlayer.manager"] = "the area unlocking is not built yet",
         ["GameManager.buttonIventory"] = "not built yet",

@@ -28,7 +28,8 @@ public static class FarmScene
         FarmAnimals.Build(rt, farmer, gm.gameObject);
         FarmProduction.Build(rt, gm.gameObject, farmer, hud);
         FarmCombat.Build(rt, farmer, hud, gm.gameObject);
-        FarmShops.Build(rt, gm.gameObject, FarmShops.Placeholder("HelperCow"), FarmShops.Placeholder("HelperPig")); // farmhands: pass FarmFarmhands' HelperCow and HelperPig instead of the placeholders
+        var (helperCow, helperPig) = FarmFarmhands.Build(rt, hud);
+        FarmShops.Build(rt, gm.gameObject, helperCow, helperPig);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
         cam.tag = "MainCamera";

@@ -37,15 +37,6 @@ public static class FarmShops
         public required StorePlayer storePlayer;
     }
 
-    /// <summary>An inactive stand-in for a farmhand, carrying the upgrade count the barn shop raises.</summary>
-    public static GameObject Placeholder(string name)
-    {
-        var go = Pastrel.Game.Build.Obj(name);
-        go.AddComponent<AtiveUpgrades>();
-        go.SetActive(false);
-        return go;
-    }
-
     public static Parts Build(Runtime rt, GameObject managers, GameObject helperCow, GameObject helperPig)
     {
         var ads = managers.GetComponent<RewardADS>()!;
