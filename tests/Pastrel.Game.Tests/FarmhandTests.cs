@@ -202,6 +202,7 @@ public class FarmhandUpgradeTests
         up.numberUPgrades++;
         host.Step();
         Assert.Equal(FarmFarmhands.Speed * AtiveUpgrades.SpeedFactor, agent.speed, 3);
+        host.RunSeconds(Runtime.SaveInterval);
         Assert.Equal(1, Work.StoredInts(dir)[PrefKeys.NumberUPgrades]);
         host.Step(10);
         Assert.Equal(FarmFarmhands.Speed * AtiveUpgrades.SpeedFactor, agent.speed, 3);
@@ -211,6 +212,7 @@ public class FarmhandUpgradeTests
         host.Step();
         Assert.Equal(FarmFarmhands.UpgradedRestSeconds, hand.restTime);
         Assert.Equal(FarmFarmhands.Speed * AtiveUpgrades.SpeedFactor, agent.speed, 3);
+        host.RunSeconds(Runtime.SaveInterval);
         Assert.Equal(2, Work.StoredInts(dir)[PrefKeys.NumberUPgrades]);
     }
 
