@@ -161,12 +161,12 @@ public class ManagerUI : Component
         ShowLevelEnd(loseScreen);
     }
 
-    // an effect with a rate keeps playing; one without bursts all its particles at once
+    // a burst of all the effect's particles at once; one with a rate keeps it up afterwards
     private static void Play(ParticleEffect? effect)
     {
         if (effect == null || !effect.exists) return;
+        effect.Emit(effect.maxParticles);
         effect.Play();
-        if (effect.rate <= 0f) effect.Emit(effect.maxParticles);
     }
 
     // the farmer stands still under the screen: the level is over, only its button goes on

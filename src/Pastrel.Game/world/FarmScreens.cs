@@ -55,6 +55,8 @@ public static class FarmScreens
         fx.startSpeed = 9f;
         fx.startSize = 0.26f;
         fx.gravityModifier = 0.45f;
+        // after the burst a drizzle keeps falling while the win screen shows
+        fx.rate = 30f;
         var confettiRide = confetti.AddComponent<ScreenSpot>();
         confettiRide.rect = confettiSpot;
         confettiRide.depth = ConfettiDepth;
@@ -72,9 +74,9 @@ public static class FarmScreens
         var coins = Pastrel.Game.Build.Obj("WinCoins");
         var coinFx = coins.AddComponent<ParticleEffect>();
         coinFx.startColor = Palette.Gold;
-        coinFx.maxParticles = 30;
+        coinFx.maxParticles = 16;
         coinFx.lifetime = 1.3f;
-        coinFx.startSpeed = 3.5f;
+        coinFx.startSpeed = 6f;
         coinFx.startSize = 0.32f;
         coinFx.gravityModifier = 0f;
         var pull = coins.AddComponent<ParticleTransform>();
