@@ -29,7 +29,7 @@ public static class FarmScreens
         root.AddComponent<Canvas>().sortOrder = SortOrder;
 
         var win = LevelEnd(root.transform, "WinScreen", "Level complete!", Palette.LeafLight, "Coins saved. On to the next farm!",
-            new Color(0.05f, 0.08f, 0.12f, 0.3f), "NextLevel", "Next level", Palette.LeafLight);
+            new Color(0.05f, 0.08f, 0.12f, 0.12f), "NextLevel", "Next level", Palette.LeafLight);
         win.button.AddListener(ui.NextLevel);
         var prize = Pastrel.Game.Build.Obj("WinCoin", win.screen.transform);
         prize.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, -10, 150, 150);
