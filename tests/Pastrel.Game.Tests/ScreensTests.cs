@@ -187,6 +187,25 @@ public class ScreensTests
     }
 
     [Fact]
+    public void ClosingTheSettingsOverAnEndedLevelLeavesTheFarmerWaitingUnderItsScreen()
+    {
+        using var host = Farm(GameHost.Folder());
+        host.Click("ButtonSettingsGear");
+        host.Step();
+        ManagerUI.OnWinLevel?.Invoke();
+        host.RunSeconds(ManagerUI.LevelEndDelay + 0.1f);
+        host.Click("ButtonCloseSettings");
+        host.Step();
+        Assert.True(Shown(host, "WinScreen") && !Shown(host, "SettingsWindow"));
+        var farmer = Play.Farmer(host);
+        var at = farmer.transform.position;
+        host.SetJoystick(0, 1);
+        host.RunSeconds(0.5f);
+        host.SetJoystick(0, 0);
+        Assert.True(Vector3.Distance(at, farmer.transform.position) < 0.2f, "he waits for the next level");
+    }
+
+    [Fact]
     public void SoundOffSilencesTheRestOfTheRunButIsNotStoredAndVibrationOffLastsForItsScene()
     {
         var dir = GameHost.Folder();

@@ -21,7 +21,8 @@ public class SettingsWindow : Component
     {
         if (window == null || !window.activeSelf) return;
         window.SetActive(false);
-        if (stoppedHim) PlayerController.OnPlayMove?.Invoke();
+        // an ended level keeps him where its screen stopped him
+        if (stoppedHim && ManagerUI.Instance is not { exists: true, finishLevel: true }) PlayerController.OnPlayMove?.Invoke();
         stoppedHim = false;
     }
 }

@@ -73,7 +73,7 @@ public static class FarmScreens
         to.depth = CoinDepth;
         var coins = Pastrel.Game.Build.Obj("WinCoins");
         var coinFx = coins.AddComponent<ParticleEffect>();
-        coinFx.startColor = Palette.Gold;
+        coinFx.startColor = Color.Hex(0xFFD84A);
         coinFx.maxParticles = 16;
         coinFx.lifetime = 1.3f;
         coinFx.startSpeed = 6f;
