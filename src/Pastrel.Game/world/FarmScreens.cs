@@ -32,7 +32,7 @@ public static class FarmScreens
             new Color(0.05f, 0.08f, 0.12f, 0.12f), "NextLevel", "Next level", Palette.LeafLight);
         win.button.AddListener(ui.NextLevel);
         var prize = Pastrel.Game.Build.Obj("WinCoin", win.screen.transform);
-        prize.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, -10, 150, 150);
+        prize.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, -22, 150, 150);
         var prizeImage = prize.AddComponent<UiImage>();
         prizeImage.shape = UiShape.Icon;
         prizeImage.icon = "coin";
@@ -103,7 +103,7 @@ public static class FarmScreens
         screen.AddComponent<UiPointerListener>();
 
         var band = Pastrel.Game.Build.Obj(name + "Title", screen.transform);
-        band.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, -200, 640, 120);
+        band.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, -180, 640, 120);
         band.AddComponent<UiImage>().color = ribbon;
         var titleText = band.AddComponent<UiText>();
         titleText.text = title;
