@@ -10,7 +10,7 @@ public static class IconPainter
 {
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
 
-    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross", "seed", "sack", "clock", "play", "hand", "barn", "boot", "rope", "farmer"];
+    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross", "seed", "sack", "clock", "play", "hand", "barn", "boot", "rope", "farmer", "gear"];
 
     public static void Draw(string name, RectF r, Color tint)
     {
@@ -67,6 +67,17 @@ public static class IconPainter
                 Raylib.DrawRing(c, s * 0.36f, s * 0.44f, 0, 360, 32, ToR(Hex(0x3B2A1E, tint)));
                 Raylib.DrawLineEx(c, c + new Vector2(0, -s * 0.26f), MathF.Max(1f, s * 0.07f), ToR(Hex(0x3B2A1E, tint)));
                 Raylib.DrawLineEx(c, c + new Vector2(s * 0.18f, 0), MathF.Max(1f, s * 0.07f), ToR(Hex(0x3B2A1E, tint)));
+                break;
+            case "gear":
+                // eight teeth round a wheel with a hole
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.Tau / 8f;
+                    var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    Raylib.DrawLineEx(c + dir * s * 0.22f, c + dir * s * 0.46f, s * 0.16f, ToR(Hex(0xF3E6CF, tint)));
+                }
+                Circle(c, s * 0.34f, Hex(0xF3E6CF, tint));
+                Circle(c, s * 0.14f, Hex(0x4A3B2C, tint));
                 break;
             case "heart":
                 Circle(c + new Vector2(-s * 0.18f, -s * 0.1f), s * 0.22f, Hex(0xE8505B, tint));

@@ -42,6 +42,8 @@ public static class FarmScene
         follow.buttonExitCorral = hud.exitCorral.gameObject;
         cam.transform.position = FarmLayout.FarmerStart + new Vector3(follow.offsetX, follow.offsetY, follow.offsetZ);
         cam.transform.rotation = Mathx.Euler(CameraController.ReturnPitch, 0, 0);
+        FarmScreens.Build(hud, gm.gameObject);
+        FarmSeeThrough.Build(scenery.transform, follow);
 
         var cp = farmer.GetComponent<CollisionPlayer>()!;
         var corral = CorralView.Build(cam.transform, hud, cp);
