@@ -45,7 +45,7 @@ public static class FarmUnlock
 
         var bridge = Bridge(root.transform);
         var open = OpenLook(root.transform);
-        var pasture = PigPasture(root.transform);
+        var pasture = PigPasture(root.transform, farmer);
         var portals = Portals(root.transform, canvas, out var cowPortal, out var pigPortal);
         PigCorral(root.transform);
 
@@ -107,7 +107,7 @@ public static class FarmUnlock
     /// The pig pasture: the "Floor" where the rope is live (like the cow pasture's), its detection points kept off
     /// the sale-food field and the bacon line, and green grass over the locked ground.
     /// </summary>
-    private static GameObject PigPasture(Transform root)
+    private static GameObject PigPasture(Transform root, GameObject farmer)
     {
         var pasture = Pastrel.Game.Build.Obj("PigPasture", root);
         var t = pasture.transform;
@@ -115,7 +115,7 @@ public static class FarmUnlock
         Pastrel.Game.Build.Box("PigPastureGround", t, new Vector3((PigMinX + PigMaxX) / 2, 0.008f, (PigMinZ + PigMaxZ) / 2), new Vector3(PigMaxX - PigMinX - 0.4f, 0.01f, PigMaxZ - PigMinZ - 0.4f), Palette.Pasture, isStatic: true);
         Pastrel.Game.Build.Volume("FloorPig", "Floor", t, new Vector3((minX + maxX) / 2, 1, (PigMinZ + PigMaxZ) / 2), new Vector3(maxX - minX, 2, PigMaxZ - PigMinZ));
         foreach (var (x, z) in new[] { (66f, 45f), (88f, 40f), (100f, 62f), (104f, 86f), (70f, 58f) })
-            Pastrel.Game.Build.Obj("DetectPlayerPig", t, new Vector3(x, 0, z)).AddComponent<DetectPlayer>();
+            Pastrel.Game.Build.Obj("DetectPlayerPig", t, new Vector3(x, 0, z)).AddComponent<DetectPlayer>().player = farmer;
         pasture.SetActive(false);
         return pasture;
     }

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Pastrel.Engine;
+using Pastrel.Game;
+using Pastrel.Testing;
+using static Pastrel.Game.FarmLayout;
+
+namespace Pastrel.Game.Tests;
+
+/// <summary>A farm past its tutorial and milk step, and the ways to its second area.</summary>
+internal static class Areas
+{
+    public static readonly (string, int)[] PastMilk = { (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1) };
+    public static readonly (string, int)[] AreaOpen = { (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1), (PrefKeys.AtiveAreaPig, 1) };
+    public static readonly (string, int)[] AreaBought = { (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1), (PrefKeys.AtiveAreaPig, 1), (PrefKeys.SaveTutorialAreaPig, 1), (PrefKeys.SaveGameAreaPig, 1) };
+
+    public static HeadlessHost Start(string dir, float coins, params (string, int)[] ints)
+    {
+        var host = Farm.Start(dir, new Dictionary<string, float> { [PrefKeys.CoinsCurrency] = coins }, ints);
+        Farm.WithoutWolves(host);
+        return host;
+    }
+
+    public static ManagerGrid Block => ManagerUnlockArea.Instance!.objectUnlock!.GetComponent<ManagerGrid>()!;
+
+    /// <summary>On the bridge's pig-area end, facing the block.</summary>
+    public static readonly Vector3 BridgeEnd = new(BridgeMaxX - 3, 0, BridgeZ);
+
+    /// <summary>The whole way on foot from the start, through the cow pasture and over the bridge.</summary>
+    public static void WalkToTheBridge(IPlayHost host)
+    {
+        foreach (var p in new[] { new Vector3(PastureGateX, 0, PastureMinZ - 3), new Vector3(PastureGateX, 0, PastureMinZ + 6), new Vector3(PastureMaxX - 4, 0, BridgeZ), BridgeEnd })
+            Assert.True(Play.RunTo(host, p, near: 1f, maxSeconds: 15f), $"the farmer reaches {p}");
+    }
+
+    /// <summary>Puts the farmer at the bridge's end (a fixture for the cases about paying), then he steps onto the block.</summary>
+    public static void StepOntoTheBlock(HeadlessHost host)
+    {
+        Play.Farmer(host).transform.position = BridgeEnd;
+        host.Step(2);
+        Assert.True(Play.RunTo(host, FarmUnlock.BlockCentre, near: 1f, maxSeconds: 5f), "onto the block");
+        host.Step(3);
+    }
+
+    public static void StepOff(HeadlessHost host) => Assert.True(Play.RunTo(host, BridgeEnd, near: 1f, maxSeconds: 5f), "off the block");
+
+    public static bool Open(HeadlessHost host) => host.Find("BridgeAreaPig") != null && host.Find("LockedGate") == null;
+
+    public static bool Within(GameObject farmer, Vector3 spot, float reach) => Mathx.Flat(farmer.transform.position - spot).Length() <= reach;
+}
+
+public class GroundBlockTests
+{
+    [Theory]
+    [InlineData(250.7f, 100, 150.7f, 0)]
+    [InlineData(30f, 100, 0f, 70)]
+    [InlineData(0f, 100, 0f, 100)]
+    // whole coins only: the fraction of a coin stays in the purse
+    [InlineData(30.9f, 100, 0.9f, 70)]
+    [InlineData(0.5f, 100, 0.5f, 100)]
+    public void AVisitPaysWhatThePurseHolds(float coins, int remaining, float coinsAfter, int remainingAfter)
+    {
+        var dir = GameHost.Folder();
+        using var host = Areas.Start(dir, coins, Areas.AreaOpen.Append((PrefKeys.ValueBlocks, remaining)).ToArray());
+        Assert.Equal(remaining.ToString(), Areas.Block.valueBlockText!.text);
+        Areas.StepOntoTheBlock(host);
+
+        Assert.Equal(coinsAfter, CurrencyManager.coins, 3);
+        Assert.Equal(remainingAfter, Areas.Block.valueBlock);
+        Assert.Equal(remainingAfter == 0, Areas.Block.isBuyAtive);
+        Assert.Equal(coinsAfter, host.Prefs.GetFloat(PrefKeys.CoinsCurrency), 3);
+        Assert.Equal(remainingAfter, host.Prefs.GetInt(PrefKeys.ValueBlocks));
+        if (remainingAfter > 0) Assert.Equal(remainingAfter.ToString(), Areas.Block.valueBlockText!.text);
+        Assert.Equal(coins >= 1f ? 1 : 0, host.Audio!.CountPlayed("coin"));
+    }
+
+    [Fact]
+    public void TwoVisitsPayTheBlockOffAndItOpensUnderTheFarmer()
+    {
+        var dir = GameHost.Folder();
+        using var host = Areas.Start(dir, 30f, Areas.AreaOpen.Append((PrefKeys.ValueBlocks, 100)).ToArray());
+        var block = Areas.Block;
+        Areas.StepOntoTheBlock(host);
+        Assert.Equal(0f, CurrencyManager.coins);
+        Assert.Equal(70, block.valueBlock);
+        Assert.Equal("70", block.valueBlockText!.text);
+        Assert.Equal("0", ManagerUI.Instance!.coinsText!.text);
+        // standing on for longer takes nothing more: a visit pays once
+        CurrencyManager.Earn(500f);
+        host.RunSeconds(1f);
+        Assert.Equal(70, block.valueBlock);
+        Assert.Null(host.Find("PigPasture"));
+
+        Areas.StepOff(host);
+        CurrencyManager.coins = 80f;
+        Areas.StepOntoTheBlock(host);
+        Assert.Equal(10f, CurrencyManager.coins, 3);
+        Assert.Equal(0, block.valueBlock);
+        Assert.True(block.isBuyAtive);
+        Assert.True(Areas.Within(Play.Farmer(host), FarmUnlock.BlockCentre, 4f), "he still stands on it");
+        Assert.Equal("Blocks", block.gameObject.tag);
+        Assert.True(block.blockCollider!.isTrigger);
+        Assert.NotNull(host.Find("PigPasture"));
+        Assert.NotNull(host.Find("PortalCow"));
+        Assert.NotNull(host.Find("BlockOpen"));
+        Assert.Null(host.Find("BlockLocked"));
+        Assert.Null(host.Find("PigFarmPrice"));
+        Assert.Equal(1, ManagerUnlockArea.Instance!.countableUnlock);
+        Assert.Equal(1, host.Prefs.GetInt(PrefKeys.SaveTutorialAreaPig));
+        Assert.Equal(1, host.Prefs.GetInt(PrefKeys.SaveGameAreaPig));
+        Assert.Equal(1, host.Audio!.CountPlayed("upgrade"));
+        // durable at once: a fresh read of the file knows the block is bought
+        Assert.Equal(1, Work.StoredInts(dir)[PrefKeys.SaveTutorialAreaPig]);
+    }
+
+    [Theory]
+    [InlineData(999999)]
+    [InlineData(-40)]
+    public void ADamagedRemainingPriceChargesNoMoreThanTheBlockCosts(int stored)
+    {
+        var dir = GameHost.Folder();
+        using var host = Areas.Start(dir, 5000f, Areas.AreaOpen.Append((PrefKeys.ValueBlocks, stored)).ToArray());
+        Assert.Equal(FarmUnlock.PigBlockPrice, Areas.Block.valueBlock);
+        if (stored > 0) Assert.Contains(host.Log.Lines, l => l.Contains("ValueBlocks"));
+        Areas.StepOntoTheBlock(host);
+        Assert.Equal(5000f - FarmUnlock.PigBlockPrice, CurrencyManager.coins, 2);
+        Assert.True(Areas.Block.isBuyAtive);
+    }
+
+    [Fact]
+    public void AFarmerWalksOverTheBridgeAndBuysTheBlockByStandingOnItAndItStaysBoughtAfterARestart()
+    {
+        var dir = GameHost.Folder();
+        using (var host = Areas.Start(dir, FarmUnlock.PigBlockPrice + 20f, Areas.AreaOpen))
+        {
+            Assert.True(Areas.Open(host));
+            Areas.WalkToTheBridge(host);
+            var farmer = Play.Farmer(host);
+            // he runs on into the block and keeps pushing east: the far side holds him until the ground is his
+            host.SetJoystick(1, 0);
+            Assert.True(host.RunUntil(() => Areas.Block.isBuyAtive, 5f), "the block is bought");
+            Assert.Equal(20f, CurrencyManager.coins, 2);
+            Assert.True(host.RunUntil(() => farmer.transform.position.X > FarmUnlock.BlockMaxX + 4, 3f), "the way into the area is open");
+            host.SetJoystick(0, 0);
+            host.Quit();
+        }
+        using (var again = GameHost.Start(dir))
+        {
+            GameHost.ThroughSplash(again);
+            var block = Areas.Block;
+            Assert.True(block.isBuyAtive);
+            Assert.True(block.blockCollider!.isTrigger);
+            Assert.Equal(0, block.valueBlock);
+            Assert.True(Areas.Open(again));
+            Assert.NotNull(again.Find("PigPasture"));
+            Assert.NotNull(again.Find("PortalPig"));
+            Assert.Null(again.Find("PigFarmPrice"));
+            Assert.Equal(20f, CurrencyManager.coins, 2);
+            Assert.Equal(1, again.Prefs.GetInt(PrefKeys.SaveGameAreaPig));
+        }
+    }
+}
+
+public class PigAreaOpeningTests
+{
+    [Fact]
+    public void TheAreaOpensAfterThreeMinutesOfPlayPastTheMilkStepAndStaysOpenAfterARestart()
+    {
+        var dir = GameHost.Folder();
+        using (var host = Areas.Start(dir, 50f, Areas.PastMilk))
+        {
+            Assert.False(Areas.Open(host));
+            host.RunSeconds(ManagerUnlockArea.OpenAfterSeconds - 2f);
+            Assert.False(Areas.Open(host));
+            Assert.Equal(0, host.Prefs.GetInt(PrefKeys.AtiveAreaPig));
+            host.RunSeconds(3f);
+            Assert.True(Areas.Open(host));
+            Assert.Equal(1, Work.StoredInts(dir)[PrefKeys.AtiveAreaPig]);
+            // the bridge is open: he walks to the block
+            Areas.WalkToTheBridge(host);
+            host.Quit();
+        }
+        using (var again = GameHost.Start(dir))
+        {
+            GameHost.ThroughSplash(again);
+            Assert.True(Areas.Open(again));
+            Assert.False(Areas.Block.isBuyAtive);
+            Assert.Equal(0f, ManagerUnlockArea.Instance!.countableMensseger);
+        }
+    }
+
+    public static TheoryData<string, float, (string, int)[]> Closed => new()
+    {
+        { "a block already bought", 50f, Areas.PastMilk.Append((PrefKeys.SaveTutorialAreaPig, 1)).ToArray() },
+        { "an empty purse", 0f, Areas.PastMilk },
+        { "the milk step not done", 50f, new[] { (PrefKeys.SaveGame, 1) } },
+        { "the tutorial not done", 50f, new[] { (PrefKeys.SaveGameArrow, 1) } },
+        { "the farmer in the pasture", 50f, Areas.PastMilk },
+    };
+
+    [Theory]
+    [MemberData(nameof(Closed))]
+    public void TheAreaStaysClosedWith(string why, float coins, (string, int)[] ints)
+    {
+        var dir = GameHost.Folder();
+        using var host = Areas.Start(dir, coins, ints);
+        if (why.Contains("pasture")) Assert.True(Play.RunTo(host, Play.Pasture, near: 2f, maxSeconds: 15f));
+        host.RunSeconds(ManagerUnlockArea.OpenAfterSeconds + 5f);
+        if (why.Contains("pasture")) Assert.True(CollisionPlayer.Instance!.isAreaAttack, "he stayed in the pasture");
+        Assert.False(Areas.Open(host), why);
+        Assert.Equal(0, host.Prefs.GetInt(PrefKeys.AtiveAreaPig));
+        Assert.NotNull(host.Find("LockedGate"));
+    }
+}
+
+public class PortalTests
+{
+    [Fact]
+    public void ThePortalsCarryTheFarmerBothWaysAndNeverStraightBack()
+    {
+        var dir = GameHost.Folder();
+        using var host = Areas.Start(dir, 0f, Areas.AreaBought);
+        var farmer = Play.Farmer(host);
+        var cowEnd = host.Find("PortalCow")!.transform.position;
+        var pigEnd = host.Find("PortalPig")!.transform.position;
+
+        Assert.True(Play.RunTo(host, cowEnd + new Vector3(0, 0, -3.5f), near: 0.5f), "up to the cow end");
+        Assert.NotNull(host.Find("PortalCowInfo"));
+        host.SetJoystick(0, 1);
+        Assert.True(host.RunUntil(() => Areas.Within(farmer, pigEnd, 3f), 3f), "out at the pig end");
+        host.SetJoystick(0, 0);
+        Assert.NotNull(host.Find("LoadingPortal"));
+        Assert.Null(host.Find("PortalPigInfo"));
+        // standing in the arrival end sends him nowhere, and the loading bar puts itself away
+        host.RunSeconds(2.5f);
+        Assert.True(Areas.Within(farmer, pigEnd, 3f));
+        Assert.Null(host.Find("LoadingPortal"));
+
+        // off the far end and back in: home again
+        Assert.True(Play.RunTo(host, pigEnd + new Vector3(0, 0, 7), near: 1f), "off the pig end");
+        host.SetJoystick(0, -1);
+        Assert.True(host.RunUntil(() => Areas.Within(farmer, cowEnd, 3f), 3f), "back at the cow end");
+        host.SetJoystick(0, 0);
+        host.RunSeconds(1f);
+        Assert.True(Areas.Within(farmer, cowEnd, 3f), "not bounced back");
+    }
+
+    [Fact]
+    public void ThePortalsAreNotThereBeforeTheGroundIsBought()
+    {
+        using var host = Areas.Start(GameHost.Folder(), 0f, Areas.AreaOpen);
+        Assert.Null(host.Find("PortalCow"));
+        Assert.True(Play.RunTo(host, PortalSpot + new Vector3(0, 0, -6), near: 1f));
+        host.SetJoystick(0, 1);
+        host.RunSeconds(0.6f);
+        host.SetJoystick(0, 0);
+        Assert.True(Play.Farmer(host).transform.position.X < 30f, "still on the cow side");
+    }
+}
