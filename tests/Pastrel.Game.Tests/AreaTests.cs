@@ -256,3 +256,72 @@ public class PortalTests
         Assert.True(Play.Farmer(host).transform.position.X < 30f, "still on the cow side");
     }
 }
+
+public class PigAreaPlayTests
+{
+    private static readonly Vector3 PigPasture = new(86, 0, 52);
+
+    private static int RopedPigs(IPlayHost host) => host.FindAll<PigController>().Count(p => p.isCapture);
+
+    [Fact]
+    public void OverTheBridgeHeRopesPigsOnThePigPastureAndLeadsThemIntoThePigCorral()
+    {
+        var dir = GameHost.Folder();
+        using var host = Areas.Start(dir, 0f, Areas.AreaBought);
+        int herd = SaveDataAnimals.pig.Count;
+        Areas.WalkToTheBridge(host);
+        Assert.True(Play.RunTo(host, PigPasture, near: 2f, maxSeconds: 10f), "into the pig pasture");
+        Assert.True(CollisionPlayer.Instance!.isAreaAttack, "the rope is live on the pig pasture");
+
+        for (int attempt = 0; attempt < 8 && RopedPigs(host) < 2; attempt++)
+        {
+            Play.PayOut(host, PigPasture);
+            var farmer = Play.Farmer(host);
+            var pig = host.FindAll<PigController>().Where(p => !p.isCapture && Roomy(p.transform.position))
+                .OrderBy(p => Vector3.Distance(p.transform.position, farmer.transform.position)).FirstOrDefault();
+            if (pig == null) continue;
+            Play.Circle(host, () => pig.exists ? pig.transform.position : PigPasture, 4f);
+        }
+        int roped = RopedPigs(host);
+        Assert.True(roped >= 1, "a pig is roped");
+
+        // east along the south of the pasture to the corral's entrance
+        foreach (var p in new[] { new Vector3(110, 0, 30), FarmUnlock.PigCorralViewSpot + new Vector3(1, 0, 2.5f) })
+            Assert.True(Play.RunTo(host, p, near: 1.5f, maxSeconds: 15f), $"to {p}");
+        Assert.True(host.RunUntil(() => CountableCowCaptured.Instance!.countableCapture <= 0, 20f),
+            "the pigs run into the corral; still out: " + string.Join(", ", host.FindAll<PigController>().Where(p => p.isCapture).Select(p => $"{p.transform.position} finish {p.finishCow}")));
+        host.Step(2);
+        Assert.Equal(herd + roped, SaveDataAnimals.pig.Count);
+        foreach (var pig in host.FindAll<PigPatrol>())
+        {
+            var p = pig.transform.position;
+            Assert.InRange(p.X, FarmUnlock.PigCorralMinX, FarmUnlock.PigCorralMaxX);
+            Assert.InRange(p.Z, FarmUnlock.PigCorralMinZ, FarmUnlock.PigCorralMaxZ);
+        }
+    }
+
+    /// <summary>Room for a loop of radius 4 round the pig, inside the pig pasture.</summary>
+    private static bool Roomy(Vector3 p) => p.X > FarmUnlock.BlockMaxX + 8 && p.X < FarmAnimals.PigPastureMaxX - 3 && p.Z > PigMinZ + 7 && p.Z < PigMaxZ - 7;
+
+    [Fact]
+    public void EveryPlaceOfThePigAreaIsReachedOnFoot()
+    {
+        using var host = Areas.Start(GameHost.Folder(), 0f, Areas.AreaBought);
+        Areas.WalkToTheBridge(host);
+        var places = new[]
+        {
+            ("the sale-food field", new Vector3((SaleFieldMinX + SaleFieldMaxX) / 2, 0, SaleFieldMinZ + 2)),
+            ("the pig trough", PigTrough + new Vector3(-2, 0, -2.5f)),
+            ("the bacon collection", BaconCollection),
+            ("the bacon sale", BaconSale),
+            ("the portal", FarmUnlock.PigPortalSpot + new Vector3(0, 0, 5)),
+            ("the pig hut", new Vector3(120, 0, 82)),
+            ("the way to the pig corral", FarmUnlock.PigCorralViewSpot + new Vector3(0, 0, -0.5f) + new Vector3(-6, 0, 0)),
+        };
+        foreach (var (what, at) in places)
+            Assert.True(Play.RunTo(host, at, near: 1.5f, maxSeconds: 20f), $"he reaches {what}, stuck at {Play.Farmer(host).transform.position}");
+        // last the pig corral's door, where he stops and the corral view opens
+        host.SetJoystick(1f, 0f);
+        Assert.True(host.RunUntil(() => CameraController.Instance!.startMerge, 20f), $"the pig corral view opens; he stands at {Play.Farmer(host).transform.position}");
+    }
+}

@@ -144,7 +144,9 @@ public static class FarmUnlock
             new Vector3(PigCorralDoorX - FarmAnimals.PigPastureMaxX, 0.02f, 5), Palette.Path, isStatic: true);
         Pastrel.Game.Build.Box("PigCorralDoorPath", corral, new Vector3(PigCorralDoorX, 0.011f, (PigCorralViewSpot.Z + s) / 2), new Vector3(5, 0.02f, s - PigCorralViewSpot.Z), Palette.Path, isStatic: true);
         float south = PigMinZ + 0.5f, north = s - 1f;
-        Pastrel.Game.Build.Volume("FinishPig", "FinishCow", corral, new Vector3((w + e) / 2, 1, (south + north) / 2), new Vector3(e - w + 6, 2, north - south));
+        // it reaches west towards the pasture for the pigs trailing behind the farmer, short of where free pigs roam
+        float west = FarmAnimals.PigPastureMaxX + 5, east = e + 3;
+        Pastrel.Game.Build.Volume("FinishPig", "FinishCow", corral, new Vector3((west + east) / 2, 1, (south + north) / 2), new Vector3(east - west, 2, north - south));
     }
 
     /// <summary>The ground block: a fenced lane for sale with its price floating over it.</summary>
