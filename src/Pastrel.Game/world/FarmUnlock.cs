@@ -48,6 +48,7 @@ public static class FarmUnlock
         var pasture = PigPasture(root.transform, farmer);
         var portals = Portals(root.transform, canvas, out var cowPortal, out var pigPortal);
         PigCorral(root.transform);
+        SaleFieldBed(root.transform);
 
         var managerGo = Pastrel.Game.Build.Obj("ManagerUnlockArea", root.transform);
         var manager = managerGo.AddComponent<ManagerUnlockArea>();
@@ -97,8 +98,10 @@ public static class FarmUnlock
         var t = open.transform;
         foreach (var z in new[] { -BridgeWidth / 2, BridgeWidth / 2 })
             Pastrel.Game.Build.Box("ArchPost", t, new Vector3(0, 1.8f, z), new Vector3(0.6f, 3.6f, 0.6f), Palette.Wood, isStatic: true);
-        Pastrel.Game.Build.Box("ArchSign", t, new Vector3(0, 3.8f, 0), new Vector3(0.4f, 0.9f, BridgeWidth + 1), Color.Hex(0xF4A3B5), isStatic: true);
-        Pastrel.Game.Build.Sphere("ArchPigHead", t, new Vector3(-0.3f, 3.8f, 0), new Vector3(0.5f, 0.75f, 0.75f), Color.Hex(0xF7C6CF), isStatic: true);
+        // the high camera sees the sign from above: a broad board with a pig's face on top
+        Pastrel.Game.Build.Box("ArchSign", t, new Vector3(0, 3.7f, 0), new Vector3(1.6f, 0.5f, BridgeWidth + 1), Color.Hex(0xF4A3B5), isStatic: true);
+        Pastrel.Game.Build.Cylinder("ArchPigFace", t, new Vector3(0, 4.05f, 0), new Vector3(1.5f, 0.2f, 1.5f), Color.Hex(0xF7C6CF), isStatic: true);
+        Pastrel.Game.Build.Cylinder("ArchPigSnout", t, new Vector3(0, 4.2f, -0.1f), new Vector3(0.7f, 0.12f, 0.5f), Color.Hex(0xE88FA3), isStatic: true);
         open.SetActive(false);
         return open;
     }
@@ -147,6 +150,15 @@ public static class FarmUnlock
         // it reaches west towards the pasture for the pigs trailing behind the farmer, short of where free pigs roam
         float west = FarmAnimals.PigPastureMaxX + 5, east = e + 3;
         Pastrel.Game.Build.Volume("FinishPig", "FinishCow", corral, new Vector3((west + east) / 2, 1, (south + north) / 2), new Vector3(east - west, 2, north - south));
+    }
+
+    /// <summary>The tilled bed under the sale-food crops, furrowed like the corn field.</summary>
+    private static void SaleFieldBed(Transform root)
+    {
+        float w = SaleFieldMaxX - SaleFieldMinX, d = SaleFieldMaxZ - SaleFieldMinZ;
+        Pastrel.Game.Build.Box("SaleFieldSoil", root, new Vector3(SaleFieldMinX + w / 2, 0.02f, SaleFieldMinZ + d / 2), new Vector3(w, 0.04f, d), Palette.Soil, isStatic: true);
+        for (float z = SaleFieldMinZ + 2; z < SaleFieldMaxZ - 1; z += 3)
+            Pastrel.Game.Build.Box("SaleFieldFurrow", root, new Vector3(SaleFieldMinX + w / 2, 0.06f, z), new Vector3(w - 2, 0.05f, 1.1f), Palette.SoilDark, isStatic: true);
     }
 
     /// <summary>The ground block: a fenced lane for sale with its price floating over it.</summary>
