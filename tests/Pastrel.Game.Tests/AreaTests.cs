@@ -325,3 +325,37 @@ public class PigAreaPlayTests
         Assert.True(host.RunUntil(() => CameraController.Instance!.startMerge, 20f), $"the pig corral view opens; he stands at {Play.Farmer(host).transform.position}");
     }
 }
+
+public class RopeShopHintTests
+{
+    private static void VisitTheCorral(HeadlessHost host)
+    {
+        Assert.True(Play.RunTo(host, new Vector3(0, 0, SouthPathZ), near: 1f, maxSeconds: 8f), "down the path");
+        Play.StandAtTheDoor(host);
+        host.Click("ButtonExitCorral");
+        host.Step(2);
+        Assert.True(Play.RunTo(host, new Vector3(CorralDoorX + 8, 0, SouthPathZ), near: 1f, maxSeconds: 6f), "away from the door");
+    }
+
+    [Fact]
+    public void AfterACorralVisitWithCoinsTheRopeShopHintRunsOnceAndIsStored()
+    {
+        var dir = GameHost.Folder();
+        using var host = Areas.Start(dir, 500f, Areas.PastMilk);
+        var manager = ManagerUnlockArea.Instance!;
+        var gm = host.FindFirst<GameManager>()!;
+        VisitTheCorral(host);
+        Assert.True(host.RunUntil(() => gm.stopAds, 3f), "the hint starts and holds the interstitials");
+        host.Step();
+        Assert.Equal(0f, PlayerController.Instance!.speed);
+        Assert.True(host.RunUntil(() => manager.finishTutorial == ManagerUnlockArea.SkillTutorialDone, 8f), "the hint ends");
+        Assert.False(gm.stopAds);
+        Assert.True(manager.ativeArrow);
+        Assert.True(PlayerController.Instance.speed > 0f, "he runs again");
+        Assert.Equal(ManagerUnlockArea.SkillTutorialDone, Work.StoredInts(dir)[PrefKeys.SaveTutorialSkillStoreTwo]);
+
+        VisitTheCorral(host);
+        host.RunSeconds(3f);
+        Assert.False(gm.stopAds, "it never runs again");
+    }
+}
