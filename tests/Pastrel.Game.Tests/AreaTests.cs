@@ -269,21 +269,7 @@ public class PigAreaPlayTests
         var dir = GameHost.Folder();
         using var host = Areas.Start(dir, 0f, Areas.AreaBought);
         int herd = SaveDataAnimals.pig.Count;
-        Areas.WalkToTheBridge(host);
-        Assert.True(Play.RunTo(host, PigPasture, near: 2f, maxSeconds: 10f), "into the pig pasture");
-        Assert.True(CollisionPlayer.Instance!.isAreaAttack, "the rope is live on the pig pasture");
-
-        for (int attempt = 0; attempt < 8 && RopedPigs(host) < 2; attempt++)
-        {
-            Play.PayOut(host, PigPasture);
-            var farmer = Play.Farmer(host);
-            var pig = host.FindAll<PigController>().Where(p => !p.isCapture && Roomy(p.transform.position))
-                .OrderBy(p => Vector3.Distance(p.transform.position, farmer.transform.position)).FirstOrDefault();
-            if (pig == null) continue;
-            Play.Circle(host, () => pig.exists ? pig.transform.position : PigPasture, 4f);
-        }
-        int roped = RopedPigs(host);
-        Assert.True(roped >= 1, "a pig is roped");
+        int roped = RopePigs(host, 2);
 
         // east along the south of the pasture to the corral's entrance
         foreach (var p in new[] { new Vector3(110, 0, 30), FarmUnlock.PigCorralViewSpot + new Vector3(1, 0, 2.5f) })
@@ -298,6 +284,42 @@ public class PigAreaPlayTests
             Assert.InRange(p.X, FarmUnlock.PigCorralMinX, FarmUnlock.PigCorralMaxX);
             Assert.InRange(p.Z, FarmUnlock.PigCorralMinZ, FarmUnlock.PigCorralMaxZ);
         }
+    }
+
+    /// <summary>Over the bridge onto the pig pasture, then loops round the nearest pigs until some follow.</summary>
+    private static int RopePigs(HeadlessHost host, int wanted)
+    {
+        Areas.WalkToTheBridge(host);
+        Assert.True(Play.RunTo(host, PigPasture, near: 2f, maxSeconds: 10f), "into the pig pasture");
+        Assert.True(CollisionPlayer.Instance!.isAreaAttack, "the rope is live on the pig pasture");
+        for (int attempt = 0; attempt < 8 && RopedPigs(host) < wanted; attempt++)
+        {
+            Play.PayOut(host, PigPasture);
+            var farmer = Play.Farmer(host);
+            var pig = host.FindAll<PigController>().Where(p => !p.isCapture && Roomy(p.transform.position))
+                .OrderBy(p => Vector3.Distance(p.transform.position, farmer.transform.position)).FirstOrDefault();
+            if (pig == null) continue;
+            Play.Circle(host, () => pig.exists ? pig.transform.position : PigPasture, 4f);
+        }
+        int roped = RopedPigs(host);
+        Assert.True(roped >= 1, "a pig is roped");
+        return roped;
+    }
+
+    [Fact]
+    public void ThePortalLeavesNoPigOnTheRopeBehind()
+    {
+        using var host = Areas.Start(GameHost.Folder(), 0f, Areas.AreaBought);
+        RopePigs(host, 1);
+        var farmer = Play.Farmer(host);
+        var pigEnd = host.Find("PortalPig")!.transform.position;
+        Assert.True(Play.RunTo(host, pigEnd + new Vector3(0, 0, 6), near: 1f, maxSeconds: 10f), "up to the portal");
+        host.SetJoystick(0, -1);
+        host.RunSeconds(0.6f);
+        host.SetJoystick(0, 0);
+        Assert.True(farmer.transform.position.X > PigMinX, "he stays in the pig area with his pigs");
+        Assert.Null(host.Find("LoadingPortal"));
+        Assert.True(RopedPigs(host) >= 1);
     }
 
     /// <summary>Room for a loop of radius 4 round the pig, inside the pig pasture.</summary>
