@@ -49,6 +49,8 @@ public static class FarmUnlock
         var portals = Portals(root.transform, canvas, out var cowPortal, out var pigPortal);
         PigCorral(root.transform);
         SaleFieldBed(root.transform);
+        // the pig hut is a building: nobody walks through its walls
+        Pastrel.Game.Build.Wall("PigHutWall", root.transform, new Vector3(135, 2, 80), new Vector3(10, 4, 7));
 
         var managerGo = Pastrel.Game.Build.Obj("ManagerUnlockArea", root.transform);
         var manager = managerGo.AddComponent<ManagerUnlockArea>();
