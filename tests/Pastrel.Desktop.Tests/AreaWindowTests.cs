@@ -114,6 +114,14 @@ public class AreaWindowTests(XDisplay x)
         Run(host, FarmUnlock.PigPortalSpot + new Vector3(0, 0, 6));
         host.Step(2);
         WindowShots.Shoot(play, shots, "pig-portal");
+        // along to the pig corral's door: the corral view swings in over the herd
+        Run(host, new Vector3(110, 0, FarmUnlock.PigCorralViewSpot.Z), FarmUnlock.PigCorralViewSpot + new Vector3(-6, 0, 0));
+        host.SetJoystick(1, 0);
+        Assert.True(host.RunUntil(() => CameraController.Instance!.startMerge, 10f), "the pig corral view opens");
+        host.SetJoystick(0, 0);
+        host.RunSeconds(3f);
+        var view = PngImage.Read(WindowShots.Shoot(play, shots, "pig-corral-view"));
+        Assert.True(Pixels(view, (r, g, b) => r > 220 && g > 140 && g < 200 && b > 150) > 150, "pink pigs in the corral view");
         host.Runtime.Quit();
     }
 }
