@@ -22,7 +22,7 @@ public class SceneWiringTests
             typeof(ManagerUI), typeof(TutorialManager), typeof(BarnManager), typeof(AtiveButtonPlantation),
             typeof(PlayerFoodPlanting), typeof(PlayerEmptySeed), typeof(CollectMilk), typeof(CollectBacon), typeof(UITargetBarn),
             typeof(SaleStory), typeof(SaleFood), typeof(PlayerAttack), typeof(AtiveAttack),
-            typeof(LifePlayer),
+            typeof(LifePlayer), typeof(ManagerUnlockArea),
         },
     };
 
@@ -74,7 +74,8 @@ public class SceneWiringTests
         ["AtiveUpgrades.hp"] = "a cow-area farmhand's upgrades name its HelperController in hc instead",
         ["UIHelper.cam"] = "taken before the rest icon's first frame, once the farmhand is hired",
         // places and panels of the shops, the barn, the farmhands and the tutorial, which are not built yet
-        ["CollisionPlayer.manager"] = "the area unlocking is not built yet",
+        ["ManagerUnlockArea.skillStore"] = "the rope shop is built with the shops; taken by its name when the scene has it",
+        ["ManagerUnlockArea.arrow"] = "the guidance arrow is built with the tutorial; taken when the scene has it",
         ["GameManager.buttonIventory"] = "not built yet",
         ["ManagerUI.sc"] = "the tutorial is not built yet",
         ["PlayerAttack.target"] = "the enemy he faces, while he fights",

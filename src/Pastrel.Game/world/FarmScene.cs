@@ -29,7 +29,8 @@ public static class FarmScene
         FarmProduction.Build(rt, gm.gameObject, farmer, hud);
         FarmCombat.Build(rt, farmer, hud, gm.gameObject);
         var (helperCow, helperPig) = FarmFarmhands.Build(rt, hud);
-        FarmShops.Build(rt, gm.gameObject, helperCow, helperPig);
+        var shops = FarmShops.Build(rt, gm.gameObject, helperCow, helperPig);
+        FarmUnlock.Build(rt, farmer, hud, gm);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
         cam.tag = "MainCamera";
@@ -39,6 +40,8 @@ public static class FarmScene
         camera.fieldOfView = 31f;
         var follow = cam.AddComponent<CameraController>();
         follow.player = farmer.transform;
+        // the rope-shop hint glides over to the farmer's kiosk
+        follow.skillStore = shops.playerShop.transform;
         follow.buttonExitCorral = hud.exitCorral.gameObject;
         cam.transform.position = FarmLayout.FarmerStart + new Vector3(follow.offsetX, follow.offsetY, follow.offsetZ);
         cam.transform.rotation = Mathx.Euler(CameraController.ReturnPitch, 0, 0);
