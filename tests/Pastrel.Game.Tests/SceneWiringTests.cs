@@ -55,7 +55,10 @@ public class SceneWiringTests
     private static readonly HashSet<string> FirstEntryEmpty = new() { "CowUnlock.cows", "PigUnlock.pigs", "BreedBookPages.pages" };
 
     /// <summary>Public strings that are texts for the player, not template names.</summary>
-    private static readonly HashSet<string> Texts = new() { "BreedBookPages.names" };
+    private static readonly HashSet<string> Texts = new()
+    {
+        "BreedBookPages.names", "AdScreen.bannerOffers", "AdScreen.interstitialTitles", "AdScreen.interstitialBodies", "AdScreen.countdownLabels",
+    };
 
     /// <summary>References that may be empty when a scene is built, and why.</summary>
     private static readonly Dictionary<string, string> MayBeEmpty = new()
@@ -70,6 +73,7 @@ public class SceneWiringTests
         ["SpwanFood.var"] = "the crop standing on the plot, once it is seeded",
         ["FoodAB.objectTag"] = "the cutter, set when the crop is cut",
         ["Food.objectTag"] = "the plot, set when the crop is seeded",
+        ["Demo.animButton"] = "taken from the spin button when the wheel first opens",
         // places and panels of the shops, the barn, the farmhands and the tutorial, which are not built yet
         ["CollisionPlayer.manager"] = "the area unlocking is not built yet",
         ["GameManager.buttonIventory"] = "not built yet",
