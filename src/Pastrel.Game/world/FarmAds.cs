@@ -11,7 +11,8 @@ public static class FarmAds
 {
     /// <summary>Above the farm's windows, below the pause screen.</summary>
     public const int SortOrder = 90;
-    public const float BannerHeight = 56f;
+    /// <summary>Slim enough that the farm's hint line above it stays clear.</summary>
+    public const float BannerHeight = 40f;
     public const float OfferSeconds = 8f;
 
     public static readonly string[] BannerOffers =
@@ -66,12 +67,12 @@ public static class FarmAds
 
         Tag(strip.transform, "AdBannerTag", new Vector2(14, 0));
         var icon = Pastrel.Game.Build.Obj("AdBannerIcon", strip.transform);
-        icon.AddComponent<UiRect>().Anchor(0, 0.5f, 78, 0, 40, 40);
+        icon.AddComponent<UiRect>().Anchor(0, 0.5f, 76, 0, 32, 32);
         var img = icon.AddComponent<UiImage>();
         img.shape = UiShape.Icon;
         img.icon = "star";
         var text = Label(strip.transform, "AdBannerText", "", 26, Color.White, TextAlign.Left);
-        text.GetComponent<UiRect>()!.Stretch(134, 0, 20, 0);
+        text.GetComponent<UiRect>()!.Stretch(124, 0, 20, 0);
         screen.banner = strip;
         screen.bannerText = text;
         strip.SetActive(false);
@@ -124,7 +125,7 @@ public static class FarmAds
         var fieldImg = field.AddComponent<UiImage>();
         fieldImg.shape = UiShape.Rectangle;
         fieldImg.color = Palette.Pasture;
-        foreach (var (name, icon, x, y, s) in new[] { ("AdRewardedSun", "coin", -280f, -90f, 90f), ("AdRewardedMilk", "milk", -40f, 50f, 110f), ("AdRewardedCorn", "corn", 150f, 60f, 110f), ("AdRewardedHeart", "heart", 300f, -80f, 70f) })
+        foreach (var (name, icon, x, y, s) in new[] { ("AdRewardedSun", "coin", -290f, -30f, 90f), ("AdRewardedMilk", "milk", -40f, 50f, 110f), ("AdRewardedCorn", "corn", 150f, 60f, 110f), ("AdRewardedHeart", "heart", 300f, -30f, 70f) })
         {
             var go = Pastrel.Game.Build.Obj(name, video.transform);
             go.AddComponent<UiRect>().Anchor(0.5f, 0.5f, x, y, s, s);
@@ -136,14 +137,14 @@ public static class FarmAds
         caption.GetComponent<UiRect>()!.Anchor(0.5f, 0, 0, 24, 700, 50);
 
         var clock = Pastrel.Game.Build.Obj("AdRewardedClock", card.transform);
-        clock.AddComponent<UiRect>().Anchor(0.5f, 1, -150, -60, 84, 84);
+        clock.AddComponent<UiRect>().Anchor(0.5f, 1, -120, -60, 84, 84);
         var clockImg = clock.AddComponent<UiImage>();
         clockImg.shape = UiShape.Circle;
         clockImg.fillMethod = FillMethod.Radial;
         clockImg.color = Palette.Gold;
         clockImg.outline = Color.White;
         var countdown = Label(card.transform, "AdRewardedCountdown", "", 34, Color.White, TextAlign.Left);
-        countdown.GetComponent<UiRect>()!.Anchor(0.5f, 1, 40, -60, 300, 60);
+        countdown.GetComponent<UiRect>()!.Anchor(0.5f, 1, 70, -72, 240, 60);
         var labels = new string[(int)MathF.Ceiling(Pastrel.Platform.AdService.RewardedSeconds) + 1];
         labels[0] = "Reward earned!";
         for (int s = 1; s < labels.Length; s++) labels[s] = $"Reward in {s} s";
@@ -174,7 +175,7 @@ public static class FarmAds
     private static void Tag(Transform parent, string name, Vector2 at, bool top = false)
     {
         var go = Pastrel.Game.Build.Obj(name, parent);
-        go.AddComponent<UiRect>().Anchor(0, top ? 0 : 0.5f, at.X, top ? at.Y : 0, 52, 32);
+        go.AddComponent<UiRect>().Anchor(0, top ? 0 : 0.5f, at.X, top ? at.Y : 0, 52, 30);
         go.AddComponent<UiImage>().color = Palette.Gold;
         var text = go.AddComponent<UiText>();
         text.text = "Ad";

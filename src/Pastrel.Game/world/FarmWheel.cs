@@ -203,11 +203,11 @@ public static class FarmWheel
 
         // the pointer at twelve o'clock: a narrow slice whose tip dips into the wheel
         var pointer = Pastrel.Game.Build.Obj("WheelPointer", go.transform);
-        pointer.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 34, 128, 128);
+        pointer.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 40, 150, 150);
         var pointerImg = pointer.AddComponent<UiImage>();
         pointerImg.shape = UiShape.Wedge;
-        pointerImg.angle = -18f;
-        pointerImg.sweep = 36f;
+        pointerImg.angle = -16f;
+        pointerImg.sweep = 32f;
         pointerImg.color = Palette.BarnRed;
         pointerImg.outline = Color.White;
         return (wheel, owned);
@@ -250,16 +250,16 @@ public static class FarmWheel
         for (int i = 0; i < Items.Length; i++)
         {
             var pic = Pastrel.Game.Build.Obj("WinSpinItem" + i, card.transform);
-            pic.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, -30, 150, 150);
+            pic.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, -50, 140, 140);
             var disc = pic.AddComponent<UiImage>();
             disc.shape = UiShape.Circle;
             disc.color = Items[i].wedge;
             Picture(pic.transform, "WinSpinIcon" + i, Items[i], 18);
-            Label(pic.transform, "WinSpinName" + i, Items[i].name, 32, Palette.Ink).Anchor(0.5f, 1, 0, 48, 480, 46);
+            Label(pic.transform, "WinSpinName" + i, Items[i].name, 32, Palette.Ink).Anchor(0.5f, 1, 0, 48, 480, 44);
             pic.SetActive(false);
             pictures[i] = pic;
         }
-        Label(card.transform, "WinSpinText", "It is yours, and your farmer wears it now.", 24, Palette.Ink).Anchor(0.5f, 1, 0, -110, 500, 40);
+        Label(card.transform, "WinSpinText", "It is yours, and your farmer wears it now.", 24, Palette.Ink).Anchor(0.5f, 1, 0, -102, 500, 40);
 
         var ok = Pastrel.Game.Build.Obj("ButtonCloseWinSpin", card.transform);
         ok.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -24, 240, 70);
