@@ -57,6 +57,10 @@ public class SpinWheelScenarioTests
             Assert.False(button.interactable);
             Assert.False(demo.animButton!.GetBool(Demo.JuiciButton));
             host.RunSeconds(1f);
+            // the wheel drawn is the wheel turning
+            var face = wheel.GetComponent<WheelFace>()!;
+            Assert.Equal(wheel.angle, face.wedges[0].angle, 3);
+            Assert.Equal(wheel.angle + 4 * wheel.pieceAngle, face.wedges[4].angle, 3);
             host.Click("ButtonSpin");
             host.Step();
             Assert.True(ads.showing == null && wheel.isSpinning, "a press while it turns does nothing");

@@ -40,7 +40,7 @@ public static class FarmWheel
 
     public const float SpinSeconds = 4.5f;
     public const int FullTurns = 5;
-    public const float WheelSize = 480f;
+    public const float WheelSize = 440f;
     public const int SortOrder = 60;
 
     private static readonly Color Card = Color.Hex(0xFFF4DE);
@@ -124,7 +124,7 @@ public static class FarmWheel
     private static (SpinWheel wheel, GameObject[] owned) Wheel(Transform card)
     {
         var go = Pastrel.Game.Build.Obj("PickerWheel", card);
-        go.AddComponent<UiRect>().Anchor(0, 0.5f, 40, 40, WheelSize, WheelSize);
+        go.AddComponent<UiRect>().Anchor(0, 0.5f, 50, 62, WheelSize, WheelSize);
         var wheel = go.AddComponent<SpinWheel>();
         wheel.spinDuration = SpinSeconds;
         wheel.fullTurns = FullTurns;
@@ -158,7 +158,7 @@ public static class FarmWheel
         for (int i = 0; i < Items.Length; i++)
         {
             var disc = Pastrel.Game.Build.Obj("WheelPicture" + i, go.transform);
-            riders.Add(disc.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 78, 78));
+            riders.Add(disc.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 74, 74));
             riderPiece.Add(i);
             riderRadius.Add(WheelSize * 0.33f);
             var discImg = disc.AddComponent<UiImage>();
@@ -203,7 +203,9 @@ public static class FarmWheel
 
         // the pointer at twelve o'clock: a narrow slice whose tip dips into the wheel
         var pointer = Pastrel.Game.Build.Obj("WheelPointer", go.transform);
-        pointer.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 40, 150, 150);
+        var pointerRect = pointer.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 44, 150, 150);
+        // the slice's tip is the middle of its rectangle
+        pointerRect.pivot = new Vector2(0.5f, 0.5f);
         var pointerImg = pointer.AddComponent<UiImage>();
         pointerImg.shape = UiShape.Wedge;
         pointerImg.angle = -16f;
