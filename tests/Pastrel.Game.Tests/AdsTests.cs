@@ -172,7 +172,7 @@ public class AdsTests
     }
 
     [Fact]
-    public void AnInterstitialHoldsTheGameUntilClosedThenTheNextOneLoadsForTheNextRunOut()
+    public void AnInterstitialStaysUntilClosedThenTheNextOneLoadsForTheNextRunOut()
     {
         var dir = GameHost.Folder();
         using var host = Farm(dir);
@@ -180,11 +180,15 @@ public class AdsTests
         var admob = host.FindFirst<ADMobManager>()!;
         Assert.True(host.RunUntil(() => Shown(host, "AdInterstitial"), AdsScene.TimeAds + 1f), "the timer shows the interstitial");
         var first = admob.interstitial!;
-        Assert.Equal(0f, Time.timeScale);
-        float clock = host.Runtime.Time.time;
         host.RunSeconds(3f);
-        Assert.Equal(clock, host.Runtime.Time.time);
         Assert.True(Shown(host, "AdInterstitial"), "it stays until the player closes it");
+        // it covers the whole screen: a press on it starts no joystick
+        host.PointerDown(640, 400);
+        host.Step();
+        Assert.Null(host.Runtime.Ui.ActiveJoystick);
+        host.PointerUp(640, 400);
+        // whatever slowed the game's clock, closing the interstitial puts it back to normal
+        Time.timeScale = 0.5f;
 
         host.Click("ButtonCloseInterstitial");
         host.Step();

@@ -21,7 +21,6 @@ public sealed class AdService
     private readonly List<BannerView> _banners = new();
     private readonly List<Action<InitializationStatus>> _initCallbacks = new();
     private double _initReadyAt = -1;
-    private float _scaleBefore = 1f;
 
     public AdService(AdUnitSettings settings, EngineLog? log)
     {
@@ -80,12 +79,6 @@ public sealed class AdService
         ad.state = AdState.Showing;
         showing = ad;
         secondsLeft = ad is RewardedAd ? RewardedSeconds : 0f;
-        if (ad is InterstitialAd && Runtime.Current is { } rt)
-        {
-            // the ad covers the game as a phone's ad screen does: nothing moves under it until it is closed
-            _scaleBefore = rt.Time.timeScale;
-            rt.Time.timeScale = 0f;
-        }
         ad.RaiseOpening();
     }
 
@@ -97,25 +90,14 @@ public sealed class AdService
         showing = null;
         secondsLeft = 0f;
         ad.state = AdState.Closed;
-        ReleaseClock(ad);
         ad.RaiseClosed();
-    }
-
-    // the clock held for an interstitial runs again however it leaves the screen
-    private void ReleaseClock(AdHandle ad)
-    {
-        if (ad is InterstitialAd && Runtime.Current is { } rt) rt.Time.timeScale = _scaleBefore;
     }
 
     internal void Destroy(AdHandle ad)
     {
         if (ad.state == AdState.Destroyed) return;
         ad.ClearHandlers();
-        if (showing == ad)
-        {
-            showing = null;
-            ReleaseClock(ad);
-        }
+        if (showing == ad) showing = null;
         ad.state = AdState.Destroyed;
         _loading.Remove(ad);
         if (ad is BannerView b) _banners.Remove(b);
