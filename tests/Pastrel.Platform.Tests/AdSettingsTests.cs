@@ -87,6 +87,17 @@ public class AdSettingsTests
         Assert.Contains(log.Lines, l => l.Contains("is damaged") && l.Contains("not a settings file"));
     }
 
+    [Fact]
+    public void ALinkToAnEndlessDeviceIsReadNoFurtherThanTheLimit()
+    {
+        if (!File.Exists("/dev/zero")) return;
+        var dir = Folder();
+        using var log = new EngineLog(dir, false);
+        File.CreateSymbolicLink(Path.Combine(dir, AdUnitSettings.FileName), "/dev/zero");
+        Assert.Same(AdUnitSettings.Defaults, AdUnitSettings.Read(dir, log));
+        Assert.Contains(log.Lines, l => l.Contains("not a settings file"));
+    }
+
     /// <summary>One bad value costs that value only: the others are kept and the file stays for the player to fix.</summary>
     [Theory]
     [InlineData("\"bannerAdUnitId\": \"ca-app-pub-1111222233334444/555566667\"", "bannerAdUnitId")]

@@ -52,7 +52,7 @@ public sealed class AdUnitSettings
         try
         {
             if (!files.Exists(path)) return Defaults;
-            bytes = files.Read(path);
+            bytes = files is DiskFileLayer ? ReadCapped(path) : files.Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -98,6 +98,16 @@ public sealed class AdUnitSettings
             }
             return new AdUnitSettings { bannerAdUnitId = banner, interstitialAdUnitId = interstitial, rewardedAdUnitId = rewarded, failLoads = fail };
         }
+    }
+
+    // a settings file is small: a link to an endless device or a huge file is read no further than the limit
+    private static byte[] ReadCapped(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[MaxFileBytes + 1];
+        int n = 0, r;
+        while (n < buffer.Length && (r = fs.Read(buffer, n, buffer.Length - n)) > 0) n += r;
+        return buffer[..n];
     }
 
     private static string Id(JsonProperty p, string fallback, EngineLog? log)
