@@ -28,6 +28,10 @@ public class AdScreen : Component
     public UiImage? countdownClock;
     /// <summary>The countdown's label for each whole second left, 0 first.</summary>
     public string[] countdownLabels = Array.Empty<string>();
+    /// <summary>The pictures of the "video", which bob while it plays.</summary>
+    public UiRect[] videoActors = Array.Empty<UiRect>();
+
+    private System.Numerics.Vector2[] _actorRest = Array.Empty<System.Numerics.Vector2>();
 
     private int _offer, _interstitial, _secondsShown = -1;
     private float _offerClock;
@@ -35,6 +39,8 @@ public class AdScreen : Component
 
     protected override void OnFirstFrame()
     {
+        _actorRest = new System.Numerics.Vector2[videoActors.Length];
+        for (int i = 0; i < videoActors.Length; i++) _actorRest[i] = videoActors[i].position;
         if (bannerText != null && bannerOffers.Length > 0) bannerText.text = bannerOffers[0];
         Sync();
     }
@@ -77,6 +83,9 @@ public class AdScreen : Component
                 if (countdownText != null) countdownText.text = countdownLabels[Math.Clamp(seconds, 0, countdownLabels.Length - 1)];
             }
             if (countdownClock != null) countdownClock.fillAmount = Mathx.Clamp01(ads.secondsLeft / AdService.RewardedSeconds);
+            float played = AdService.RewardedSeconds - ads.secondsLeft;
+            for (int i = 0; i < videoActors.Length && i < _actorRest.Length; i++)
+                videoActors[i].position = _actorRest[i] + new System.Numerics.Vector2(0, -18f * MathF.Abs(MathF.Sin(played * 3f + i * 0.9f)));
         }
     }
 

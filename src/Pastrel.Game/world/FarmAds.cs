@@ -125,16 +125,17 @@ public static class FarmAds
         var fieldImg = field.AddComponent<UiImage>();
         fieldImg.shape = UiShape.Rectangle;
         fieldImg.color = Palette.Pasture;
+        var actors = new List<UiRect>();
         foreach (var (name, icon, x, y, s) in new[] { ("AdRewardedSun", "coin", -290f, -30f, 90f), ("AdRewardedMilk", "milk", -40f, 50f, 110f), ("AdRewardedCorn", "corn", 150f, 60f, 110f), ("AdRewardedHeart", "heart", 300f, -30f, 70f) })
         {
             var go = Pastrel.Game.Build.Obj(name, video.transform);
-            go.AddComponent<UiRect>().Anchor(0.5f, 0.5f, x, y, s, s);
+            actors.Add(go.AddComponent<UiRect>().Anchor(0.5f, 0.5f, x, y, s, s));
             var img = go.AddComponent<UiImage>();
             img.shape = UiShape.Icon;
             img.icon = icon;
         }
-        var caption = Label(video.transform, "AdRewardedCaption", "Pastrel Farm: rope them, merge them, grow your farm!", 28, Color.White);
-        caption.GetComponent<UiRect>()!.Anchor(0.5f, 0, 0, 24, 700, 50);
+        var caption = Label(video.transform, "AdRewardedCaption", "Pastrel Farm: rope them, merge them, grow your farm!", 26, Color.White);
+        caption.GetComponent<UiRect>()!.Anchor(0.5f, 0, 0, 20, 740, 44);
 
         var clock = Pastrel.Game.Build.Obj("AdRewardedClock", card.transform);
         clock.AddComponent<UiRect>().Anchor(0.5f, 1, -120, -60, 84, 84);
@@ -155,6 +156,7 @@ public static class FarmAds
         screen.countdownText = countdown;
         screen.countdownClock = clockImg;
         screen.countdownLabels = labels;
+        screen.videoActors = actors.ToArray();
         card.SetActive(false);
     }
 
