@@ -10,7 +10,8 @@ public static class IconPainter
 {
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
 
-    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross", "seed", "sack", "clock", "play", "hand", "barn", "boot", "rope", "farmer", "gear"];
+    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross", "seed", "sack", "clock", "play", "hand", "barn", "boot", "rope", "farmer", "gear",
+        "paint", "rainbow", "belt", "glasses", "tophat", "helmet", "strawhat", "boots"];
 
     public static void Draw(string name, RectF r, Color tint)
     {
@@ -148,6 +149,62 @@ public static class IconPainter
                 Circle(new Vector2(c.X + s * 0.1f, c.Y + s * 0.04f), s * 0.035f, Hex(0x3B2A1E, tint));
                 Rect(c.X - s * 0.09f, c.Y + s * 0.16f, s * 0.18f, s * 0.04f, Hex(0x8A3A2E, tint));
                 break;
+            case "paint":
+                // a paint pot: the tint is the paint's colour
+                Rounded(c.X - s * 0.3f, c.Y - s * 0.1f, s * 0.6f, s * 0.5f, 0.3f, Hex(0x8A94A6, Color.White.WithAlpha(tint.A)));
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y - s * 0.1f), s * 0.3f, s * 0.1f, ToR(tint));
+                Circle(c + new Vector2(s * 0.18f, s * 0.02f), s * 0.07f, tint);
+                Rect(c.X + s * 0.12f, c.Y - s * 0.1f, s * 0.12f, s * 0.12f, tint);
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.05f, c.Y - s * 0.12f), new Vector2(c.X + s * 0.25f, c.Y - s * 0.44f), s * 0.07f, ToR(Hex(0xA8743F, tint.A)));
+                break;
+            case "rainbow":
+                {
+                    var foot = new Vector2(c.X, c.Y + s * 0.22f);
+                    for (int i = 0; i < RainbowBands.Length; i++)
+                    {
+                        float outer = s * (0.46f - i * 0.05f);
+                        Raylib.DrawRing(foot, outer - s * 0.05f, outer, 180, 360, 32, ToR(Hex(RainbowBands[i], tint)));
+                    }
+                }
+                break;
+            case "belt":
+                Rounded(c.X - s * 0.46f, c.Y - s * 0.1f, s * 0.92f, s * 0.2f, 0.4f, Hex(0x7A4E2B, tint));
+                Raylib.DrawRectangleLinesEx(new Rectangle(c.X - s * 0.16f, c.Y - s * 0.17f, s * 0.32f, s * 0.34f), MathF.Max(1.5f, s * 0.07f), ToR(Hex(0xF5C542, tint)));
+                Rect(c.X - s * 0.02f, c.Y - s * 0.12f, s * 0.04f, s * 0.24f, Hex(0xF5C542, tint));
+                break;
+            case "glasses":
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var lens = c + new Vector2(side * s * 0.22f, s * 0.02f);
+                    Circle(lens, s * 0.17f, Hex(0x6FC3F0, tint));
+                    Raylib.DrawRing(lens, s * 0.15f, s * 0.2f, 0, 360, 24, ToR(Hex(0x2B2B33, tint)));
+                }
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.05f, c.Y - s * 0.02f), new Vector2(c.X + s * 0.05f, c.Y - s * 0.02f), s * 0.05f, ToR(Hex(0x2B2B33, tint)));
+                break;
+            case "tophat":
+                Rounded(c.X - s * 0.42f, c.Y + s * 0.22f, s * 0.84f, s * 0.12f, 0.5f, Hex(0x2B2438, tint));
+                Rect(c.X - s * 0.24f, c.Y - s * 0.38f, s * 0.48f, s * 0.62f, Hex(0x2B2438, tint));
+                Rect(c.X - s * 0.24f, c.Y + s * 0.06f, s * 0.48f, s * 0.1f, Hex(0xC8413A, tint));
+                Star(c + new Vector2(s * 0.08f, -s * 0.16f), s * 0.11f, Hex(0xF6C343, tint));
+                break;
+            case "helmet":
+                Raylib.DrawCircleSector(new Vector2(c.X, c.Y + s * 0.18f), s * 0.38f, 180, 360, 24, ToR(Hex(0xF0B429, tint)));
+                Rounded(c.X - s * 0.46f, c.Y + s * 0.14f, s * 0.92f, s * 0.12f, 0.5f, Hex(0xD99A1E, tint));
+                Circle(c + new Vector2(0, -s * 0.02f), s * 0.11f, Hex(0xFFF8D0, tint));
+                Raylib.DrawRing(c + new Vector2(0, -s * 0.02f), s * 0.1f, s * 0.14f, 0, 360, 20, ToR(Hex(0x8A94A6, tint)));
+                break;
+            case "strawhat":
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.18f), s * 0.48f, s * 0.14f, ToR(Hex(0xE3B55B, tint)));
+                Raylib.DrawCircleSector(new Vector2(c.X, c.Y + s * 0.16f), s * 0.26f, 180, 360, 20, ToR(Hex(0xEBC476, tint)));
+                Rect(c.X - s * 0.26f, c.Y + s * 0.02f, s * 0.52f, s * 0.08f, Hex(0xC8413A, tint));
+                break;
+            case "boots":
+                // the tint darkens the leather for black boots
+                Rect(c.X - s * 0.22f, c.Y - s * 0.4f, s * 0.26f, s * 0.6f, Hex(0x8B5A2B, tint));
+                Rounded(c.X - s * 0.22f, c.Y + s * 0.06f, s * 0.58f, s * 0.24f, 0.5f, Hex(0x8B5A2B, tint));
+                Rect(c.X - s * 0.24f, c.Y + s * 0.26f, s * 0.62f, s * 0.08f, Hex(0x3B2A1E, tint));
+                Rect(c.X - s * 0.24f, c.Y - s * 0.42f, s * 0.3f, s * 0.07f, Hex(0x5A3A22, tint));
+                break;
             default:
                 // an icon the window does not know yet still shows as a tinted badge, and says so once
                 if (Warned.Add(name)) Pastrel.Engine.Log.Warn($"no drawing for the icon '{name}'; showing a plain badge");
@@ -161,6 +218,10 @@ public static class IconPainter
         var c = Color.Hex(rgb);
         return new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, tint.A);
     }
+
+    private static readonly uint[] RainbowBands = { 0xE8505B, 0xF08A3C, 0xF6D33C, 0x59B84A, 0x3F8FD8, 0x9A5BD0 };
+
+    private static Color Hex(uint rgb, float alpha) => Color.Hex(rgb).WithAlpha(alpha);
 
     private static Raylib_cs.Color ToR(Color c) => UiRenderer.ToRaylib(c);
     private static void Circle(Vector2 c, float r, Color col) => Raylib.DrawCircleV(c, r, ToR(col));

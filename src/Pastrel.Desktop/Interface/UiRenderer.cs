@@ -81,6 +81,7 @@ public sealed class UiRenderer : IDisposable
         var color = item.pressed ? item.color.Scaled(0.85f) : item.color;
         if (item.shape == UiShape.Icon) { IconPainter.Draw(item.icon, r, color); return; }
         if (color.A <= 0.002f && !item.outline) return;
+        if (item.shape == UiShape.Wedge) { Wedge(item, r, color); return; }
 
         float fill = item.fillAmount;
         if (item.fillMethod == FillMethod.Radial && fill < 0.999f)
@@ -99,6 +100,18 @@ public sealed class UiRenderer : IDisposable
         }
         if (fill > 0.001f) Fill(item.shape, r, color);
         if (item.outline) Outline(item.shape, full, item.outlineColor);
+    }
+
+    /// <summary>A slice of the circle in the rectangle; raylib counts its angles clockwise from three o'clock.</summary>
+    private static void Wedge(in UiDrawItem item, RectF r, Color color)
+    {
+        float radius = MathF.Min(r.width, r.height) / 2f;
+        float sweep = Math.Clamp(item.sweep, 0f, 360f);
+        if (radius <= 0.5f || sweep <= 0f) return;
+        float from = item.angle - 90f, to = from + sweep;
+        int segments = Math.Max(4, (int)MathF.Ceiling(sweep / 4f));
+        Raylib.DrawCircleSector(r.center, radius, from, to, segments, ToRaylib(color));
+        if (item.outline) Raylib.DrawCircleSectorLines(r.center, radius, from, to, segments, ToRaylib(item.outlineColor));
     }
 
     private static void Fill(UiShape shape, RectF r, Color c)
