@@ -28,6 +28,7 @@ public static class FarmScene
         FarmAnimals.Build(rt, farmer, gm.gameObject);
         FarmProduction.Build(rt, gm.gameObject, farmer, hud);
         FarmCombat.Build(rt, farmer, hud, gm.gameObject);
+        FarmSkins.Build(farmer, hud, gm);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
         cam.tag = "MainCamera";
