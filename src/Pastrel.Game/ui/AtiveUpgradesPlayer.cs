@@ -85,37 +85,30 @@ public class AtiveUpgradesPlayer : Component
         saveSkin = Prefs.GetInt(PrefKeys.SaveSkin);
 
         if (saveSkin == 1) AtiveSupreme();
-        if (numberGlasses == 1)
-        {
-            Show(independentAccessoriesObjects, 1, true);
-            Shop?.LoadGlasses();
-        }
-        if (numberBelt == 1)
-        {
-            Show(independentAccessoriesObjects, 0, true);
-            Shop?.LoadBelt();
-        }
-        if (numberBootSkin == 1) Shop?.LoadBootBlack();
-        if (numberBootFarmSkin == 1) Shop?.LoadBootBrown();
-        if (numberBoot == 1)
-        {
-            Shop?.LoadBoot();
-            Boots(black: true);
-        }
-        else if (numberBoot == 2)
-        {
-            Shop?.LoadBoot();
-            Boots(black: false);
-        }
+        if (numberGlasses == 1) Show(independentAccessoriesObjects, 1, true);
+        if (numberBelt == 1) Show(independentAccessoriesObjects, 0, true);
+        if (numberBoot is 1 or 2) Boots(black: numberBoot == 1);
         // a hat number from a hand-edited store that names no hat leaves him in his straw hat
-        if (saveHat is >= 1 and <= 3)
-        {
-            Hat(saveHat - 1);
-            Shop?.LoadHat();
-        }
-        if (numberHatFarm == 1) Shop?.LoadFarmerHat();
-        if (numberHatMiner == 1) Shop?.LoadMinersHelmet();
-        if (numberHatMagic == 1) Shop?.LoadMagiciansHat();
+        if (saveHat is >= 1 and <= 3) Hat(saveHat - 1);
+        MarkShop();
+    }
+
+    /// <summary>
+    /// Marks in the shop what he owns and wears. Run again after the shop has marked the supreme skin worn at load,
+    /// which clears the worn marks of what he wears with it.
+    /// </summary>
+    public void MarkShop()
+    {
+        if (Shop is not { } shop) return;
+        if (numberGlasses == 1) shop.LoadGlasses();
+        if (numberBelt == 1) shop.LoadBelt();
+        if (numberBootSkin == 1) shop.LoadBootBlack();
+        if (numberBootFarmSkin == 1) shop.LoadBootBrown();
+        if (numberBoot is 1 or 2) shop.LoadBoot();
+        if (saveHat is >= 1 and <= 3) shop.LoadHat();
+        if (numberHatFarm == 1) shop.LoadFarmerHat();
+        if (numberHatMiner == 1) shop.LoadMinersHelmet();
+        if (numberHatMagic == 1) shop.LoadMagiciansHat();
     }
 
     public void AtiveBelt()

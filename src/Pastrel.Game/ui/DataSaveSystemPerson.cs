@@ -37,7 +37,12 @@ public class DataSaveSystemPerson : Component
             saveSkin = 1;
             shop?.LoadSkinSupreme();
         }
-        else if (saveSkin == 1) shop?.LoadSkinSupreme();
+        else if (saveSkin == 1)
+        {
+            shop?.LoadSkinSupreme();
+            // what he wears with it stays marked worn, whichever of the two loaded first
+            AtiveUpgradesPlayer.Instance?.MarkShop();
+        }
     }
 
     protected override void OnApplicationPause(bool paused)

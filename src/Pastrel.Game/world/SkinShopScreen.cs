@@ -114,11 +114,11 @@ public static class SkinShopScreen
         };
     }
 
-    /// <summary>The heads-up button under the coin and stock labels' column, on the right edge.</summary>
+    /// <summary>The heads-up button on the right edge, below the corral view's breed book button.</summary>
     private static UiButton OpenButton(Transform hud)
     {
         var go = Pastrel.Game.Build.Obj("AtiveStoreSkin", hud);
-        go.AddComponent<UiRect>().Anchor(1, 0, -20, 104, 170, 70);
+        go.AddComponent<UiRect>().Anchor(1, 0, -20, 190, 170, 70);
         go.AddComponent<UiImage>().color = Palette.ShopPurple;
         Icon(go.transform, "AtiveStoreSkinIcon", "tophat", Color.White, 0, 0.5f, 8, 0, 54, 54);
         Label(go.transform, "AtiveStoreSkinLabel", "Skins", 0, 0.5f, 30, 64, 0, 100, 60, Color.White, TextAlign.Left, outline: true);
