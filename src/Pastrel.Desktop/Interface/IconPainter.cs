@@ -150,17 +150,18 @@ public static class IconPainter
                     Rect(c.X - s * 0.2f, c.Y - s * 0.16f + i * s * 0.16f, s * 0.4f, s * 0.06f, Hex(i == 1 ? 0xF7D23Eu : 0x35F0D2u, tint));
                 break;
             case "crown":
-                Rect(c.X - s * 0.36f, c.Y + s * 0.06f, s * 0.72f, s * 0.2f, Hex(0xF2C038, tint));
-                for (int i = 0; i < 3; i++)
+                Rect(c.X - s * 0.4f, c.Y + s * 0.04f, s * 0.8f, s * 0.22f, Hex(0xF2C038, tint));
+                for (int i = 0; i < 5; i++)
                 {
-                    float x = c.X - s * 0.36f + i * s * 0.36f;
-                    Tri(new Vector2(x - s * 0.02f, c.Y + s * 0.08f), new Vector2(x + s * 0.16f, c.Y + s * 0.08f), new Vector2(x + s * 0.05f, c.Y - s * 0.3f), Hex(0xF2C038, tint));
-                    Circle(new Vector2(x + s * 0.05f, c.Y - s * 0.3f), s * 0.05f, Hex(0xFFF1B8, tint));
+                    float x = c.X + (i - 2) * s * 0.17f;
+                    float top = c.Y - s * (i % 2 == 0 ? 0.34f : 0.2f);
+                    Tri(new Vector2(x - s * 0.09f, c.Y + s * 0.06f), new Vector2(x + s * 0.09f, c.Y + s * 0.06f), new Vector2(x, top), Hex(0xF2C038, tint));
+                    Circle(new Vector2(x, top), s * 0.045f, Hex(0xFFF1B8, tint));
                 }
-                Tri(new Vector2(c.X + s * 0.2f, c.Y + s * 0.08f), new Vector2(c.X + s * 0.38f, c.Y + s * 0.08f), new Vector2(c.X + s * 0.33f, c.Y - s * 0.3f), Hex(0xF2C038, tint));
-                Circle(new Vector2(c.X + s * 0.33f, c.Y - s * 0.3f), s * 0.05f, Hex(0xFFF1B8, tint));
-                Circle(new Vector2(c.X, c.Y + s * 0.16f), s * 0.07f, Hex(0xE0304A, tint));
-                Rect(c.X - s * 0.36f, c.Y + s * 0.26f, s * 0.72f, s * 0.05f, Hex(0xC9962A, tint));
+                Circle(new Vector2(c.X, c.Y + s * 0.15f), s * 0.07f, Hex(0xE0304A, tint));
+                Circle(new Vector2(c.X - s * 0.24f, c.Y + s * 0.15f), s * 0.045f, Hex(0x3FA3E0, tint));
+                Circle(new Vector2(c.X + s * 0.24f, c.Y + s * 0.15f), s * 0.045f, Hex(0x3FA3E0, tint));
+                Rect(c.X - s * 0.4f, c.Y + s * 0.26f, s * 0.8f, s * 0.05f, Hex(0xC9962A, tint));
                 break;
             case "cow":
                 Circle(new Vector2(c.X - s * 0.3f, c.Y - s * 0.22f), s * 0.1f, Hex(0xF4EDE1, tint));

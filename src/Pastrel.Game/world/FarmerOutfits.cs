@@ -110,7 +110,7 @@ public static class FarmerOutfits
         var yellow = Color.Hex(0xF5C32C);
         Pastrel.Game.Build.Sphere("MinerDome", t, new Vector3(0, 2.27f, 0), new Vector3(0.7f, 0.56f, 0.72f), yellow);
         Pastrel.Game.Build.Cylinder("MinerBrim", t, new Vector3(0, 2.2f, 0), new Vector3(0.82f, 0.04f, 0.86f), Color.Hex(0xE0A81E));
-        Pastrel.Game.Build.Box("MinerRidge", t, new Vector3(0, 2.54f, 0), new Vector3(0.1f, 0.06f, 0.6f), Color.Hex(0xE0A81E));
+        Pastrel.Game.Build.Box("MinerRidge", t, new Vector3(0, 2.52f, 0), new Vector3(0.1f, 0.06f, 0.3f), Color.Hex(0xE0A81E));
         Pastrel.Game.Build.Cylinder("MinerLamp", t, new Vector3(0, 2.4f, 0.34f), new Vector3(0.22f, 0.1f, 0.22f), Color.Hex(0x5B6270))
             .transform.localRotation = Mathx.Euler(90, 0, 0);
         var glow = Pastrel.Game.Build.Sphere("MinerLight", t, new Vector3(0, 2.4f, 0.39f), new Vector3(0.16f, 0.16f, 0.06f), Color.Hex(0xFFF7B8));
@@ -146,7 +146,7 @@ public static class FarmerOutfits
             if (black)
             {
                 Pastrel.Game.Build.Box("BootShaft", t, new Vector3(x, 0.33f, 0.04f), new Vector3(0.37f, 0.62f, 0.44f), Color.Hex(0x24262C));
-                Pastrel.Game.Build.Box("BootFoot", t, new Vector3(x, 0.14f, 0.12f), new Vector3(0.38f, 0.28f, 0.6f), Color.Hex(0x24262C));
+                Pastrel.Game.Build.Box("BootFoot", t, new Vector3(x, 0.17f, 0.12f), new Vector3(0.38f, 0.34f, 0.6f), Color.Hex(0x24262C));
                 Pastrel.Game.Build.Box("BootSole", t, new Vector3(x, 0.03f, 0.12f), new Vector3(0.4f, 0.07f, 0.62f), Color.Hex(0x6B6F78));
                 Pastrel.Game.Build.Box("BootCuff", t, new Vector3(x, 0.63f, 0.04f), new Vector3(0.4f, 0.08f, 0.47f), Color.Hex(0x6B6F78));
             }
@@ -154,8 +154,8 @@ public static class FarmerOutfits
             {
                 var tan = Color.Hex(0xB8743A);
                 Pastrel.Game.Build.Box("BootShaft", t, new Vector3(x, 0.3f, 0.02f), new Vector3(0.37f, 0.56f, 0.42f), tan);
-                Pastrel.Game.Build.Box("BootFoot", t, new Vector3(x, 0.12f, 0.14f), new Vector3(0.36f, 0.24f, 0.6f), tan);
-                Pastrel.Game.Build.Box("BootToe", t, new Vector3(x, 0.09f, 0.47f), new Vector3(0.24f, 0.16f, 0.14f), tan);
+                Pastrel.Game.Build.Box("BootFoot", t, new Vector3(x, 0.17f, 0.12f), new Vector3(0.37f, 0.34f, 0.6f), tan);
+                Pastrel.Game.Build.Box("BootToe", t, new Vector3(x, 0.1f, 0.47f), new Vector3(0.24f, 0.2f, 0.14f), tan);
                 Pastrel.Game.Build.Box("BootHeel", t, new Vector3(x, 0.05f, -0.14f), new Vector3(0.3f, 0.1f, 0.16f), Color.Hex(0x5A3418));
                 Pastrel.Game.Build.Box("BootStitch", t, new Vector3(x, 0.4f, 0.235f), new Vector3(0.2f, 0.22f, 0.02f), Color.Hex(0xE9C48A));
                 Pastrel.Game.Build.Cylinder("BootSpur", t, new Vector3(x, 0.1f, -0.25f), new Vector3(0.14f, 0.03f, 0.14f), Gold);
@@ -179,7 +179,7 @@ public static class FarmerOutfits
         Pastrel.Game.Build.Sphere("CrownJewel", crown.transform, new Vector3(0, 2.31f, 0.33f), new Vector3(0.12f), Color.Hex(0xE0304A));
 
         var cape = Pastrel.Game.Build.Obj("SupremeCape", m);
-        var capeCloth = Pastrel.Game.Build.Box("CapeCloth", cape.transform, new Vector3(0, 1.2f, -0.33f), new Vector3(1.0f, 1.35f, 0.06f), Color.Hex(0x6B2FA8));
+        var capeCloth = Pastrel.Game.Build.Box("CapeCloth", cape.transform, new Vector3(0, 1.2f, -0.33f), new Vector3(1.12f, 1.4f, 0.06f), Color.Hex(0x9446E0));
         capeCloth.transform.localRotation = Mathx.Euler(-10, 0, 0);
         Pastrel.Game.Build.Box("CapeCollar", cape.transform, new Vector3(0, 1.8f, -0.24f), new Vector3(1.0f, 0.14f, 0.14f), Gold);
 
