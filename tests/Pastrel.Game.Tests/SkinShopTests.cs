@@ -99,6 +99,23 @@ public class SkinShopTests
         }
     }
 
+    [Fact]
+    public void TheShopOpenedInTheCorralViewLeavesTheFarmerHeldThereWhenItCloses()
+    {
+        using var host = SkinFarm.Start(GameHost.Folder());
+        Assert.True(Play.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ)));
+        Play.StandAtTheDoor(host);
+        host.Click("AtiveStoreSkin");
+        host.Step();
+        host.Back();
+        host.Step();
+        Assert.False(SkinFarm.On(host, "StoreSkin"));
+        Assert.True(PlayerController.noMove && PlayerController.Instance!.speed == 0f, "still held at the corral door");
+        host.Click("ButtonExitCorral");
+        host.Step();
+        Assert.False(PlayerController.noMove);
+    }
+
     /// <summary>Each item: short by one coin it cannot be bought and shows its price in red; with exactly its price it is bought, leaving 0.</summary>
     [Theory]
     [InlineData(0, "ButtonChangeColorYellow", "ButtonChangeColorYellowWorn")]

@@ -44,6 +44,8 @@ public class UIStoreSkin : Component
     public UiButton? buttonSkinSupreme;
 
     private readonly string[] _priceLabels = new string[Items];
+    // a farmer already held (in the corral view, by the tutorial) stays held when a window of the shop closes
+    private bool _releaseOnClose;
     private float _shownCoins = float.NaN;
 
     protected override void OnCreated() => Instance = this;
@@ -89,7 +91,7 @@ public class UIStoreSkin : Component
         countableStore++;
         if (Device.isAndroid) GameAnalytics.NewDesignEvent("SkinStore", countableStore);
         CheckCoins();
-        PlayerController.OnStopPlayer?.Invoke();
+        Freeze();
     }
 
     public void DesativeStore()
@@ -97,7 +99,7 @@ public class UIStoreSkin : Component
         bool wasOpen = storeSkin is { activeSelf: true };
         storeSkin?.SetActive(false);
         checkCoins = false;
-        if (wasOpen) PlayerController.OnPlayMove?.Invoke();
+        if (wasOpen && popUPSkin is not { activeSelf: true }) Release();
     }
 
     public void AtiveSpin() => spin?.SetActive(true);
@@ -221,7 +223,7 @@ public class UIStoreSkin : Component
     {
         bool wasOpen = popUPSkin is { activeSelf: true };
         popUPSkin?.SetActive(false);
-        if (wasOpen && storeSkin is not { activeSelf: true }) PlayerController.OnPlayMove?.Invoke();
+        if (wasOpen && storeSkin is not { activeSelf: true }) Release();
     }
 
     /// <summary>The gift: the pop-up opens, and a second later the farmer wears the supreme skin.</summary>
@@ -235,7 +237,7 @@ public class UIStoreSkin : Component
         shadowSkinSupreme?.SetActive(true);
         // the farmer listens for the freeze from his first frame on, which may come after this one
         yield return Wait.NextFrame;
-        if (popUPSkin is { activeSelf: true }) PlayerController.OnStopPlayer?.Invoke();
+        if (popUPSkin is { activeSelf: true }) Freeze();
         yield return Wait.Seconds(1f);
         AtiveUpgradesPlayer.OnAtiveSkinSupreme?.Invoke();
         gm?.SaveMensseger();
@@ -299,6 +301,20 @@ public class UIStoreSkin : Component
     }
 
     // ---- helpers --------------------------------------------------------------------------
+
+    private void Freeze()
+    {
+        if (!_releaseOnClose)
+            _releaseOnClose = PlayerController.Instance is { exists: true } p && p.speed > 0f && !PlayerController.noMove;
+        PlayerController.OnStopPlayer?.Invoke();
+    }
+
+    private void Release()
+    {
+        if (!_releaseOnClose) return;
+        _releaseOnClose = false;
+        PlayerController.OnPlayMove?.Invoke();
+    }
 
     private void SyncSupremeLock()
     {
