@@ -96,7 +96,12 @@ public sealed class LocalNotificationService
     private void Save()
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions
+        {
+            Indented = true,
+            // a file for the disk, not a web page: accents and '+' stay as they are, legible to whoever opens it
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        }))
         {
             w.WriteStartObject();
             w.WriteNumber("nextId", _nextId);

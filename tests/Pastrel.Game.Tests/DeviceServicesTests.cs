@@ -65,6 +65,10 @@ public class CallBackNotificationTests
         var quick = Assert.Single(service.Entries);
         Assert.Equal(("Morreu!", "Você morreu"), (quick.Notification.Title, quick.Notification.Text));
         Assert.Equal(now.AddSeconds(5), quick.Notification.FireTime);
+        // the file reads back as it was written, accents and all
+        Assert.Contains("Você morreu", File.ReadAllText(Path.Combine(dir, LocalNotificationService.FileName)));
+        var reread = new LocalNotificationService(host.Runtime.Files, host.Log, () => now);
+        Assert.Equal(quick, Assert.Single(reread.Entries));
         // the kept one is gone: a new one is sent and kept
         manager.CheckNotification();
         Assert.Equal(2, service.Entries.Count);

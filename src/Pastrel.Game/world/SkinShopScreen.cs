@@ -251,7 +251,7 @@ public static class SkinShopScreen
     private static (GameObject, UiText, UiText) Welcome(Transform canvas)
     {
         var go = Pastrel.Game.Build.Obj("WelcomeBack", canvas);
-        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 96, 820, 120);
+        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 124, 820, 120);
         go.AddComponent<UiImage>().color = Cream;
         Icon(go.transform, "WelcomeBackIcon", "star", Color.White, 0, 0.5f, 18, 0, 76, 76);
         var title = Label(go.transform, "WelcomeBackTitle", "", 0, 0, 32, 110, 12, 690, 44, Palette.BarnRed, TextAlign.Left);
