@@ -113,4 +113,29 @@ public class SkinWindowTests(XDisplay x)
         Assert.True(Pixels(magician, (r, g, b) => r < 50 && g < 50 && b < 60) > 200, "the black top hat");
         host.Runtime.Quit();
     }
+
+    [WindowFact]
+    public void ANewPlayersShopShowsTheSupremeSkinLockedAndThePricesHeCannotPayInRed()
+    {
+        WindowShots.UseDisplay(x);
+        var data = GameProcess.TempFolder();
+        var ints = new Dictionary<string, int> { [PrefKeys.SaveKeyNews] = 1, [PrefKeys.SaveGame] = 1, [PrefKeys.SaveGameArrow] = 1 };
+        var doc = new Dictionary<string, object> { ["int"] = ints, ["float"] = new Dictionary<string, float> { [PrefKeys.CoinsCurrency] = 550f } };
+        File.WriteAllText(Path.Combine(data, "preferences.json"), JsonSerializer.Serialize(doc));
+        var shots = WindowShots.Folder(data, "skins");
+        using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true });
+        Assert.True(window.Open(GameScenes.Catalog()));
+        var play = new WindowPlayHost(window);
+        IPlayHost host = play;
+        Assert.True(host.RunUntil(() => host.Runtime.ActiveScene > 0, 30f), "the splash hands over to the farm");
+        host.Step(5);
+        host.Click("AtiveStoreSkin");
+        host.Step(2);
+        var shop = PngImage.Read(WindowShots.Shoot(play, shots, "skin-shop-locked"));
+        Assert.True(host.Find("BlockSkinSupreme") is { activeInHierarchy: true });
+        // four of the nine are within 550 coins, five show their price in red
+        Assert.Equal(5, host.Runtime.Objects.Count(o => o.name.EndsWith("NoCoins", StringComparison.Ordinal) && o.activeInHierarchy));
+        Assert.True(Pixels(shop, (r, g, b) => r > 190 && g < 100 && b < 90) > 1500, "the red prices");
+        host.Runtime.Quit();
+    }
 }

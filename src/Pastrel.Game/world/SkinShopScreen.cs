@@ -170,9 +170,9 @@ public static class SkinShopScreen
         // the lock covers the card until the gift unlocks it
         var lockGo = Pastrel.Game.Build.Obj("BlockSkinSupreme", t);
         lockGo.AddComponent<UiRect>().Stretch();
-        lockGo.AddComponent<UiImage>().color = new Color(0.2f, 0.16f, 0.24f, 0.72f);
+        lockGo.AddComponent<UiImage>().color = new Color(0.22f, 0.17f, 0.27f, 0.93f);
         Icon(lockGo.transform, "BlockSkinSupremeIcon", "lock", Color.White, 0.5f, 0.5f, 0, -30, 80, 80);
-        Label(lockGo.transform, "BlockSkinSupremeText", "A gift for coming back", 0.5f, 0.5f, 24, 0, 50, 180, 70, Color.White, TextAlign.Center, outline: true);
+        Label(lockGo.transform, "BlockSkinSupremeText", "A gift for coming back", 0.5f, 0.5f, 24, 0, 62, 180, 70, Color.White, TextAlign.Center, outline: true);
         return (go.AddComponent<UiButton>(), lockGo, worn);
     }
 
