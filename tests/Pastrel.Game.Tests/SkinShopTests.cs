@@ -99,6 +99,28 @@ public class SkinShopTests
         }
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.Android, true)]
+    [InlineData(RuntimePlatform.Desktop, false)]
+    public void OnAPhoneEachOpeningOfTheShopIsCounted(RuntimePlatform platform, bool counted)
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+        using var host = GameHost.Start(dir, platform: platform);
+        GameHost.ThroughSplash(host);
+        for (int i = 0; i < 2; i++)
+        {
+            host.Click("AtiveStoreSkin");
+            host.Step();
+            host.Back();
+            host.Step();
+        }
+        var opened = Pastrel.Platform.AnalyticsService.ReadAll(dir)
+            .Where(e => e.GetProperty("kind").GetString() == "design" && e.GetProperty("id").GetString() == "SkinStore")
+            .Select(e => e.GetProperty("value").GetInt32()).ToArray();
+        Assert.Equal(counted ? new[] { 1, 2 } : Array.Empty<int>(), opened);
+    }
+
     [Fact]
     public void TheShopOpenedInTheCorralViewLeavesTheFarmerHeldThereWhenItCloses()
     {
