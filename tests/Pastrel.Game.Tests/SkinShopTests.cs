@@ -298,6 +298,42 @@ public class DailyGiftTests
     }
 
     [Fact]
+    public void TakingTheFreeOutfitOfferOfALongPlayIsTheSameGiftAndItIsNotOfferedAgain()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+        using (var host = SkinFarm.Open(dir))
+        {
+            var gm = host.FindFirst<GameManager>()!;
+            Assert.True(host.RunUntil(() => gm.UIWinSkin!.activeSelf, FarmScene.SkinOfferSeconds + 2f), "the offer comes after a while");
+            host.Click("ButtonCloseWinSkin");
+            host.Step();
+            Assert.False(gm.UIWinSkin!.activeSelf);
+            Assert.True(SkinFarm.On(host, "PopUPSkin"));
+            host.RunSeconds(1.2f);
+            Assert.True(SkinFarm.On(host, "SupremeCrown"));
+            Assert.Equal(1, host.Prefs.GetInt(PrefKeys.SaveRetencion));
+            host.Click("DesativeSkinSupreme");
+            // taken off for a hat, it stays his: the shop keeps it unlocked
+            CurrencyManager.Earn(FarmSkins.Prices[6]);
+            host.Click("AtiveStoreSkin");
+            host.Click("ButtonFarmerHat");
+            host.Step();
+            Assert.False(SkinFarm.On(host, "SupremeCrown"));
+            host.Quit();
+        }
+        using (var host = SkinFarm.Open(dir, SkinFarm.Day.AddDays(3)))
+        {
+            Assert.False(SkinFarm.On(host, "PopUPSkin"), "given once");
+            host.Click("AtiveStoreSkin");
+            host.Step();
+            Assert.False(SkinFarm.On(host, "BlockSkinSupreme"));
+            host.RunSeconds(2f);
+            Assert.False(host.FindFirst<GameManager>()!.UIWinSkin!.activeSelf);
+        }
+    }
+
+    [Fact]
     public void TheGiftIsGivenOnceTheShopShowsItUnlockedAndTheNextDayBringsNoOther()
     {
         var dir = GameHost.Folder();

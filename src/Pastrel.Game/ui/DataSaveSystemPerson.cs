@@ -31,18 +31,23 @@ public class DataSaveSystemPerson : Component
         var shop = UIStoreSkin.Instance is { exists: true } s ? s : null;
         bool tutorialDone = TutorialManager.Instance is { exists: true, saveGame: > 0 };
         // a farm that has never been left (no day saved) has no earlier day to come back from
-        if (saveDay > 0 && saveDay < dayUS && saveSkin < numberSkinMaximun && saveSkin == 0 && tutorialDone)
-        {
-            shop?.SkinSupreme();
-            saveSkin = 1;
-            shop?.LoadSkinSupreme();
-        }
+        if (saveDay > 0 && saveDay < dayUS && saveSkin < numberSkinMaximun && saveSkin == 0 && tutorialDone) Gift();
         else if (saveSkin == 1)
         {
             shop?.LoadSkinSupreme();
             // what he wears with it stays marked worn, whichever of the two loaded first
             AtiveUpgradesPlayer.Instance?.MarkShop();
         }
+    }
+
+    /// <summary>Gives the supreme skin now, unless it has been given: the reveal plays and the farmer wears it.</summary>
+    public void Gift()
+    {
+        if (saveSkin >= numberSkinMaximun || saveSkin != 0) return;
+        var shop = UIStoreSkin.Instance is { exists: true } s ? s : null;
+        shop?.SkinSupreme();
+        saveSkin = 1;
+        shop?.LoadSkinSupreme();
     }
 
     protected override void OnApplicationPause(bool paused)

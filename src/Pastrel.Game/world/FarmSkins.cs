@@ -89,6 +89,8 @@ public static class FarmSkins
 
         var gift = go.AddComponent<DataSaveSystemPerson>();
         gift.numberSkinMaximun = SupremeGifts;
+        // taking the free-outfit offer of a long first play is the same gift, given then
+        hud.winSkinClose.AddListener(gift.Gift);
 
         var call = go.AddComponent<NotificationManager>();
         call.welcomeBack = ui.welcome;

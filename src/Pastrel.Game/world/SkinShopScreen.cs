@@ -172,7 +172,7 @@ public static class SkinShopScreen
         lockGo.AddComponent<UiRect>().Stretch();
         lockGo.AddComponent<UiImage>().color = new Color(0.22f, 0.17f, 0.27f, 0.93f);
         Icon(lockGo.transform, "BlockSkinSupremeIcon", "lock", Color.White, 0.5f, 0.5f, 0, -30, 80, 80);
-        Label(lockGo.transform, "BlockSkinSupremeText", "A gift for coming back", 0.5f, 0.5f, 24, 0, 62, 180, 70, Color.White, TextAlign.Center, outline: true);
+        Label(lockGo.transform, "BlockSkinSupremeText", "Not for sale: a gift", 0.5f, 0.5f, 24, 0, 62, 180, 70, Color.White, TextAlign.Center, outline: true);
         return (go.AddComponent<UiButton>(), lockGo, worn);
     }
 
@@ -216,7 +216,7 @@ public static class SkinShopScreen
         var card = Pastrel.Game.Build.Obj("PopUPSkinCard", popUp.transform);
         card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 640, 460);
         card.AddComponent<UiImage>().color = Cream;
-        Label(card.transform, "PopUPSkinTitle", "A gift for coming back!", 0.5f, 0, 44, 0, 22, 600, 60, Palette.BarnRed, TextAlign.Center);
+        Label(card.transform, "PopUPSkinTitle", "A gift for you!", 0.5f, 0, 44, 0, 22, 600, 60, Palette.BarnRed, TextAlign.Center);
         var halo = Pastrel.Game.Build.Obj("PopUPSkinHalo", card.transform);
         halo.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 96, 170, 170);
         var haloBg = halo.AddComponent<UiImage>();
