@@ -172,7 +172,7 @@ public static class SkinShopScreen
         lockGo.AddComponent<UiRect>().Stretch();
         lockGo.AddComponent<UiImage>().color = new Color(0.22f, 0.17f, 0.27f, 0.93f);
         Icon(lockGo.transform, "BlockSkinSupremeIcon", "lock", Color.White, 0.5f, 0.5f, 0, -30, 80, 80);
-        Label(lockGo.transform, "BlockSkinSupremeText", "Not for sale: a gift", 0.5f, 0.5f, 24, 0, 62, 180, 70, Color.White, TextAlign.Center, outline: true);
+        Label(lockGo.transform, "BlockSkinSupremeText", "Only a gift", 0.5f, 0.5f, 24, 0, 62, 180, 70, Color.White, TextAlign.Center, outline: true);
         return (go.AddComponent<UiButton>(), lockGo, worn);
     }
 
