@@ -102,6 +102,31 @@ public class CallBackNotificationTests
         Assert.False(SkinFarm.On(host, "WelcomeBack"));
     }
 
+    /// <summary>Killed at any step of writing the schedule, the next start finds the old schedule or the new one, whole.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AKillWhileTheScheduleIsWrittenLeavesTheOldOneOrTheNewOneWhole(int stepsBeforeDeath)
+    {
+        var dir = GameHost.Folder();
+        var log = new EngineLog(dir, false);
+        var disk = new StoppingFileLayer();
+        var now = SkinFarm.Day;
+        var service = new LocalNotificationService(new FileCommit(dir, disk, log), log, () => now);
+        service.RegisterNotificationChannel(new NotificationChannel("default_channel", "Default Channel", "Generic Notification", 3));
+        service.SendNotification(new LocalNotification("Old", "x", "small", "large", now.AddHours(24)), "default_channel");
+        disk.Arm(stepsBeforeDeath);
+        service.SendNotification(new LocalNotification("New", "y", "small", "large", now.AddHours(24)), "default_channel");
+        Assert.True(disk.Dead);
+
+        var next = new EngineLog(dir, false);
+        var reread = new LocalNotificationService(new FileCommit(dir, DiskFileLayer.Instance, next), next, () => now);
+        var titles = reread.Entries.Select(e => e.Notification.Title).ToArray();
+        Assert.True(titles.SequenceEqual(["Old"]) || titles.SequenceEqual(["Old", "New"]), string.Join(",", titles));
+        Assert.Empty(Directory.GetFiles(dir, "*.bad"));
+    }
+
     [Fact]
     public void AHandEditedScheduleThatStillReadsIsKeptAndItsIdentifiersAreNotGivenTwice()
     {
