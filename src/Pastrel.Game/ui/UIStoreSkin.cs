@@ -112,9 +112,9 @@ public class UIStoreSkin : Component
         float coins = CurrencyManager.coins;
         for (int i = 0; i < Items; i++)
         {
-            bool short_ = coins < Price(i);
-            if (At(valueCoinsEmpty, i) is { } marker && marker.activeSelf != short_) marker.SetActive(short_);
-            if (short_) SetText(At(valueCoinsEmptyText, i), _priceLabels[i] ?? Price(i).ToString(CultureInfo.InvariantCulture));
+            bool tooFew = coins < Price(i);
+            if (At(valueCoinsEmpty, i) is { } marker && marker.activeSelf != tooFew) marker.SetActive(tooFew);
+            if (tooFew) SetText(At(valueCoinsEmptyText, i), _priceLabels[i] ?? Price(i).ToString(CultureInfo.InvariantCulture));
         }
         // coins earned while the shop is open (a sale point under the farmer's feet) show at once
         if (coins != _shownCoins) ShowBalance();
