@@ -98,6 +98,8 @@ public class SceneWiringTests
         ["CameraController.objectStoreMilk"] = "its camera moves are not built yet",
         ["CameraController.objectPlantation"] = "its camera moves are not built yet",
         ["CameraController.areaBarn"] = "its camera moves are not built yet",
+        ["UIStoreSkin.spin"] = "the spin wheel's panel, built with the wheel",
+        ["UIStoreSkin.confirmedBuyRoullet"] = "the owned marks on the spin wheel's panel, built with the wheel",
     };
 
     [Theory]

@@ -32,7 +32,7 @@ public static class FarmScene
         var shops = FarmShops.Build(rt, gm.gameObject, helperCow, helperPig);
         FarmUnlock.Build(rt, farmer, hud, gm);
         FarmAds.Build();
-        FarmWheel.Build();
+        FarmSkins.Build(farmer, hud, gm);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
         cam.tag = "MainCamera";
