@@ -7,9 +7,11 @@ namespace Pastrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws every visible renderer of the running scene with the lit shader. A software GL pays for every draw
-/// call and every vertex, so the scenery is merged into meshes per ground cell (rebuilt when it changes) and
-/// only the cells in view are drawn, moving primitives are instanced per shape, and ropes and blob shadows are
-/// gathered into one mesh each per frame. Plain and patterned surfaces take separate shaders.
+/// call and every vertex, so the scenery is merged twice when it changes: into meshes per ground cell, of which
+/// a camera close to the ground draws those in view, and into a few large meshes of coarser shapes for a camera
+/// far from all of it. Moving primitives are instanced per shape, with fewer facets the smaller they look, and
+/// ropes and blob shadows are gathered into one mesh each per frame. Plain and patterned surfaces take separate
+/// shaders.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,12 +23,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly int Lists = Units * 2;
     /// <summary>Things smaller than this share of their distance to the eye get the coarse mesh (about 25 pixels across at 720 lines).</summary>
     public const float CoarseBelowAngularSize = 0.025f;
+    /// <summary>Below this share they get the tiny mesh: a few pixels across, a blob of a dozen facets looks round.</summary>
+    public const float TinyBelowAngularSize = 0.004f;
     /// <summary>Below this share they get the medium mesh; only things big on screen need the fine one.</summary>
     public const float MediumBelowAngularSize = 0.05f;
     /// <summary>Scenery smaller than this (in world units of radius) is merged from the coarse mesh.</summary>
     public const float CoarseStaticRadius = 0.3f;
     /// <summary>Scenery up to this radius takes the medium mesh: the farm is seen from well above and afar.</summary>
     public const float MediumStaticRadius = 1.2f;
+    /// <summary>
+    /// When every scenery cell in view is at least this far from the eye, the far meshes are drawn instead: their
+    /// shapes are chosen by the angular rule of moving things at this distance, so nothing looks coarser than a
+    /// moving thing would there.
+    /// </summary>
+    public const float FarSceneryDistance = 120f;
+    /// <summary>The far meshes are one cell: seen from that far the farm is all in view, so it is a batch or two per material.</summary>
+    public const float FarCellSize = float.PositiveInfinity;
 
     private readonly LitShader _batchPlain, _batchPatterned, _instancePlain, _instancePatterned;
     private readonly LitShader[] _shaders;
@@ -39,10 +51,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceStream _instances = new();
     private Vector3 _eye;
 
-    private readonly SceneryGrid _scenery = new();
-    private readonly List<CellMeshes> _cellMeshes = new();
-    private CellMeshes? _floorMeshes;
+    private readonly SceneryGrid _scenery = new(), _farScenery = new(FarCellSize, SceneryGrid.DefaultCellSize);
+    private readonly List<CellMeshes> _cellMeshes = new(), _farMeshes = new();
+    private CellMeshes? _floorMeshes, _farFloorMeshes;
     private readonly List<(float distance, CellMeshes cell)> _visibleCells = new();
+    /// <summary>The scenery meshes of this frame in drawing order, each with whether it takes the patterned shader.</summary>
+    private readonly List<(GpuMesh mesh, bool patterned)> _sceneryDraws = new();
     private readonly VertexBatch _ropeBatch = new(), _shadowBatch = new();
     // frames in flight each get their own buffers: refilling a buffer the GL is still drawing from makes the
     // CPU wait for the rasteriser, which on a software GL costs more than all the drawing
@@ -69,10 +83,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int StaticRebuilds { get; private set; }
     public int InstancesDrawn { get; private set; }
     public int StaticVertexCount => _scenery.VertexCount;
+    public int FarStaticVertexCount => _farScenery.VertexCount;
+    /// <summary>Whether last frame drew the far scenery meshes.</summary>
+    public bool FarSceneryDrawn { get; private set; }
     /// <summary>Scenery vertices sent to the GL last frame.</summary>
     public int StaticVerticesDrawn { get; private set; }
-    /// <summary>Scenery cells, and how many of them were in view last frame.</summary>
-    public int SceneryCells => _cellMeshes.Count;
+    /// <summary>Scenery cells (near or far, whichever was drawn last frame), and how many of them were in view.</summary>
+    public int SceneryCells => FarSceneryDrawn ? _farMeshes.Count : _cellMeshes.Count;
     public int SceneryCellsDrawn { get; private set; }
 
     public SceneRenderer()
@@ -105,6 +122,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Profile.Mark(PhaseCheck);
         RebuildStaticIfChanged(rt.Rendering);
+        SelectScenery(frustum);
         GatherDynamic(rt, frustum);
 
         foreach (var sh in _shaders)
@@ -123,7 +141,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Profile.Mark(PhaseRopesShadows);
         DrawCalls += Upload(_ropeBatch, _ropeMeshes[_frameSet], _batchPatterned.material);
         Profile.Mark(PhaseScenery);
-        DrawScenery(frustum);
+        DrawScenery();
 
         // shadows and see-through things blend over what is already there and leave depth alone
         Rlgl.DisableDepthMask();
@@ -143,8 +161,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var cam = Camera.main;
         if (cam == null) return 0;
-        var frustum = new Frustum(cam.viewProjection);
-        _eye = cam.transform.position;
         int calls = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -152,13 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         calls += DrawInstancesWith(instanced, _opaqueStart, _opaqueCount);
         calls += DrawChunks(_ropeBatch, _ropeMeshes[_frameSet], batch);
-        _visibleCells.Clear();
-        foreach (var cm in _cellMeshes)
-            if (frustum.SeesBox(cm.cell.min, cm.cell.max))
-                _visibleCells.Add((Vector3.DistanceSquared(cm.cell.centre, _eye), cm));
-        _visibleCells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
-        foreach (var (_, cm) in _visibleCells) calls += DrawCellWith(cm, batch);
-        if (_floorMeshes != null) calls += DrawCellWith(_floorMeshes, batch);
+        foreach (var (mesh, _) in _sceneryDraws) { mesh.Draw(batch); calls++; }
         Rlgl.DisableDepthMask();
         calls += DrawChunks(_shadowBatch, _shadowMeshes[_frameSet], batch);
         calls += DrawInstancesWith(instanced, _clearStart, _clearCount);
@@ -180,13 +190,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < b.ChunkCount && i < meshes.Count; i++)
                 if (b.ChunkAt(i).vertexCount > 0) { meshes[i].Draw(m); n++; }
             return n;
-        }
-
-        static int DrawCellWith(CellMeshes cm, Raylib_cs.Material m)
-        {
-            foreach (var mesh in cm.patterned) mesh.Draw(m);
-            foreach (var mesh in cm.plain) mesh.Draw(m);
-            return cm.patterned.Count + cm.plain.Count;
         }
     }
 
@@ -213,26 +216,54 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The cells in view, nearest first, so nearer surfaces hide what lies behind before it is shaded.</summary>
-    private void DrawScenery(in Frustum frustum)
+    /// <summary>
+    /// Chooses the scenery meshes of the frame: the near cells in view, nearest first so nearer surfaces hide what
+    /// lies behind before it is shaded; or, when all of those are far away, the far meshes in view.
+    /// </summary>
+    private void SelectScenery(in Frustum frustum)
     {
-        StaticVerticesDrawn = 0;
+        _sceneryDraws.Clear();
         _visibleCells.Clear();
+        float nearest = float.MaxValue;
         foreach (var cm in _cellMeshes)
             if (frustum.SeesBox(cm.cell.min, cm.cell.max))
+            {
                 _visibleCells.Add((Vector3.DistanceSquared(cm.cell.centre, _eye), cm));
+                nearest = MathF.Min(nearest, DistanceToBox(_eye, cm.cell.min, cm.cell.max));
+            }
+        FarSceneryDrawn = nearest >= FarSceneryDistance && _farMeshes.Count + (_farFloorMeshes != null ? 1 : 0) > 0;
+        if (FarSceneryDrawn)
+        {
+            _visibleCells.Clear();
+            foreach (var cm in _farMeshes)
+                if (frustum.SeesBox(cm.cell.min, cm.cell.max)) _visibleCells.Add((Vector3.DistanceSquared(cm.cell.centre, _eye), cm));
+        }
         _visibleCells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         SceneryCellsDrawn = _visibleCells.Count;
-        foreach (var (_, cm) in _visibleCells) DrawCell(cm);
+        foreach (var (_, cm) in _visibleCells) Select(cm);
         // the floor last: most of its pixels are already covered by what stands on it
-        if (_floorMeshes != null) DrawCell(_floorMeshes);
+        var floor = FarSceneryDrawn ? _farFloorMeshes : _floorMeshes;
+        if (floor != null) Select(floor);
+
+        void Select(CellMeshes cm)
+        {
+            foreach (var m in cm.patterned) _sceneryDraws.Add((m, true));
+            foreach (var m in cm.plain) _sceneryDraws.Add((m, false));
+        }
     }
 
-    private void DrawCell(CellMeshes cm)
+    private void DrawScenery()
     {
-        foreach (var m in cm.patterned) { m.Draw(_batchPatterned.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; }
-        foreach (var m in cm.plain) { m.Draw(_batchPlain.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; }
+        StaticVerticesDrawn = 0;
+        foreach (var (mesh, patterned) in _sceneryDraws)
+        {
+            mesh.Draw(patterned ? _batchPatterned.material : _batchPlain.material);
+            DrawCalls++;
+            StaticVerticesDrawn += mesh.VertexCount;
+        }
     }
+
+    private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
 
     // ---- static scenery ---------------------------------------------------------------------------
 
@@ -263,6 +294,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         StaticRebuilds++;
         _scenery.Clear();
+        _farScenery.Clear();
         // small things first and the ground last, so the big surfaces lose the pixels already covered
         _staticOrder.Clear();
         foreach (var r in registry.Static) if (r.visible) _staticOrder.Add(r);
@@ -276,14 +308,23 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 var detail = radius < CoarseStaticRadius ? Detail.Coarse : radius < MediumStaticRadius ? Detail.Medium : Detail.Fine;
                 _scenery.Add(mr.shape, detail, world, look);
+                _farScenery.Add(mr.shape, DetailAt(radius, FarSceneryDistance), world, look);
             }
-            else if (r is TubeRenderer tube) _scenery.AddTube(tube.points, tube.radius, look);
+            else if (r is TubeRenderer tube)
+            {
+                _scenery.AddTube(tube.points, tube.radius, look);
+                _farScenery.AddTube(tube.points, tube.radius, look);
+            }
         }
         _scenery.Seal();
+        _farScenery.Seal();
         DisposeScenery();
         foreach (var cell in _scenery.Cells)
             _cellMeshes.Add(new CellMeshes(cell, Upload(cell.plain), Upload(cell.patterned)));
         _floorMeshes = new CellMeshes(new SceneryGrid.Cell(), Upload(_scenery.floorPlain), Upload(_scenery.floorPatterned));
+        foreach (var cell in _farScenery.Cells)
+            _farMeshes.Add(new CellMeshes(cell, Upload(cell.plain), Upload(cell.patterned)));
+        _farFloorMeshes = new CellMeshes(new SceneryGrid.Cell(), Upload(_farScenery.floorPlain), Upload(_farScenery.floorPatterned));
 
         static List<GpuMesh> Upload(VertexBatch batch)
         {
@@ -296,17 +337,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DisposeScenery()
     {
-        foreach (var cm in _cellMeshes)
+        _sceneryDraws.Clear();
+        foreach (var cm in _cellMeshes) Dispose(cm);
+        foreach (var cm in _farMeshes) Dispose(cm);
+        _cellMeshes.Clear();
+        _farMeshes.Clear();
+        Dispose(_floorMeshes);
+        Dispose(_farFloorMeshes);
+        _floorMeshes = _farFloorMeshes = null;
+
+        static void Dispose(CellMeshes? cm)
         {
+            if (cm == null) return;
             foreach (var m in cm.plain) m.Dispose();
             foreach (var m in cm.patterned) m.Dispose();
-        }
-        _cellMeshes.Clear();
-        if (_floorMeshes != null)
-        {
-            foreach (var m in _floorMeshes.plain) m.Dispose();
-            foreach (var m in _floorMeshes.patterned) m.Dispose();
-            _floorMeshes = null;
         }
     }
 
@@ -339,9 +383,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (look.color.A <= 0.003f) continue;
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 if (!frustum.Sees(world.Translation, radius)) continue;
-                float distance = Vector3.Distance(_eye, world.Translation);
-                var detail = radius < CoarseBelowAngularSize * distance ? Detail.Coarse
-                    : radius < MediumBelowAngularSize * distance ? Detail.Medium : Detail.Fine;
+                var detail = DetailAt(radius, Vector3.Distance(_eye, world.Translation));
                 int s = (int)mr.shape + (int)detail * Shapes.Length + (look.pattern != 0 ? Units : 0);
                 if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
                 else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
@@ -396,6 +438,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>The mesh for a thing of this radius seen from this far: as few facets as still look round at its size on screen.</summary>
+    public static Detail DetailAt(float radius, float distance) =>
+        radius < TinyBelowAngularSize * distance ? Detail.Tiny
+        : radius < CoarseBelowAngularSize * distance ? Detail.Coarse
+        : radius < MediumBelowAngularSize * distance ? Detail.Medium : Detail.Fine;
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
