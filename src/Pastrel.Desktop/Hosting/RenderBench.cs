@@ -125,8 +125,8 @@ public static unsafe class RenderBench
         double gameCalls = frames > 0 ? calls / (double)frames : 0;
         double bareFps = bareFrames / bareTime;
         Console.WriteLine(string.Format(ci, "  {0}: {1} static and {2} moving renderers", view, rt.Rendering.Static.Count, rt.Rendering.Dynamic.Count));
-        Console.WriteLine(string.Format(ci, "    game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3})",
-            gameFps, gameCalls, window.Scene!.DrawCalls, window.Ui!.DrawCalls));
+        Console.WriteLine(string.Format(ci, "    game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3}), {4} triangles in the scene",
+            gameFps, gameCalls, window.Scene!.DrawCalls, window.Ui!.DrawCalls, window.Scene.TrianglesDrawn));
         Console.WriteLine(string.Format(ci, "    bare loop       {0,7:0.0} fps  {1,5} draw calls a frame", bareFps, bareCalls));
         // where the game's frames went, to tell its own costs from the rasteriser's
         Console.WriteLine("    game phases     " + window.Profile.Report(frames) + " (scene: " + window.Scene!.Profile.Report(frames) + ")");

@@ -8,7 +8,7 @@ namespace Pastrel.Desktop.Rendering;
 /// diameter 1 and height 1 along y, capsule of diameter 1 and height 2, plane 1x1 facing up; all centred.
 /// Built once and shared. Tessellation is modest: on a software GL every vertex counts.
 /// </summary>
-public enum Detail { Fine, Medium, Coarse, Tiny }
+public enum Detail { Fine, Medium, Coarse, Tiny, Speck }
 
 public static class PrimitiveGeometry
 {
@@ -23,6 +23,12 @@ public static class PrimitiveGeometry
     /// <summary>For things a few pixels across (the whole farm in view): a rounded blob is all that shows.</summary>
     public const int TinySegments = 8;
     public const int TinyRings = 4;
+    /// <summary>
+    /// For things a pixel or two across: a software GL pays for each triangle, seen or not, so a ball is an
+    /// octahedron and a post a square prism (four sides keep the unit width on both axes).
+    /// </summary>
+    public const int SpeckSegments = 4;
+    public const int SpeckRings = 2;
 
     private static readonly Dictionary<(PrimitiveShape, Detail), Geometry> Cache = new();
     [ThreadStatic] private static int _segments, _rings;
@@ -40,6 +46,7 @@ public static class PrimitiveGeometry
                     Detail.Coarse => (CoarseSegments, CoarseRings),
                     Detail.Medium => (MediumSegments, MediumRings),
                     Detail.Tiny => (TinySegments, TinyRings),
+                    Detail.Speck => (SpeckSegments, SpeckRings),
                     _ => (RoundSegments, SphereRings),
                 };
                 Cache[(shape, detail)] = g = Build(shape);

@@ -25,6 +25,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const float CoarseBelowAngularSize = 0.025f;
     /// <summary>Below this share they get the tiny mesh: a few pixels across, a blob of a dozen facets looks round.</summary>
     public const float TinyBelowAngularSize = 0.004f;
+    /// <summary>Below this share (about two pixels of radius) a thing is a speck: eight facets are as round as it looks.</summary>
+    public const float SpeckBelowAngularSize = 0.0015f;
     /// <summary>Below this share they get the medium mesh; only things big on screen need the fine one.</summary>
     public const float MediumBelowAngularSize = 0.05f;
     /// <summary>Scenery smaller than this (in world units of radius) is merged from the coarse mesh.</summary>
@@ -36,7 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// shapes are chosen by the angular rule of moving things at this distance, so nothing looks coarser than a
     /// moving thing would there.
     /// </summary>
-    public const float FarSceneryDistance = 120f;
+    public const float FarSceneryDistance = 160f;
     /// <summary>The far meshes are one cell: seen from that far the farm is all in view, so it is a batch or two per material.</summary>
     public const float FarCellSize = float.PositiveInfinity;
 
@@ -82,6 +84,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int StaticRebuilds { get; private set; }
     public int InstancesDrawn { get; private set; }
+    /// <summary>Triangles sent to the GL last frame: what a software GL's frame costs goes with this, seen or not.</summary>
+    public int TrianglesDrawn { get; private set; }
     public int StaticVertexCount => _scenery.VertexCount;
     public int FarStaticVertexCount => _farScenery.VertexCount;
     /// <summary>Whether last frame drew the far scenery meshes.</summary>
@@ -113,6 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         InstancesDrawn = 0;
+        TrianglesDrawn = 0;
         var cam = Camera.main;
         if (cam == null) return;
         var viewProj = cam.viewProjection;
@@ -212,6 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var shader = s >= Units ? _instancePatterned.shader : _instancePlain.shader;
             _instances.Draw(_unit[s % Units], shader, starts[s], counts[s]);
             InstancesDrawn += counts[s];
+            TrianglesDrawn += counts[s] * _unit[s % Units].TriangleCount;
             DrawCalls++;
         }
     }
@@ -260,6 +266,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             mesh.Draw(patterned ? _batchPatterned.material : _batchPlain.material);
             DrawCalls++;
             StaticVerticesDrawn += mesh.VertexCount;
+            TrianglesDrawn += mesh.TriangleCount;
         }
     }
 
@@ -441,7 +448,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The mesh for a thing of this radius seen from this far: as few facets as still look round at its size on screen.</summary>
     public static Detail DetailAt(float radius, float distance) =>
-        radius < TinyBelowAngularSize * distance ? Detail.Tiny
+        radius < SpeckBelowAngularSize * distance ? Detail.Speck
+        : radius < TinyBelowAngularSize * distance ? Detail.Tiny
         : radius < CoarseBelowAngularSize * distance ? Detail.Coarse
         : radius < MediumBelowAngularSize * distance ? Detail.Medium : Detail.Fine;
 
@@ -472,6 +480,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             meshes[i].Update(chunk);
             meshes[i].Draw(material);
+            TrianglesDrawn += chunk.triangleCount;
             calls++;
         }
         return calls;
