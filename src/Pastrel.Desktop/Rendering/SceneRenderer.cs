@@ -66,8 +66,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<GpuMesh>[] _ropeMeshes = NewSets(), _shadowMeshes = NewSets();
     private int _frameSet;
     private long _staticSignature = long.MinValue;
+    private RenderRegistry? _builtFrom;
     private readonly List<Renderer> _staticOrder = new();
-    private readonly List<(Pastrel.Engine.Material material, int version, int points)> _builtLooks = new();
     private readonly Particle[] _particleScratch = new Particle[1024];
 
     private sealed class CellMeshes(SceneryGrid.Cell cell, List<GpuMesh> plain, List<GpuMesh> patterned)
@@ -275,30 +275,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     // ---- static scenery ---------------------------------------------------------------------------
 
     /// <summary>
-    /// Rebuilds the merged scenery when the set of static renderers changes, when one of them moved (their
-    /// transforms tell the registry), or when one's material was changed or swapped (rare, but a corral's gate
-    /// may be recoloured as scenery). Nothing is hashed: a frame compares a version per piece.
+    /// Rebuilds the merged scenery when the registry says it changed: the set of static renderers, a move of one
+    /// (its transform tells the registry), or a change or swap of one's material. A frame compares one number.
     /// </summary>
     private void RebuildStaticIfChanged(RenderRegistry registry)
     {
-        long sig = registry.StaticVersion;
-        var all = registry.Static;
-        bool same = sig == _staticSignature && all.Count == _builtLooks.Count;
-        // index loops: a foreach over the registry's list interfaces boxes an enumerator every frame
-        for (int i = 0; same && i < all.Count; i++)
-        {
-            var r = all[i];
-            var (material, version, points) = _builtLooks[i];
-            same = ReferenceEquals(r.material, material) && r.material.version == version && (r is not TubeRenderer t || t.points.Count == points);
-        }
-        if (same) return;
-        _staticSignature = sig;
-        _builtLooks.Clear();
-        for (int i = 0; i < all.Count; i++)
-        {
-            var r = all[i];
-            _builtLooks.Add((r.material, r.material.version, r is TubeRenderer t ? t.points.Count : 0));
-        }
+        if (ReferenceEquals(registry, _builtFrom) && registry.StaticVersion == _staticSignature) return;
+        _builtFrom = registry;
+        _staticSignature = registry.StaticVersion;
         StaticRebuilds++;
         _scenery.Clear();
         _farScenery.Clear();
