@@ -38,4 +38,19 @@ public class GlyphOutlineTests
         Assert.Equal(new byte[9], GlyphOutline.Grow(new byte[9], 3, 3, 4));
         Assert.Throws<ArgumentException>(() => GlyphOutline.Grow(new byte[8], 3, 3, 1));
     }
+
+    [Fact]
+    public void ADropFallsBelowTheGlyphBetweenTwoRowsAndNeverThinsWhatIsThere()
+    {
+        // a column of three: a covered pixel on top, then nothing
+        var alpha = new byte[] { 200, 0, 0, 0 };
+        var into = new byte[] { 0, 0, 0, 90 };
+        GlyphOutline.AddDrop(into, alpha, 1, 4, 1.5f);
+        Assert.Equal(new byte[] { 0, 100, 100, 90 }, into);
+        var same = new byte[] { 10, 20, 30, 40 };
+        GlyphOutline.AddDrop(same, new byte[4], 1, 4, 2f);
+        Assert.Equal(new byte[] { 10, 20, 30, 40 }, same);
+        Assert.Throws<ArgumentOutOfRangeException>(() => GlyphOutline.AddDrop(new byte[4], new byte[4], 1, 4, float.NaN));
+        Assert.Throws<ArgumentException>(() => GlyphOutline.AddDrop(new byte[3], new byte[4], 1, 4, 1f));
+    }
 }

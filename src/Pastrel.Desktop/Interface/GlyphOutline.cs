@@ -37,4 +37,27 @@ public static class GlyphOutline
             }
         return grown;
     }
+
+    /// <summary>
+    /// Adds the glyph's own coverage moved <paramref name="down"/> pixels down (a drop shadow), where it covers
+    /// more than <paramref name="into"/> already does; a fraction of a pixel blends the two rows it falls between.
+    /// </summary>
+    public static void AddDrop(byte[] into, ReadOnlySpan<byte> alpha, int width, int height, float down)
+    {
+        if (width < 0 || height < 0 || alpha.Length != width * height || into.Length != alpha.Length)
+            throw new ArgumentException($"{alpha.Length} and {into.Length} coverage values for a {width}x{height} image");
+        if (!(down >= 0f) || !float.IsFinite(down)) throw new ArgumentOutOfRangeException(nameof(down));
+        int whole = (int)MathF.Floor(down);
+        float part = down - whole;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                int from = y - whole;
+                float near = from >= 0 && from < height ? alpha[from * width + x] : 0f;
+                float far = from - 1 >= 0 && from - 1 < height ? alpha[(from - 1) * width + x] : 0f;
+                byte v = (byte)MathF.Round(near * (1f - part) + far * part);
+                ref byte g = ref into[y * width + x];
+                if (v > g) g = v;
+            }
+    }
 }

@@ -79,6 +79,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     if ((uint)(gx + col) < (uint)w && (uint)(gy + row) < (uint)h)
                         coverage[(row + pad) * bw + col + pad] = src[((gy + row) * w + gx + col) * 4 + 3];
             var grown = GlyphOutline.Grow(coverage, bw, bh, pen);
+            GlyphOutline.AddDrop(grown, coverage, bw, bh, OutlineDrop * pen);
             int ox = (int)places[i].X - pad, oy = (int)places[i].Y - pad;
             for (int row = 0; row < bh; row++)
                 for (int col = 0; col < bw; col++)
@@ -100,6 +101,8 @@ public sealed unsafe class UiRenderer : IDisposable
 
     /// <summary>An outline's width at the baked size: a sixteenth of the font size, as the text is drawn.</summary>
     private const int OutlineBakeWidth = (int)(FontBakeSize / 16f);
+    /// <summary>How far below the text its outline's drop shadow falls, in outline widths.</summary>
+    private const float OutlineDrop = 1.2f;
 
     public static RColor ToRaylib(Color c) =>
         new((byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
@@ -227,7 +230,6 @@ public sealed unsafe class UiRenderer : IDisposable
         float y = r.y + (r.height - total) / 2f + (lineHeight - size) / 2f;
         var color = ToRaylib(item.color);
         var outline = ToRaylib(item.outlineColor);
-        float t = MathF.Max(1f, size / 16f);
         foreach (var line in lines)
         {
             float w = Measure(line, size);
@@ -240,9 +242,8 @@ public sealed unsafe class UiRenderer : IDisposable
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
             if (item.outline && item.outlineColor.A > 0.01f)
             {
-                // the drop below, then the grown glyphs; the eight overlapping copies the outline used to be made a
+                // the grown glyphs with their drop; the nine overlapping copies the outline used to be made a
                 // see-through outline colour nearly solid, which one pass keeps by thickening the alpha
-                Raylib.DrawTextEx(font, line, pos + new Vector2(0, t * 1.2f), size, Spacing(size), outline);
                 var solid = outline;
                 solid.A = (byte)MathF.Round(255f * (1f - MathF.Pow(1f - outline.A / 255f, 4f)));
                 Raylib.DrawTextEx(_outlineFont, line, pos, size, Spacing(size), solid);
