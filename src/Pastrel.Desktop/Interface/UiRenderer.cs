@@ -89,9 +89,10 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.UnloadTexture(font.Texture);
         font.Texture = Raylib.LoadTextureFromImage(both);
         Raylib.UnloadImage(both);
-        // mipmaps keep small labels crisp when the big baked glyphs are scaled down
+        // mipmaps keep small labels crisp when the big baked glyphs are scaled down; the nearest level rather than
+        // a blend of two halves the texture reads a software GL makes for every pixel of the interface, unseen
         Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var outline = font;
         outline.GlyphPadding = pad;
         outline.Recs = (Rectangle*)NativeMemory.Alloc((nuint)n, (nuint)sizeof(Rectangle));
