@@ -163,12 +163,7 @@ public static class FarmAds
     /// <summary>A card over the whole screen that takes every press and closes its ad with the back key.</summary>
     private static GameObject FullScreen(Transform parent, string name, Color color, AdScreen screen)
     {
-        var card = Pastrel.Game.Build.Obj(name, parent);
-        card.AddComponent<UiRect>().Stretch();
-        var bg = card.AddComponent<UiImage>();
-        bg.shape = UiShape.Rectangle;
-        bg.color = color;
-        card.AddComponent<UiPointerListener>();
+        var card = Pastrel.Game.Build.Shade(name, parent, color);
         card.AddComponent<UiPanel>().onClose = screen.CloseAd;
         return card;
     }

@@ -53,12 +53,7 @@ public static class FarmWheel
             canvas.AddComponent<Canvas>().sortOrder = SortOrder;
             parent = canvas.transform;
         }
-        var root = Pastrel.Game.Build.Obj("SpinWheel", parent);
-        root.AddComponent<UiRect>().Stretch();
-        var shade = root.AddComponent<UiImage>();
-        shade.shape = UiShape.Rectangle;
-        shade.color = new Color(0.08f, 0.1f, 0.14f, 0.6f);
-        root.AddComponent<UiPointerListener>();
+        var root = Pastrel.Game.Build.Shade("SpinWheel", parent, new Color(0.08f, 0.1f, 0.14f, 0.6f));
         var panel = root.AddComponent<UiPanel>();
         panel.onClose = () => root.SetActive(false);
         var demo = root.AddComponent<Demo>();
@@ -235,12 +230,7 @@ public static class FarmWheel
 
     private static (GameObject panel, GameObject[] pictures) WinPanel(Transform root)
     {
-        var panel = Pastrel.Game.Build.Obj("WinSpin", root);
-        panel.AddComponent<UiRect>().Stretch();
-        var shade = panel.AddComponent<UiImage>();
-        shade.shape = UiShape.Rectangle;
-        shade.color = new Color(0, 0, 0, 0.4f);
-        panel.AddComponent<UiPointerListener>();
+        var panel = Pastrel.Game.Build.Shade("WinSpin", root, new Color(0, 0, 0, 0.4f));
 
         var card = Pastrel.Game.Build.Obj("WinSpinCard", panel.transform);
         card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 560, 440);

@@ -51,13 +51,8 @@ public static class SkinShopScreen
 
         var open = OpenButton(hudCanvas);
 
-        var window = Pastrel.Game.Build.Obj("StoreSkin", canvas);
-        window.AddComponent<UiRect>().Stretch();
-        var shade = window.AddComponent<UiImage>();
-        shade.shape = UiShape.Rectangle;
-        shade.color = new Color(0.08f, 0.1f, 0.14f, 0.55f);
         // the shade takes the presses that miss the card: no joystick starts under the shop
-        window.AddComponent<UiPointerListener>();
+        var window = Pastrel.Game.Build.Shade("StoreSkin", canvas, Pastrel.Game.Build.WindowShade);
 
         var card = Pastrel.Game.Build.Obj("StoreSkinCard", window.transform);
         card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 1180, 650);
@@ -215,12 +210,7 @@ public static class SkinShopScreen
 
     private static (GameObject popUp, GameObject reveal, GameObject[] sparkles, UiButton close) GiftPopUp(Transform canvas, Item supreme)
     {
-        var popUp = Pastrel.Game.Build.Obj("PopUPSkin", canvas);
-        popUp.AddComponent<UiRect>().Stretch();
-        var shade = popUp.AddComponent<UiImage>();
-        shade.shape = UiShape.Rectangle;
-        shade.color = new Color(0.08f, 0.1f, 0.14f, 0.55f);
-        popUp.AddComponent<UiPointerListener>();
+        var popUp = Pastrel.Game.Build.Shade("PopUPSkin", canvas, Pastrel.Game.Build.WindowShade);
 
         var card = Pastrel.Game.Build.Obj("PopUPSkinCard", popUp.transform);
         card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 640, 460);
