@@ -10,7 +10,7 @@ namespace Pastrel.Bench;
 /// free animals on the pasture (10 of them on leashes behind the farmer), 20 corral animals walking about, and
 /// the farmer running wide circles with a 40-unit lasso laid behind him, and both farmhands hired, working their
 /// fields and resting in turn. <c>--scale N</c> multiplies both herds. <c>--hands work</c> (the default) lets the
-/// farmhands cut, which sets out new crops and writes the barn on every packet; <c>--hands walk</c> keeps the barn's
+/// farmhands cut, which replants the fields and writes the barn on every packet; <c>--hands walk</c> keeps the barn's
 /// corn and food at capacity so that they only walk their routes and rest; <c>--hands off</c> leaves them unhired.
 /// </summary>
 public static class GameBench

@@ -331,6 +331,53 @@ public sealed class RopeActor
         return new RopeFrame(position, tangent, normal);
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with points of the smoothed path evenly spread over its length, the first at
+    /// the hand and the last at the far end: the positions <see cref="GetFrame"/> gives at i / (count - 1), found
+    /// in one walk along the path instead of a search and a whole frame each (what a drawn tube needs).
+    /// </summary>
+    public void SamplePath(Span<Vector3> into)
+    {
+        int count = into.Length;
+        if (count == 0)
+        {
+            return;
+        }
+        EnsurePath();
+        var positions = Solver.PositionArray;
+        int n = ParticleCount;
+        float total = cumulative[n - 1];
+        if (total < 1e-6f || n < 2)
+        {
+            into.Fill(positions[FirstParticle]);
+            return;
+        }
+        int seg = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float mu = count == 1 ? 0f : i / (float)(count - 1);
+            float s = mu * total;
+            // the last segment that starts at or before s, as the search in GetFrame finds it
+            while (seg < n - 2 && cumulative[seg + 1] <= s)
+            {
+                seg++;
+            }
+            float segLength = cumulative[seg + 1] - cumulative[seg];
+            float u = segLength > 1e-6f ? Math.Clamp((s - cumulative[seg]) / segLength, 0f, 1f) : 0f;
+
+            var p1 = positions[FirstParticle + seg];
+            var p2 = positions[FirstParticle + seg + 1];
+            var p0 = seg > 0 ? positions[FirstParticle + seg - 1] : 2f * p1 - p2;
+            var p3 = seg + 2 < n ? positions[FirstParticle + seg + 2] : 2f * p2 - p1;
+
+            float u2 = u * u, u3 = u2 * u;
+            var c1 = -p0 + p2;
+            var c2 = 2f * p0 - 5f * p1 + 4f * p2 - p3;
+            var c3 = -p0 + 3f * p1 - 3f * p2 + p3;
+            into[i] = 0.5f * (2f * p1 + c1 * u + c2 * u2 + c3 * u3);
+        }
+    }
+
     /// <summary>Length of the polyline through the particles as they lie now.</summary>
     public float PathLength
     {

@@ -29,6 +29,16 @@ public sealed class Animator : Component
     public void SetTrigger(string name) => _values[name] = true;
     public void ResetTrigger(string name) => _values[name] = false;
 
+    /// <summary>
+    /// Back to how the controller starts: every parameter cleared and the entry state played from its beginning,
+    /// for an object that is switched off and used again instead of being made anew.
+    /// </summary>
+    public void Rebind()
+    {
+        _values.Clear();
+        if (_controller != null && _controller.entry.Length > 0) Play(_controller.entry);
+    }
+
     public void Play(string state)
     {
         if (_controller == null || !_controller.states.TryGetValue(state, out var clip))

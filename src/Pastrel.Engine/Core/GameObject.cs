@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Pastrel.Engine;
@@ -138,23 +139,39 @@ public sealed class GameObject
         bool now = ComputeActive();
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (!constructing && runtime != null)
+        // the hooks may add components or move children: each pass walks a copy, in a pooled array, so that
+        // switching an object on or off in play allocates nothing
+        if (!constructing && runtime != null && components.Count > 0)
         {
-            if (now)
+            int n = components.Count;
+            var these = ArrayPool<Component>.Shared.Rent(n);
+            components.CopyTo(these);
+            try
             {
-                foreach (var c in components.ToArray()) if (!c.destroyed) runtime.Awaken(c);
-            }
-            else
-            {
-                foreach (var c in components.ToArray())
+                for (int i = 0; i < n; i++)
                 {
-                    if (c.destroyed || !c.created) continue;
-                    c.StopAllSequences();
-                    if (c.enabled) runtime.Disable(c);
+                    var c = these[i];
+                    if (c.destroyed) continue;
+                    if (now) runtime.Awaken(c);
+                    else if (c.created)
+                    {
+                        c.StopAllSequences();
+                        if (c.enabled) runtime.Disable(c);
+                    }
                 }
             }
+            finally { ArrayPool<Component>.Shared.Return(these, clearArray: true); }
         }
-        foreach (var child in transform.children.ToArray()) child.gameObject.RefreshActive();
+        var children = transform.children;
+        if (children.Count == 0) return;
+        int m = children.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(m);
+        for (int i = 0; i < m; i++) kids[i] = children[i];
+        try
+        {
+            for (int i = 0; i < m; i++) kids[i].gameObject.RefreshActive();
+        }
+        finally { ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
     }
 
     public Vector3 position

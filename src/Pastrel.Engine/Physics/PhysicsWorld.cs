@@ -28,11 +28,7 @@ public sealed class PhysicsWorld
 
     private readonly record struct Report(ReportKind kind, Collider a, Collider b, long key, Vector3 normal, Vector3 point);
 
-    private sealed class MinXOrder : IComparer<Collider>
-    {
-        public static readonly MinXOrder Instance = new();
-        public int Compare(Collider? x, Collider? y) => x!.shape.min.X.CompareTo(y!.shape.min.X);
-    }
+    private static readonly Comparison<Collider> ByMinX = static (x, y) => x.shape.min.X.CompareTo(y.shape.min.X);
 
     private const float BroadMargin = 0.1f;
     private const float SweepThreshold = 0.05f;
@@ -374,7 +370,9 @@ public sealed class PhysicsWorld
             else Array.Clear(_sorted, n, _sorted.Length - n);
             for (int i = 0; i < n; i++) _sorted[i] = _colliders[i];
             _sortedCount = n;
-            Array.Sort(_sorted, 0, n, MinXOrder.Instance);
+            // a span sort with a cached delegate: the comparer overload makes a new delegate on every sort, and the
+            // set of colliders changes whenever something is switched on or off
+            _sorted.AsSpan(0, n).Sort(ByMinX);
             _sortedStale = false;
         }
         else

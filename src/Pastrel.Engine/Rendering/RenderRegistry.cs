@@ -26,21 +26,28 @@ public sealed class RenderRegistry
         StaticVersion++;
     }
 
+    // every renderer knows its slot, so that switching objects off and on (a field's crops, thirty pieces each)
+    // costs the same however many renderers the scene has; the order of the lists carries no meaning
     internal void Add(Renderer r)
     {
+        if (r.registrySlot >= 0) return;
         if (r.isStatic)
         {
             // its transform reports its moves, so the window need not look at every piece every frame
             r.transform.sceneryWatch = this;
-            if (!_static.Contains(r))
-            {
-                _static.Add(r);
-                r.sceneryRegistry = this;
-                r.material?.WornAsScenery(this);
-                StaticVersion++;
-            }
+            Put(_static, r, isStatic: true);
+            r.sceneryRegistry = this;
+            r.material?.WornAsScenery(this);
+            StaticVersion++;
         }
-        else if (!_dynamic.Contains(r)) _dynamic.Add(r);
+        else Put(_dynamic, r, isStatic: false);
+    }
+
+    private static void Put(List<Renderer> list, Renderer r, bool isStatic)
+    {
+        r.registrySlot = list.Count;
+        r.registeredStatic = isStatic;
+        list.Add(r);
     }
 
     internal void Add(ParticleEffect p) { if (!_particles.Contains(p)) _particles.Add(p); }
@@ -48,12 +55,24 @@ public sealed class RenderRegistry
 
     internal void Remove(Renderer r)
     {
-        if (_static.Remove(r))
+        int i = r.registrySlot;
+        if (i < 0) return;
+        var list = r.registeredStatic ? _static : _dynamic;
+        // the last one fills the gap
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            var moved = list[last];
+            list[i] = moved;
+            moved.registrySlot = i;
+        }
+        list.RemoveAt(last);
+        r.registrySlot = -1;
+        if (r.registeredStatic)
         {
             r.sceneryRegistry = null;
             r.material?.NoLongerWornAsScenery(this);
             StaticVersion++;
         }
-        _dynamic.Remove(r);
     }
 }

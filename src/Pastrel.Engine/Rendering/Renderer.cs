@@ -29,6 +29,10 @@ public abstract class Renderer : Component
 
     public bool visible => isActiveAndEnabled;
 
+    /// <summary>Where it stands in its registry list, -1 when it is not drawn; and which list that is.</summary>
+    internal int registrySlot = -1;
+    internal bool registeredStatic;
+
     protected internal override void OnEnabled() => Runtime.Current?.Rendering.Add(this);
     protected internal override void OnDisabled() => Runtime.Current?.Rendering.Remove(this);
 }

@@ -2,10 +2,13 @@ using System.Text;
 
 namespace Pastrel.Engine;
 
-/// <summary>One file of a commit: its path inside the data folder ('/' between folders) and its new bytes, or null to remove it.</summary>
-public readonly record struct FileChange(string Path, byte[]? Bytes)
+/// <summary>
+/// One file of a commit: its path inside the data folder ('/' between folders) and its new bytes, or null to remove
+/// it. The bytes are read during the commit only, so a writer may hand in a buffer it reuses afterwards.
+/// </summary>
+public readonly record struct FileChange(string Path, ReadOnlyMemory<byte>? Bytes)
 {
-    public static FileChange Put(string path, byte[] bytes) => new(path, bytes);
+    public static FileChange Put(string path, ReadOnlyMemory<byte> bytes) => new(path, bytes);
     public static FileChange Remove(string path) => new(path, null);
 }
 
@@ -34,17 +37,29 @@ public sealed class FileCommit
     private readonly string _root;
     private readonly IFileLayer _files;
     private readonly EngineLog _log;
+    private readonly string _staging;
+
+    // what a commit reuses, so that a save during play allocates nothing once warm: the changes without repeats,
+    // and the full names of the files written lately (the store's, the herd's)
+    private readonly List<FileChange> _unique = new();
+    private readonly Dictionary<string, int> _seen = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Place> _places = new(StringComparer.Ordinal);
+    private const int MaxPlaces = 256;
+
+    /// <summary>Where a file of the data folder goes: its full name, its folder, its temporary name beside it.</summary>
+    private sealed record Place(string target, string folder, string temp);
 
     public FileCommit(string dataFolder, IFileLayer files, EngineLog log)
     {
         _root = dataFolder;
         _files = files;
         _log = log;
+        _staging = Path.Combine(_root, StagingFolder);
     }
 
     public IFileLayer Files => _files;
     public string Root => _root;
-    private string Staging => Path.Combine(_root, StagingFolder);
+    private string Staging => _staging;
 
     /// <summary>Why the last commit failed, or null when it went through.</summary>
     public string? Problem { get; private set; }
@@ -57,11 +72,11 @@ public sealed class FileCommit
         try
         {
             if (_files.FolderExists(Staging) && !Recover()) throw new IOException(Problem ?? "an interrupted save could not be finished");
-            var unique = changes.GroupBy(c => c.Path, StringComparer.Ordinal).Select(g => g.Last()).ToList();
+            var unique = Unique(changes);
             foreach (var c in unique) Check(c.Path);
             if (unique.Count == 0) { Problem = null; return true; }
-            _files.CreateFolder(_root);
-            if (unique.Count == 1 && unique[0].Bytes is { } only) ReplaceOne(unique[0].Path, only);
+            if (!_files.FolderExists(_root)) _files.CreateFolder(_root);
+            if (unique.Count == 1 && unique[0].Bytes is { } only) ReplaceOne(unique[0].Path, only.Span);
             else Staged(unique);
             Problem = null;
             return true;
@@ -72,15 +87,47 @@ public sealed class FileCommit
             _log.Error($"cannot save to '{_root}': {e.Message}; the files from the last save stay");
             return false;
         }
+        finally
+        {
+            // the reused list must not keep the callers' bytes alive
+            _unique.Clear();
+            _seen.Clear();
+        }
+    }
+
+    /// <summary>One change a path, the last one given for it, in the order the paths first came.</summary>
+    private List<FileChange> Unique(IReadOnlyList<FileChange> changes)
+    {
+        _unique.Clear();
+        _seen.Clear();
+        for (int i = 0; i < changes.Count; i++)
+        {
+            var c = changes[i];
+            if (_seen.TryGetValue(c.Path, out int at)) _unique[at] = c;
+            else
+            {
+                _seen.Add(c.Path, _unique.Count);
+                _unique.Add(c);
+            }
+        }
+        return _unique;
+    }
+
+    private Place PlaceOf(string relative)
+    {
+        if (_places.TryGetValue(relative, out var known)) return known;
+        string target = Full(relative);
+        var place = new Place(target, Path.GetDirectoryName(target)!, target + ".tmp");
+        // a few hundred names at most: the herd's record names are many only in a very large herd
+        if (_places.Count < MaxPlaces) _places.Add(relative, place);
+        return place;
     }
 
     /// <summary>One file needs no list: a temporary file renamed over it is already all or nothing.</summary>
-    private void ReplaceOne(string relative, byte[] bytes)
+    private void ReplaceOne(string relative, ReadOnlySpan<byte> bytes)
     {
-        string target = Full(relative);
-        string folder = Path.GetDirectoryName(target)!;
+        var (target, folder, temp) = PlaceOf(relative);
         EnsureFolder(folder);
-        string temp = target + ".tmp";
         try { _files.Write(temp, bytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,7 +148,7 @@ public sealed class FileCommit
             var c = changes[i];
             if (c.Bytes is { } bytes)
             {
-                _files.Write(Path.Combine(Staging, i.ToString(System.Globalization.CultureInfo.InvariantCulture)), bytes);
+                _files.Write(Path.Combine(Staging, i.ToString(System.Globalization.CultureInfo.InvariantCulture)), bytes.Span);
                 list.Append("put\t").Append(i).Append('\t').Append(c.Path).Append('\n');
             }
             else list.Append("remove\t").Append(c.Path).Append('\n');
@@ -210,9 +257,19 @@ public sealed class FileCommit
     }
 
     /// <summary>Only plain relative paths inside the data folder, away from the staging folder.</summary>
-    private static bool Safe(string path) =>
-        path.Length > 0 && !path.StartsWith('/') && !path.Contains('\\') && !path.Contains('\t') && !path.Contains('\n')
-        && path.Split('/').All(p => p.Length > 0 && p != "." && p != "..") && path.Split('/')[0] != StagingFolder;
+    private static bool Safe(string path)
+    {
+        if (path.Length == 0 || path.AsSpan().IndexOfAny('\\', '\t', '\n') >= 0) return false;
+        var rest = path.AsSpan();
+        for (bool first = true; ; first = false)
+        {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            if (part.Length == 0 || part is "." or ".." || (first && part.SequenceEqual(StagingFolder))) return false;
+            if (slash < 0) return true;
+            rest = rest[(slash + 1)..];
+        }
+    }
 
     private static void Check(string path)
     {

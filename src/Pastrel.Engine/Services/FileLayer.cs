@@ -31,9 +31,62 @@ public sealed class DiskFileLayer : IFileLayer
 
     public void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
-        fs.Flush(flushToDisk: true);
+        if (_nativeWrite && WriteNative(path, bytes)) return;
+        // a bare handle rather than a stream: no buffer of its own to allocate for one write
+        using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
+    }
+
+    // Linux's open flags are the same on x64 and arm64; elsewhere the handle above does it
+    private static bool _nativeWrite = OperatingSystem.IsLinux()
+        && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
+    private const int O_WRONLY = 0x1, O_CREAT = 0x40, O_TRUNC = 0x200, O_CLOEXEC = 0x80000, EINTR = 4, EACCES = 13, EPERM = 1;
+
+    /// <summary>
+    /// Creates or truncates, writes and fsyncs through the C library: the same steps as the handle, without the
+    /// handle object a save would otherwise allocate. False when the library cannot be called (the handle is used).
+    /// </summary>
+    private static bool WriteNative(string path, ReadOnlySpan<byte> bytes)
+    {
+        int fd;
+        try
+        {
+            do fd = Native.open(path, O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC, 0x1B6 /* 0666, less the umask */);
+            while (fd < 0 && Marshal.GetLastPInvokeError() == EINTR);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _nativeWrite = false;
+            return false;
+        }
+        if (fd < 0) throw Failure("open", path, Marshal.GetLastPInvokeError());
+        try
+        {
+            while (bytes.Length > 0)
+            {
+                nint n = Native.write(fd, ref MemoryMarshal.GetReference(bytes), (nuint)bytes.Length);
+                if (n < 0)
+                {
+                    int errno = Marshal.GetLastPInvokeError();
+                    if (errno == EINTR) continue;
+                    throw Failure("write", path, errno);
+                }
+                bytes = bytes[(int)n..];
+            }
+            int r;
+            do r = Native.fsync(fd);
+            while (r != 0 && Marshal.GetLastPInvokeError() == EINTR);
+            if (r != 0) throw Failure("flush", path, Marshal.GetLastPInvokeError());
+        }
+        finally { Native.close(fd); }
+        return true;
+    }
+
+    private static Exception Failure(string step, string path, int errno)
+    {
+        string message = $"cannot {step} '{path}' (errno {errno})";
+        return errno is EACCES or EPERM ? new UnauthorizedAccessException(message) : new IOException(message);
     }
 
     public void Move(string from, string to) => File.Move(from, to, overwrite: true);
@@ -76,6 +129,12 @@ public sealed class DiskFileLayer : IFileLayer
     {
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern nint write(int fd, ref byte bytes, nuint count);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);

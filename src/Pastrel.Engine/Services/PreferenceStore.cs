@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Pastrel.Engine;
@@ -17,12 +19,25 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly List<ICommitPart> _parts = new();
+    private readonly string _filePath;
     private bool _dirty;
+
+    // what a save reuses, so that saving during play allocates nothing once warm: the encoded file, the writer,
+    // the keys in file order (sorted again only when a key comes or goes) and the lists of the commit
+    private readonly ArrayBufferWriter<byte> _encoded = new(4096);
+    private readonly Utf8JsonWriter _writer;
+    private string[] _intKeys = Array.Empty<string>(), _floatKeys = Array.Empty<string>();
+    private bool _keysChanged = true;
+    private readonly List<FileChange> _changes = new();
+    private readonly List<ICommitPart> _contributing = new();
+    private ICommitPart[] _partsNow = Array.Empty<ICommitPart>();
 
     public PreferenceStore(FileCommit commit, EngineLog log)
     {
         _commit = commit;
         _log = log;
+        _filePath = commit.Full(FileName);
+        _writer = new Utf8JsonWriter(_encoded, new JsonWriterOptions { Indented = true });
         Load();
     }
 
@@ -30,7 +45,7 @@ public sealed class PreferenceStore
     public PreferenceStore(string path, EngineLog log)
         : this(new FileCommit(Path.GetDirectoryName(Path.GetFullPath(path))!, DiskFileLayer.Instance, log), log) { }
 
-    public string FilePath => _commit.Full(FileName);
+    public string FilePath => _filePath;
     public IReadOnlyDictionary<string, int> Ints => _ints;
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
@@ -41,8 +56,10 @@ public sealed class PreferenceStore
     // a key holds one type: writing the other type replaces it, as a platform store does
     public void SetInt(string key, int value)
     {
-        _floats.Remove(key);
-        _ints[key] = value;
+        _keysChanged |= _floats.Remove(key);
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_ints, key, out bool existed);
+        slot = value;
+        _keysChanged |= !existed;
         _dirty = true;
     }
 
@@ -54,14 +71,18 @@ public sealed class PreferenceStore
             _log.Error($"refused to store {value.ToString(CultureInfo.InvariantCulture)} under \"{key}\"; it keeps {(HasKey(key) ? "its old value" : "no value")}");
             return;
         }
-        _ints.Remove(key);
-        _floats[key] = value;
+        _keysChanged |= _ints.Remove(key);
+        ref float slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_floats, key, out bool existed);
+        slot = value;
+        _keysChanged |= !existed;
         _dirty = true;
     }
 
     public void DeleteKey(string key)
     {
-        _dirty |= _ints.Remove(key) | _floats.Remove(key);
+        bool gone = _ints.Remove(key) | _floats.Remove(key);
+        _dirty |= gone;
+        _keysChanged |= gone;
     }
 
     public void DeleteAll()
@@ -69,6 +90,7 @@ public sealed class PreferenceStore
         _ints.Clear();
         _floats.Clear();
         _dirty = true;
+        _keysChanged = true;
     }
 
     /// <summary>Files written with every flush that finds them changed.</summary>
@@ -93,44 +115,78 @@ public sealed class PreferenceStore
     public bool Flush()
     {
         FlushRequested = false;
-        var changes = new List<FileChange>();
-        var contributing = new List<ICommitPart>();
-        foreach (var part in _parts.ToArray())
+        _changes.Clear();
+        _contributing.Clear();
+        // a part may come or go while the parts are asked
+        int n = _parts.Count;
+        if (_partsNow.Length < n) _partsNow = new ICommitPart[n];
+        _parts.CopyTo(_partsNow);
+        for (int i = 0; i < n; i++)
         {
+            var part = _partsNow[i];
+            _partsNow[i] = null!;
             var pending = part.Pending();
             if (pending.Count == 0) continue;
-            changes.AddRange(pending);
-            contributing.Add(part);
+            for (int j = 0; j < pending.Count; j++) _changes.Add(pending[j]);
+            _contributing.Add(part);
         }
-        if (!_dirty && changes.Count == 0 && _commit.Files.Exists(FilePath)) return true;
-        changes.Add(FileChange.Put(FileName, Encode()));
-        if (!_commit.Commit(changes)) return false;
+        if (!_dirty && _changes.Count == 0 && _commit.Files.Exists(_filePath)) return true;
+        _changes.Add(FileChange.Put(FileName, Encode()));
+        bool written = _commit.Commit(_changes);
+        // the lists hold the herd's encoded files until the next save otherwise
+        _changes.Clear();
+        if (!written)
+        {
+            _contributing.Clear();
+            return false;
+        }
         _dirty = false;
-        foreach (var part in contributing) part.Committed();
+        for (int i = 0; i < _contributing.Count; i++) _contributing[i].Committed();
+        _contributing.Clear();
         return true;
     }
 
-    private byte[] Encode()
+    /// <summary>The file's bytes, in the reused buffer: valid until the next save.</summary>
+    private ReadOnlyMemory<byte> Encode()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        if (_keysChanged)
         {
-            w.WriteStartObject();
-            w.WriteStartObject("int");
-            foreach (var kv in _ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteStartObject("float");
-            // the shortest text that reads back as the same float ("R"), exponent and all
-            foreach (var kv in _floats.OrderBy(k => k.Key, StringComparer.Ordinal))
-            {
-                w.WritePropertyName(kv.Key);
-                w.WriteRawValue(kv.Value.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: false);
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            _intKeys = SortedKeys(_ints.Keys, _intKeys);
+            _floatKeys = SortedKeys(_floats.Keys, _floatKeys);
+            _keysChanged = false;
         }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        _encoded.ResetWrittenCount();
+        var w = _writer;
+        w.Reset(_encoded);
+        w.WriteStartObject();
+        w.WriteStartObject("int");
+        foreach (var key in _intKeys) w.WriteNumber(key, _ints[key]);
+        w.WriteEndObject();
+        w.WriteStartObject("float");
+        // the shortest text that reads back as the same float ("R"), exponent and all
+        Span<byte> number = stackalloc byte[32];
+        foreach (var key in _floatKeys)
+        {
+            if (!_floats[key].TryFormat(number, out int length, "R", CultureInfo.InvariantCulture))
+                throw new InvalidOperationException($"the float under \"{key}\" does not fit in {number.Length} characters");
+            w.WritePropertyName(key);
+            w.WriteRawValue(number[..length], skipInputValidation: false);
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        _encoded.GetSpan(1)[0] = (byte)'\n';
+        _encoded.Advance(1);
+        return _encoded.WrittenMemory;
+    }
+
+    /// <summary>The keys in ordinal order, in <paramref name="reuse"/> when it has the right length.</summary>
+    private static string[] SortedKeys<T>(Dictionary<string, T>.KeyCollection keys, string[] reuse)
+    {
+        var sorted = reuse.Length == keys.Count ? reuse : new string[keys.Count];
+        keys.CopyTo(sorted, 0);
+        Array.Sort(sorted, StringComparer.Ordinal);
+        return sorted;
     }
 
     // ---- reading --------------------------------------------------------------------------

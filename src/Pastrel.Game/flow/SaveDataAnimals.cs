@@ -127,11 +127,12 @@ public class SaveDataAnimals : Component, ICommitPart
         _pendingCows = _pendingPigs = null;
         // before the files are read, an empty list is not the herd; before the tutorial is done nothing is written
         if (!check || !exists || !TutorialComplete) return Array.Empty<FileChange>();
+        bool writeCows = _forceCows || !Same(cows, _writtenCows), writePigs = _forcePigs || !Same(pig, _writtenPigs);
+        // most saves (a harvest, a purchase) leave the herds as they were written: nothing to build then
+        if (!writeCows && !writePigs) return Array.Empty<FileChange>();
         var changes = new List<FileChange>();
-        var c = Signature(cows);
-        if (_forceCows || !Same(cows, _writtenCows)) { changes.AddRange(HerdFiles(cows, pigs: false)); _pendingCows = c; }
-        var p = Signature(pig);
-        if (_forcePigs || !Same(pig, _writtenPigs)) { changes.AddRange(HerdFiles(pig, pigs: true)); _pendingPigs = p; }
+        if (writeCows) { _pendingCows = Signature(cows); changes.AddRange(HerdFiles(cows, pigs: false)); }
+        if (writePigs) { _pendingPigs = Signature(pig); changes.AddRange(HerdFiles(pig, pigs: true)); }
         return changes;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
@@ -11,6 +12,8 @@ public abstract class Crop : Component
 {
     /// <summary>The visual's height at which a crop is ripe.</summary>
     public const float RipeHeight = 4.5f;
+    /// <summary>Seconds between the cut and the crop going with its grain burst.</summary>
+    public const float GoneAfter = 0.5f;
 
     public bool startGrowth;
     public bool finsihObject;
@@ -24,10 +27,17 @@ public abstract class Crop : Component
     public ParticleEffect? gramSmoke;
     public GameObject? objectTag;
 
+    private bool _paid;
+    private string _plantedTag = "Untagged";
+    private Vector3 _gramAt;
+    private Quaternion _gramTurn = Quaternion.Identity;
+
     /// <summary>The visual whose height is the ripeness test.</summary>
     protected abstract Animator? RipenessVisual { get; }
 
     public string RipeTag => isFoodSale ? "FoodTwo" : "Food";
+
+    protected override void OnCreated() => _plantedTag = gameObject.tag;
 
     protected void CheckRipe()
     {
@@ -41,24 +51,63 @@ public abstract class Crop : Component
     {
         if (!demage || finsihObject) return;
         finsihObject = true;
-        gram?.transform.SetParent(null);
+        if (gram != null)
+        {
+            // the burst plays where the crop stood, after the crop has gone
+            _gramAt = gram.transform.localPosition;
+            _gramTurn = gram.transform.localRotation;
+            gram.transform.SetParent(null);
+        }
         gramSmoke?.Emit(gramSmoke.maxParticles);
-        Objects.Destroy(gameObject, 0.5f);
+        GoLater();
     }
+
+    /// <summary>How a cut crop goes <see cref="GoneAfter"/> seconds later: destroyed, unless a kind keeps it for reuse.</summary>
+    protected virtual void GoLater() => Objects.Destroy(gameObject, GoneAfter);
 
     protected override void OnDestroyed()
     {
-        // only a cut crop pays; one that goes with its scene does not
-        if (!finsihObject) return;
+        // only a cut crop pays, once; one that goes with its scene does not
+        if (finsihObject && !_paid) Pay(keepGrain: false);
+        else if (gram != null && gram.exists && gram.transform.parent != transform) Objects.Destroy(gram.gameObject);
+    }
+
+    /// <summary>
+    /// The grain burst and the packet. <paramref name="keepGrain"/>: the burst's object stays, to go back on the
+    /// crop when it is planted again, instead of going three seconds later.
+    /// </summary>
+    protected void Pay(bool keepGrain)
+    {
+        _paid = true;
         if (gram != null && gram.exists)
         {
             gram.Emit(gram.maxParticles);
-            Objects.Destroy(gram.gameObject, 3f);
+            if (!keepGrain) Objects.Destroy(gram.gameObject, 3f);
         }
         Harvested();
         if (isFoodSale) BarnManager.OnAddSaleFood?.Invoke();
         else BarnManager.OnAddCornPacte?.Invoke();
         AfterHarvest();
+    }
+
+    /// <summary>Puts a gone crop back as it was first set out: unripe, untagged, a sprout, no particles left.</summary>
+    protected void Replant()
+    {
+        startGrowth = finsihObject = demage = _paid = false;
+        objectTag = null;
+        gameObject.tag = _plantedTag;
+        if (gram != null && gram.exists)
+        {
+            if (gram.transform.parent != transform)
+            {
+                gram.transform.SetParent(transform, false);
+                gram.transform.localPosition = _gramAt;
+                gram.transform.localRotation = _gramTurn;
+            }
+            gram.Clear();
+        }
+        gramSmoke?.Clear();
+        RipenessVisual?.Rebind();
     }
 
     /// <summary>Bookkeeping of the crop's field or plot before the packet is paid.</summary>

@@ -62,7 +62,7 @@ public class RopeObject : Component
         if (tube == null || !tube.visible || !rope.IsAlive) return;
         int n = Math.Clamp(rope.ParticleCount * samplesPerElement, 2, 512);
         if (_points.Length < n) _points = new Vector3[n];
-        for (int i = 0; i < n; i++) _points[i] = rope.GetFrame(i / (float)(n - 1)).Position;
+        rope.SamplePath(_points.AsSpan(0, n));
         tube.SetPoints(_points.AsSpan(0, n));
     }
 
