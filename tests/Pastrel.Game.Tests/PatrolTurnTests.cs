@@ -34,7 +34,7 @@ public class PatrolTurnTests
         protected override void OnFrame()
         {
             if (targetAt(Time.frameCount) is not Vector3 target) return;
-            if (reused) (_turn ??= new PatrolTurn(transform)).Begin(this, target);
+            if (reused) (_turn ??= new PatrolTurn(this)).Begin(this, target);
             else StartSequence(FreshTurn(transform, target));
         }
     }

@@ -83,6 +83,10 @@ public abstract class Component
     /// again (up to its first wait, as <see cref="StartSequence(IEnumerator{Wait})"/> does). A run that has not
     /// ended goes on untouched. The routine must support <see cref="System.Collections.IEnumerator.Reset"/>.
     /// </summary>
+    /// <summary>A sequence object for a routine run again and again with <see cref="RunSequenceAgain"/>, made now
+    /// (with its owner) rather than at the first run.</summary>
+    public Sequence PreparedSequence(IEnumerator<Wait?> routine) => new(this, routine) { done = true };
+
     public Sequence RunSequenceAgain(ref Sequence? slot, IEnumerator<Wait?> routine)
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");

@@ -27,7 +27,7 @@ public abstract class CorralPatrol : Component
     public float limitTimeChangeTarget;
     /// <summary>Distance to the neighbour measured last.</summary>
     protected float distanceMe;
-    private PatrolTurn? _turn;
+    private readonly PatrolTurn _turn;
     /// <summary>Tests compare the neighbour grid against the plain walk over the list.</summary>
     internal static bool walkTheList;
 
@@ -65,7 +65,7 @@ public abstract class CorralPatrol : Component
                 var p = transform.position;
                 transform.position = Mathx.MoveTowards(p, new Vector3(target.X, p.Y, target.Z), Speed * Time.deltaTime);
                 mr?.MoveAnimator();
-                (_turn ??= new PatrolTurn(transform)).Begin(this, target);
+                _turn.Begin(this, target);
             }
         }
         if (canStop)
@@ -181,6 +181,7 @@ public abstract class CorralPatrol : Component
 
     protected CorralPatrol()
     {
+        _turn = new PatrolTurn(this);
         _idleCow = new DelayedStep(this,
             () => { mr?.StopAnimator(); timeChargeTarget = 0f; },
             static () => Rng.Range(4, 8),

@@ -21,12 +21,20 @@ public sealed class PatrolTurn : IEnumerator<Wait?>
         public long frame;
     }
 
-    private readonly Transform _animal;
-    private Turn[] _turns = new Turn[4];
+    private readonly Component _owner;
+    // a turn lasts about three frames at 60 a second: room for slower frames from the start
+    private Turn[] _turns = new Turn[8];
     private int _count;
     private Sequence? _sequence;
 
-    public PatrolTurn(Transform animal) => _animal = animal;
+    /// <summary>Made with the animal, its sequence too, so that its first turn late in play allocates nothing.</summary>
+    public PatrolTurn(Component owner)
+    {
+        _owner = owner;
+        _sequence = owner.PreparedSequence(this);
+    }
+
+    private Transform Animal => _owner.transform;
 
     /// <summary>Turns under way (for the tests).</summary>
     public int Running => _count;
@@ -39,13 +47,13 @@ public sealed class PatrolTurn : IEnumerator<Wait?>
     {
         // a switched-off animal starts no sequence, so it does not turn either
         if (!owner.exists || !owner.gameObject.activeInHierarchy) return;
-        var p = _animal.position;
+        var p = Animal.position;
         var dir = new Vector3(target.X, p.Y, target.Z) - p;
         if (dir.LengthSquared() < 1e-8f) return;
         if (_sequence == null || _sequence.done) _count = 0;
         var look = Mathx.LookRotation(dir);
-        var from = _animal.rotation;
-        _animal.rotation = Quaternion.Slerp(from, look, 0f);
+        var from = Animal.rotation;
+        Animal.rotation = Quaternion.Slerp(from, look, 0f);
         if (_count == _turns.Length) Array.Resize(ref _turns, _count * 2);
         _turns[_count++] = new Turn { from = from, look = look, t = Time.deltaTime * Rate, frame = Time.frameCount };
         owner.RunSequenceAgain(ref _sequence, this);
@@ -62,7 +70,7 @@ public sealed class PatrolTurn : IEnumerator<Wait?>
             if (turn.frame < frame)
             {
                 if (turn.t >= End) continue;
-                _animal.rotation = Quaternion.Slerp(turn.from, turn.look, Mathx.Clamp01(turn.t));
+                Animal.rotation = Quaternion.Slerp(turn.from, turn.look, Mathx.Clamp01(turn.t));
                 turn.t += Time.deltaTime * Rate;
             }
             _turns[kept++] = turn;
