@@ -37,6 +37,7 @@ public class SceneWiringTests
         {
             "Floor", "AtiveSpwanCow", "AtiveSpwanPig", "DoorCorral", "FinishCow", "TargetCow", "FloorCorral", "Corral",
             "BarrierScene", "Buy", "BackPositionCow", "AreaPlantation", "AreaPlantationTwo", "CochoCow", "CochoPig",
+            "Barn", "Plantation", "BaseFood", "BaseMilk", "SkillStore", "FinishTutorialUnlock", "FinishTutorialPig",
         },
     };
 
@@ -73,27 +74,14 @@ public class SceneWiringTests
         // places and panels of the shops, the barn, the farmhands and the tutorial, which are not built yet
         ["CollisionPlayer.manager"] = "the area unlocking is not built yet",
         ["GameManager.buttonIventory"] = "not built yet",
-        ["ManagerUI.sc"] = "the tutorial is not built yet",
         ["PlayerAttack.target"] = "the enemy he faces, while he fights",
         ["AtiveAttack.arrowTutorial"] = "the tutorial is not built yet",
         ["AtiveAttack.particleSeeds"] = "the planting is not built yet",
         ["AtiveAttack.positionSpwan"] = "the planting is not built yet",
-        ["ManagerUI.textStoreSkill"] = "the skill shop is not built yet",
-        ["ManagerUI.tutorialMerge"] = "the tutorial is not built yet",
-        ["ManagerUI.tutorialCapture"] = "the tutorial is not built yet",
-        ["FeedTheCow.arrow"] = "the tutorial is not built yet",
-        ["CollectMilk.arrowMilk"] = "the tutorial is not built yet",
+        ["TutorialManager.dl"] = "the pig-area lock is not built yet",
         ["StorePlayer.coinsText"] = "the player shop is not built yet",
         ["StoreBarn.arrow"] = "the barn shop is not built yet",
         ["StoreBarn.arrowPlantation"] = "the barn shop is not built yet",
-        ["CameraController.pointCurral"] = "its camera moves are not built yet",
-        ["CameraController.pointSpwanCow"] = "its camera moves are not built yet",
-        ["CameraController.playerTwo"] = "its camera moves are not built yet",
-        ["CameraController.storeMilk"] = "its camera moves are not built yet",
-        ["CameraController.skillStore"] = "its camera moves are not built yet",
-        ["CameraController.objectStoreMilk"] = "its camera moves are not built yet",
-        ["CameraController.objectPlantation"] = "its camera moves are not built yet",
-        ["CameraController.areaBarn"] = "its camera moves are not built yet",
     };
 
     [Theory]
