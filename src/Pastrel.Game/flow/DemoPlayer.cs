@@ -86,7 +86,9 @@ public sealed class DemoPlayer
     private bool GoTo(Vector3 p, float near = 1.2f, float seconds = 40f)
     {
         WhileHeld();
-        return PlayMoves.GoTo(_host, p, near, seconds, _watch);
+        if (PlayMoves.GoTo(_host, p, near, seconds, _watch)) return true;
+        Say($"stuck at {FarmerAt} on the way to {p}");
+        return false;
     }
 
     /// <summary>Plays from the splash to the end of the tutorial; false when it got stuck.</summary>
@@ -220,18 +222,24 @@ public sealed class DemoPlayer
     {
         if (CameraController.Instance is not { startMerge: true })
         {
-            if (!GoTo(new Vector3(FarmLayout.CorralDoorX, 0, FarmLayout.SouthPathZ), 1f)) return false;
+            // along the south path to below the door, then up onto its spot
+            if (!GoTo(new Vector3(0, 0, FarmLayout.SouthPathZ), 1.5f)
+                || !PlayMoves.RunTo(_host, new Vector3(FarmLayout.CorralDoorX, 0, FarmLayout.SouthPathZ), near: 1f, maxSeconds: 10f, watch: _watch))
+            {
+                Say("could not reach the corral door");
+                return false;
+            }
             _host.SetJoystick(0, 1);
             bool stopped = Wait(() => PlayerController.noMove, 4f);
             _host.SetJoystick(0, 0);
-            if (!stopped || !Wait(() => CameraController.Instance is { startMerge: true }, 5f)) return LeaveTheDoor();
+            if (!stopped || !Wait(() => CameraController.Instance is { startMerge: true }, 5f)) { Say("the corral view did not open"); return LeaveTheDoor() && false; }
             Pause(3f);
         }
         var pair = Pair();
-        if (pair is not var (a, b)) return LeaveTheDoor();
+        if (pair is not var (a, b)) { Say("no two cows of one breed"); return LeaveTheDoor() && false; }
         int before = SaveDataAnimals.cows.Count;
-        PlayMoves.DragOnto(_host, a, b, _watch);
-        Wait(() => SaveDataAnimals.cows.Count < before, 3f);
+        if (!PlayMoves.DragOnto(_host, a, b, _watch)) Say("the drag did not get there");
+        if (!Wait(() => SaveDataAnimals.cows.Count < before, 3f)) { Say("no merge"); return false; }
         Say($"merged: {SaveDataAnimals.cows.Count} in the corral");
         Pause(1f);
         return true;
@@ -301,7 +309,7 @@ public sealed class DemoPlayer
         if (Wait(() => _host.Find("ButtonCut") != null, 25f)) _host.Click("ButtonCut");
         _host.Step(2);
         float end = Now + 60f;
-        while (barn.cornPacketNumber < packets && barn.cornPacketNumber < barn.cornPacketTotalNumber && Now < end)
+        while (barn.cornPacketNumber + Cut() < packets && barn.cornPacketNumber + Cut() < barn.cornPacketTotalNumber && Now < end)
         {
             if (PlayerController.noMove) { WhileHeld(); continue; }
             var crop = NearestRipeCrop();
@@ -309,8 +317,19 @@ public sealed class DemoPlayer
             if (_host.Find("ButtonCut") != null) _host.Click("ButtonCut");
             PlayMoves.RunTo(_host, crop.transform.position, near: 0.6f, maxSeconds: 6f, watch: _watch);
         }
+        // out of the field, so the sickle cuts no more; the last cut crops pay as they go
+        PlayMoves.RunTo(_host, entry + new Vector3(-6, 0, 0), near: 1.5f, maxSeconds: 6f, watch: _watch);
+        Wait(() => Cut() == 0, 2f);
         Say($"{barn.cornPacketNumber} corn packets");
         return barn.cornPacketNumber >= packets || barn.cornPacketNumber >= barn.cornPacketTotalNumber;
+    }
+
+    /// <summary>Crops cut and not yet paid into the barn.</summary>
+    private int Cut()
+    {
+        int n = 0;
+        foreach (var c in _host.FindAll<FoodAB>()) if (!c.isFoodSale && c.finsihObject) n++;
+        return n;
     }
 
     private FoodAB? NearestRipeCrop()
