@@ -26,6 +26,9 @@ public sealed class DemoPlayer
     /// <summary>Game time at which each lesson's message first showed.</summary>
     public readonly List<(string lesson, float time)> lessons = new();
     public int loops, catches;
+    /// <summary>Asked between moves: true ends the play (the window closed, the time is up).</summary>
+    public Func<bool>? stop;
+    private bool Stopped => _host.Runtime.QuitRequested || (stop?.Invoke() ?? false);
     private bool _shopVisited;
     private int _rounds;
 
@@ -72,7 +75,12 @@ public sealed class DemoPlayer
         onLesson?.Invoke(lesson);
     }
 
-    private bool Wait(Func<bool> condition, float seconds) => _host.RunUntil(() => { Watch(); return condition(); }, seconds);
+    private bool Wait(Func<bool> condition, float seconds) => _host.RunUntil(() =>
+    {
+        if (Stopped) return true;
+        Watch();
+        return condition();
+    }, seconds) && !Stopped;
 
     private void Pause(float seconds)
     {
@@ -86,6 +94,16 @@ public sealed class DemoPlayer
     private bool GoTo(Vector3 p, float near = 1.2f, float seconds = 40f)
     {
         WhileHeld();
+        if (CameraController.Instance is { stopTarget: true }) BackToTheFarm();
+        // in front of the corral, the way out is east along the south path: across the door's spot the door
+        // would hold him for the corral view
+        var at = FarmerAt;
+        if (at.Z < FarmLayout.CorralMinZ - 1f && at.X < FarmLayout.CorralMaxX + 2f && p.X > at.X)
+        {
+            if (Mathx.FlatDistance(at, FarmLayout.CorralViewSpot) < 5f)
+                PlayMoves.RunTo(_host, new Vector3(at.X, 0, FarmLayout.SouthPathZ), near: 1f, maxSeconds: 3f, watch: _watch);
+            PlayMoves.RunTo(_host, new Vector3(FarmLayout.CorralMaxX + 4f, 0, FarmLayout.SouthPathZ), near: 1.5f, maxSeconds: 8f, watch: _watch);
+        }
         if (PlayMoves.GoTo(_host, p, near, seconds, _watch)) return true;
         Say($"stuck at {FarmerAt} on the way to {p}");
         return false;
@@ -106,6 +124,7 @@ public sealed class DemoPlayer
 
         while (!TutorialDone && Now < end)
         {
+            if (Stopped) return false;
             if (!Next()) return false;
         }
         Pause(3f);
@@ -169,7 +188,7 @@ public sealed class DemoPlayer
         }
         if (!PlayMoves.ClearWolves(_host, watch: _watch)) return false;
         int start = PlayMoves.Roped(_host);
-        for (int attempt = 0; attempt < 6 && PlayMoves.Roped(_host) - start < wanted; attempt++)
+        for (int attempt = 0; attempt < 6 && !Stopped && PlayMoves.Roped(_host) - start < wanted; attempt++)
         {
             if (CountableCowCaptured.Instance is { } count && count.countableCapture >= count.countableCaptureMaxium) break;
             PlayMoves.PayOut(_host, PlayMoves.Pasture, watch: _watch);
@@ -309,7 +328,7 @@ public sealed class DemoPlayer
         if (Wait(() => _host.Find("ButtonCut") != null, 25f)) _host.Click("ButtonCut");
         _host.Step(2);
         float end = Now + 60f;
-        while (barn.cornPacketNumber + Cut() < packets && barn.cornPacketNumber + Cut() < barn.cornPacketTotalNumber && Now < end)
+        while (!Stopped && barn.cornPacketNumber + Cut() < packets && barn.cornPacketNumber + Cut() < barn.cornPacketTotalNumber && Now < end)
         {
             if (PlayerController.noMove) { WhileHeld(); continue; }
             var crop = NearestRipeCrop();
@@ -378,16 +397,21 @@ public sealed class DemoPlayer
     public void KeepFarming(float seconds)
     {
         float end = Now + seconds;
-        while (Now < end)
+        while (Now < end && !Stopped)
         {
             var barn = BarnManager.Instance;
             if (barn == null) return;
-            if (Pastrel.Game.CollectMilk.Instance is { milkObject.Count: >= 3 }) FetchMilk();
+            if (CameraController.Instance is { stopTarget: true }) BackToTheFarm();
+            if (Pastrel.Game.CollectMilk.Instance is { milkObject.Count: > 0 } && barn.amountOfMilk < barn.amountOfTotalMilk) FetchMilk();
             if (barn.amountOfMilk > 0) Sell();
             if (barn.cornPacketNumber >= 5 && CowsManager.Istance is { cowIsHungry: true }) Feed();
             else if (barn.cornPacketNumber < 10) Harvest(Math.Min(barn.cornPacketNumber + 6, barn.cornPacketTotalNumber));
-            if (Now >= end) break;
-            if (Pair() != null) { MergeTwo(); BackToTheFarm(); }
+            if (Now >= end || Stopped) break;
+            if (Pair() != null)
+            {
+                MergeTwo();
+                BackToTheFarm();
+            }
             else if (CatchCows(2)) LeadToCorral();
             if (++_rounds % 3 == 0 && CurrencyManager.coins >= 10) VisitBarnShop();
         }
