@@ -60,6 +60,20 @@ public sealed class DemoPlayer
         See("feeding", ui.tutorialMerge, 4);
         See("milk", ui.tutorialMerge, 5);
         See("milk-store", ui.tutorialMerge, 6);
+        WatchArrow();
+    }
+
+    /// <summary>Called each time the arrow shows with a new goal, with the goal's index.</summary>
+    public Action<int>? onArrow;
+    private int _arrowSeen = -1;
+
+    private void WatchArrow()
+    {
+        if (TargetArrow.Instance is not { exists: true } arrow) return;
+        if (!arrow.gameObject.activeInHierarchy) { _arrowSeen = -1; return; }
+        if (arrow.index == _arrowSeen) return;
+        _arrowSeen = arrow.index;
+        onArrow?.Invoke(arrow.index);
     }
 
     private void See(string lesson, GameObject[] messages, int i)

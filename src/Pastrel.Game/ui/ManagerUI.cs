@@ -49,6 +49,8 @@ public class ManagerUI : Component
     public GameObject? obejctArrow;
     public GameObject? coins;
     public GameObject? generalScreen;
+    /// <summary>The first merge is done: the barn lesson comes once the farmer is back from the corral view.</summary>
+    public bool barnLessonDue;
 
     protected override void OnCreated()
     {
@@ -101,8 +103,8 @@ public class ManagerUI : Component
             tutorial.Save();
         }
         if (gm != null) gm.stopAds = false;
-        // the merge is the farm's cue for the barn lesson
-        ChangeMensseger();
+        // back on the farm, the camera can show him the barn
+        barnLessonDue = true;
     }
 
     private static void Show(GameObject[] list, int i, bool on)

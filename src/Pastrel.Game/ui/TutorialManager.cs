@@ -98,6 +98,15 @@ public class TutorialManager : Component
     {
         AtiveArrow();
         TutorialVersionAB();
+        BarnLesson();
+    }
+
+    /// <summary>The barn lesson starts when the farmer is back from the corral view of his first merge.</summary>
+    private static void BarnLesson()
+    {
+        if (ManagerUI.Instance is not { exists: true, barnLessonDue: true } ui || CameraController.Instance is { exists: true, stopTarget: true }) return;
+        ui.barnLessonDue = false;
+        ui.ChangeMensseger();
     }
 
     public void AtiveArrow()

@@ -33,7 +33,8 @@ public static class FarmTutorial
 
     public static Parts Build(GameObject farmer, GameManager gm, Hud.Parts hud, CameraController cam)
     {
-        _canvas = hud.canvas.transform;
+        // the signs' words sit under the messages
+        _canvas = Pastrel.Game.Build.Obj("TutorialSignWords", hud.canvas.transform).transform;
         var root = Pastrel.Game.Build.Obj("Tutorial");
         var goals = Goals(root.transform);
         var arrow = Arrow(farmer, goals);
@@ -108,9 +109,9 @@ public static class FarmTutorial
         };
         tutorial.lockedWalkerHelper = Sign(root.transform, "TutorialHelperLocked", new Vector3(FieldMinX - 3, 3f, FieldMaxZ + 3), "LOCKED", Palette.Stone);
         tutorial.lockedWalkerHelper.SetActive(false);
-        tutorial.locked = Sign(root.transform, "TutorialLocked", NewGround + new Vector3(0, 3.5f, 0), "LATER", Palette.Stone);
-        tutorial.barnOne = Sign(root.transform, "TutorialBarnLockOne", Barn + new Vector3(-7.5f, 2.5f, -5.5f), "SOON", Palette.Stone);
-        tutorial.barTwo = Sign(root.transform, "TutorialBarnLockTwo", Barn + new Vector3(7.5f, 2.5f, -5.5f), "SOON", Palette.Stone);
+        tutorial.locked = Sign(root.transform, "TutorialLocked", NewGround + new Vector3(0, 3.5f, 0), null, Palette.Stone);
+        tutorial.barnOne = Sign(root.transform, "TutorialBarnLockOne", Barn + new Vector3(-7.5f, 2.5f, -5.5f), null, Palette.Stone);
+        tutorial.barTwo = Sign(root.transform, "TutorialBarnLockTwo", Barn + new Vector3(7.5f, 2.5f, -5.5f), null, Palette.Stone);
 
         // the tutorial cow: this marker picks her when the pasture fills, then rides on her
         var cowMark = Pastrel.Game.Build.Obj("TutorialCow", root.transform, TutorialCowSpot);
@@ -222,11 +223,12 @@ public static class FarmTutorial
     }
 
     /// <summary>A signboard on a post with a word over it, in the world.</summary>
-    private static GameObject Sign(Transform parent, string name, Vector3 at, string word, Color color)
+    private static GameObject Sign(Transform parent, string name, Vector3 at, string? word, Color color)
     {
         var go = Pastrel.Game.Build.Obj(name, parent, at);
         Pastrel.Game.Build.Box(name + "Board", go.transform, Vector3.Zero, new Vector3(3.4f, 1.3f, 0.2f), color);
         Pastrel.Game.Build.Box(name + "Post", go.transform, new Vector3(0, -at.Y / 2, 0), new Vector3(0.2f, at.Y, 0.2f), Palette.Wood);
+        if (word == null) return go;
         var label = Pastrel.Game.Build.Obj(name + "Label", _canvas ?? parent);
         label.AddComponent<UiRect>().Anchor(0, 0, 0, 0, 240, 44);
         var text = label.AddComponent<UiText>();
@@ -235,6 +237,7 @@ public static class FarmTutorial
         var anchor = label.AddComponent<UiWorldAnchor>();
         anchor.target = go.transform;
         anchor.worldOffset = new Vector3(0, 1.3f, 0);
+        go.AddComponent<SignLabel>().label = label;
         return go;
     }
 
