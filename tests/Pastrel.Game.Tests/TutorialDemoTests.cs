@@ -28,4 +28,23 @@ public class TutorialDemoTests(ITestOutputHelper output)
         var expected = DemoPlayer.Lessons.Where(l => shop || l != "plantation").ToArray();
         Assert.Equal(expected, demo.lessons.Select(l => l.lesson).ToArray());
     }
+
+    [Fact]
+    public void AtEverySeedTheDemoFinishesTheTutorialAndItsLoopsCatchReliably()
+    {
+        int loops = 0, catches = 0;
+        foreach (int seed in new[] { 21, 22, 23, 24 })
+        {
+            var dir = GameHost.Folder();
+            using var host = GameHost.Start(dir, seed: seed);
+            var demo = new DemoPlayer(host);
+            Assert.True(demo.PlayTutorial(), $"seed {seed}: the tutorial was completed");
+            demo.KeepFarming(120f);
+            output.WriteLine($"seed {seed}: tutorial done, {demo.catches} catches in {demo.loops} loops, {CurrencyManager.coins:F0} coins after {host.Runtime.Time.time:F0} s");
+            loops += demo.loops;
+            catches += demo.catches;
+        }
+        output.WriteLine($"catch rate {catches}/{loops}");
+        Assert.True(catches >= 0.8 * loops, $"{catches} catches in {loops} loops");
+    }
 }
