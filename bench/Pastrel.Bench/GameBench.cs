@@ -8,10 +8,15 @@ namespace Pastrel.Bench;
 /// <summary>
 /// The whole game's cost per frame on a full farm that stays full while it is timed: the level scene with 20
 /// free animals on the pasture (10 of them on leashes behind the farmer), 20 corral animals walking about, and
-/// the farmer running wide circles with a 40-unit lasso laid behind him. <c>--scale N</c> multiplies both herds.
+/// the farmer running wide circles with a 40-unit lasso laid behind him, and both farmhands hired, working their
+/// fields and resting in turn. <c>--scale N</c> multiplies both herds. <c>--hands work</c> (the default) lets the
+/// farmhands cut, which sets out new crops and writes the barn on every packet; <c>--hands walk</c> keeps the barn's
+/// corn and food at capacity so that they only walk their routes and rest; <c>--hands off</c> leaves them unhired.
 /// </summary>
 public static class GameBench
 {
+    private enum Hands { Work, Walk, Off }
+
     private const int FreePerScale = 20, CorralPerScale = 20, Leashes = 10;
     private const float LassoLength = 40f, CircleRadius = 14f;
     private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(3);
@@ -28,6 +33,13 @@ public static class GameBench
                 else output.WriteLine($"game: --scale wants whole numbers from 1 to 64, not '{part}'; skipped");
         }
         if (scales.Count == 0) scales.Add(1);
+        for (int i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] != "--hands") continue;
+            if (Enum.TryParse(args[i + 1], ignoreCase: true, out Hands h)) _hands = h;
+            else output.WriteLine($"game: --hands wants work, walk or off, not '{args[i + 1]}'; working");
+        }
+        output.WriteLine($"game: farmhands {_hands.ToString().ToLowerInvariant()}");
         double? perAnimalAtOne = null;
         foreach (int scale in scales)
         {
@@ -39,6 +51,7 @@ public static class GameBench
     }
 
     private static bool _warm;
+    private static Hands _hands = Hands.Work;
 
     private static double RunScale(TextWriter output, int scale)
     {
@@ -46,7 +59,7 @@ public static class GameBench
         {
             // warm up by the clock on a farm of its own: the JIT promotes hot code to its optimised tier only
             // after quiet pauses, and the measured farm then starts from the same state on every run
-            using var warm = new FullFarm(1);
+            using var warm = new FullFarm(1, _hands);
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed < WarmupTime)
             {
@@ -55,7 +68,7 @@ public static class GameBench
             }
             _warm = true;
         }
-        using var farm = new FullFarm(scale);
+        using var farm = new FullFarm(scale, _hands);
         farm.Frames(SettleFrames);
         return Measure(output, scale, farm);
     }
@@ -70,6 +83,12 @@ public static class GameBench
         Array.Clear(rt.PhaseTicks);
         var sw = new Stopwatch();
         string? changed = null;
+        // what the farmhands cut while timed, to show that they worked
+        int corn = 0, food = 0, rests = 0;
+        Action countCorn = () => corn++, countFood = () => food++;
+        BarnManager.OnAddCornPacte += countCorn;
+        BarnManager.OnAddSaleFood += countFood;
+        bool[] resting = new bool[2];
         for (int b = 0; b < Blocks; b++)
         {
             GC.Collect();
@@ -80,6 +99,8 @@ public static class GameBench
             {
                 farm.Steer();
                 farm.host.Step();
+                if (HelperController.Instance is { } hc && hc.stopLoop != resting[0]) { resting[0] = hc.stopLoop; if (hc.stopLoop) rests++; }
+                if (HelperAreaPig.Instance is { } hp && hp.stopLoop != resting[1]) { resting[1] = hp.stopLoop; if (hp.stopLoop) rests++; }
             }
             sw.Stop();
             bytes[b] = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)FramesPerBlock;
@@ -88,10 +109,13 @@ public static class GameBench
             if (now != start) changed ??= $"block {b + 1}: {now}";
         }
 
+        BarnManager.OnAddCornPacte -= countCorn;
+        BarnManager.OnAddSaleFood -= countFood;
         int animals = start.free + start.corral;
         output.WriteLine($"game x{scale}: {rt.Objects.Count} objects, {start}, farmer at {farm.farmer.transform.position}");
         if (farm.lassoResets > 0) changed ??= $"the lasso was cut or pulled in {farm.lassoResets} times and put back";
         if (changed != null) output.WriteLine($"game x{scale}: THE FARM DID NOT STAY FULL, {changed}");
+        output.WriteLine($"game x{scale}: the farmhands cut {corn} corn and {food} sale food and began {rests} rests while timed");
         output.WriteLine($"game x{scale}: {Spread(times, "F1")} us/frame of game logic (min/median/max of {Blocks} blocks of {FramesPerBlock} frames; 60 Hz frames, 50 Hz physics)");
         output.WriteLine($"game x{scale}: {Spread(bytes, "F0")} bytes allocated/frame");
         output.WriteLine($"game x{scale}: {Median(times) / animals:F2} us/frame per animal ({animals} animals)");
@@ -106,12 +130,14 @@ public static class GameBench
     {
         private readonly string _dir;
         private readonly Vector2 _centre;
+        private readonly Hands _hands;
         public readonly HeadlessHost host;
         public readonly GameObject farmer;
         public int lassoResets;
 
-        public FullFarm(int scale)
+        public FullFarm(int scale, Hands hands)
         {
+            _hands = hands;
             _dir = Path.Combine(Path.GetTempPath(), "pastrel-bench-game-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(_dir);
             // the rope holds ten animals, as after the capacity upgrades
@@ -168,6 +194,28 @@ public static class GameBench
                 arrow.index = TargetArrow.GoalCorral;
             }
             _centre = new Vector2(farmer.transform.position.X, farmer.transform.position.Z + CircleRadius);
+
+            // both farmhands hired, as the barn shop hires them: their objects switched on, the purchases noted
+            if (hands != Hands.Off)
+            {
+                foreach (var go in rt.Objects)
+                    if (go.name is "HelperCow" or "HelperPig") go.SetActive(true);
+                if (StoreBarn.Instance is { } shop) shop.savebuyHealper = shop.savebuyHealperAreaPig = 1;
+            }
+            host.Step(2);
+        }
+
+        /// <summary>
+        /// Working, the barn's corn and food are used up as fast as the farmhands cut, so that they never stop for a
+        /// full barn; walking, both stocks stay at capacity, so that nothing is cut (the pig-area farmhand, which
+        /// stops only for the barn's overall room, walks on; the cow-area one stands stopped in its field).
+        /// </summary>
+        private void KeepTheBarn()
+        {
+            if (BarnManager.Instance is not { } barn) return;
+            bool walk = _hands == Hands.Walk;
+            barn.cornPacketNumber = walk ? barn.cornPacketTotalNumber : 0;
+            barn.foodPacketNumber = walk ? barn.foodPacketTotalNumber : 0;
         }
 
         /// <summary>Steers him onto the fixed circle whatever his speed, and keeps the lasso at its length.</summary>
@@ -180,6 +228,7 @@ public static class GameBench
             var tangent = new Vector2(-outward.Y, outward.X);
             var dir = Vector2.Normalize(tangent + outward * Math.Clamp((CircleRadius - r) / 4f, -1f, 1f));
             host.SetJoystick(dir.X, dir.Y);
+            KeepTheBarn();
             var length = RopeLenght.Instance;
             if (length != null)
             {

@@ -461,3 +461,43 @@ public class FileCommitTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 }
+
+public class SaveDuringPlayTests
+{
+    /// <summary>Asks for a save every frame, as a farmhand's harvest does, with the frame count as the value.</summary>
+    private sealed class SavesEveryFrame : Component
+    {
+        public int frames;
+        protected internal override void OnFrame()
+        {
+            Prefs.SetInt("Frames", ++frames);
+            Prefs.Save();
+            Prefs.Save();
+        }
+    }
+
+    [Fact]
+    public void SavesAskedForInPlayAreWrittenTogetherAtMostEveryIntervalAndThePendingOneOnClose()
+    {
+        var dir = TestHost.TempFolder();
+        var files = new Pastrel.Testing.StoppingFileLayer();
+        var scenes = new SceneCatalog().Add(0, _ => new GameObject("Saver").AddComponent<SavesEveryFrame>());
+        var host = new HeadlessHost(new RuntimeOptions { DataFolder = dir, Scenes = scenes, Seed = 1, LogToStandardError = false, Files = files });
+        host.Step();
+        files.Arm(null);
+        int frames = (int)MathF.Round(2f / host.FrameTime);
+        host.Step(frames);
+        int writes = files.Journal.Count(j => j.StartsWith("write") && j.Contains(PreferenceStore.FileName));
+        Assert.InRange(writes, 1, (int)(2f / Runtime.SaveInterval) + 1);
+        // what is on disk is never older than the interval
+        Assert.InRange(Stored(dir), frames + 1 - (int)MathF.Ceiling(Runtime.SaveInterval / host.FrameTime), frames + 1);
+        host.Dispose();
+        Assert.Equal(frames + 1, Stored(dir));
+    }
+
+    private static int Stored(string dir)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, PreferenceStore.FileName)));
+        return doc.RootElement.GetProperty("int").GetProperty("Frames").GetInt32();
+    }
+}

@@ -22,7 +22,7 @@ public class SceneWiringTests
             typeof(ManagerUI), typeof(TutorialManager), typeof(BarnManager), typeof(AtiveButtonPlantation),
             typeof(PlayerFoodPlanting), typeof(PlayerEmptySeed), typeof(CollectMilk), typeof(CollectBacon), typeof(UITargetBarn),
             typeof(SaleStory), typeof(SaleFood), typeof(PlayerAttack), typeof(AtiveAttack),
-            typeof(LifePlayer),
+            typeof(LifePlayer), typeof(ManagerUnlockArea),
         },
     };
 
@@ -36,7 +36,7 @@ public class SceneWiringTests
         [1] = new[]
         {
             "Floor", "AtiveSpwanCow", "AtiveSpwanPig", "DoorCorral", "FinishCow", "TargetCow", "FloorCorral", "Corral",
-            "BarrierScene", "Buy", "BackPositionCow", "AreaPlantation", "AreaPlantationTwo", "CochoCow", "CochoPig",
+            "BarrierScene", "Buy", "BackPositionCow", "AreaPlantation", "AreaPlantationTwo", "CochoCow", "CochoPig", "PositionIdleHealder", "Helper",
             "Barn", "Plantation", "BaseFood", "BaseMilk", "SkillStore", "FinishTutorialUnlock", "FinishTutorialPig",
         },
     };
@@ -71,17 +71,16 @@ public class SceneWiringTests
         ["SpwanFood.var"] = "the crop standing on the plot, once it is seeded",
         ["FoodAB.objectTag"] = "the cutter, set when the crop is cut",
         ["Food.objectTag"] = "the plot, set when the crop is seeded",
+        ["AtiveUpgrades.hc"] = "a pig-area farmhand's upgrades name its HelperAreaPig in hp instead",
+        ["AtiveUpgrades.hp"] = "a cow-area farmhand's upgrades name its HelperController in hc instead",
+        ["UIHelper.cam"] = "taken before the rest icon's first frame, once the farmhand is hired",
         // places and panels of the shops, the barn, the farmhands and the tutorial, which are not built yet
-        ["CollisionPlayer.manager"] = "the area unlocking is not built yet",
+        ["ManagerUnlockArea.skillStore"] = "the rope shop is built with the shops; taken by its name when the scene has it",
         ["GameManager.buttonIventory"] = "not built yet",
         ["PlayerAttack.target"] = "the enemy he faces, while he fights",
         ["AtiveAttack.arrowTutorial"] = "the tutorial is not built yet",
         ["AtiveAttack.particleSeeds"] = "the planting is not built yet",
         ["AtiveAttack.positionSpwan"] = "the planting is not built yet",
-        ["TutorialManager.dl"] = "the pig-area lock is not built yet",
-        ["StorePlayer.coinsText"] = "the player shop is not built yet",
-        ["StoreBarn.arrow"] = "the barn shop is not built yet",
-        ["StoreBarn.arrowPlantation"] = "the barn shop is not built yet",
     };
 
     [Theory]

@@ -51,8 +51,8 @@ public class TutorialStartTests
         var tutorial = TutorialManager.Instance!;
         var arrow = TargetArrow.Instance!;
         Assert.Equal(milk > 0, tutorial.startLoadGame);
-        // the coins show from the first merge on; the tutorial's arrow only while it leads
-        Assert.Equal(saveGame > 0, tutorial.coinUI!.activeSelf);
+        // the coins show from the start; the tutorial's arrow only while it leads
+        Assert.True(tutorial.coinUI!.activeInHierarchy);
         Assert.Equal(saveGame == 0, arrow.gameObject.activeSelf);
         Assert.Equal(saveGame == 0, arrow.checkPoint!.activeSelf);
         Assert.Equal(saveGame == 0, ManagerUI.Instance!.tutorialMerge[2].activeSelf);
@@ -132,12 +132,18 @@ public class TutorialMilestoneTests(Xunit.Abstractions.ITestOutputHelper output)
         var ui = ManagerUI.Instance!;
         var demo = new DemoPlayer(host, output.WriteLine);
         Assert.True(demo.MergeTwo(), "the first merge of the visit");
-        Assert.True(host.RunUntil(() => ui.tutorialSeeds!.activeSelf, 4f), "the first merge of a load starts the barn lesson");
+        host.RunSeconds(1f);
+        Assert.False(ui.tutorialSeeds!.activeSelf, "no barn lesson in the corral view");
+        Assert.True(host.RunUntil(() => host.Find("ButtonExitCorral") != null, 5f));
+        host.Click("ButtonExitCorral");
+        Assert.True(host.RunUntil(() => ui.tutorialSeeds!.activeSelf, 4f), "back on the farm, the first merge of a load brings the barn lesson");
         Assert.True(host.RunUntil(() => !ui.tutorialSeeds!.activeSelf && !PlayerController.noMove, 10f));
         Assert.Equal(1, Progression.Count(dir, "complete", "TutorialMergeCow"));
         int barnLessons = Progression.Count(dir, "start", "TutorialBarn");
 
         Assert.True(demo.MergeTwo(), "the second merge");
+        Assert.True(host.RunUntil(() => host.Find("ButtonExitCorral") != null, 5f));
+        host.Click("ButtonExitCorral");
         host.RunSeconds(6f);
         Assert.Equal(1, Progression.Count(dir, "complete", "TutorialMergeCow"));
         Assert.Equal(barnLessons, Progression.Count(dir, "start", "TutorialBarn"));
@@ -185,6 +191,7 @@ public class TutorialReminderTests
         var ui = ManagerUI.Instance!;
         var tutorial = TutorialManager.Instance!;
         var demo = new DemoPlayer(host);
+        _ = ui;
         Assert.True(demo.CatchCows(1), "a cow on the rope");
         host.RunUntil(() => tutorial.countableTutorialAB >= TutorialManager.ReminderSeconds, TutorialManager.ReminderSeconds + 5f);
         Assert.True(tutorial.countableTutorialAB >= TutorialManager.ReminderSeconds);
@@ -197,9 +204,11 @@ public class TutorialReminderTests
         Assert.True(CountableCowCaptured.Instance!.countableCapture > 0);
         Assert.False(tutorial.stopTutorialAB, "no reminder while a cow is on the rope");
 
+        float stillRoped = host.Runtime.Time.time;
         Assert.True(demo.LeadToCorral());
-        Assert.True(host.RunUntil(() => tutorial.stopTutorialAB, 1f), "the reminder as soon as both clear");
-        Assert.True(host.RunUntil(() => ui.tutorialMerge[3].activeSelf, 1f), "the plantation hint shows");
+        Assert.True(tutorial.stopTutorialAB, "the reminder once both clear");
+        var hint = Assert.Single(demo.lessons, l => l.lesson == "plantation");
+        Assert.True(hint.time > stillRoped, "the plantation hint came after the cow left the rope");
         Assert.False(tutorial.lockedWalkerHelper!.activeSelf);
         Assert.Equal(TargetArrow.GoalPlantation, TargetArrow.Instance!.index);
     }

@@ -10,7 +10,7 @@ public static class IconPainter
 {
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
 
-    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross", "seed", "sack", "clock"];
+    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross", "seed", "sack", "clock", "play", "hand", "barn", "boot", "rope", "farmer", "gear"];
 
     public static void Draw(string name, RectF r, Color tint)
     {
@@ -68,6 +68,17 @@ public static class IconPainter
                 Raylib.DrawLineEx(c, c + new Vector2(0, -s * 0.26f), MathF.Max(1f, s * 0.07f), ToR(Hex(0x3B2A1E, tint)));
                 Raylib.DrawLineEx(c, c + new Vector2(s * 0.18f, 0), MathF.Max(1f, s * 0.07f), ToR(Hex(0x3B2A1E, tint)));
                 break;
+            case "gear":
+                // eight teeth round a wheel with a hole
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.Tau / 8f;
+                    var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    Raylib.DrawLineEx(c + dir * s * 0.22f, c + dir * s * 0.46f, s * 0.16f, ToR(Hex(0xF3E6CF, tint)));
+                }
+                Circle(c, s * 0.34f, Hex(0xF3E6CF, tint));
+                Circle(c, s * 0.14f, Hex(0x4A3B2C, tint));
+                break;
             case "heart":
                 Circle(c + new Vector2(-s * 0.18f, -s * 0.1f), s * 0.22f, Hex(0xE8505B, tint));
                 Circle(c + new Vector2(s * 0.18f, -s * 0.1f), s * 0.22f, Hex(0xE8505B, tint));
@@ -94,6 +105,48 @@ public static class IconPainter
             case "cross":
                 Raylib.DrawLineEx(new Vector2(c.X - s * 0.3f, c.Y - s * 0.3f), new Vector2(c.X + s * 0.3f, c.Y + s * 0.3f), s * 0.14f, ToR(Hex(0xE5534B, tint)));
                 Raylib.DrawLineEx(new Vector2(c.X + s * 0.3f, c.Y - s * 0.3f), new Vector2(c.X - s * 0.3f, c.Y + s * 0.3f), s * 0.14f, ToR(Hex(0xE5534B, tint)));
+                break;
+            case "play":
+                // a screen with a play triangle: watch an ad
+                Rounded(c.X - s * 0.42f, c.Y - s * 0.32f, s * 0.84f, s * 0.64f, 0.25f, Hex(0xFFFFFF, tint));
+                Raylib.DrawTriangle(new Vector2(c.X - s * 0.12f, c.Y - s * 0.18f), new Vector2(c.X - s * 0.12f, c.Y + s * 0.18f), new Vector2(c.X + s * 0.2f, c.Y), ToR(Hex(0x9A5BD0, tint)));
+                break;
+            case "hand":
+                // a pointing hand, the finger up and to the left, at the thing to press
+                Rounded(c.X - s * 0.12f, c.Y - s * 0.06f, s * 0.5f, s * 0.46f, 0.45f, Hex(0xF1C29A, tint));
+                Rounded(c.X - s * 0.12f, c.Y - s * 0.46f, s * 0.16f, s * 0.5f, 0.9f, Hex(0xF1C29A, tint));
+                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - s * 0.12f, c.Y - s * 0.06f, s * 0.5f, s * 0.46f), 0.45f, 6, MathF.Max(1f, s * 0.04f), ToR(Hex(0x3B2A1E, tint)));
+                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - s * 0.12f, c.Y - s * 0.46f, s * 0.16f, s * 0.5f), 0.9f, 6, MathF.Max(1f, s * 0.04f), ToR(Hex(0x3B2A1E, tint)));
+                break;
+            case "barn":
+                Rect(c.X - s * 0.36f, c.Y - s * 0.08f, s * 0.72f, s * 0.48f, Hex(0xC8413A, tint));
+                Raylib.DrawTriangle(new Vector2(c.X - s * 0.44f, c.Y - s * 0.06f), new Vector2(c.X + s * 0.44f, c.Y - s * 0.06f), new Vector2(c.X, c.Y - s * 0.44f), ToR(Hex(0x6B3A2E, tint)));
+                Rect(c.X - s * 0.14f, c.Y + s * 0.1f, s * 0.28f, s * 0.3f, Hex(0xFFF8EC, tint));
+                Rect(c.X - s * 0.1f, c.Y + s * 0.14f, s * 0.2f, s * 0.26f, Hex(0xA3322D, tint));
+                break;
+            case "boot":
+                // a running boot with speed lines
+                Rounded(c.X - s * 0.12f, c.Y - s * 0.36f, s * 0.26f, s * 0.56f, 0.3f, Hex(0x8A5A34, tint));
+                Rounded(c.X - s * 0.12f, c.Y + s * 0.06f, s * 0.52f, s * 0.22f, 0.5f, Hex(0x8A5A34, tint));
+                Rect(c.X - s * 0.14f, c.Y + s * 0.26f, s * 0.56f, s * 0.08f, Hex(0x3B2A1E, tint));
+                for (int i = 0; i < 3; i++)
+                    Raylib.DrawLineEx(new Vector2(c.X - s * 0.44f, c.Y - s * 0.2f + i * s * 0.18f), new Vector2(c.X - s * 0.2f, c.Y - s * 0.2f + i * s * 0.18f), MathF.Max(1f, s * 0.05f), ToR(Hex(0x58B7E8, tint)));
+                break;
+            case "rope":
+                // a coiled lasso with its loop
+                Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.06f), s * 0.26f, s * 0.36f, 0, 360, 32, ToR(Hex(0xD2A56B, tint)));
+                Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.06f), s * 0.12f, s * 0.2f, 0, 360, 24, ToR(Hex(0xA8743F, tint)));
+                Raylib.DrawLineEx(new Vector2(c.X + s * 0.26f, c.Y + s * 0.14f), new Vector2(c.X + s * 0.4f, c.Y + s * 0.44f), MathF.Max(1f, s * 0.09f), ToR(Hex(0xD2A56B, tint)));
+                break;
+            case "farmer":
+                // a farmhand's face under a straw hat
+                Circle(new Vector2(c.X, c.Y + s * 0.06f), s * 0.28f, Hex(0xF1C29A, tint));
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y - s * 0.18f), s * 0.46f, s * 0.1f, ToR(Hex(0xE3B55B, tint)));
+                Rounded(c.X - s * 0.22f, c.Y - s * 0.42f, s * 0.44f, s * 0.26f, 0.5f, Hex(0xE3B55B, tint));
+                Rect(c.X - s * 0.22f, c.Y - s * 0.24f, s * 0.44f, s * 0.05f, Hex(0xC8413A, tint));
+                Circle(new Vector2(c.X - s * 0.1f, c.Y + s * 0.04f), s * 0.035f, Hex(0x3B2A1E, tint));
+                Circle(new Vector2(c.X + s * 0.1f, c.Y + s * 0.04f), s * 0.035f, Hex(0x3B2A1E, tint));
+                Rect(c.X - s * 0.09f, c.Y + s * 0.16f, s * 0.18f, s * 0.04f, Hex(0x8A3A2E, tint));
                 break;
             default:
                 // an icon the window does not know yet still shows as a tinted badge, and says so once

@@ -9,7 +9,8 @@ namespace Pastrel.Desktop.Rendering;
 /// Draws every visible renderer of the running scene with the lit shader. A software GL pays for every draw
 /// call and every vertex, so the scenery is merged into meshes per ground cell (rebuilt when it changes) and
 /// only the cells in view are drawn, moving primitives are instanced per shape, and ropes and blob shadows are
-/// gathered into one mesh each per frame. Plain and patterned surfaces take separate shaders.
+/// gathered into one mesh each per frame. Plain and patterned surfaces take separate shaders. See-through things,
+/// merged or moving, are drawn after everything solid, blended over it without writing depth.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -42,6 +43,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneryGrid _scenery = new();
     private readonly List<CellMeshes> _cellMeshes = new();
     private CellMeshes? _floorMeshes;
+    // see-through scenery is merged apart from the solid and drawn after it, blended, writing no depth
+    private readonly VertexBatch _clearPlain = new(), _clearPatterned = new();
+    private CellMeshes? _clearMeshes;
     private readonly List<(float distance, CellMeshes cell)> _visibleCells = new();
     private readonly VertexBatch _ropeBatch = new(), _shadowBatch = new();
     // frames in flight each get their own buffers: refilling a buffer the GL is still drawing from makes the
@@ -129,6 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Profile.Mark(PhaseRopesShadows);
         DrawCalls += Upload(_shadowBatch, _shadowMeshes[_frameSet], _batchPlain.material);
+        if (_clearMeshes != null) DrawCell(_clearMeshes);
         DrawInstances(_clearStart, _clearCount);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -161,6 +166,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_floorMeshes != null) calls += DrawCellWith(_floorMeshes, batch);
         Rlgl.DisableDepthMask();
         calls += DrawChunks(_shadowBatch, _shadowMeshes[_frameSet], batch);
+        if (_clearMeshes != null) calls += DrawCellWith(_clearMeshes, batch);
         calls += DrawInstancesWith(instanced, _clearStart, _clearCount);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -263,6 +269,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         StaticRebuilds++;
         _scenery.Clear();
+        _clearPlain.Clear();
+        _clearPatterned.Clear();
         // small things first and the ground last, so the big surfaces lose the pixels already covered
         _staticOrder.Clear();
         foreach (var r in registry.Static) if (r.visible) _staticOrder.Add(r);
@@ -270,20 +278,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in _staticOrder)
         {
             var look = SurfaceLook.Of(r.material);
+            if (look.color.A <= 0.003f) continue;
             if (r is MeshRenderer mr)
             {
                 var world = r.transform.localToWorld;
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 var detail = radius < CoarseStaticRadius ? Detail.Coarse : radius < MediumStaticRadius ? Detail.Medium : Detail.Fine;
-                _scenery.Add(mr.shape, detail, world, look);
+                if (look.transparent) (look.pattern != 0 ? _clearPatterned : _clearPlain).AddGeometry(PrimitiveGeometry.Get(mr.shape, detail), world, look);
+                else _scenery.Add(mr.shape, detail, world, look);
             }
-            else if (r is TubeRenderer tube) _scenery.AddTube(tube.points, tube.radius, look);
+            else if (r is TubeRenderer tube)
+            {
+                if (look.transparent) (look.pattern != 0 ? _clearPatterned : _clearPlain).AddTube(tube.points, tube.radius, look);
+                else _scenery.AddTube(tube.points, tube.radius, look);
+            }
         }
         _scenery.Seal();
         DisposeScenery();
         foreach (var cell in _scenery.Cells)
             _cellMeshes.Add(new CellMeshes(cell, Upload(cell.plain), Upload(cell.patterned)));
         _floorMeshes = new CellMeshes(new SceneryGrid.Cell(), Upload(_scenery.floorPlain), Upload(_scenery.floorPatterned));
+        _clearMeshes = _clearPlain.VertexCount + _clearPatterned.VertexCount > 0
+            ? new CellMeshes(new SceneryGrid.Cell(), Upload(_clearPlain), Upload(_clearPatterned)) : null;
 
         static List<GpuMesh> Upload(VertexBatch batch)
         {
@@ -307,6 +323,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var m in _floorMeshes.plain) m.Dispose();
             foreach (var m in _floorMeshes.patterned) m.Dispose();
             _floorMeshes = null;
+        }
+        if (_clearMeshes != null)
+        {
+            foreach (var m in _clearMeshes.plain) m.Dispose();
+            foreach (var m in _clearMeshes.patterned) m.Dispose();
+            _clearMeshes = null;
         }
     }
 

@@ -324,6 +324,7 @@ public sealed class Runtime : IDisposable
             return;
         }
         _mark = System.Diagnostics.Stopwatch.GetTimestamp();
+        InFrame = true;
         Input.Sample();
         Time.BeginFrame(unscaledDelta);
 
@@ -381,10 +382,23 @@ public sealed class Runtime : IDisposable
         Ui.AfterFrame();
         Audio.Update();
         ProcessDestroys();
+        if (Prefs.FlushRequested && (_pendingScene >= 0 || Time.unscaledTime - _lastSaveAt >= SaveInterval))
+        {
+            _lastSaveAt = Time.unscaledTime;
+            Prefs.Flush();
+        }
+        InFrame = false;
         if (_pendingScene >= 0) LoadSceneNow(_pendingScene);
         Time.EndFrame();
         Mark(7);
     }
+
+    /// <summary>The shortest time between two saves asked for during play, in seconds of real time.</summary>
+    public const float SaveInterval = 0.25f;
+    private float _lastSaveAt = float.NegativeInfinity;
+
+    /// <summary>Whether a frame's hooks are running (saves asked for then wait for its end).</summary>
+    public bool InFrame { get; private set; }
 
     private void RunFirstFrames()
     {
@@ -561,6 +575,8 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // a save asked for in the last moments still reaches the disk when the host closes
+        if (Prefs.FlushRequested) Prefs.Flush();
         Log.Dispose();
         if (_current == this) _current = null;
     }

@@ -24,6 +24,8 @@ public sealed class ParticleEffect : Component
     public float startSpeed = 3f;
     public float startSize = 0.2f;
     public Color startColor = Color.White;
+    /// <summary>When set, each particle takes one of these colours at random instead of <see cref="startColor"/> (confetti).</summary>
+    public Color[]? startColors;
     public float gravityModifier = 1f;
     /// <summary>Particles per second while playing.</summary>
     public float rate;
@@ -48,7 +50,7 @@ public sealed class ParticleEffect : Component
         _particles[_count++] = new Particle
         {
             position = transform.position, velocity = dir * startSpeed, age = 0, lifetime = lifetime,
-            size = startSize, color = startColor,
+            size = startSize, color = startColors is { Length: > 0 } colors ? colors[r.Range(0, colors.Length)] : startColor,
         };
     }
 

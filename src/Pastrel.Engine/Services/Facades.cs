@@ -51,7 +51,13 @@ public static class Prefs
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
-    public static void Save() => S.Flush();
+    /// <summary>Makes the store durable: at the end of this frame when called during one, else at once.</summary>
+    public static void Save()
+    {
+        var rt = Runtime.Current!;
+        if (rt.InFrame) rt.Prefs.RequestFlush();
+        else rt.Prefs.Flush();
+    }
 }
 
 public static class Log

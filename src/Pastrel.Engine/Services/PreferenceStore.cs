@@ -79,9 +79,20 @@ public sealed class PreferenceStore
 
     public void RemovePart(ICommitPart part) => _parts.Remove(part);
 
+    /// <summary>A save was asked for and is still to be written.</summary>
+    public bool FlushRequested { get; private set; }
+
+    /// <summary>
+    /// Asks for a save that the runtime writes at the end of the frame. Saves asked for in quick succession (a
+    /// farmhand's harvest, a stock and its capacity) are written together, at most a few times a second, since
+    /// each one waits for the disk.
+    /// </summary>
+    public void RequestFlush() => FlushRequested = true;
+
     /// <summary>Writes the store, and the changed files of its parts, as one unit. False when that failed (logged).</summary>
     public bool Flush()
     {
+        FlushRequested = false;
         var changes = new List<FileChange>();
         var contributing = new List<ICommitPart>();
         foreach (var part in _parts.ToArray())

@@ -1,11 +1,132 @@
+using System.Globalization;
 using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
 /// <summary>
-/// A ground block for sale. It will be bought in instalments while the farmer stands on it; does nothing yet.
+/// A ground block for sale, paid in instalments: each time the farmer steps onto it, it takes as much of the
+/// remaining price as his purse holds. Paid off, it turns into open ground and switches on what lies behind it.
 /// </summary>
 public class ManagerGrid : Component
 {
-    public void BuyBlock() { }
+    /// <summary>The remaining price (set to the full price in the scene).</summary>
+    public int valueBlock;
+    public UiText? valueBlockText;
+    public GameObject? blockVisual;
+    /// <summary>The block's solid side: it bars the way until the block is bought, then becomes a trigger.</summary>
+    public BoxCollider? blockCollider;
+    public GameObject[] objectsSpwan = Array.Empty<GameObject>();
+    public DesativeLocked? dl;
+    public GameObject? barnTwo;
+    public bool isBuyAtive;
+    /// <summary>Plays when the purchase completes.</summary>
+    public AudioSource? audioSource;
+    /// <summary>Coins flying off the farmer into the block on each instalment, with their clink.</summary>
+    public ParticleEffect? coinsVFX;
+    public AudioClip? paySound;
+
+    private int _fullPrice;
+
+    protected override void OnCreated() => _fullPrice = valueBlock;
+
+    protected override void OnFirstFrame()
+    {
+        int stored = Prefs.GetInt(PrefKeys.ValueBlocks);
+        if (stored > 0 && !isBuyAtive)
+        {
+            // a remaining price above the full price can only come from a damaged store: it would charge too much
+            if (stored > _fullPrice) Log.Warn($"ValueBlocks {stored} is above the block's price {_fullPrice}; the full price stands");
+            else valueBlock = stored;
+        }
+        ShowPrice();
+    }
+
+    /// <summary>
+    /// One instalment: whole coins only, so a purse of 30.9 against 100 pays 30 and keeps its 0.9, and a purse of
+    /// less than a coin pays nothing. The purchase completes in the same step as the last instalment, so the price
+    /// written as paid and the block counted as bought reach the store together.
+    /// </summary>
+    public void BuyBlock()
+    {
+        float balance = CurrencyManager.coins;
+        if (valueBlock <= 0 || !(balance > 0f)) return;
+        int paid = balance >= valueBlock ? valueBlock : (int)MathF.Floor(balance);
+        if (paid <= 0) return;
+        CurrencyManager.coins = balance - paid;
+        valueBlock -= paid;
+        ShowPrice();
+        CurrencyManager.RefreshLabels();
+        CurrencyManager.OnSaveCoins?.Invoke();
+        Prefs.SetInt(PrefKeys.ValueBlocks, valueBlock);
+        coinsVFX?.Emit(Math.Min(coinsVFX.maxParticles, 6 + paid / 10));
+        if (paySound != null) audioSource?.PlayOneShot(paySound);
+        if (valueBlock <= 0) FinishBuy();
+    }
+
+    public void FinishBuy()
+    {
+        if (valueBlock > 0 || isBuyAtive) return;
+        audioSource?.Play();
+        OpenUp();
+        if (ManagerUnlockArea.Instance is { exists: true } areas)
+        {
+            areas.countableUnlock++;
+            areas.Save();
+        }
+        isBuyAtive = true;
+        if (dl != null) dl.enabled = true;
+        barnTwo?.SetActive(false);
+        valueBlock = 0;
+        Prefs.SetInt(PrefKeys.ValueBlocks, valueBlock);
+    }
+
+    /// <summary>Brings a block bought in an earlier play back as bought, without a sound and without storing.</summary>
+    public void DestroyBuy()
+    {
+        OpenUp();
+        isBuyAtive = true;
+        if (dl != null) dl.enabled = true;
+        barnTwo?.SetActive(false);
+        valueBlock = 0;
+        ShowPrice();
+    }
+
+    /// <summary>The open look, the way through and the objects behind.</summary>
+    private void OpenUp()
+    {
+        gameObject.tag = "Blocks";
+        if (blockCollider != null) blockCollider.isTrigger = true;
+        if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(false);
+        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(true);
+        blockVisual?.SetActive(true);
+        var body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.isKinematic = true;
+        SpwanObjects();
+    }
+
+    public void SpwanObjects()
+    {
+        foreach (var o in objectsSpwan) o?.SetActive(true);
+    }
+
+    public void Save() => Prefs.SetInt(PrefKeys.ValueBlocks, valueBlock);
+
+    /// <summary>Shows the remaining price; it only changes on an instalment, never per frame.</summary>
+    public void LoadProgressionPlayer() => ShowPrice();
+
+    private void ShowPrice()
+    {
+        if (valueBlockText != null) valueBlockText.text = valueBlock.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.gameObject.CompareTag("Player")) BuyBlock();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.gameObject.CompareTag("Player")) FinishBuy();
+    }
 }

@@ -2,7 +2,18 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>A bought ground block. It will complete the purchase of the blocks it touches; does nothing yet.</summary>
+/// <summary>Completes and pays the bought ground blocks ("Blocks") it touches.</summary>
 public class UnlockBlock : Component
 {
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+
+    protected override void OnTriggerStay(Collider other) => Touch(other);
+
+    private static void Touch(Collider other)
+    {
+        var go = other.gameObject;
+        if (!go.CompareTag("Blocks") || go.GetComponent<ManagerGrid>() is not { } block) return;
+        block.FinishBuy();
+        block.BuyBlock();
+    }
 }

@@ -2,7 +2,30 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The area at the barn that will open the barn shop; does nothing yet.</summary>
+/// <summary>
+/// The shop area at the barn: walking in opens the barn shop once a visit, after the first merge of the tutorial or
+/// once the tutorial is done.
+/// </summary>
 public class AtiveStoreBarn : Component
 {
+    public bool ativeStore;
+    public GameObject? arrow;
+    public ParticleEffect? myParticleUp;
+    public UITargetBarn? UITarget;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player") || ativeStore) return;
+        if (!ManagerUI.finishTutorialMerge && TutorialManager.Instance is not { exists: true, saveGame: > 0 }) return;
+        if (StoreBarn.Instance is { exists: true } store) store.particleUpBarn = myParticleUp;
+        UITarget?.iconUI?.SetActive(false);
+        StoreBarn.OnAtiveStore?.Invoke();
+        arrow?.SetActive(false);
+        ativeStore = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag("Player")) ativeStore = false;
+    }
 }

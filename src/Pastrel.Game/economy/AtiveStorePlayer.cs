@@ -2,7 +2,11 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The area that will open the player shop; does nothing yet.</summary>
+/// <summary>The player shop's area: walking in opens the shop.</summary>
 public class AtiveStorePlayer : Component
 {
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Player") && StorePlayer.Instance is { exists: true } store) store.AtiveStore();
+    }
 }

@@ -1,9 +1,11 @@
-using Pastrel.Engine;
-
 namespace Pastrel.Game;
 
-/// <summary>The cow-area farmhand, who will work the corn field once hired. Only publishes itself so far.</summary>
+/// <summary>The cow-area farmhand: it works the corn field once hired and stops while the corn stock is full.</summary>
 public class HelperController : Farmhand<HelperController>
 {
-    public int countablePlantation;
+    protected override string CropTag => "Food";
+    protected override string AreaTag => "AreaPlantation";
+    protected override bool RoomToCut(BarnManager barn) => barn.cornPacketNumber < barn.cornPacketTotalNumber;
+    protected override bool BarnFull(BarnManager barn) => barn.cornPacketNumber >= barn.cornPacketTotalNumber;
+    protected override bool PlayerInField => PlayerPlantionAB.isPlantation;
 }

@@ -29,7 +29,6 @@ public sealed class DemoPlayer
     /// <summary>Asked between moves: true ends the play (the window closed, the time is up).</summary>
     public Func<bool>? stop;
     private bool Stopped => _host.Runtime.QuitRequested || (stop?.Invoke() ?? false);
-    private bool _shopVisited;
     private int _rounds;
 
     public DemoPlayer(IPlayHost host, Action<string>? log = null)
@@ -102,10 +101,13 @@ public sealed class DemoPlayer
         Wait(() => Now >= end, seconds + 1f);
     }
 
-    /// <summary>Waits while a lesson holds the farmer still.</summary>
-    private void WhileHeld() => Wait(() => !PlayerController.noMove, 15f);
+    /// <summary>A lesson, a shop or the corral view holds the farmer still: the stick does nothing.</summary>
+    public static bool Held => PlayerController.noMove || PlayerController.Instance is { exists: true, speed: <= 0f };
 
-    private bool GoTo(Vector3 p, float near = 1.2f, float seconds = 40f)
+    /// <summary>Waits while a lesson holds the farmer still.</summary>
+    private void WhileHeld() => Wait(() => !Held, 15f);
+
+    private bool GoTo(Vector3 p, float near = 1.2f, float seconds = 40f, Func<bool>? until = null)
     {
         WhileHeld();
         if (CameraController.Instance is { stopTarget: true }) BackToTheFarm();
@@ -118,10 +120,34 @@ public sealed class DemoPlayer
                 PlayMoves.RunTo(_host, new Vector3(at.X, 0, FarmLayout.SouthPathZ), near: 1f, maxSeconds: 3f, watch: _watch);
             PlayMoves.RunTo(_host, new Vector3(FarmLayout.CorralMaxX + 4f, 0, FarmLayout.SouthPathZ), near: 1.5f, maxSeconds: 8f, watch: _watch);
         }
-        if (PlayMoves.GoTo(_host, p, near, seconds, _watch)) return true;
+        // a shop opens when he runs across its pad: a player closes it and runs on
+        for (int tries = 0; tries < 4; tries++)
+        {
+            bool there = PlayMoves.GoTo(_host, p, near, seconds, _watch, () => ShopOpen() || (until?.Invoke() ?? false));
+            if (until?.Invoke() ?? false) return true;
+            if (ShopOpen())
+            {
+                CloseShops();
+                continue;
+            }
+            if (there) return true;
+            break;
+        }
         Say($"stuck at {FarmerAt} on the way to {p}");
         return false;
     }
+
+    private bool ShopOpen() => _host.Find("UIBarnStore") != null || _host.Find("UIStorePlayer") != null;
+
+    private void CloseShops()
+    {
+        foreach (var close in ShopCloseButtons)
+            if (_host.Find(close) != null) _host.Click(close);
+        _host.Step(3);
+        WhileHeld();
+    }
+
+    private static readonly string[] ShopCloseButtons = { "DesativeStoreBarn", "DesativeStorePlayer" };
 
     /// <summary>Plays from the splash to the end of the tutorial; false when it got stuck.</summary>
     public bool PlayTutorial(float maxSeconds = 900f)
@@ -159,17 +185,16 @@ public sealed class DemoPlayer
         }
         if (CameraController.Instance is { stopTarget: true }) return BackToTheFarm();
         var barn = BarnManager.Instance!;
+        // the seeds come first: short of their price, more cows are merged for the coins
+        if (StoreBarn.Instance is { exists: true, saveTutorial: <= 0 } shop && _host.FindFirst<AtiveStoreBarn>() != null)
+        {
+            if (CurrencyManager.coins >= shop.valueSeeds) return VisitBarnShop();
+            if (Pair() != null) return MergeTwo();
+            return CatchAndDeliver(tutorialCow: null, wanted: 2);
+        }
         if (Trough() is { stopTutorialMilk: <= 0 })
         {
-            if (barn.cornPacketNumber < TutorialManager.PacketsForFeeding)
-            {
-                if (!_shopVisited)
-                {
-                    _shopVisited = true;
-                    if (!VisitBarnShop()) return false;
-                }
-                return Harvest(TutorialManager.PacketsForFeeding);
-            }
+            if (barn.cornPacketNumber < TutorialManager.PacketsForFeeding) return Harvest(TutorialManager.PacketsForFeeding);
             return Feed();
         }
         return FetchMilk();
@@ -304,7 +329,7 @@ public sealed class DemoPlayer
     /// <summary>Out of the corral view by its button, once the lesson lets go of it.</summary>
     private bool BackToTheFarm()
     {
-        Wait(() => _host.Find("ButtonExitCorral") != null && !PlayerController.noMove, 15f);
+        Wait(() => _host.Find("ButtonExitCorral") != null && !Held, 15f);
         if (_host.Find("ButtonExitCorral") != null) _host.Click("ButtonExitCorral");
         _host.Step(2);
         Wait(() => CameraController.Instance is not { stopTarget: true }, 8f);
@@ -312,23 +337,27 @@ public sealed class DemoPlayer
         return true;
     }
 
-    /// <summary>To the barn shop the arrow points at; seeds bought when the shop offers them.</summary>
+    /// <summary>Onto the barn shop's pad, where the shop opens; seeds bought when the coins allow, and the shop closed.</summary>
     private bool VisitBarnShop()
     {
-        var goal = TargetArrow.Instance?.Goal?.position ?? FarmLayout.BarnShop;
-        if (!GoTo(goal, 1.5f)) return false;
-        Pause(1f);
+        var pad = _host.FindFirst<AtiveStoreBarn>()?.transform.position ?? TargetArrow.Instance?.Goal?.position ?? FarmLayout.BarnShop;
+        // the shop holds him as soon as he is on its pad
+        GoTo(pad, 1f, 20f, until: () => _host.Find("UIBarnStore") != null);
+        if (!Wait(() => _host.Find("UIBarnStore") != null, 3f))
+        {
+            Say("the barn shop did not open");
+            return true;
+        }
+        Pause(0.5f);
         if (_host.Find("BuySeeds") != null)
         {
             _host.Click("BuySeeds");
-            _host.Step(5);
-            Say("seeds bought");
+            _host.Step(3);
+            Say($"seeds bought: {BarnManager.Instance?.numberOfSeeds} seeds, {CurrencyManager.coins:F0} coins left");
         }
-        if (_host.Find("DesativeStoreBarn") != null)
-        {
-            _host.Click("DesativeStoreBarn");
-            _host.Step(2);
-        }
+        Pause(0.5f);
+        if (_host.Find("DesativeStoreBarn") != null) _host.Click("DesativeStoreBarn");
+        _host.Step(3);
         WhileHeld();
         return true;
     }
@@ -344,7 +373,7 @@ public sealed class DemoPlayer
         float end = Now + 60f;
         while (!Stopped && barn.cornPacketNumber + Cut() < packets && barn.cornPacketNumber + Cut() < barn.cornPacketTotalNumber && Now < end)
         {
-            if (PlayerController.noMove) { WhileHeld(); continue; }
+            if (Held) { WhileHeld(); continue; }
             var crop = NearestRipeCrop();
             if (crop == null) { Pause(1f); continue; }
             if (_host.Find("ButtonCut") != null) _host.Click("ButtonCut");
@@ -399,7 +428,7 @@ public sealed class DemoPlayer
         WhileHeld();
         if (!Wait(() => Pastrel.Game.CollectMilk.Instance is { milkObject.Count: > 0 }, 60f)) return false;
         if (!GoTo(FarmLayout.MilkCollection, 0.8f)) return false;
-        Wait(() => TutorialDone && !PlayerController.noMove, 10f);
+        Wait(() => TutorialDone && !Held, 10f);
         PlayMoves.RunTo(_host, FarmLayout.MilkCollection + new Vector3(6, 0, -6), near: 1.5f, maxSeconds: 5f, watch: _watch);
         return true;
     }

@@ -16,12 +16,13 @@ public static class PlayMoves
     public static GameObject Farmer(IPlayHost host) => host.Find("Player")!;
 
     /// <summary>Steers straight towards a ground point until the farmer is within <paramref name="near"/> of it.</summary>
-    public static bool RunTo(IPlayHost host, Vector3 target, float near = 1f, float maxSeconds = 10f, Action? watch = null)
+    public static bool RunTo(IPlayHost host, Vector3 target, float near = 1f, float maxSeconds = 10f, Action? watch = null, Func<bool>? until = null)
     {
         var farmer = Farmer(host);
         bool ok = host.RunUntil(() =>
         {
             watch?.Invoke();
+            if (until != null && until()) return true;
             var d = Mathx.Flat(target - farmer.transform.position);
             if (d.Length() <= near) return true;
             var dir = Vector3.Normalize(d);
@@ -38,7 +39,7 @@ public static class PlayMoves
     /// Runs to a point the way round the fences and buildings (the ground's walkable grid), corner by corner;
     /// straight on where no way is known.
     /// </summary>
-    public static bool GoTo(IPlayHost host, Vector3 target, float near = 1f, float maxSeconds = 30f, Action? watch = null)
+    public static bool GoTo(IPlayHost host, Vector3 target, float near = 1f, float maxSeconds = 30f, Action? watch = null, Func<bool>? until = null)
     {
         var farmer = Farmer(host);
         host.Runtime.MakeCurrent();
@@ -53,7 +54,8 @@ public static class PlayMoves
             // close-by corners are cut: the farmer is wider than a grid cell
             if (!last && Mathx.FlatDistance(farmer.transform.position, corners[i]) < 2.5f) continue;
             float left = end - host.Runtime.Time.time;
-            if (left <= 0f || !RunTo(host, corners[i], last ? near : 1.5f, left, watch)) return false;
+            if (left <= 0f || !RunTo(host, corners[i], last ? near : 1.5f, left, watch, until)) return false;
+            if (until != null && until()) return true;
         }
         return true;
     }

@@ -29,6 +29,8 @@ public static class PrefKeys
     public const string NumberOfTotalSeeds = "NumberOfTotalSeeds";
     public const string NumberOfTotalSeedsSaleFood = "NumberOfTotalSeedsSaleFood";
     public const string NumberUPgrades = "NumberUPgrades";
+    /// <summary>The pig-area farmhand's upgrade count (the shared key above stays the cow-area farmhand's).</summary>
+    public const string NumberUPgradesAreaPig = "NumberUPgradesAreaPig";
     public const string ProgressionPlayer = "ProgressionPlayer";
     public const string SaveBelt = "SaveBelt";
     public const string SaveBoot = "SaveBoot";
@@ -95,6 +97,7 @@ public static class PrefKeys
         NumberOfTotalSeeds,
         NumberOfTotalSeedsSaleFood,
         NumberUPgrades,
+        NumberUPgradesAreaPig,
         ProgressionPlayer,
         SaveBelt,
         SaveBoot,

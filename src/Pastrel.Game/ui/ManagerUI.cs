@@ -3,8 +3,8 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>
-/// The heads-up labels and messages. It shows the coins, stock and level labels and the barn-full notice, and ends
-/// the opening hint and the merge tutorial; the win and lose screens and the other tutorial messages are still to come.
+/// The heads-up labels and messages: the coins, stock and level labels, the barn-full notice, the win and lose
+/// screens with their level buttons, and the scene objects of the tutorial messages.
 /// </summary>
 public class ManagerUI : Component
 {
@@ -23,6 +23,19 @@ public class ManagerUI : Component
     public bool chengeMessage;
     public UiText? coinsText;
     public UiImage? fillImagePlayer;
+    /// <summary>The coin burst of the win screen and the confetti of a won level.</summary>
+    public ParticleEffect? coinsPlay;
+    public ParticleEffect? conffetiPlay;
+    public GameObject? winScreen;
+    public GameObject? loseScreen;
+    /// <summary>The coin group of the display.</summary>
+    public GameObject? coins;
+    /// <summary>The general display group, hidden while the merge tutorial shows.</summary>
+    public GameObject? generalScreen;
+    /// <summary>A win or lose screen has started: the other never follows in this scene.</summary>
+    public bool finishLevel;
+    // the level buttons load a scene at the end of the frame: a second press before then would load (and count) twice
+    private bool levelRequested;
     public bool isMenssegerBarn;
     /// <summary>The barn-full notice.</summary>
     public GameObject? barnIsFull;
@@ -47,8 +60,6 @@ public class ManagerUI : Component
     public GameObject? plantations;
     public GameObject? visualMilk, visualMilkTwo;
     public GameObject? obejctArrow;
-    public GameObject? coins;
-    public GameObject? generalScreen;
     /// <summary>The first merge is done: the barn lesson comes once the farmer is back from the corral view.</summary>
     public bool barnLessonDue;
 
@@ -62,6 +73,8 @@ public class ManagerUI : Component
         if (milkText != null) milkText.text = (BarnManager.Instance is { exists: true } barn ? barn.amountOfMilk : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (coinsText != null) coinsText.text = CurrencyManager.Label(CurrencyManager.coins);
         if (levelText != null) levelText.text = "Level " + LevelManagement.saveLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        OnLoseLevel += LoseLevelScreen;
+        OnWinLevel += WinLevelScreen;
         OnDesativeTutorial += DesativeTutorial;
         OnMenssageTwoTutorial += MessageTwoTutorial;
         OnFinishTutorialCapture += FinishTutorialCapture;
@@ -69,6 +82,8 @@ public class ManagerUI : Component
 
     protected override void OnDestroyed()
     {
+        OnLoseLevel -= LoseLevelScreen;
+        OnWinLevel -= WinLevelScreen;
         OnDesativeTutorial -= DesativeTutorial;
         OnMenssageTwoTutorial -= MessageTwoTutorial;
         OnFinishTutorialCapture -= FinishTutorialCapture;
@@ -322,6 +337,69 @@ public class ManagerUI : Component
         yield return Wait.Seconds(2f);
         barnIsFull?.SetActive(false);
     }
-    public void NextLevel() { }
-    public void ReloadLevel() { }
+    /// <summary>The level is won: confetti now, the coin burst and the win screen a moment later.</summary>
+    public void WinLevelScreen()
+    {
+        if (finishLevel) return;
+        finishLevel = true;
+        StartSequence(WinSequence());
+    }
+
+    public void LoseLevelScreen()
+    {
+        if (finishLevel) return;
+        finishLevel = true;
+        StartSequence(LoseSequence());
+    }
+
+    /// <summary>Seconds between the end of a level and its screen.</summary>
+    public const float LevelEndDelay = 1.5f;
+
+    private IEnumerator<Wait?> WinSequence()
+    {
+        Play(conffetiPlay);
+        yield return Wait.Seconds(LevelEndDelay);
+        Play(coinsPlay);
+        ShowLevelEnd(winScreen);
+    }
+
+    private IEnumerator<Wait?> LoseSequence()
+    {
+        yield return Wait.Seconds(LevelEndDelay);
+        ShowLevelEnd(loseScreen);
+    }
+
+    // a burst of all the effect's particles at once; one with a rate keeps it up afterwards
+    private static void Play(ParticleEffect? effect)
+    {
+        if (effect == null || !effect.exists) return;
+        effect.Emit(effect.maxParticles);
+        effect.Play();
+    }
+
+    // the farmer stands still under the screen: the level is over, only its button goes on
+    private static void ShowLevelEnd(GameObject? screen)
+    {
+        if (screen == null) return;
+        screen.SetActive(true);
+        PlayerController.OnStopPlayer?.Invoke();
+    }
+
+    /// <summary>The next-level button: the coins are written, then the next level loads.</summary>
+    public void NextLevel()
+    {
+        if (levelRequested) return;
+        levelRequested = true;
+        CurrencyManager.OnSaveCoins?.Invoke();
+        LevelManagement.OnNextLevel?.Invoke();
+    }
+
+    /// <summary>The retry button: the coins are written, then this level loads again.</summary>
+    public void ReloadLevel()
+    {
+        if (levelRequested) return;
+        levelRequested = true;
+        CurrencyManager.OnSaveCoins?.Invoke();
+        LevelManagement.OnReloadLevel?.Invoke();
+    }
 }

@@ -23,7 +23,7 @@ public static class FarmAreas
             new Vector3((CorralMinX - 2 + CorralMaxX + 10) / 2, 1, (entranceSouth + entranceNorth) / 2),
             new Vector3(CorralMaxX + 10 - CorralMinX + 2, 2, entranceNorth - entranceSouth));
         // the pig corral's door is known by identity; it stands at the pig corral in the locked area
-        var pigDoor = Pastrel.Game.Build.Volume("DoorCorralPig", "Untagged", root.transform, new Vector3(140, 1, 30), new Vector3(6, 2, 3));
+        var pigDoor = Pastrel.Game.Build.Volume("DoorCorralPig", "Untagged", root.transform, FarmUnlock.PigCorralViewSpot + new Vector3(0, 1, 0), new Vector3(FarmUnlock.PigCorralDoorWidth, 2, 3));
         var cp = farmer.GetComponent<CollisionPlayer>()!;
         cp.doorCorralTwo = pigDoor.gameObject;
         cp.corralWayOut = new[] { new Vector3(CorralDoorX, 0, CorralMinZ + 2f), new Vector3(CorralDoorX, 0, CorralMinZ - 2f), CorralViewSpot };

@@ -40,7 +40,8 @@ public static class FarmLayout
 
     public static readonly Vector3 SkillShop = new(-12, 0, 12);
     public static readonly Vector3 PlayerShop = new(10, 0, 10);
-    public static readonly Vector3 PortalSpot = new(15, 0, 20);
+    // east of the farmer's kiosk, so the way from the start to the portal does not cross the kiosk's pad
+    public static readonly Vector3 PortalSpot = new(24, 0, 16);
     public static readonly Vector3 Barn = new(25, 0, -15);
     public static readonly Vector3 BarnShop = new(35, 0, -6);
     public static readonly Vector3 MilkSale = new(9, 0, -26);

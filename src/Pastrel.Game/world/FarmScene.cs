@@ -28,6 +28,9 @@ public static class FarmScene
         FarmAnimals.Build(rt, farmer, gm.gameObject);
         FarmProduction.Build(rt, gm.gameObject, farmer, hud);
         FarmCombat.Build(rt, farmer, hud, gm.gameObject);
+        var (helperCow, helperPig) = FarmFarmhands.Build(rt, hud);
+        var shops = FarmShops.Build(rt, gm.gameObject, helperCow, helperPig);
+        FarmUnlock.Build(rt, farmer, hud, gm);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
         cam.tag = "MainCamera";
@@ -37,9 +40,13 @@ public static class FarmScene
         camera.fieldOfView = 31f;
         var follow = cam.AddComponent<CameraController>();
         follow.player = farmer.transform;
+        // the rope-shop hint glides over to the farmer's kiosk
+        follow.skillStore = shops.playerShop.transform;
         follow.buttonExitCorral = hud.exitCorral.gameObject;
         cam.transform.position = FarmLayout.FarmerStart + new Vector3(follow.offsetX, follow.offsetY, follow.offsetZ);
         cam.transform.rotation = Mathx.Euler(CameraController.ReturnPitch, 0, 0);
+        FarmScreens.Build(hud, gm.gameObject);
+        FarmSeeThrough.Build(scenery.transform, follow);
 
         var cp = farmer.GetComponent<CollisionPlayer>()!;
         var corral = CorralView.Build(cam.transform, hud, cp);

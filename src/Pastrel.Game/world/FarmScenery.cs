@@ -158,8 +158,10 @@ public static class FarmScenery
         LockedGate(root, new Vector3((BridgeMinX + BridgeMaxX) / 2, 0, BridgeZ), BridgeWidth);
         // mud wallow and a hut to say "pigs live here"
         Pastrel.Game.Build.Cylinder("Mud", root, new Vector3(100, 0.02f, 60), new Vector3(18, 0.04f, 12), Palette.SoilDark, isStatic: true);
-        Pastrel.Game.Build.Box("PigHut", root, new Vector3(135, 2, 80), new Vector3(10, 4, 7), Palette.WoodLight, isStatic: true);
-        Pastrel.Game.Build.Box("PigHutRoof", root, new Vector3(135, 4.6f, 80), new Vector3(11, 1.2f, 8), Palette.Roof, isStatic: true);
+        // the hut stands in the pigs' run, where the farmer passes behind it: it turns see-through then
+        var hut = Pastrel.Game.Build.Obj("PigHutModel", root).transform;
+        Pastrel.Game.Build.Box("PigHut", hut, new Vector3(135, 2, 80), new Vector3(10, 4, 7), Palette.WoodLight);
+        Pastrel.Game.Build.Box("PigHutRoof", hut, new Vector3(135, 4.6f, 80), new Vector3(11, 1.2f, 8), Palette.Roof);
     }
 
     private static void Corral(Transform root)
@@ -173,16 +175,19 @@ public static class FarmScenery
     private static void Barn(Transform root)
     {
         var b = FarmLayout.Barn;
-        var barn = Pastrel.Game.Build.Box("Barn", root, b + new Vector3(0, 3.5f, 0), new Vector3(12, 7, 10), Palette.BarnRed, isStatic: true);
-        barn.gameObject.AddComponent<BoxCollider>();
-        var roofL = Pastrel.Game.Build.Box("BarnRoofWest", root, b + new Vector3(-3.1f, 8.3f, 0), new Vector3(7.4f, 0.6f, 11), Palette.Roof, isStatic: true);
+        // the farmer can stand behind the barn, where it turns see-through: a moving model swaps without
+        // rebuilding the merged scenery, and the wall stays when the model is hidden
+        var model = Pastrel.Game.Build.Obj("BarnModel", root).transform;
+        Pastrel.Game.Build.Wall("BarnWall", root, b + new Vector3(0, 3.5f, 0), new Vector3(12, 7, 10));
+        Pastrel.Game.Build.Box("Barn", model, b + new Vector3(0, 3.5f, 0), new Vector3(12, 7, 10), Palette.BarnRed);
+        var roofL = Pastrel.Game.Build.Box("BarnRoofWest", model, b + new Vector3(-3.1f, 8.3f, 0), new Vector3(7.4f, 0.6f, 11), Palette.Roof);
         roofL.transform.localRotation = Mathx.Euler(0, 0, 32);
-        var roofR = Pastrel.Game.Build.Box("BarnRoofEast", root, b + new Vector3(3.1f, 8.3f, 0), new Vector3(7.4f, 0.6f, 11), Palette.Roof, isStatic: true);
+        var roofR = Pastrel.Game.Build.Box("BarnRoofEast", model, b + new Vector3(3.1f, 8.3f, 0), new Vector3(7.4f, 0.6f, 11), Palette.Roof);
         roofR.transform.localRotation = Mathx.Euler(0, 0, -32);
-        Pastrel.Game.Build.Box("BarnGable", root, b + new Vector3(0, 7.6f, -4.6f), new Vector3(8.5f, 1.6f, 0.8f), Palette.BarnRed, isStatic: true);
-        Pastrel.Game.Build.Box("BarnDoor", root, b + new Vector3(0, 2.2f, -5.02f), new Vector3(5, 4.4f, 0.1f), Palette.Trim, isStatic: true);
-        Pastrel.Game.Build.Box("BarnDoorInner", root, b + new Vector3(0, 2.1f, -5.06f), new Vector3(4.2f, 3.8f, 0.1f), Palette.BarnRed.Scaled(0.8f), isStatic: true);
-        Pastrel.Game.Build.Box("BarnLoft", root, b + new Vector3(0, 5.6f, -5.04f), new Vector3(2, 1.4f, 0.1f), Palette.Trim, isStatic: true);
+        Pastrel.Game.Build.Box("BarnGable", model, b + new Vector3(0, 7.6f, -4.6f), new Vector3(8.5f, 1.6f, 0.8f), Palette.BarnRed);
+        Pastrel.Game.Build.Box("BarnDoor", model, b + new Vector3(0, 2.2f, -5.02f), new Vector3(5, 4.4f, 0.1f), Palette.Trim);
+        Pastrel.Game.Build.Box("BarnDoorInner", model, b + new Vector3(0, 2.1f, -5.06f), new Vector3(4.2f, 3.8f, 0.1f), Palette.BarnRed.Scaled(0.8f));
+        Pastrel.Game.Build.Box("BarnLoft", model, b + new Vector3(0, 5.6f, -5.04f), new Vector3(2, 1.4f, 0.1f), Palette.Trim);
     }
 
     private static void Field(Transform root)
@@ -217,13 +222,18 @@ public static class FarmScenery
         var spots = new List<Vector3>();
         for (float x = GroundMinX + 5; x <= GroundMaxX - 5; x += 12) { spots.Add(new(x, 0, GroundMinZ + 4)); spots.Add(new(x, 0, GroundMaxZ - 4)); }
         for (float z = GroundMinZ + 16; z <= GroundMaxZ - 16; z += 12) { spots.Add(new(GroundMinX + 4, 0, z)); spots.Add(new(GroundMaxX - 4, 0, z)); }
+        int edge = spots.Count;
         spots.AddRange(new Vector3[] { new(-5, 0, -35), new(40, 0, 12), new(80, 0, -20), new(90, 0, 5), new(-52, 0, 10), new(35, 0, 35), new(36, 0, 88) });
         int i = 0;
         foreach (var p in spots)
         {
             float s = 0.8f + (i * 37 % 10) / 20f;
-            Pastrel.Game.Build.Cylinder("Trunk", root, p + new Vector3(0, 1.2f * s, 0), new Vector3(0.7f * s, 2.4f * s, 0.7f * s), Palette.Trunk, isStatic: true);
-            Pastrel.Game.Build.Sphere("Crown", root, p + new Vector3(0, 3.4f * s, 0), new Vector3(3.6f * s), i % 3 == 0 ? Palette.LeafLight : Palette.Leaf, isStatic: true);
+            // the trees out on the farm, which the farmer runs behind, turn see-through then (a moving model
+            // swaps without rebuilding the merged scenery); the tree line at the edge stays merged
+            bool open = i >= edge;
+            var tree = open ? Pastrel.Game.Build.Obj("TreeModel", root).transform : root;
+            Pastrel.Game.Build.Cylinder("Trunk", tree, p + new Vector3(0, 1.2f * s, 0), new Vector3(0.7f * s, 2.4f * s, 0.7f * s), Palette.Trunk, isStatic: !open);
+            Pastrel.Game.Build.Sphere("Crown", tree, p + new Vector3(0, 3.4f * s, 0), new Vector3(3.6f * s), i % 3 == 0 ? Palette.LeafLight : Palette.Leaf, isStatic: !open);
             i++;
         }
     }

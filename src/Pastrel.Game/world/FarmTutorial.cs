@@ -74,18 +74,17 @@ public static class FarmTutorial
         ui.visualMilk = Pointers(root.transform, "TutorialMilkBottles", MilkSlots, Palette.MilkPad);
         ui.visualMilkTwo = Pointers(root.transform, "TutorialMilkPad", MilkCollection, Palette.ShopBlue);
         ui.obejctArrow = arrow.gameObject;
-        ui.coins = hud.coinGroup;
-        ui.generalScreen = hud.levelText.gameObject;
         ui.sc = spawner;
-        // a first play starts with the coins hidden: the first merge brings them
-        hud.coinGroup.SetActive(false);
         ui.tutorialMerge[2].SetActive(true);
 
         tutorial.gm = gm;
+        // the area unlocking is built before: its lock and its use of the arrow
+        if (Objects.Find("DesativeLocked")?.GetComponent<DesativeLocked>() is { } pigLock) tutorial.dl = pigLock;
+        if (Objects.Find("ManagerUnlockArea")?.GetComponent<ManagerUnlockArea>() is { } unlock) unlock.arrow = arrow.gameObject;
         tutorial.sc = spawner;
         tutorial.coinUI = hud.coinGroup;
         tutorial.objectUI = new[] { hud.coinGroup };
-        tutorial.itensUI = hud.milkText.transform.parent!.gameObject;
+        tutorial.itensUI = Tip(canvas, "TutorialTip", "Tip: every merge reveals a new breed");
         tutorial.areaMerge = Ring(root.transform, "TutorialAreaMerge", CorralViewSpot, 4.5f, Palette.Gold);
         tutorial.arrowAreaMerge = Pointers(root.transform, "TutorialArrowAreaMerge", CorralViewSpot, Palette.Gold);
         tutorial.areaFood = Ring(root.transform, "TutorialAreaFood", TroughSide, 3.5f, Palette.Corn);
@@ -254,6 +253,18 @@ public static class FarmTutorial
         t.fontSize = 30;
         t.color = Color.White;
         go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A small tip in the bottom-left corner.</summary>
+    private static GameObject Tip(Transform canvas, string name, string text)
+    {
+        var go = Pastrel.Game.Build.Obj(name, canvas);
+        go.AddComponent<UiRect>().Anchor(0, 1, 20, -20, 440, 44);
+        go.AddComponent<UiImage>().color = MessageBack;
+        var t = go.AddComponent<UiText>();
+        t.text = text;
+        t.fontSize = 22;
         return go;
     }
 

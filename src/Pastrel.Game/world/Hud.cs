@@ -11,6 +11,8 @@ public static class Hud
         public required Canvas canvas;
         public required UiText coinsText, levelText, milkText;
         public required GameObject coinGroup;
+        /// <summary>The general display: the coin, milk and level labels.</summary>
+        public required GameObject generalScreen;
         public required GameObject winSkinPanel;
         public required UiButton winSkinClose;
         public required UiButton exitCorral;
@@ -43,10 +45,12 @@ public static class Hud
         var exitButton = exit.AddComponent<UiButton>();
         exit.SetActive(false);
 
-        var coinGroup = Pill(canvasGo.transform, "CoinGroup", new Vector2(20, 20), "coin", Palette.Gold, out var coins);
-        Pill(canvasGo.transform, "MilkGroup", new Vector2(20, 84), "milk", Palette.MilkPad, out var milk);
+        var general = Pastrel.Game.Build.Obj("GeneralScreen", canvasGo.transform);
+        general.AddComponent<UiRect>().Stretch();
+        var coinGroup = Pill(general.transform, "CoinGroup", new Vector2(20, 20), "coin", Palette.Gold, out var coins);
+        Pill(general.transform, "MilkGroup", new Vector2(20, 84), "milk", Palette.MilkPad, out var milk);
 
-        var level = Pastrel.Game.Build.Obj("LevelLabel", canvasGo.transform);
+        var level = Pastrel.Game.Build.Obj("LevelLabel", general.transform);
         level.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 22, 260, 52);
         var levelBg = level.AddComponent<UiImage>();
         levelBg.color = new Color(0.15f, 0.1f, 0.05f, 0.45f);
@@ -75,7 +79,7 @@ public static class Hud
         var (panel, close) = WinSkinPanel(canvasGo.transform);
         return new Parts
         {
-            canvas = canvas, coinsText = coins, levelText = levelText, milkText = milk, coinGroup = coinGroup,
+            canvas = canvas, coinsText = coins, levelText = levelText, milkText = milk, coinGroup = coinGroup, generalScreen = general,
             winSkinPanel = panel, winSkinClose = close, exitCorral = exitButton, joystick = stick,
             inventoryCow = inventoryCow, inventoryPig = inventoryPig, scrollButtons = scroll, scrollLeft = left, scrollRight = right,
             callToAction = hint,

@@ -29,18 +29,7 @@ public static class PauseScreen
         Button(main.transform, "ButtonQuit", "Quit", 2, Palette.BarnRed).AddListener(menu.Quit);
 
         var settings = Card(screen.transform, "PauseSettings", "Settings");
-        var switches = settings.AddComponent<SoundEnable>();
-        var soundOn = Button(settings.transform, "ButtonSoundOn", "Sound: on", 0, Palette.LeafLight);
-        var soundOff = Button(settings.transform, "ButtonSoundOff", "Sound: off", 0, Palette.Stone);
-        var vibrationOn = Button(settings.transform, "ButtonVibrationOn", "Vibration: on", 1, Palette.LeafLight);
-        var vibrationOff = Button(settings.transform, "ButtonVibrationOff", "Vibration: off", 1, Palette.Stone);
-        soundOn.AddListener(switches.SoundDesative);
-        soundOff.AddListener(switches.Enable);
-        vibrationOn.AddListener(switches.HapticDesative);
-        vibrationOff.AddListener(switches.HapticEnable);
-        switches.buttons = new GameObject?[] { soundOn.gameObject, soundOff.gameObject, vibrationOn.gameObject, vibrationOff.gameObject };
-        soundOff.gameObject.SetActive(false);
-        vibrationOff.gameObject.SetActive(false);
+        Switches(settings, "Button");
         Button(settings.transform, "ButtonSettingsBack", "Back", 2, Palette.ShopBlue).AddListener(menu.ShowMain);
         settings.SetActive(false);
 
@@ -51,7 +40,25 @@ public static class PauseScreen
         return menu;
     }
 
-    private static GameObject Card(Transform parent, string name, string title)
+    /// <summary>The sound and vibration switches in rows 0 and 1 of a settings card; the button names begin with the prefix.</summary>
+    internal static SoundEnable Switches(GameObject card, string prefix)
+    {
+        var switches = card.AddComponent<SoundEnable>();
+        var soundOn = Button(card.transform, prefix + "SoundOn", "Sound: on", 0, Palette.LeafLight);
+        var soundOff = Button(card.transform, prefix + "SoundOff", "Sound: off", 0, Palette.Stone);
+        var vibrationOn = Button(card.transform, prefix + "VibrationOn", "Vibration: on", 1, Palette.LeafLight);
+        var vibrationOff = Button(card.transform, prefix + "VibrationOff", "Vibration: off", 1, Palette.Stone);
+        soundOn.AddListener(switches.SoundDesative);
+        soundOff.AddListener(switches.Enable);
+        vibrationOn.AddListener(switches.HapticDesative);
+        vibrationOff.AddListener(switches.HapticEnable);
+        switches.buttons = new GameObject?[] { soundOn.gameObject, soundOff.gameObject, vibrationOn.gameObject, vibrationOff.gameObject };
+        soundOff.gameObject.SetActive(false);
+        vibrationOff.gameObject.SetActive(false);
+        return switches;
+    }
+
+    internal static GameObject Card(Transform parent, string name, string title)
     {
         var card = Pastrel.Game.Build.Obj(name, parent);
         card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 460, 430);
@@ -67,7 +74,7 @@ public static class PauseScreen
     }
 
     /// <summary>A wide button in row 0, 1 or 2 of a card.</summary>
-    private static UiButton Button(Transform card, string name, string label, int row, Color color)
+    internal static UiButton Button(Transform card, string name, string label, int row, Color color)
     {
         var go = Pastrel.Game.Build.Obj(name, card);
         go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 120 + row * 96, 340, 76);
