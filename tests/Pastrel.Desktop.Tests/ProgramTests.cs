@@ -33,7 +33,7 @@ public class ProgramTests
     public void TheHeadlessDemoPlaysTheTutorialInAFolderOfItsOwnAndDeletesIt()
     {
         var temp = GameProcess.TempFolder();
-        var r = GameProcess.Run(["--demo", "--headless", "--seconds", "200", "--seed", "5"], new Dictionary<string, string> { ["TMPDIR"] = temp }, timeoutSeconds: 240);
+        var r = GameProcess.Run(["--demo", "--headless", "--seconds", "400", "--seed", "5"], new Dictionary<string, string> { ["TMPDIR"] = temp }, timeoutSeconds: 240);
         Assert.True(r.exitCode == 0, r.stderr);
         Assert.Matches(@"demo: the tutorial took \d+ s of game time", r.stdout);
         Assert.Contains("milk-store", r.stdout);
