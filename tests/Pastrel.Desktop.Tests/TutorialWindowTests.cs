@@ -76,10 +76,10 @@ public class TutorialWindowTests(XDisplay x)
     }
 
     /// <summary>Pixels (every second one each way) of the picture that are of a colour.</summary>
-    private static int Pixels(PngImage png, Func<int, int, int, bool> colour, int fromY = 0)
+    private static int Pixels(PngImage png, Func<int, int, int, bool> colour, int fromY, int toY)
     {
         int n = 0;
-        for (int y = fromY; y < png.Height; y += 2)
+        for (int y = fromY; y < toY; y += 2)
             for (int xx = 0; xx < png.Width; xx += 2)
             {
                 var (r, g, b) = png[xx, y];
@@ -108,8 +108,10 @@ public class TutorialWindowTests(XDisplay x)
             Assert.True(File.Exists(path), $"no picture of {lesson}");
             var png = PngImage.Read(path);
             Assert.True(WindowShots.Colours(png) > 150, $"{lesson}: a shaded farm, not flat boxes");
-            // the message: white letters on the dark panel in the lower part of the screen
-            int letters = Pixels(png, (r, g, b) => r > 235 && g > 235 && b > 235, png.Height / 2);
+            // the message: white letters on its dark panel, over the corral's far fence in the corral view, else low
+            bool top = lesson is "merge" or "drag";
+            int from = (int)(png.Height * (top ? 170f : 455f) / 720f), to = (int)(png.Height * (top ? 260f : 545f) / 720f);
+            int letters = Pixels(png, (r, g, b) => r > 235 && g > 235 && b > 235, from, to);
             Assert.True(letters > 150, $"{lesson}: the message is on screen ({letters} white pixels)");
         }
         // the arrow at his feet, orange, each time it shows the way (right of the stock labels, whose coin is orange too)

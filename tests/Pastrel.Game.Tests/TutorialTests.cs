@@ -56,7 +56,7 @@ public class TutorialStartTests
         Assert.Equal(saveGame == 0, arrow.gameObject.activeSelf);
         Assert.Equal(saveGame == 0, arrow.checkPoint!.activeSelf);
         Assert.Equal(saveGame == 0, ManagerUI.Instance!.tutorialMerge[2].activeSelf);
-        Assert.Equal(saveGame == 0 || milk > 0, tutorial.itensUI!.activeSelf);
+        Assert.Equal(milk > 0, tutorial.itensUI!.activeSelf);
         Assert.True(tutorial.sc!.enabled);
         Assert.Equal(milk == 0, tutorial.locked!.activeSelf);
         Assert.Equal(milk == 0, tutorial.barnOne!.activeSelf && tutorial.barTwo!.activeSelf);

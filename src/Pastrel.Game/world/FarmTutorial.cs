@@ -53,8 +53,9 @@ public static class FarmTutorial
         };
         ui.tutorialMerge = new[]
         {
-            Message(canvas, "TutorialMerge", "Two cows! Press one and drag it onto the other to merge them."),
-            Message(canvas, "TutorialDrag", "Drop it on a cow of the same breed."),
+            // over the corral view's far fence: the cows walk in at the near one
+            Message(canvas, "TutorialMerge", "Two cows! Press one and drag it onto the other to merge them.", top: true),
+            Message(canvas, "TutorialDrag", "Drop it on a cow of the same breed.", top: true),
             Goal(canvas, "TutorialGoal", "Goal: rope two cows, lead them in and merge them"),
             Message(canvas, "TutorialPlantation", "Go to the corn field: press Cut and walk through the ripe corn."),
             Message(canvas, "TutorialFeeding", "Five corn packets! Fill the cows' trough by the corral fence."),
@@ -84,7 +85,9 @@ public static class FarmTutorial
         tutorial.sc = spawner;
         tutorial.coinUI = hud.coinGroup;
         tutorial.objectUI = new[] { hud.coinGroup };
+        // a tip for the farm once the tutorial is over: its lessons have the screen to themselves before
         tutorial.itensUI = Tip(canvas, "TutorialTip", "Tip: every merge reveals a new breed");
+        tutorial.itensUI.SetActive(false);
         tutorial.areaMerge = Ring(root.transform, "TutorialAreaMerge", CorralViewSpot, 4.5f, Palette.Gold);
         tutorial.arrowAreaMerge = Pointers(root.transform, "TutorialArrowAreaMerge", CorralViewSpot, Palette.Gold);
         tutorial.areaFood = Ring(root.transform, "TutorialAreaFood", TroughSide, 3.5f, Palette.Corn);
@@ -243,10 +246,12 @@ public static class FarmTutorial
     private static Transform Spot(Transform root, string name, Vector3 at) => Pastrel.Game.Build.Obj(name, root, at).transform;
 
     /// <summary>A message in the bottom panel, hidden until its step shows it.</summary>
-    private static GameObject Message(Transform canvas, string name, string text)
+    private static GameObject Message(Transform canvas, string name, string text, bool top = false)
     {
         var go = Pastrel.Game.Build.Obj(name, canvas);
-        go.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -180, 1080, 78);
+        var rect = go.AddComponent<UiRect>();
+        if (top) rect.Anchor(0.5f, 0, 0, 176, 1080, 78);
+        else rect.Anchor(0.5f, 1, 0, -180, 1080, 78);
         go.AddComponent<UiImage>().color = MessageBack;
         var t = go.AddComponent<UiText>();
         t.text = text;
@@ -256,11 +261,11 @@ public static class FarmTutorial
         return go;
     }
 
-    /// <summary>A small tip in the bottom-left corner.</summary>
+    /// <summary>A small tip in the top-right corner, under the settings.</summary>
     private static GameObject Tip(Transform canvas, string name, string text)
     {
         var go = Pastrel.Game.Build.Obj(name, canvas);
-        go.AddComponent<UiRect>().Anchor(0, 1, 20, -20, 440, 44);
+        go.AddComponent<UiRect>().Anchor(1, 0, -20, 190, 440, 44);
         go.AddComponent<UiImage>().color = MessageBack;
         var t = go.AddComponent<UiText>();
         t.text = text;
