@@ -17,8 +17,10 @@ public static class FarmTutorial
     public static readonly Vector3 FieldMiddle = new((FieldMinX + FieldMaxX) / 2, 0, (FieldMinZ + FieldMaxZ) / 2);
     /// <summary>Where the farmer stands to fill the cow trough, outside the corral's east fence.</summary>
     public static readonly Vector3 TroughSide = CorralTrough + new Vector3(4f, 0, 0);
-    public static readonly Vector3 NewGround = new(BridgeMinX + 3f, 0, BridgeZ);
-    public static readonly Vector3 PigCorralDoor = new(140, 0, 30);
+    /// <summary>The ground block that opens the pig area.</summary>
+    public static readonly Vector3 NewGround = FarmUnlock.BlockCentre;
+    /// <summary>In front of the pig corral's door.</summary>
+    public static readonly Vector3 PigCorralDoor = new(FarmUnlock.PigCorralDoorX, 0, FarmUnlock.PigCorralMinZ - 4f);
 
     public static readonly Color ArrowColor = Color.Hex(0xFF8A1E);
     public static readonly Color MessageBack = new(0.12f, 0.08f, 0.04f, 0.78f);
@@ -111,7 +113,7 @@ public static class FarmTutorial
         };
         tutorial.lockedWalkerHelper = Sign(root.transform, "TutorialHelperLocked", new Vector3(FieldMinX - 3, 3f, FieldMaxZ + 3), "LOCKED", Palette.Stone);
         tutorial.lockedWalkerHelper.SetActive(false);
-        tutorial.locked = Sign(root.transform, "TutorialLocked", NewGround + new Vector3(0, 3.5f, 0), null, Palette.Stone);
+        tutorial.locked = Sign(root.transform, "TutorialLocked", new Vector3(BridgeMinX + 3f, 3.5f, BridgeZ), null, Palette.Stone);
         tutorial.barnOne = Sign(root.transform, "TutorialBarnLockOne", Barn + new Vector3(-7.5f, 2.5f, -5.5f), null, Palette.Stone);
         tutorial.barTwo = Sign(root.transform, "TutorialBarnLockTwo", Barn + new Vector3(7.5f, 2.5f, -5.5f), null, Palette.Stone);
 
@@ -152,7 +154,8 @@ public static class FarmTutorial
         at[TargetArrow.GoalMilk] = MilkCollection;
         at[TargetArrow.GoalNewArea] = NewGround;
         at[TargetArrow.GoalPigCorral] = PigCorralDoor;
-        at[TargetArrow.GoalSkillShop] = SkillShop;
+        // the rope upgrades are sold at the farmer's shop
+        at[TargetArrow.GoalSkillShop] = PlayerShop;
         var goals = new Transform[at.Length];
         for (int i = 0; i < at.Length; i++) goals[i] = Pastrel.Game.Build.Obj("ArrowGoal" + i, root, at[i]).transform;
         return goals;
@@ -165,8 +168,8 @@ public static class FarmTutorial
         Pastrel.Game.Build.Volume("GoalPlantation", "Plantation", root, FieldMiddle + new Vector3(0, 1, 0), new Vector3(FieldMaxX - FieldMinX, 2, FieldMaxZ - FieldMinZ));
         Pastrel.Game.Build.Volume("GoalFood", "BaseFood", root, TroughSide + new Vector3(0, 1, 0), new Vector3(5, 2, 8));
         Pastrel.Game.Build.Volume("GoalMilk", "BaseMilk", root, MilkCollection + new Vector3(0, 1, 0), new Vector3(4, 2, 4));
-        Pastrel.Game.Build.Volume("GoalSkillShop", "SkillStore", root, SkillShop + new Vector3(0, 1, 0), new Vector3(6, 2, 6));
-        Pastrel.Game.Build.Volume("GoalNewArea", "FinishTutorialUnlock", root, NewGround + new Vector3(0, 1, 0), new Vector3(6, 2, BridgeWidth));
+        Pastrel.Game.Build.Volume("GoalSkillShop", "SkillStore", root, PlayerShop + new Vector3(0, 1, 0), new Vector3(6, 2, 6));
+        Pastrel.Game.Build.Volume("GoalNewArea", "FinishTutorialUnlock", root, NewGround + new Vector3(0, 1, 0), new Vector3(FarmUnlock.BlockMaxX - FarmUnlock.BlockMinX, 2, BridgeWidth));
         Pastrel.Game.Build.Volume("GoalPigCorral", "FinishTutorialPig", root, PigCorralDoor + new Vector3(0, 1, 0), new Vector3(8, 2, 6));
     }
 
