@@ -117,7 +117,7 @@ public static class GameBench
         if (changed != null) output.WriteLine($"game x{scale}: THE FARM DID NOT STAY FULL, {changed}");
         output.WriteLine($"game x{scale}: the farmhands cut {corn} corn and {food} sale food and began {rests} rests while timed");
         output.WriteLine($"game x{scale}: {Spread(times, "F1")} us/frame of game logic (min/median/max of {Blocks} blocks of {FramesPerBlock} frames; 60 Hz frames, 50 Hz physics)");
-        output.WriteLine($"game x{scale}: {Spread(bytes, "F0")} bytes allocated/frame");
+        output.WriteLine($"game x{scale}: {Spread(bytes, "F0")} bytes allocated/frame ({Sum(bytes) * FramesPerBlock:F0} bytes in all {Blocks * FramesPerBlock} timed frames)");
         output.WriteLine($"game x{scale}: {Median(times) / animals:F2} us/frame per animal ({animals} animals)");
         int frames = Blocks * FramesPerBlock;
         for (int p = 0; p < rt.PhaseTicks.Length; p++)
@@ -276,6 +276,13 @@ public static class GameBench
         }
         if (leashed == 0) min = 0;
         return new Farm(free, leashed, rt.FindAll<Merge>().Count, RopeLenght.Instance?.length ?? 0f, min, max);
+    }
+
+    private static double Sum(double[] values)
+    {
+        double sum = 0;
+        foreach (var v in values) sum += v;
+        return sum;
     }
 
     private static double Median(double[] values)

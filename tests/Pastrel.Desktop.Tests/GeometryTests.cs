@@ -198,4 +198,43 @@ public class SceneryGridTests
         Assert.Equal(0, grid.floorPlain.VertexCount);
         Assert.Equal(24, grid.CellAt(new Vector3(25, 0, -15)).plain.VertexCount);
     }
+
+    [Fact]
+    public void OneEndlessCellHoldsEverythingWhileTheGroundIsStillCutIntoPieces()
+    {
+        var grid = new SceneryGrid(float.PositiveInfinity, 20f);
+        grid.Add(PrimitiveShape.Sphere, Detail.Tiny, Matrix4x4.CreateTranslation(-300, 1, -250), Grass);
+        grid.Add(PrimitiveShape.Box, Detail.Fine, Matrix4x4.CreateTranslation(170, 0.5f, 110), Spotted);
+        grid.Add(PrimitiveShape.Plane, Detail.Fine, Matrix4x4.CreateScale(95, 1, 41), Grass);
+        grid.Seal();
+        var cell = Assert.Single(grid.Cells);
+        Assert.Same(cell, grid.CellAt(new Vector3(1e6f, 0, -1e6f)));
+        Assert.Equal(PrimitiveGeometry.Get(PrimitiveShape.Sphere, Detail.Tiny).vertexCount, cell.plain.VertexCount);
+        Assert.Equal(24, cell.patterned.VertexCount);
+        Assert.True(cell.min.X <= -300f && cell.max.Z >= 110f);
+        // 95 by 41 in pieces of at most 20: 5 by 3 quads
+        Assert.Equal(15 * 4, grid.floorPlain.VertexCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SceneryGrid(float.PositiveInfinity));
+    }
+
+    [Fact]
+    public void TheSmallerAThingLooksTheFewerItsFacetsAndNoStepCostsMoreThanTheOneBefore()
+    {
+        // (radius, distance): from filling the view to a speck
+        var seen = new List<Detail>();
+        foreach (var (radius, distance) in new[] { (3f, 20f), (1.5f, 40f), (0.5f, 40f), (0.5f, 200f), (0.2f, 250f), (0.05f, 250f) })
+            seen.Add(SceneRenderer.DetailAt(radius, distance));
+        Assert.Equal(new[] { Detail.Fine, Detail.Medium, Detail.Coarse, Detail.Tiny, Detail.Speck, Detail.Speck }, seen);
+        Assert.Equal(Detail.Fine, SceneRenderer.DetailAt(1f, 0f));
+        foreach (var shape in new[] { PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Capsule, PrimitiveShape.Cone })
+        {
+            // a straight side has no rings to drop, so a tiny cylinder or cone may cost what a coarse one does
+            var details = Enum.GetValues<Detail>();
+            for (int i = 1; i < details.Length; i++)
+                Assert.True(PrimitiveGeometry.Get(shape, details[i]).triangleCount <= PrimitiveGeometry.Get(shape, details[i - 1]).triangleCount,
+                    $"{shape} {details[i]} costs more than {details[i - 1]}");
+            Assert.True(PrimitiveGeometry.Get(shape, Detail.Speck).triangleCount * 2 <= PrimitiveGeometry.Get(shape, Detail.Coarse).triangleCount,
+                $"a {shape} speck should cost at most half a coarse one");
+        }
+    }
 }

@@ -51,4 +51,62 @@ public class SceneryVersionTests
         wall.gameObject.SetActive(false);
         Assert.True(Version() > v);
     }
+
+    [Fact]
+    public void AStaticPiecesMaterialTellsOfItsChangesAndASwapWhileOthersStayQuiet()
+    {
+        MeshRenderer? wall = null, post = null, cow = null;
+        TubeRenderer? fence = null;
+        var paint = new Material("paint", Color.White);
+        using var host = TestHost.Make(_ =>
+        {
+            wall = new GameObject("wall").AddComponent<MeshRenderer>();
+            post = new GameObject("post").AddComponent<MeshRenderer>();
+            wall.isStatic = post.isStatic = true;
+            wall.material = post.material = paint;
+            cow = new GameObject("cow").AddComponent<MeshRenderer>();
+            fence = new GameObject("fence").AddComponent<TubeRenderer>();
+            fence.isStatic = true;
+        });
+        host.Step();
+        var registry = host.Runtime.Rendering;
+        int v = registry.StaticVersion;
+        bool Changed()
+        {
+            bool changed = registry.StaticVersion != v;
+            v = registry.StaticVersion;
+            return changed;
+        }
+
+        cow!.material.color = new Color(0.9f, 0.1f, 0.1f);
+        cow.material.SetFloat("_Flash", 1f);
+        Assert.False(Changed());
+        paint.SetFloat("_Flash", 1f);
+        Assert.True(Changed());
+        paint.pattern = 1;
+        Assert.True(Changed());
+
+        // swapped off one piece the old paint still dresses the other; swapped off both it is no scenery's look
+        var stone = new Material("stone", Color.Black);
+        wall!.material = stone;
+        Assert.True(Changed());
+        paint.color = new Color(0.5f, 0.5f, 0.5f);
+        Assert.True(Changed());
+        post!.material = stone;
+        Assert.True(Changed());
+        paint.color = Color.White;
+        Assert.False(Changed());
+        stone.unlit = true;
+        Assert.True(Changed());
+
+        // a piece switched off takes its look out of the scenery with it
+        post.enabled = false;
+        wall.enabled = false;
+        Assert.True(Changed());
+        stone.unlit = false;
+        Assert.False(Changed());
+
+        fence!.SetPoints([Vector3.Zero, Vector3.UnitX]);
+        Assert.True(Changed());
+    }
 }

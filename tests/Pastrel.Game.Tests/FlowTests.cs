@@ -261,7 +261,7 @@ public class GameManagerTests
     {
         var (host, gm) = InLevel(null, (PrefKeys.SaveRetencion, retention));
         using var _ = host;
-        if (shopOpen) gm.skinShopOpen = true;
+        gm.skinShopOpen = shopOpen;
         gm.timeMenssager = 1f;
         host.RunSeconds(1.2f);
         Assert.Equal(shown, gm.UIWinSkin!.activeSelf);
@@ -274,14 +274,14 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void TheFarmHasNoSkinShopYetSoItsGiftNeverShows()
+    public void TheFarmsSkinShopLetsItsGiftShow()
     {
         var (host, gm) = InLevel(null, (PrefKeys.SaveGame, 1));
         using var _ = host;
-        Assert.False(gm.skinShopOpen);
+        Assert.True(gm.skinShopOpen);
         gm.timeMenssager = 0.5f;
         host.RunSeconds(2f);
-        Assert.False(gm.UIWinSkin!.activeSelf);
+        Assert.True(gm.UIWinSkin!.activeSelf);
     }
 
     [Fact]

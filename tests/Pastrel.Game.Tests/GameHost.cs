@@ -16,8 +16,9 @@ internal static class GameHost
         File.WriteAllText(Path.Combine(folder, "preferences.json"), JsonSerializer.Serialize(doc));
     }
 
-    public static HeadlessHost Start(string? folder = null, int seed = 11, RuntimePlatform platform = RuntimePlatform.Desktop, int firstScene = 0, IFileLayer? files = null) =>
-        new(GameScenes.NewRun(folder ?? Folder(), seed, platform, logToStandardError: false, files: files), firstScene);
+    public static HeadlessHost Start(string? folder = null, int seed = 11, RuntimePlatform platform = RuntimePlatform.Desktop, int firstScene = 0, IFileLayer? files = null,
+        Func<DateTimeOffset>? clock = null) =>
+        new(GameScenes.NewRun(folder ?? Folder(), seed, platform, logToStandardError: false, files: files, clock: clock), firstScene);
 
     /// <summary>A store that has seen its first start, so that it is not wiped.</summary>
     public static Dictionary<string, int> Started(params (string key, int value)[] more)

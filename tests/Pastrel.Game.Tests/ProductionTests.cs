@@ -492,7 +492,7 @@ public class BarnTests
             Assert.Equal(value, stored[stock]);
             Assert.Equal(FarmProduction.StockCapacity + FarmProduction.UpgradeStep, stored[capacity]);
         }
-        // a capacity never written stays out of the store until its stock changes
-        Assert.False(stored.ContainsKey(PrefKeys.AmountOfTotalBacon));
+        // the upgrade itself stored every capacity, also those whose stock has not changed since
+        Assert.Equal(FarmProduction.StockCapacity + FarmProduction.UpgradeStep, stored[PrefKeys.AmountOfTotalBacon]);
     }
 }

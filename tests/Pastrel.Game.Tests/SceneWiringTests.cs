@@ -56,7 +56,10 @@ public class SceneWiringTests
     private static readonly HashSet<string> FirstEntryEmpty = new() { "CowUnlock.cows", "PigUnlock.pigs", "BreedBookPages.pages" };
 
     /// <summary>Public strings that are texts for the player, not template names.</summary>
-    private static readonly HashSet<string> Texts = new() { "BreedBookPages.names" };
+    private static readonly HashSet<string> Texts = new()
+    {
+        "BreedBookPages.names", "AdScreen.bannerOffers", "AdScreen.interstitialTitles", "AdScreen.interstitialBodies", "AdScreen.countdownLabels",
+    };
 
     /// <summary>References that may be empty when a scene is built, and why.</summary>
     private static readonly Dictionary<string, string> MayBeEmpty = new()
@@ -74,13 +77,15 @@ public class SceneWiringTests
         ["AtiveUpgrades.hc"] = "a pig-area farmhand's upgrades name its HelperAreaPig in hp instead",
         ["AtiveUpgrades.hp"] = "a cow-area farmhand's upgrades name its HelperController in hc instead",
         ["UIHelper.cam"] = "taken before the rest icon's first frame, once the farmhand is hired",
+        ["Demo.animButton"] = "taken from the spin button when the wheel first opens",
         // places and panels of the shops, the barn, the farmhands and the tutorial, which are not built yet
-        ["ManagerUnlockArea.skillStore"] = "the rope shop is built with the shops; taken by its name when the scene has it",
         ["GameManager.buttonIventory"] = "not built yet",
         ["PlayerAttack.target"] = "the enemy he faces, while he fights",
         ["AtiveAttack.arrowTutorial"] = "the tutorial is not built yet",
         ["AtiveAttack.particleSeeds"] = "the planting is not built yet",
         ["AtiveAttack.positionSpwan"] = "the planting is not built yet",
+        ["UIStoreSkin.spin"] = "the spin wheel's panel, built with the wheel",
+        ["UIStoreSkin.confirmedBuyRoullet"] = "the owned marks on the spin wheel's panel, built with the wheel",
     };
 
     [Theory]

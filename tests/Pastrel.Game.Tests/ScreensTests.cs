@@ -244,7 +244,8 @@ public class ScreensTests
 
             // nothing of it is in the store
             host.Prefs.Flush();
-            Assert.Equal(storedBefore, Snapshot(dir));
+            // the pause wrote the daily gift's day and skin flag, which are no switches
+            Assert.Equal(storedBefore, Snapshot(dir).Where(k => !k.StartsWith("int " + PrefKeys.SaveDay + "=") && !k.StartsWith("int " + PrefKeys.SaveSkin + "=")));
             host.Quit();
         }
         using var again = GameHost.Start(dir);

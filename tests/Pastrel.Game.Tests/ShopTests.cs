@@ -30,7 +30,7 @@ public class ShopTests
     private static bool Open(HeadlessHost host, string window) => Obj(host, window).activeInHierarchy;
 
     /// <summary>Runs a route, the last leg onto a shop's pad, until its window opens.</summary>
-    private static void WalkIn(HeadlessHost host, string window, params Vector3[] route)
+    internal static void WalkIn(HeadlessHost host, string window, params Vector3[] route)
     {
         for (int i = 0; i < route.Length - 1; i++) Assert.True(Play.RunTo(host, route[i], near: 0.8f, maxSeconds: 15f), $"to {route[i]}");
         var farmer = Play.Farmer(host);
@@ -46,14 +46,14 @@ public class ShopTests
         host.Step(2);
     }
 
-    private static readonly Vector3 NorthOfBarn = new(35, 0, -2);
+    internal static readonly Vector3 NorthOfBarn = new(35, 0, -2);
 
-    private static void OpenBarnShop(HeadlessHost host) => WalkIn(host, "UIBarnStore", new Vector3(0, 0, -2), NorthOfBarn, FarmLayout.BarnShop);
+    internal static void OpenBarnShop(HeadlessHost host) => WalkIn(host, "UIBarnStore", new Vector3(0, 0, -2), NorthOfBarn, FarmLayout.BarnShop);
 
-    private static void OpenPlayerShop(HeadlessHost host) => WalkIn(host, "UIStorePlayer", new Vector3(10, 0, 4), FarmLayout.PlayerShop);
+    internal static void OpenPlayerShop(HeadlessHost host) => WalkIn(host, "UIStorePlayer", new Vector3(10, 0, 4), FarmLayout.PlayerShop);
 
     /// <summary>Units covered in a second of full stick, once he is up to speed.</summary>
-    private static float Pace(HeadlessHost host, Vector2 stick)
+    internal static float Pace(HeadlessHost host, Vector2 stick)
     {
         var farmer = Play.Farmer(host);
         host.SetJoystick(stick.X, stick.Y);

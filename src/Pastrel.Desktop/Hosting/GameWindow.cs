@@ -114,7 +114,7 @@ public sealed class GameWindow : IDisposable
             if (_o.Uncapped && fpsClock.Elapsed.TotalSeconds >= 5.0)
             {
                 rt.Log.Info($"{fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} frames a second, {DrawCalls} draw calls a frame, "
-                    + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.StaticVerticesDrawn} drawn from {_scene.SceneryCellsDrawn} of {_scene.SceneryCells} cells), {_scene.InstancesDrawn} instances, {_scene.StaticRebuilds} scenery builds so far; "
+                    + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.FarStaticVertexCount} in the far meshes; {_scene.StaticVerticesDrawn} drawn from {_scene.SceneryCellsDrawn} of {_scene.SceneryCells} {(_scene.FarSceneryDrawn ? "far" : "near")} cells), {_scene.InstancesDrawn} instances, {_scene.TrianglesDrawn} triangles, {_scene.StaticRebuilds} scenery builds so far; "
                     + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + $"); {(GC.GetTotalAllocatedBytes() - allocated) / fpsFrames} bytes allocated a frame");
                 allocated = GC.GetTotalAllocatedBytes();
                 Profile.Reset();

@@ -93,6 +93,7 @@ public static unsafe class RenderBench
     {
         var rt = window.Runtime!;
         int bareCalls = 0;
+        var bareProfile = new FrameProfile("draw", "present");
         for (int i = 0; i < 30; i++) bareCalls = BareFrame();
 
         // the two loops take turns in short slices: the machine's load drifts over seconds (other programs, the
@@ -102,6 +103,7 @@ public static unsafe class RenderBench
         double gameTime = 0, bareTime = 0;
         window.Profile.Reset();
         window.Scene!.Profile.Reset();
+        bareProfile.Reset();
         long frames = 0, calls = 0, bareFrames = 0;
         while (gameTime < seconds && !Raylib.WindowShouldClose())
         {
@@ -125,11 +127,12 @@ public static unsafe class RenderBench
         double gameCalls = frames > 0 ? calls / (double)frames : 0;
         double bareFps = bareFrames / bareTime;
         Console.WriteLine(string.Format(ci, "  {0}: {1} static and {2} moving renderers", view, rt.Rendering.Static.Count, rt.Rendering.Dynamic.Count));
-        Console.WriteLine(string.Format(ci, "    game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3})",
-            gameFps, gameCalls, window.Scene!.DrawCalls, window.Ui!.DrawCalls));
+        Console.WriteLine(string.Format(ci, "    game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3}), {4} triangles in the scene",
+            gameFps, gameCalls, window.Scene!.DrawCalls, window.Ui!.DrawCalls, window.Scene.TrianglesDrawn));
         Console.WriteLine(string.Format(ci, "    bare loop       {0,7:0.0} fps  {1,5} draw calls a frame", bareFps, bareCalls));
         // where the game's frames went, to tell its own costs from the rasteriser's
         Console.WriteLine("    game phases     " + window.Profile.Report(frames) + " (scene: " + window.Scene!.Profile.Report(frames) + ")");
+        Console.WriteLine("    bare phases     " + bareProfile.Report(bareFrames));
         Console.WriteLine(string.Format(ci, "    ratio bare/game {0,7:0.00} (goal 1.15 or less)", gameFps > 0 ? bareFps / gameFps : double.PositiveInfinity));
 
         int BareFrame()
@@ -137,12 +140,15 @@ public static unsafe class RenderBench
             var cam = Camera.main;
             if (cam == null) return 0;
             var viewProj = InstancePacking.ForRaylib(cam.viewProjection);
+            bareProfile.Mark(0);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Pastrel.Desktop.Interface.UiRenderer.ToRaylib(cam.backgroundColor));
             Raylib.SetShaderValueMatrix(instanced, Raylib.GetShaderLocation(instanced, "viewProj"), viewProj);
             Raylib.SetShaderValueMatrix(batch.Shader, Raylib.GetShaderLocation(batch.Shader, "viewProj"), viewProj);
             int n = window.Scene!.DrawBare(batch, instanced);
+            bareProfile.Mark(1);
             Raylib.EndDrawing();
+            bareProfile.Mark(-1);
             return n + 1;
         }
     }

@@ -10,7 +10,9 @@ public static class IconPainter
 {
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
 
-    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross", "seed", "sack", "clock", "play", "hand", "barn", "boot", "rope", "farmer", "gear"];
+    public static readonly IReadOnlyCollection<string> Known = ["coin", "milk", "bacon", "corn", "heart", "star", "lock", "egg", "check", "cross", "seed", "sack", "clock", "play", "hand", "barn", "boot", "rope", "farmer", "gear",
+        "paint", "rainbow", "belt", "glasses", "tophat", "helmet", "strawhat", "boots",
+        "cowboyhat", "shirt", "shirt-psychedelic", "crown", "cow", "pig"];
 
     public static void Draw(string name, RectF r, Color tint)
     {
@@ -148,6 +150,111 @@ public static class IconPainter
                 Circle(new Vector2(c.X + s * 0.1f, c.Y + s * 0.04f), s * 0.035f, Hex(0x3B2A1E, tint));
                 Rect(c.X - s * 0.09f, c.Y + s * 0.16f, s * 0.18f, s * 0.04f, Hex(0x8A3A2E, tint));
                 break;
+            case "paint":
+                // a paint pot: the tint is the paint's colour
+                Rounded(c.X - s * 0.3f, c.Y - s * 0.1f, s * 0.6f, s * 0.5f, 0.3f, Hex(0x8A94A6, Color.White.WithAlpha(tint.A)));
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y - s * 0.1f), s * 0.3f, s * 0.1f, ToR(tint));
+                Circle(c + new Vector2(s * 0.18f, s * 0.02f), s * 0.07f, tint);
+                Rect(c.X + s * 0.12f, c.Y - s * 0.1f, s * 0.12f, s * 0.12f, tint);
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.05f, c.Y - s * 0.12f), new Vector2(c.X + s * 0.25f, c.Y - s * 0.44f), s * 0.07f, ToR(Hex(0xA8743F, tint.A)));
+                break;
+            case "rainbow":
+                {
+                    var foot = new Vector2(c.X, c.Y + s * 0.22f);
+                    for (int i = 0; i < RainbowBands.Length; i++)
+                    {
+                        float outer = s * (0.46f - i * 0.05f);
+                        Raylib.DrawRing(foot, outer - s * 0.05f, outer, 180, 360, 32, ToR(Hex(RainbowBands[i], tint)));
+                    }
+                }
+                break;
+            case "belt":
+                Rounded(c.X - s * 0.46f, c.Y - s * 0.1f, s * 0.92f, s * 0.2f, 0.4f, Hex(0x7A4E2B, tint));
+                Raylib.DrawRectangleLinesEx(new Rectangle(c.X - s * 0.16f, c.Y - s * 0.17f, s * 0.32f, s * 0.34f), MathF.Max(1.5f, s * 0.07f), ToR(Hex(0xF5C542, tint)));
+                Rect(c.X - s * 0.02f, c.Y - s * 0.12f, s * 0.04f, s * 0.24f, Hex(0xF5C542, tint));
+                break;
+            case "glasses":
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var lens = c + new Vector2(side * s * 0.22f, s * 0.02f);
+                    Circle(lens, s * 0.17f, Hex(0x6FC3F0, tint));
+                    Raylib.DrawRing(lens, s * 0.15f, s * 0.2f, 0, 360, 24, ToR(Hex(0x2B2B33, tint)));
+                }
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.05f, c.Y - s * 0.02f), new Vector2(c.X + s * 0.05f, c.Y - s * 0.02f), s * 0.05f, ToR(Hex(0x2B2B33, tint)));
+                break;
+            case "tophat":
+                Rounded(c.X - s * 0.42f, c.Y + s * 0.22f, s * 0.84f, s * 0.12f, 0.5f, Hex(0x2B2438, tint));
+                Rect(c.X - s * 0.24f, c.Y - s * 0.38f, s * 0.48f, s * 0.62f, Hex(0x2B2438, tint));
+                Rect(c.X - s * 0.24f, c.Y + s * 0.06f, s * 0.48f, s * 0.1f, Hex(0xC8413A, tint));
+                Star(c + new Vector2(s * 0.08f, -s * 0.16f), s * 0.11f, Hex(0xF6C343, tint));
+                break;
+            case "helmet":
+                Raylib.DrawCircleSector(new Vector2(c.X, c.Y + s * 0.18f), s * 0.38f, 180, 360, 24, ToR(Hex(0xF0B429, tint)));
+                Rounded(c.X - s * 0.46f, c.Y + s * 0.14f, s * 0.92f, s * 0.12f, 0.5f, Hex(0xD99A1E, tint));
+                Circle(c + new Vector2(0, -s * 0.02f), s * 0.11f, Hex(0xFFF8D0, tint));
+                Raylib.DrawRing(c + new Vector2(0, -s * 0.02f), s * 0.1f, s * 0.14f, 0, 360, 20, ToR(Hex(0x8A94A6, tint)));
+                break;
+            case "strawhat":
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.18f), s * 0.48f, s * 0.14f, ToR(Hex(0xE3B55B, tint)));
+                Raylib.DrawCircleSector(new Vector2(c.X, c.Y + s * 0.16f), s * 0.26f, 180, 360, 20, ToR(Hex(0xEBC476, tint)));
+                Rect(c.X - s * 0.26f, c.Y + s * 0.02f, s * 0.52f, s * 0.08f, Hex(0xC8413A, tint));
+                break;
+            case "boots":
+                // the tint darkens the leather for black boots
+                Rect(c.X - s * 0.22f, c.Y - s * 0.4f, s * 0.26f, s * 0.6f, Hex(0x8B5A2B, tint));
+                Rounded(c.X - s * 0.22f, c.Y + s * 0.06f, s * 0.58f, s * 0.24f, 0.5f, Hex(0x8B5A2B, tint));
+                Rect(c.X - s * 0.24f, c.Y + s * 0.26f, s * 0.62f, s * 0.08f, Hex(0x3B2A1E, tint));
+                Rect(c.X - s * 0.24f, c.Y - s * 0.42f, s * 0.3f, s * 0.07f, Hex(0x5A3A22, tint));
+                break;
+            case "cowboyhat":
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.18f), s * 0.46f, s * 0.1f, ToR(Hex(0x8A5628, tint)));
+                Rounded(c.X - s * 0.22f, c.Y - s * 0.26f, s * 0.44f, s * 0.46f, 0.4f, Hex(0x9C6432, tint));
+                Rect(c.X - s * 0.22f, c.Y + s * 0.04f, s * 0.44f, s * 0.08f, Hex(0x3B2A1E, tint));
+                Tri(new Vector2(c.X - s * 0.46f, c.Y + s * 0.16f), new Vector2(c.X - s * 0.3f, c.Y + s * 0.16f), new Vector2(c.X - s * 0.44f, c.Y + s * 0.02f), Hex(0x8A5628, tint));
+                Tri(new Vector2(c.X + s * 0.3f, c.Y + s * 0.16f), new Vector2(c.X + s * 0.46f, c.Y + s * 0.16f), new Vector2(c.X + s * 0.44f, c.Y + s * 0.02f), Hex(0x8A5628, tint));
+                break;
+            case "shirt":
+                Shirt(c, s, Hex(0xFFFFFF, tint));
+                break;
+            case "shirt-psychedelic":
+                Shirt(c, s, Hex(0xD63AF0, tint));
+                for (int i = 0; i < 3; i++)
+                    Rect(c.X - s * 0.2f, c.Y - s * 0.16f + i * s * 0.16f, s * 0.4f, s * 0.06f, Hex(i == 1 ? 0xF7D23Eu : 0x35F0D2u, tint));
+                break;
+            case "crown":
+                Rect(c.X - s * 0.4f, c.Y + s * 0.04f, s * 0.8f, s * 0.22f, Hex(0xF2C038, tint));
+                for (int i = 0; i < 5; i++)
+                {
+                    float x = c.X + (i - 2) * s * 0.17f;
+                    float top = c.Y - s * (i % 2 == 0 ? 0.34f : 0.2f);
+                    Tri(new Vector2(x - s * 0.09f, c.Y + s * 0.06f), new Vector2(x + s * 0.09f, c.Y + s * 0.06f), new Vector2(x, top), Hex(0xF2C038, tint));
+                    Circle(new Vector2(x, top), s * 0.045f, Hex(0xFFF1B8, tint));
+                }
+                Circle(new Vector2(c.X, c.Y + s * 0.15f), s * 0.07f, Hex(0xE0304A, tint));
+                Circle(new Vector2(c.X - s * 0.24f, c.Y + s * 0.15f), s * 0.045f, Hex(0x3FA3E0, tint));
+                Circle(new Vector2(c.X + s * 0.24f, c.Y + s * 0.15f), s * 0.045f, Hex(0x3FA3E0, tint));
+                Rect(c.X - s * 0.4f, c.Y + s * 0.26f, s * 0.8f, s * 0.05f, Hex(0xC9962A, tint));
+                break;
+            case "cow":
+                Circle(new Vector2(c.X - s * 0.3f, c.Y - s * 0.22f), s * 0.1f, Hex(0xF4EDE1, tint));
+                Circle(new Vector2(c.X + s * 0.3f, c.Y - s * 0.22f), s * 0.1f, Hex(0xF4EDE1, tint));
+                Raylib.DrawEllipse((int)c.X, (int)c.Y, s * 0.3f, s * 0.36f, ToR(Hex(0xF8F6F2, tint)));
+                Raylib.DrawEllipse((int)(c.X - s * 0.12f), (int)(c.Y - s * 0.16f), s * 0.12f, s * 0.1f, ToR(Hex(0x2B2522, tint)));
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.2f), s * 0.22f, s * 0.13f, ToR(Hex(0xF2A7B0, tint)));
+                Circle(new Vector2(c.X - s * 0.08f, c.Y + s * 0.2f), s * 0.03f, Hex(0x7A3A44, tint));
+                Circle(new Vector2(c.X + s * 0.08f, c.Y + s * 0.2f), s * 0.03f, Hex(0x7A3A44, tint));
+                Circle(new Vector2(c.X + s * 0.1f, c.Y - s * 0.04f), s * 0.035f, Hex(0x2B2522, tint));
+                break;
+            case "pig":
+                Tri(new Vector2(c.X - s * 0.36f, c.Y - s * 0.36f), new Vector2(c.X - s * 0.34f, c.Y - s * 0.06f), new Vector2(c.X - s * 0.12f, c.Y - s * 0.26f), Hex(0xE98A9C, tint));
+                Tri(new Vector2(c.X + s * 0.36f, c.Y - s * 0.36f), new Vector2(c.X + s * 0.12f, c.Y - s * 0.26f), new Vector2(c.X + s * 0.34f, c.Y - s * 0.06f), Hex(0xE98A9C, tint));
+                Circle(c, s * 0.36f, Hex(0xF4A9B8, tint));
+                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.1f), s * 0.16f, s * 0.11f, ToR(Hex(0xE98A9C, tint)));
+                Circle(new Vector2(c.X - s * 0.06f, c.Y + s * 0.1f), s * 0.035f, Hex(0x9A4A5A, tint));
+                Circle(new Vector2(c.X + s * 0.06f, c.Y + s * 0.1f), s * 0.035f, Hex(0x9A4A5A, tint));
+                Circle(new Vector2(c.X - s * 0.14f, c.Y - s * 0.1f), s * 0.035f, Hex(0x2B2522, tint));
+                Circle(new Vector2(c.X + s * 0.14f, c.Y - s * 0.1f), s * 0.035f, Hex(0x2B2522, tint));
+                break;
             default:
                 // an icon the window does not know yet still shows as a tinted badge, and says so once
                 if (Warned.Add(name)) Pastrel.Engine.Log.Warn($"no drawing for the icon '{name}'; showing a plain badge");
@@ -161,6 +268,10 @@ public static class IconPainter
         var c = Color.Hex(rgb);
         return new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, tint.A);
     }
+
+    private static readonly uint[] RainbowBands = { 0xE8505B, 0xF08A3C, 0xF6D33C, 0x59B84A, 0x3F8FD8, 0x9A5BD0 };
+
+    private static Color Hex(uint rgb, float alpha) => Color.Hex(rgb).WithAlpha(alpha);
 
     private static Raylib_cs.Color ToR(Color c) => UiRenderer.ToRaylib(c);
     private static void Circle(Vector2 c, float r, Color col) => Raylib.DrawCircleV(c, r, ToR(col));
@@ -177,6 +288,22 @@ public static class IconPainter
             float y1 = y + MathF.Sin((i + 1) / (float)steps * MathF.Tau * 1.5f) * h * 0.5f;
             Raylib.DrawLineEx(new Vector2(x0, y0), new Vector2(x1, y1), h, ToR(col));
         }
+    }
+
+    /// <summary>A triangle whichever way its corners run (the window culls one winding).</summary>
+    private static void Tri(Vector2 a, Vector2 b, Vector2 c, Color col)
+    {
+        Raylib.DrawTriangle(a, b, c, ToR(col));
+        Raylib.DrawTriangle(a, c, b, ToR(col));
+    }
+
+    /// <summary>A T-shirt: body and two short sleeves, with a neck cut.</summary>
+    private static void Shirt(Vector2 c, float s, Color col)
+    {
+        Rect(c.X - s * 0.24f, c.Y - s * 0.3f, s * 0.48f, s * 0.68f, col);
+        Tri(new Vector2(c.X - s * 0.24f, c.Y - s * 0.3f), new Vector2(c.X - s * 0.46f, c.Y - s * 0.04f), new Vector2(c.X - s * 0.24f, c.Y + s * 0.06f), col);
+        Tri(new Vector2(c.X + s * 0.24f, c.Y - s * 0.3f), new Vector2(c.X + s * 0.24f, c.Y + s * 0.06f), new Vector2(c.X + s * 0.46f, c.Y - s * 0.04f), col);
+        Circle(new Vector2(c.X, c.Y - s * 0.32f), s * 0.1f, Hex(0xE9F3FB, Color.White));
     }
 
     private static void Star(Vector2 c, float r, Color col)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pastrel.Engine;
 using Raylib_cs;
 using Color = Pastrel.Engine.Color;
@@ -10,11 +11,13 @@ namespace Pastrel.Desktop.Interface;
 /// Draws the interface model's draw list (already in window pixels, back to front): rounded panels, bars,
 /// radial timers, icons, outlined text in the bundled font, and the floating joystick.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed unsafe class UiRenderer : IDisposable
 {
     public const float FontBakeSize = 64f;
 
     private readonly Font _font;
+    /// <summary>The same glyphs grown by the outline's width, in the lower half of the same texture (see <see cref="LoadFont"/>).</summary>
+    private readonly Font _outlineFont;
     private readonly Dictionary<(string, int, int), List<string>> _wrapCache = new();
 
     /// <summary>Batches raylib starts for the interface: one, as shapes and glyphs share the font texture (a few icon strokes may add one).</summary>
@@ -22,25 +25,85 @@ public sealed class UiRenderer : IDisposable
 
     public UiRenderer(string fontFolder)
     {
-        _font = LoadFont(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"));
-        // raylib leaves a small white square in the atlas's bottom-right corner; drawing shapes from it lets
+        (_font, _outlineFont, var plainHeight) = LoadFont(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"));
+        // raylib leaves a small white square in the plain atlas's bottom-right corner; drawing shapes from it lets
         // panels and text share one texture, so the whole interface goes out in one batch instead of one per switch
         var tex = _font.Texture;
-        Raylib.SetShapesTexture(tex, new Rectangle(tex.Width - 2, tex.Height - 2, 1, 1));
+        Raylib.SetShapesTexture(tex, new Rectangle(tex.Width - 2, plainHeight - 2, 1, 1));
     }
 
-    private static Font LoadFont(string path)
+    /// <summary>
+    /// The font, and the font of its outlines. An outline was the text drawn eight times around itself, which a
+    /// software GL fills pixel by pixel: now each glyph is grown once at load by the outline's width, so an
+    /// outline is one pass. The grown glyphs sit below the plain ones in the same texture, so the interface still
+    /// goes out in one batch, each with a clear margin as wide again that keeps its neighbours out of its
+    /// filtered and mipmapped edges.
+    /// </summary>
+    private static (Font font, Font outline, int plainHeight) LoadFont(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"the interface font is missing: {path}", path);
         var cps = FontCodepoints.All();
         var font = Raylib.LoadFontEx(path, (int)FontBakeSize, cps, cps.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount < cps.Length / 2)
             throw new InvalidOperationException($"cannot load the interface font {path}");
-        // mipmaps keep small labels crisp when the big baked glyphs are scaled down
+        var atlas = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        int w = atlas.Width, h = atlas.Height, n = font.GlyphCount;
+        int pen = OutlineBakeWidth, pad = pen * 2;
+
+        // the grown glyphs' places: rows below the atlas, each glyph with a margin of twice the pen all round
+        var places = new Rectangle[n];
+        int x = 0, y = h, rowHeight = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int gw = (int)font.Recs[i].Width + 2 * pad, gh = (int)font.Recs[i].Height + 2 * pad;
+            if (x + gw > w) { x = 0; y += rowHeight; rowHeight = 0; }
+            places[i] = new Rectangle(x + pad, y + pad, font.Recs[i].Width, font.Recs[i].Height);
+            x += gw;
+            rowHeight = Math.Max(rowHeight, gh);
+        }
+        int total = y + rowHeight;
+
+        var both = Raylib.GenImageColor(w, total, new RColor(255, 255, 255, 0));
+        var src = new ReadOnlySpan<byte>(atlas.Data, w * h * 4);
+        var dst = new Span<byte>(both.Data, w * total * 4);
+        src.CopyTo(dst);
+        for (int i = 0; i < n; i++)
+        {
+            var r = font.Recs[i];
+            int gx = (int)r.X, gy = (int)r.Y, gw = (int)r.Width, gh = (int)r.Height;
+            int bw = gw + 2 * pad, bh = gh + 2 * pad;
+            var coverage = new byte[bw * bh];
+            for (int row = 0; row < gh; row++)
+                for (int col = 0; col < gw; col++)
+                    if ((uint)(gx + col) < (uint)w && (uint)(gy + row) < (uint)h)
+                        coverage[(row + pad) * bw + col + pad] = src[((gy + row) * w + gx + col) * 4 + 3];
+            var grown = GlyphOutline.Grow(coverage, bw, bh, pen);
+            GlyphOutline.AddDrop(grown, coverage, bw, bh, OutlineDrop * pen);
+            int ox = (int)places[i].X - pad, oy = (int)places[i].Y - pad;
+            for (int row = 0; row < bh; row++)
+                for (int col = 0; col < bw; col++)
+                    dst[((oy + row) * w + ox + col) * 4 + 3] = grown[row * bw + col];
+        }
+        Raylib.UnloadImage(atlas);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = Raylib.LoadTextureFromImage(both);
+        Raylib.UnloadImage(both);
+        // mipmaps keep small labels crisp when the big baked glyphs are scaled down; the nearest level rather than
+        // a blend of two halves the texture reads a software GL makes for every pixel of the interface, unseen
         Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var outline = font;
+        outline.GlyphPadding = pad;
+        outline.Recs = (Rectangle*)NativeMemory.Alloc((nuint)n, (nuint)sizeof(Rectangle));
+        for (int i = 0; i < n; i++) outline.Recs[i] = places[i];
+        return (font, outline, h);
     }
+
+    /// <summary>An outline's width at the baked size: a sixteenth of the font size, as the text is drawn.</summary>
+    private const int OutlineBakeWidth = (int)(FontBakeSize / 16f);
+    /// <summary>How far below the text its outline's drop shadow falls, in outline widths.</summary>
+    private const float OutlineDrop = 1.2f;
 
     public static RColor ToRaylib(Color c) =>
         new((byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
@@ -81,6 +144,7 @@ public sealed class UiRenderer : IDisposable
         var color = item.pressed ? item.color.Scaled(0.85f) : item.color;
         if (item.shape == UiShape.Icon) { IconPainter.Draw(item.icon, r, color); return; }
         if (color.A <= 0.002f && !item.outline) return;
+        if (item.shape == UiShape.Wedge) { Wedge(item, r, color); return; }
 
         float fill = item.fillAmount;
         if (item.fillMethod == FillMethod.Radial && fill < 0.999f)
@@ -99,6 +163,18 @@ public sealed class UiRenderer : IDisposable
         }
         if (fill > 0.001f) Fill(item.shape, r, color);
         if (item.outline) Outline(item.shape, full, item.outlineColor);
+    }
+
+    /// <summary>A slice of the circle in the rectangle; raylib counts its angles clockwise from three o'clock.</summary>
+    private static void Wedge(in UiDrawItem item, RectF r, Color color)
+    {
+        float radius = MathF.Min(r.width, r.height) / 2f;
+        float sweep = Math.Clamp(item.sweep, 0f, 360f);
+        if (radius <= 0.5f || sweep <= 0f) return;
+        float from = item.angle - 90f, to = from + sweep;
+        int segments = Math.Max(4, (int)MathF.Ceiling(sweep / 4f));
+        Raylib.DrawCircleSector(r.center, radius, from, to, segments, ToRaylib(color));
+        if (item.outline) Raylib.DrawCircleSectorLines(r.center, radius, from, to, segments, ToRaylib(item.outlineColor));
     }
 
     private static void Fill(UiShape shape, RectF r, Color c)
@@ -168,7 +244,6 @@ public sealed class UiRenderer : IDisposable
         float y = r.y + (r.height - total) / 2f + (lineHeight - size) / 2f;
         var color = ToRaylib(item.color);
         var outline = ToRaylib(item.outlineColor);
-        float t = MathF.Max(1f, size / 16f);
         foreach (var line in lines)
         {
             float w = Measure(line, size);
@@ -181,12 +256,11 @@ public sealed class UiRenderer : IDisposable
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
             if (item.outline && item.outlineColor.A > 0.01f)
             {
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = MathF.Tau * i / 8f;
-                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * t, size, Spacing(size), outline);
-                }
-                Raylib.DrawTextEx(font, line, pos + new Vector2(0, t * 1.2f), size, Spacing(size), outline);
+                // the grown glyphs with their drop; the nine overlapping copies the outline used to be made a
+                // see-through outline colour nearly solid, which one pass keeps by thickening the alpha
+                var solid = outline;
+                solid.A = (byte)MathF.Round(255f * (1f - MathF.Pow(1f - outline.A / 255f, 4f)));
+                Raylib.DrawTextEx(_outlineFont, line, pos, size, Spacing(size), solid);
             }
             Raylib.DrawTextEx(font, line, pos, size, Spacing(size), color);
             y += lineHeight;
@@ -209,6 +283,7 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        NativeMemory.Free(_outlineFont.Recs);
         Raylib.UnloadFont(_font);
     }
 }

@@ -98,9 +98,13 @@ public static class LitShaderSource
                 float diffuse = max(dot(n, sunDirection), 0.0);
                 vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
                 vec3 toEye = normalize(toEyeFull);
-                float gloss = pow(max(dot(n, normalize(sunDirection + toEye)), 0.0), 24.0) * 0.16;
+                // powers by multiplying: a software GL works pow out as exp2(log2), per vertex
+                float h1 = max(dot(n, normalize(sunDirection + toEye)), 0.0);
+                float h2 = h1 * h1, h4 = h2 * h2, h8 = h4 * h4;
+                float gloss = h8 * h8 * h8 * 0.16;
                 // a soft rim brightens silhouettes, which reads well on toy-like shapes
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.1;
+                float r1 = 1.0 - max(dot(n, toEye), 0.0);
+                float rim = r1 * r1 * r1 * 0.1;
                 light = ambient + sunColor * diffuse;
                 add = sunColor * gloss + skyColor * rim;
             }

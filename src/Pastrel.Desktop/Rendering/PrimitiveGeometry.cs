@@ -8,7 +8,7 @@ namespace Pastrel.Desktop.Rendering;
 /// diameter 1 and height 1 along y, capsule of diameter 1 and height 2, plane 1x1 facing up; all centred.
 /// Built once and shared. Tessellation is modest: on a software GL every vertex counts.
 /// </summary>
-public enum Detail { Fine, Medium, Coarse }
+public enum Detail { Fine, Medium, Coarse, Tiny, Speck }
 
 public static class PrimitiveGeometry
 {
@@ -20,6 +20,15 @@ public static class PrimitiveGeometry
     /// <summary>Between the two, for things of middling size on screen.</summary>
     public const int MediumSegments = 12;
     public const int MediumRings = 8;
+    /// <summary>For things a few pixels across (the whole farm in view): a rounded blob is all that shows.</summary>
+    public const int TinySegments = 8;
+    public const int TinyRings = 4;
+    /// <summary>
+    /// For things a pixel or two across: a software GL pays for each triangle, seen or not, so a ball is an
+    /// octahedron and a post a square prism (four sides keep the unit width on both axes).
+    /// </summary>
+    public const int SpeckSegments = 4;
+    public const int SpeckRings = 2;
 
     private static readonly Dictionary<(PrimitiveShape, Detail), Geometry> Cache = new();
     [ThreadStatic] private static int _segments, _rings;
@@ -36,6 +45,8 @@ public static class PrimitiveGeometry
                 {
                     Detail.Coarse => (CoarseSegments, CoarseRings),
                     Detail.Medium => (MediumSegments, MediumRings),
+                    Detail.Tiny => (TinySegments, TinyRings),
+                    Detail.Speck => (SpeckSegments, SpeckRings),
                     _ => (RoundSegments, SphereRings),
                 };
                 Cache[(shape, detail)] = g = Build(shape);
@@ -145,35 +156,40 @@ public static class PrimitiveGeometry
         // slanted normals: the side rises 1 over a run of 0.5
         float nr = 1f / MathF.Sqrt(1.25f), ny = 0.5f / MathF.Sqrt(1.25f);
         int n = _segments;
+        // the base ring is shared by neighbouring facets; each facet has its own tip, whose normal is its middle's
+        int ring = g.positions.Count;
         for (int i = 0; i < n; i++)
         {
-            float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n, am = (a0 + a1) / 2f;
-            int b0 = g.AddVertex(new Vector3(0.5f * MathF.Cos(a0), -0.5f, 0.5f * MathF.Sin(a0)), new Vector3(nr * MathF.Cos(a0), ny, nr * MathF.Sin(a0)));
-            int b1 = g.AddVertex(new Vector3(0.5f * MathF.Cos(a1), -0.5f, 0.5f * MathF.Sin(a1)), new Vector3(nr * MathF.Cos(a1), ny, nr * MathF.Sin(a1)));
+            float a = MathF.Tau * i / n;
+            g.AddVertex(new Vector3(0.5f * MathF.Cos(a), -0.5f, 0.5f * MathF.Sin(a)), new Vector3(nr * MathF.Cos(a), ny, nr * MathF.Sin(a)));
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float am = MathF.Tau * (i + 0.5f) / n;
             int tip = g.AddVertex(new Vector3(0, 0.5f, 0), new Vector3(nr * MathF.Cos(am), ny, nr * MathF.Sin(am)));
             // angle grows from +x towards +z: seen from outside that runs clockwise, so b1 comes before b0
-            g.AddTriangleOutward(b1, b0, tip);
+            g.AddTriangleOutward(ring + (i + 1) % n, ring + i, tip);
         }
         Cap(g, -0.5f, -Vector3.UnitY);
         return g;
     }
 
+    /// <summary>A flat round lid: a fan from its first rim vertex, as a polygon needs no centre.</summary>
     private static void Cap(Geometry g, float y, Vector3 n)
     {
         int seg = _segments;
-        int centre = g.AddVertex(new Vector3(0, y, 0), n);
         int first = g.positions.Count;
         for (int i = 0; i < seg; i++)
         {
             float a = MathF.Tau * i / seg;
             g.AddVertex(new Vector3(0.5f * MathF.Cos(a), y, 0.5f * MathF.Sin(a)), n);
         }
-        for (int i = 0; i < seg; i++)
+        for (int i = 1; i < seg - 1; i++)
         {
-            int a = first + i, b = first + (i + 1) % seg;
+            int a = first + i, b = first + i + 1;
             // the angle runs counter-clockwise seen from below (-y) and clockwise seen from above
-            if (n.Y > 0) g.AddTriangleOutward(centre, b, a);
-            else g.AddTriangleOutward(centre, a, b);
+            if (n.Y > 0) g.AddTriangleOutward(first, b, a);
+            else g.AddTriangleOutward(first, a, b);
         }
     }
 
@@ -184,32 +200,40 @@ public static class PrimitiveGeometry
         LatheProfile(g, profile);
     }
 
-    /// <summary>Sweeps a profile from bottom to top around the y axis.</summary>
+    /// <summary>
+    /// Sweeps a profile from bottom to top around the y axis. Nothing is textured, so a ring needs no copy of its
+    /// first vertex at the seam and a pole is one vertex: a software GL shades each vertex it is given.
+    /// </summary>
     private static void LatheProfile(Geometry g, IReadOnlyList<(float r, float y, float nr, float ny)> profile)
     {
         int seg = _segments;
-        int first = g.positions.Count;
-        foreach (var (r, y, nr, ny) in profile)
+        var ringStart = new int[profile.Count];
+        for (int j = 0; j < profile.Count; j++)
         {
-            for (int i = 0; i <= seg; i++)
+            var (r, y, nr, ny) = profile[j];
+            ringStart[j] = g.positions.Count;
+            if (IsPole(profile[j])) { g.AddVertex(new Vector3(0, y, 0), new Vector3(0, MathF.Sign(ny), 0)); continue; }
+            for (int i = 0; i < seg; i++)
             {
                 float a = MathF.Tau * i / seg;
                 float c = MathF.Cos(a), s = MathF.Sin(a);
                 g.AddVertex(new Vector3(r * c, y, r * s), Vector3.Normalize(new Vector3(nr * c, ny, nr * s)));
             }
         }
-        int row = seg + 1;
         for (int j = 0; j < profile.Count - 1; j++)
         {
-            // at a pole a row shrinks to a point and half of each quad to nothing: leave those halves out
-            bool bottomPole = profile[j].r < 1e-4f, topPole = profile[j + 1].r < 1e-4f;
+            // at a pole a ring is a point and half of each quad nothing: leave those halves out
+            bool bottomPole = IsPole(profile[j]), topPole = IsPole(profile[j + 1]);
             for (int i = 0; i < seg; i++)
             {
-                int a = first + j * row + i, b = a + 1, c = a + row + 1, d = a + row;
+                int a = At(j, i), b = At(j, i + 1), c = At(j + 1, i + 1), d = At(j + 1, i);
                 // the angle runs clockwise seen from outside, so go up first
                 if (!topPole) g.AddTriangleOutward(a, d, c);
                 if (!bottomPole) g.AddTriangleOutward(a, c, b);
             }
         }
+
+        int At(int ring, int i) => IsPole(profile[ring]) ? ringStart[ring] : ringStart[ring] + i % seg;
+        static bool IsPole((float r, float y, float nr, float ny) p) => p.r < 1e-4f;
     }
 }

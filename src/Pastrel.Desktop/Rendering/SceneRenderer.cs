@@ -7,10 +7,12 @@ namespace Pastrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws every visible renderer of the running scene with the lit shader. A software GL pays for every draw
-/// call and every vertex, so the scenery is merged into meshes per ground cell (rebuilt when it changes) and
-/// only the cells in view are drawn, moving primitives are instanced per shape, and ropes and blob shadows are
-/// gathered into one mesh each per frame. Plain and patterned surfaces take separate shaders. See-through things,
-/// merged or moving, are drawn after everything solid, blended over it without writing depth.
+/// call and every vertex, so the scenery is merged twice when it changes: into meshes per ground cell, of which
+/// a camera close to the ground draws those in view, and into a few large meshes of coarser shapes for a camera
+/// far from all of it. Moving primitives are instanced per shape, with fewer facets the smaller they look, and
+/// ropes and blob shadows are gathered into one mesh each per frame. Plain and patterned surfaces take separate
+/// shaders. See-through things, merged or moving, are drawn after everything solid, blended over it without
+/// writing depth.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,12 +24,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly int Lists = Units * 2;
     /// <summary>Things smaller than this share of their distance to the eye get the coarse mesh (about 25 pixels across at 720 lines).</summary>
     public const float CoarseBelowAngularSize = 0.025f;
+    /// <summary>Below this share they get the tiny mesh: a few pixels across, a blob of a dozen facets looks round.</summary>
+    public const float TinyBelowAngularSize = 0.004f;
+    /// <summary>Below this share (about two pixels of radius) a thing is a speck: eight facets are as round as it looks.</summary>
+    public const float SpeckBelowAngularSize = 0.0015f;
     /// <summary>Below this share they get the medium mesh; only things big on screen need the fine one.</summary>
     public const float MediumBelowAngularSize = 0.05f;
     /// <summary>Scenery smaller than this (in world units of radius) is merged from the coarse mesh.</summary>
     public const float CoarseStaticRadius = 0.3f;
     /// <summary>Scenery up to this radius takes the medium mesh: the farm is seen from well above and afar.</summary>
     public const float MediumStaticRadius = 1.2f;
+    /// <summary>
+    /// When every scenery cell in view is at least this far from the eye, the far meshes are drawn instead: their
+    /// shapes are chosen by the angular rule of moving things at this distance, so nothing looks coarser than a
+    /// moving thing would there.
+    /// </summary>
+    public const float FarSceneryDistance = 160f;
+    /// <summary>The far meshes are one cell: seen from that far the farm is all in view, so it is a batch or two per material.</summary>
+    public const float FarCellSize = float.PositiveInfinity;
 
     private readonly LitShader _batchPlain, _batchPatterned, _instancePlain, _instancePatterned;
     private readonly LitShader[] _shaders;
@@ -40,13 +54,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceStream _instances = new();
     private Vector3 _eye;
 
-    private readonly SceneryGrid _scenery = new();
-    private readonly List<CellMeshes> _cellMeshes = new();
-    private CellMeshes? _floorMeshes;
+    private readonly SceneryGrid _scenery = new(), _farScenery = new(FarCellSize, SceneryGrid.DefaultCellSize);
+    private readonly List<CellMeshes> _cellMeshes = new(), _farMeshes = new();
+    private CellMeshes? _floorMeshes, _farFloorMeshes;
     // see-through scenery is merged apart from the solid and drawn after it, blended, writing no depth
     private readonly VertexBatch _clearPlain = new(), _clearPatterned = new();
     private CellMeshes? _clearMeshes;
     private readonly List<(float distance, CellMeshes cell)> _visibleCells = new();
+    /// <summary>The scenery meshes of this frame in drawing order, each with whether it takes the patterned shader.</summary>
+    private readonly List<(GpuMesh mesh, bool patterned)> _sceneryDraws = new();
     private readonly VertexBatch _ropeBatch = new(), _shadowBatch = new();
     // frames in flight each get their own buffers: refilling a buffer the GL is still drawing from makes the
     // CPU wait for the rasteriser, which on a software GL costs more than all the drawing
@@ -54,8 +70,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<GpuMesh>[] _ropeMeshes = NewSets(), _shadowMeshes = NewSets();
     private int _frameSet;
     private long _staticSignature = long.MinValue;
+    private RenderRegistry? _builtFrom;
     private readonly List<Renderer> _staticOrder = new();
-    private readonly List<(Pastrel.Engine.Material material, int version, int points)> _builtLooks = new();
     private readonly Particle[] _particleScratch = new Particle[1024];
 
     private sealed class CellMeshes(SceneryGrid.Cell cell, List<GpuMesh> plain, List<GpuMesh> patterned)
@@ -72,11 +88,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int StaticRebuilds { get; private set; }
     public int InstancesDrawn { get; private set; }
+    /// <summary>Triangles sent to the GL last frame: what a software GL's frame costs goes with this, seen or not.</summary>
+    public int TrianglesDrawn { get; private set; }
     public int StaticVertexCount => _scenery.VertexCount;
+    public int FarStaticVertexCount => _farScenery.VertexCount;
+    /// <summary>Whether last frame drew the far scenery meshes.</summary>
+    public bool FarSceneryDrawn { get; private set; }
     /// <summary>Scenery vertices sent to the GL last frame.</summary>
     public int StaticVerticesDrawn { get; private set; }
-    /// <summary>Scenery cells, and how many of them were in view last frame.</summary>
-    public int SceneryCells => _cellMeshes.Count;
+    /// <summary>Scenery cells (near or far, whichever was drawn last frame), and how many of them were in view.</summary>
+    public int SceneryCells => FarSceneryDrawn ? _farMeshes.Count : _cellMeshes.Count;
     public int SceneryCellsDrawn { get; private set; }
 
     public SceneRenderer()
@@ -100,6 +121,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         InstancesDrawn = 0;
+        TrianglesDrawn = 0;
         var cam = Camera.main;
         if (cam == null) return;
         var viewProj = cam.viewProjection;
@@ -109,6 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Profile.Mark(PhaseCheck);
         RebuildStaticIfChanged(rt.Rendering);
+        SelectScenery(frustum);
         GatherDynamic(rt, frustum);
 
         foreach (var sh in _shaders)
@@ -127,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Profile.Mark(PhaseRopesShadows);
         DrawCalls += Upload(_ropeBatch, _ropeMeshes[_frameSet], _batchPatterned.material);
         Profile.Mark(PhaseScenery);
-        DrawScenery(frustum);
+        DrawScenery();
 
         // shadows and see-through things blend over what is already there and leave depth alone
         Rlgl.DisableDepthMask();
@@ -148,8 +171,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var cam = Camera.main;
         if (cam == null) return 0;
-        var frustum = new Frustum(cam.viewProjection);
-        _eye = cam.transform.position;
         int calls = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -157,13 +178,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         calls += DrawInstancesWith(instanced, _opaqueStart, _opaqueCount);
         calls += DrawChunks(_ropeBatch, _ropeMeshes[_frameSet], batch);
-        _visibleCells.Clear();
-        foreach (var cm in _cellMeshes)
-            if (frustum.SeesBox(cm.cell.min, cm.cell.max))
-                _visibleCells.Add((Vector3.DistanceSquared(cm.cell.centre, _eye), cm));
-        _visibleCells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
-        foreach (var (_, cm) in _visibleCells) calls += DrawCellWith(cm, batch);
-        if (_floorMeshes != null) calls += DrawCellWith(_floorMeshes, batch);
+        foreach (var (mesh, _) in _sceneryDraws) { mesh.Draw(batch); calls++; }
         Rlgl.DisableDepthMask();
         calls += DrawChunks(_shadowBatch, _shadowMeshes[_frameSet], batch);
         if (_clearMeshes != null) calls += DrawCellWith(_clearMeshes, batch);
@@ -180,19 +195,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             return n;
         }
 
+        static int DrawCellWith(CellMeshes cm, Raylib_cs.Material m)
+        {
+            foreach (var mesh in cm.patterned) mesh.Draw(m);
+            foreach (var mesh in cm.plain) mesh.Draw(m);
+            return cm.patterned.Count + cm.plain.Count;
+        }
+
         static int DrawChunks(VertexBatch b, List<GpuMesh> meshes, Raylib_cs.Material m)
         {
             int n = 0;
             for (int i = 0; i < b.ChunkCount && i < meshes.Count; i++)
                 if (b.ChunkAt(i).vertexCount > 0) { meshes[i].Draw(m); n++; }
             return n;
-        }
-
-        static int DrawCellWith(CellMeshes cm, Raylib_cs.Material m)
-        {
-            foreach (var mesh in cm.patterned) mesh.Draw(m);
-            foreach (var mesh in cm.plain) mesh.Draw(m);
-            return cm.patterned.Count + cm.plain.Count;
         }
     }
 
@@ -215,60 +230,82 @@ public sealed unsafe class SceneRenderer : IDisposable
             var shader = s >= Units ? _instancePatterned.shader : _instancePlain.shader;
             _instances.Draw(_unit[s % Units], shader, starts[s], counts[s]);
             InstancesDrawn += counts[s];
+            TrianglesDrawn += counts[s] * _unit[s % Units].TriangleCount;
             DrawCalls++;
         }
     }
 
-    /// <summary>The cells in view, nearest first, so nearer surfaces hide what lies behind before it is shaded.</summary>
-    private void DrawScenery(in Frustum frustum)
+    /// <summary>
+    /// Chooses the scenery meshes of the frame: the near cells in view, nearest first so nearer surfaces hide what
+    /// lies behind before it is shaded; or, when all of those are far away, the far meshes in view.
+    /// </summary>
+    private void SelectScenery(in Frustum frustum)
     {
-        StaticVerticesDrawn = 0;
+        _sceneryDraws.Clear();
         _visibleCells.Clear();
+        float nearest = float.MaxValue;
         foreach (var cm in _cellMeshes)
             if (frustum.SeesBox(cm.cell.min, cm.cell.max))
+            {
                 _visibleCells.Add((Vector3.DistanceSquared(cm.cell.centre, _eye), cm));
+                nearest = MathF.Min(nearest, DistanceToBox(_eye, cm.cell.min, cm.cell.max));
+            }
+        FarSceneryDrawn = nearest >= FarSceneryDistance && _farMeshes.Count + (_farFloorMeshes != null ? 1 : 0) > 0;
+        if (FarSceneryDrawn)
+        {
+            _visibleCells.Clear();
+            foreach (var cm in _farMeshes)
+                if (frustum.SeesBox(cm.cell.min, cm.cell.max)) _visibleCells.Add((Vector3.DistanceSquared(cm.cell.centre, _eye), cm));
+        }
         _visibleCells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         SceneryCellsDrawn = _visibleCells.Count;
-        foreach (var (_, cm) in _visibleCells) DrawCell(cm);
+        foreach (var (_, cm) in _visibleCells) Select(cm);
         // the floor last: most of its pixels are already covered by what stands on it
-        if (_floorMeshes != null) DrawCell(_floorMeshes);
+        var floor = FarSceneryDrawn ? _farFloorMeshes : _floorMeshes;
+        if (floor != null) Select(floor);
+
+        void Select(CellMeshes cm)
+        {
+            foreach (var m in cm.patterned) _sceneryDraws.Add((m, true));
+            foreach (var m in cm.plain) _sceneryDraws.Add((m, false));
+        }
     }
 
+    private void DrawScenery()
+    {
+        StaticVerticesDrawn = 0;
+        foreach (var (mesh, patterned) in _sceneryDraws)
+        {
+            mesh.Draw(patterned ? _batchPatterned.material : _batchPlain.material);
+            DrawCalls++;
+            StaticVerticesDrawn += mesh.VertexCount;
+            TrianglesDrawn += mesh.TriangleCount;
+        }
+    }
+
+    /// <summary>The see-through scenery, drawn after the solid and blended over it.</summary>
     private void DrawCell(CellMeshes cm)
     {
-        foreach (var m in cm.patterned) { m.Draw(_batchPatterned.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; }
-        foreach (var m in cm.plain) { m.Draw(_batchPlain.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; }
+        foreach (var m in cm.patterned) { m.Draw(_batchPatterned.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; TrianglesDrawn += m.TriangleCount; }
+        foreach (var m in cm.plain) { m.Draw(_batchPlain.material); DrawCalls++; StaticVerticesDrawn += m.VertexCount; TrianglesDrawn += m.TriangleCount; }
     }
+
+    private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
 
     // ---- static scenery ---------------------------------------------------------------------------
 
     /// <summary>
-    /// Rebuilds the merged scenery when the set of static renderers changes, when one of them moved (their
-    /// transforms tell the registry), or when one's material was changed or swapped (rare, but a corral's gate
-    /// may be recoloured as scenery). Nothing is hashed: a frame compares a version per piece.
+    /// Rebuilds the merged scenery when the registry says it changed: the set of static renderers, a move of one
+    /// (its transform tells the registry), or a change or swap of one's material. A frame compares one number.
     /// </summary>
     private void RebuildStaticIfChanged(RenderRegistry registry)
     {
-        long sig = registry.StaticVersion;
-        var all = registry.Static;
-        bool same = sig == _staticSignature && all.Count == _builtLooks.Count;
-        // index loops: a foreach over the registry's list interfaces boxes an enumerator every frame
-        for (int i = 0; same && i < all.Count; i++)
-        {
-            var r = all[i];
-            var (material, version, points) = _builtLooks[i];
-            same = ReferenceEquals(r.material, material) && r.material.version == version && (r is not TubeRenderer t || t.points.Count == points);
-        }
-        if (same) return;
-        _staticSignature = sig;
-        _builtLooks.Clear();
-        for (int i = 0; i < all.Count; i++)
-        {
-            var r = all[i];
-            _builtLooks.Add((r.material, r.material.version, r is TubeRenderer t ? t.points.Count : 0));
-        }
+        if (ReferenceEquals(registry, _builtFrom) && registry.StaticVersion == _staticSignature) return;
+        _builtFrom = registry;
+        _staticSignature = registry.StaticVersion;
         StaticRebuilds++;
         _scenery.Clear();
+        _farScenery.Clear();
         _clearPlain.Clear();
         _clearPatterned.Clear();
         // small things first and the ground last, so the big surfaces lose the pixels already covered
@@ -285,21 +322,33 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 var detail = radius < CoarseStaticRadius ? Detail.Coarse : radius < MediumStaticRadius ? Detail.Medium : Detail.Fine;
                 if (look.transparent) (look.pattern != 0 ? _clearPatterned : _clearPlain).AddGeometry(PrimitiveGeometry.Get(mr.shape, detail), world, look);
-                else _scenery.Add(mr.shape, detail, world, look);
+                else
+                {
+                    _scenery.Add(mr.shape, detail, world, look);
+                    _farScenery.Add(mr.shape, DetailAt(radius, FarSceneryDistance), world, look);
+                }
             }
             else if (r is TubeRenderer tube)
             {
                 if (look.transparent) (look.pattern != 0 ? _clearPatterned : _clearPlain).AddTube(tube.points, tube.radius, look);
-                else _scenery.AddTube(tube.points, tube.radius, look);
+                else
+                {
+                    _scenery.AddTube(tube.points, tube.radius, look);
+                    _farScenery.AddTube(tube.points, tube.radius, look);
+                }
             }
         }
         _scenery.Seal();
+        _farScenery.Seal();
         DisposeScenery();
         foreach (var cell in _scenery.Cells)
             _cellMeshes.Add(new CellMeshes(cell, Upload(cell.plain), Upload(cell.patterned)));
         _floorMeshes = new CellMeshes(new SceneryGrid.Cell(), Upload(_scenery.floorPlain), Upload(_scenery.floorPatterned));
         _clearMeshes = _clearPlain.VertexCount + _clearPatterned.VertexCount > 0
             ? new CellMeshes(new SceneryGrid.Cell(), Upload(_clearPlain), Upload(_clearPatterned)) : null;
+        foreach (var cell in _farScenery.Cells)
+            _farMeshes.Add(new CellMeshes(cell, Upload(cell.plain), Upload(cell.patterned)));
+        _farFloorMeshes = new CellMeshes(new SceneryGrid.Cell(), Upload(_farScenery.floorPlain), Upload(_farScenery.floorPatterned));
 
         static List<GpuMesh> Upload(VertexBatch batch)
         {
@@ -312,23 +361,21 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DisposeScenery()
     {
-        foreach (var cm in _cellMeshes)
+        _sceneryDraws.Clear();
+        foreach (var cm in _cellMeshes) Dispose(cm);
+        foreach (var cm in _farMeshes) Dispose(cm);
+        _cellMeshes.Clear();
+        _farMeshes.Clear();
+        Dispose(_floorMeshes);
+        Dispose(_farFloorMeshes);
+        Dispose(_clearMeshes);
+        _floorMeshes = _farFloorMeshes = _clearMeshes = null;
+
+        static void Dispose(CellMeshes? cm)
         {
+            if (cm == null) return;
             foreach (var m in cm.plain) m.Dispose();
             foreach (var m in cm.patterned) m.Dispose();
-        }
-        _cellMeshes.Clear();
-        if (_floorMeshes != null)
-        {
-            foreach (var m in _floorMeshes.plain) m.Dispose();
-            foreach (var m in _floorMeshes.patterned) m.Dispose();
-            _floorMeshes = null;
-        }
-        if (_clearMeshes != null)
-        {
-            foreach (var m in _clearMeshes.plain) m.Dispose();
-            foreach (var m in _clearMeshes.patterned) m.Dispose();
-            _clearMeshes = null;
         }
     }
 
@@ -361,9 +408,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (look.color.A <= 0.003f) continue;
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 if (!frustum.Sees(world.Translation, radius)) continue;
-                float distance = Vector3.Distance(_eye, world.Translation);
-                var detail = radius < CoarseBelowAngularSize * distance ? Detail.Coarse
-                    : radius < MediumBelowAngularSize * distance ? Detail.Medium : Detail.Fine;
+                var detail = DetailAt(radius, Vector3.Distance(_eye, world.Translation));
                 int s = (int)mr.shape + (int)detail * Shapes.Length + (look.pattern != 0 ? Units : 0);
                 if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
                 else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
@@ -419,6 +464,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The mesh for a thing of this radius seen from this far: as few facets as still look round at its size on screen.</summary>
+    public static Detail DetailAt(float radius, float distance) =>
+        radius < SpeckBelowAngularSize * distance ? Detail.Speck
+        : radius < TinyBelowAngularSize * distance ? Detail.Tiny
+        : radius < CoarseBelowAngularSize * distance ? Detail.Coarse
+        : radius < MediumBelowAngularSize * distance ? Detail.Medium : Detail.Fine;
+
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
@@ -446,6 +498,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             meshes[i].Update(chunk);
             meshes[i].Draw(material);
+            TrianglesDrawn += chunk.triangleCount;
             calls++;
         }
         return calls;

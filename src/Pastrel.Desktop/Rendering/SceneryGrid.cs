@@ -6,9 +6,9 @@ namespace Pastrel.Desktop.Rendering;
 /// <summary>
 /// The merged static scenery, sorted into square cells on the ground plane so that the window only sends the
 /// cells the camera sees: the farm is far bigger than the view, and a software GL shades every vertex it is
-/// given, seen or not. Boxes and planes larger than a cell (the ground, the paths) are cut along the cell
-/// lines, which also keeps per-vertex fog and gloss honest on them. Each cell keeps plain and patterned
-/// surfaces apart, since the plain ones take a much cheaper shader.
+/// given, seen or not. Boxes and planes larger than a floor piece (the ground, the paths) are cut into pieces
+/// (by default along the cell lines), which also keeps per-vertex fog and gloss honest on them. Each cell keeps
+/// plain and patterned surfaces apart, since the plain ones take a much cheaper shader.
 /// </summary>
 public sealed class SceneryGrid
 {
@@ -30,13 +30,20 @@ public sealed class SceneryGrid
     private readonly Geometry _piece = new();
 
     public float CellSize { get; }
+    /// <summary>Big boxes and planes are cut into floor pieces no longer than this.</summary>
+    public float PieceSize { get; }
     public IReadOnlyList<Cell> Cells => _cells;
     public int VertexCount { get; private set; }
 
-    public SceneryGrid(float cellSize = DefaultCellSize)
+    /// <param name="cellSize">Side of a cell; infinite for a single cell.</param>
+    /// <param name="pieceSize">Longest side of a floor piece (finite); the cell size when not given.</param>
+    public SceneryGrid(float cellSize = DefaultCellSize, float? pieceSize = null)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize));
+        float piece = pieceSize ?? cellSize;
+        if (!(piece > 0f) || !float.IsFinite(piece)) throw new ArgumentOutOfRangeException(nameof(pieceSize));
         CellSize = cellSize;
+        PieceSize = piece;
     }
 
     public void Clear()
@@ -60,10 +67,10 @@ public sealed class SceneryGrid
         return cell;
     }
 
-    /// <summary>Adds a unit primitive placed by a world matrix; big boxes and planes are cut into cell-sized pieces.</summary>
+    /// <summary>Adds a unit primitive placed by a world matrix; big boxes and planes are cut into floor pieces.</summary>
     public void Add(PrimitiveShape shape, Detail detail, in Matrix4x4 world, SurfaceLook look)
     {
-        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane && LargestSide(world) > CellSize)
+        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane && LargestSide(world) > PieceSize)
         {
             if (shape == PrimitiveShape.Plane) AddCutFace(world, look, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, 0f);
             else
@@ -113,13 +120,13 @@ public sealed class SceneryGrid
         new Vector3(m.M11, m.M12, m.M13).Length(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
-    /// <summary>One face of the unit box (centre n * offset, sides u and v), cut into floor pieces no longer than a cell.</summary>
+    /// <summary>One face of the unit box (centre n * offset, sides u and v), cut into floor pieces no longer than the piece size.</summary>
     private void AddCutFace(in Matrix4x4 world, SurfaceLook look, Vector3 n, Vector3 u, Vector3 v, float offset)
     {
         // u x v must equal n so each piece is counter-clockwise seen from outside, as the unit box's faces are
         if (Vector3.Dot(Vector3.Cross(u, v), n) < 0) u = -u;
-        int nu = Math.Max(1, (int)MathF.Ceiling(Vector3.TransformNormal(u, world).Length() / CellSize));
-        int nv = Math.Max(1, (int)MathF.Ceiling(Vector3.TransformNormal(v, world).Length() / CellSize));
+        int nu = Math.Max(1, (int)MathF.Ceiling(Vector3.TransformNormal(u, world).Length() / PieceSize));
+        int nv = Math.Max(1, (int)MathF.Ceiling(Vector3.TransformNormal(v, world).Length() / PieceSize));
         var c = n * offset;
         for (int i = 0; i < nu; i++)
         {

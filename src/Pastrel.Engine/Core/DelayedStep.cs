@@ -22,8 +22,16 @@ public sealed class DelayedStep
         _before = before;
         _seconds = seconds;
         _after = after;
-        // the first run is made now, with its owner, rather than on the first start in the middle of play
-        _runs[_made++] = new Run(this);
+        // the first run is made now, with its owner, rather than on the first start in the middle of play: its
+        // sequence too, and room in the owner's list for it, since an animal may first pause long after it came
+        _runs[_made++] = Prepared(new Run(this));
+    }
+
+    private Run Prepared(Run run)
+    {
+        run.slot = new Sequence(_owner, run) { done = true };
+        _owner.sequences.EnsureCapacity(_owner.sequences.Count + 4);
+        return run;
     }
 
     /// <summary>Runs the step now up to its wait, as <see cref="Component.StartSequence(IEnumerator{Wait})"/> does.</summary>

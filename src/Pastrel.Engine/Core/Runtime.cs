@@ -66,6 +66,8 @@ public sealed class Runtime : IDisposable
     public SceneCatalog Scenes { get; }
     public TemplateCatalog Templates { get; }
     public string DataFolder => Options.DataFolder;
+    /// <summary>The device's wall clock (local time): calendar days and notification times, never game time.</summary>
+    public DateTimeOffset Now => Options.Clock?.Invoke() ?? DateTimeOffset.Now;
     public RuntimePlatform Platform => Options.Platform;
 
     /// <summary>Build index of the scene that is running, -1 before the first load.</summary>

@@ -44,6 +44,8 @@ public sealed class PhysicsWorld
     private int _sortedCount;
     private bool _sortedStale = true;
     private readonly List<Candidate> _candidates = new(512);
+    /// <summary>The candidates that a push may separate, in the same order: the solver passes need not walk the triggers.</summary>
+    private readonly List<Candidate> _pushable = new(256);
     private readonly Dictionary<long, TriggerPair> _pairs = new(256);
     private readonly List<long> _staleKeys = new(64);
     private readonly List<long> _removeKeys = new(16);
@@ -364,6 +366,7 @@ public sealed class PhysicsWorld
     private void FindCandidates()
     {
         _candidates.Clear();
+        _pushable.Clear();
         int n = _colliders.Count;
         if (_sortedStale)
         {
@@ -423,6 +426,8 @@ public sealed class PhysicsWorld
                     continue;
                 }
                 _candidates.Add(new Candidate(a, b, kind));
+                if (kind == PairKind.AgentSolid || (kind == PairKind.Solid && (a.body is { isKinematic: false } || b.body is { isKinematic: false })))
+                    _pushable.Add(new Candidate(a, b, kind));
                 a = _sorted[i];
             }
         }
@@ -432,10 +437,9 @@ public sealed class PhysicsWorld
     private bool SeparateSolids()
     {
         bool pushed = false;
-        for (int i = 0; i < _candidates.Count; i++)
+        for (int i = 0; i < _pushable.Count; i++)
         {
-            var (a, b, kind) = _candidates[i];
-            if (kind == PairKind.Trigger) continue;
+            var (a, b, kind) = _pushable[i];
             if (kind == PairKind.AgentSolid)
             {
                 Geometry.Contact(a.shape, b.shape, out var n, out float depth, out _);

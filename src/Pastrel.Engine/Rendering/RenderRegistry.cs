@@ -11,10 +11,20 @@ public sealed class RenderRegistry
     public IReadOnlyList<Renderer> Static => _static;
     /// <summary>The particle effects on active objects.</summary>
     public IReadOnlyList<ParticleEffect> Particles => _particles;
-    /// <summary>Changes whenever the set of static renderers changes or one of them (or a parent) moves.</summary>
+    /// <summary>
+    /// Changes whenever the set of static renderers changes, one of them (or a parent) moves, or one's material is
+    /// swapped or changes how it looks: the window rebuilds its merged scenery on a change of this alone.
+    /// </summary>
     public int StaticVersion { get; private set; }
 
     internal void SceneryMoved() => StaticVersion++;
+
+    internal void Restyled(Material? old, Material? now)
+    {
+        old?.NoLongerWornAsScenery(this);
+        now?.WornAsScenery(this);
+        StaticVersion++;
+    }
 
     internal void Add(Renderer r)
     {
@@ -22,7 +32,13 @@ public sealed class RenderRegistry
         {
             // its transform reports its moves, so the window need not look at every piece every frame
             r.transform.sceneryWatch = this;
-            if (!_static.Contains(r)) { _static.Add(r); StaticVersion++; }
+            if (!_static.Contains(r))
+            {
+                _static.Add(r);
+                r.sceneryRegistry = this;
+                r.material?.WornAsScenery(this);
+                StaticVersion++;
+            }
         }
         else if (!_dynamic.Contains(r)) _dynamic.Add(r);
     }
@@ -32,7 +48,12 @@ public sealed class RenderRegistry
 
     internal void Remove(Renderer r)
     {
-        if (_static.Remove(r)) StaticVersion++;
+        if (_static.Remove(r))
+        {
+            r.sceneryRegistry = null;
+            r.material?.NoLongerWornAsScenery(this);
+            StaticVersion++;
+        }
         _dynamic.Remove(r);
     }
 }

@@ -82,6 +82,8 @@ public static class Device
     public static bool isAndroid => current == RuntimePlatform.Android;
     /// <summary>The persistent data folder.</summary>
     public static string persistentDataPath => Runtime.Current!.DataFolder;
+    /// <summary>The device's local clock.</summary>
+    public static DateTimeOffset now => Runtime.Current?.Now ?? DateTimeOffset.Now;
 }
 
 public static class Screen

@@ -14,6 +14,8 @@ public sealed class RuntimeOptions
     public bool LogToStandardError { get; init; } = true;
     /// <summary>The disk the saves go to; tests stand in one that fails on cue.</summary>
     public IFileLayer? Files { get; init; }
+    /// <summary>The device's wall clock, local time with its offset; tests stand in a fixed one.</summary>
+    public Func<DateTimeOffset>? Clock { get; init; }
 }
 
 public sealed class ScreenInfo(int width, int height)

@@ -20,6 +20,8 @@ public struct UiDrawItem
     public bool outline;
     public Color outlineColor;
     public bool pressed;
+    /// <summary>Of a wedge: where it starts, degrees clockwise from twelve o'clock, and how wide it is.</summary>
+    public float angle, sweep;
 }
 
 /// <summary>The interface model: canvases, pointer routing to buttons and listeners, the floating joystick.</summary>
@@ -230,7 +232,7 @@ public sealed class UiSystem
                     kind = UiDrawKind.Image, rect = r, color = col.WithAlpha(col.A * alpha), shape = img.shape,
                     fillMethod = img.fillMethod, fillAmount = Mathx.Clamp01(img.fillAmount), icon = img.icon,
                     outlineColor = img.outline.WithAlpha(img.outline.A * alpha), outline = img.outline.A > 0,
-                    pressed = button?.pressed ?? false, text = "",
+                    pressed = button?.pressed ?? false, text = "", angle = img.angle, sweep = img.sweep,
                 });
             }
             if (go.GetComponent<UiText>() is { enabled: true } txt && txt.text.Length > 0)

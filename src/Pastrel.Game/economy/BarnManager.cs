@@ -241,7 +241,10 @@ public class BarnManager : Component
         SaveSeedsSaleFood();
     }
 
-    /// <summary>Every capacity grows; each reaches the store with the next save of its stock.</summary>
+    /// <summary>
+    /// Every capacity grows, and is saved at once: the upgrade's price is paid and stored at the purchase, so a
+    /// capacity left for its stock's next save would be lost by a restart before then.
+    /// </summary>
     public void BuyTotalNumberInventory()
     {
         amountOfTotalMilk += valueUpgradeInvetary;
@@ -250,6 +253,12 @@ public class BarnManager : Component
         numberOfTotalSeedsSaleFood += valueUpgradeInvetary;
         cornPacketTotalNumber += valueUpgradeInvetary;
         foodPacketTotalNumber += valueUpgradeInvetary;
+        SaveCorn();
+        SaveFoodSale();
+        SaveMilk();
+        SaveBacon();
+        SaveSeeds();
+        SaveSeedsSaleFood();
         VariationCapacity.OnAtiveVersionAB?.Invoke();
     }
 

@@ -3,8 +3,42 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>
-/// The trough feedback. It will show the farmer which trough is waiting to be filled; does nothing yet.
+/// On the farmer: coming to an empty trough shows him the feed-the-animals icon (once the tutorial has taught
+/// feeding), and the trough plates show whose trough he stands at.
 /// </summary>
 public class ActiveFeedbacks : Component
 {
+    /// <summary>0 the pig plate picture, 1 the cow plate picture.</summary>
+    public GameObject?[] spritesPlate = new GameObject?[2];
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("CochoCow"))
+        {
+            if (FeedTheCow.notFood && CollectMilk.stopArrowMilk > 0) Feed(0);
+        }
+        else if (other.CompareTag("CochoPig"))
+        {
+            if (FeedThePig.notFood && TutorialManager.Instance is { exists: true, saveGame: > 0 }) Feed(1);
+        }
+        else if (other.CompareTag("PigPlate")) Plate(pig: true);
+        else if (other.CompareTag("CowPlate")) Plate(pig: false);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag("CochoCow") || other.CompareTag("CochoPig")) PlayerEmptySeed.startMenssagerFeedAnimal = false;
+    }
+
+    private static void Feed(int icon)
+    {
+        PlayerEmptySeed.index = icon;
+        PlayerEmptySeed.startMenssagerFeedAnimal = true;
+    }
+
+    private void Plate(bool pig)
+    {
+        if (spritesPlate.Length > 1) spritesPlate[1]?.SetActive(!pig);
+        if (spritesPlate.Length > 0) spritesPlate[0]?.SetActive(pig);
+    }
 }

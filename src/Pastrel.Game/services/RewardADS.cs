@@ -1,20 +1,82 @@
 using Pastrel.Engine;
+using Pastrel.Platform;
 
 namespace Pastrel.Game;
 
 /// <summary>
-/// A rewarded ad for a shop upgrade. Each shop button below will play the ad and hand out its reward once it has
-/// been watched; the ad flow itself is not in yet, so the buttons do nothing so far.
+/// A rewarded ad for a shop upgrade: each shop button plays the ad and remembers which reward it asked for; when
+/// the ad reports that it was watched, the reward goes to the shop through the shop's event, once.
 /// </summary>
 public class RewardADS : Component
 {
-    public void ButtonHelperPlayer() { }
-    public void ButtonUpgradeHelper() { }
-    public void ButtonHelperPlayerAreaPig() { }
-    public void ButtonUpgradeHelperAreaPig() { }
-    public void ButtonSeed() { }
-    public void ButtonSeedWhater() { }
-    public void ButtonBarnUpgrade() { }
-    public void ButtonSpeedPlayer() { }
-    public void ButtonRopeNumber() { }
+    public RewardedAd? rewardedAd;
+    /// <summary>The reward waiting for the ad: 0 none, 1 to 9 the buttons below.</summary>
+    public int countableButton;
+
+    protected override void OnFirstFrame() => CreateAndLoadRewardedAd();
+
+    protected override void OnDestroyed()
+    {
+        rewardedAd?.Destroy();
+        rewardedAd = null;
+    }
+
+    public void CreateAndLoadRewardedAd()
+    {
+        rewardedAd = new RewardedAd(MobileAds.Settings.rewardedAdUnitId);
+        rewardedAd.OnUserEarnedReward += HandleUserEarnedReward;
+        rewardedAd.OnAdClosed += HandleRewardedAdClosed;
+        rewardedAd.LoadAd(new AdRequest());
+    }
+
+    // an ad that has not loaded yet does nothing: no message, no reward waiting
+    private void Play(int button)
+    {
+        if (rewardedAd == null || !rewardedAd.IsLoaded()) return;
+        rewardedAd.Show();
+        countableButton = button;
+    }
+
+    public void ButtonHelperPlayer() => Play(1);
+    public void ButtonUpgradeHelper() => Play(2);
+    public void ButtonHelperPlayerAreaPig() => Play(3);
+    public void ButtonUpgradeHelperAreaPig() => Play(4);
+    public void ButtonSeed() => Play(5);
+    public void ButtonSeedWhater() => Play(6);
+    public void ButtonBarnUpgrade() => Play(7);
+    public void ButtonSpeedPlayer() => Play(8);
+    public void ButtonRopeNumber() => Play(9);
+
+    public void HandleUserEarnedReward(object? sender, Reward reward)
+    {
+        // the next interstitial comes a whole timer period after a watched video
+        GameManager.countableADS = 0f;
+        CreateAndLoadRewardedAd();
+        switch (countableButton)
+        {
+            case 1: HelperPlayerReward(); break;
+            case 2: UpgradeHelper(); break;
+            case 3: HelperPlayerRewardAreaPig(); break;
+            case 4: UpgradeHelperAreaPig(); break;
+            case 5: SeedReward(); break;
+            case 6: SeedWhater(); break;
+            case 7: BarnUpgrade(); break;
+            case 8: SpeedPlayer(); break;
+            case 9: RopeNumber(); break;
+            default: return;
+        }
+        countableButton = 0;
+    }
+
+    public void HandleRewardedAdClosed(object? sender, EventArgs args) => CreateAndLoadRewardedAd();
+
+    public void HelperPlayerReward() => StoreBarn.OnRewardHelper?.Invoke();
+    public void UpgradeHelper() => StoreBarn.OnRewardHelperUpgrade?.Invoke();
+    public void HelperPlayerRewardAreaPig() => StoreBarn.OnRewardHelperAreaPig?.Invoke();
+    public void UpgradeHelperAreaPig() => StoreBarn.OnRewardHelperUpgradeAreaPig?.Invoke();
+    public void SeedReward() => StoreBarn.OnRewardSeed?.Invoke();
+    public void SeedWhater() => StoreBarn.OnRewardSeedWether?.Invoke();
+    public void BarnUpgrade() => StoreBarn.OnUpgradeBarnReward?.Invoke();
+    public void SpeedPlayer() => StorePlayer.OnRewarSpeed?.Invoke();
+    public void RopeNumber() => StorePlayer.OnRewardNumberRope?.Invoke();
 }

@@ -2,7 +2,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The wheel's end of spin. It will announce the end of a spin; does nothing yet.</summary>
+/// <summary>Announces the end of a spin of the wheel; nothing listens to it.</summary>
 public class ArraySkins : Component
 {
     public static Action? OnSelectSkinArray;

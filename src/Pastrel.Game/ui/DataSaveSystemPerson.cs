@@ -2,7 +2,67 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The daily gift. It will offer the supreme skin as a daily gift; does nothing yet.</summary>
+/// <summary>
+/// The supreme skin as a gift for coming back: on the first opening of a level on a later day of the year than the
+/// farm was last left, once the merge tutorial is done, the reveal plays and the farmer wears it. Given once.
+/// </summary>
 public class DataSaveSystemPerson : Component
 {
+    /// <summary>The gift is offered while fewer than this many have been given.</summary>
+    public int numberSkinMaximun = 1;
+    /// <summary>Day of the year the farm was last left (paused or quit).</summary>
+    public int saveDay;
+    /// <summary>Today's day of the year, 1 to 366, by the device's clock.</summary>
+    public int dayUS;
+    /// <summary>1 once the gift was given.</summary>
+    public int saveSkin;
+
+    protected override void OnCreated()
+    {
+        dayUS = Device.now.DayOfYear;
+        int day = Prefs.GetInt(PrefKeys.SaveDay);
+        saveDay = day > 0 ? day : 0;
+        int skin = Prefs.GetInt(PrefKeys.SaveSkin);
+        saveSkin = skin > 0 ? skin : 0;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var shop = UIStoreSkin.Instance is { exists: true } s ? s : null;
+        bool tutorialDone = TutorialManager.Instance is { exists: true, saveGame: > 0 };
+        // a farm that has never been left (no day saved) has no earlier day to come back from
+        if (saveDay > 0 && saveDay < dayUS && saveSkin < numberSkinMaximun && saveSkin == 0 && tutorialDone) Gift();
+        else if (saveSkin == 1)
+        {
+            shop?.LoadSkinSupreme();
+            // what he wears with it stays marked worn, whichever of the two loaded first
+            AtiveUpgradesPlayer.Instance?.MarkShop();
+        }
+    }
+
+    /// <summary>Gives the supreme skin now, unless it has been given: the reveal plays and the farmer wears it.</summary>
+    public void Gift()
+    {
+        if (saveSkin >= numberSkinMaximun || saveSkin != 0) return;
+        var shop = UIStoreSkin.Instance is { exists: true } s ? s : null;
+        shop?.SkinSupreme();
+        saveSkin = 1;
+        shop?.LoadSkinSupreme();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Save();
+    }
+
+    protected override void OnApplicationQuit() => Save();
+
+    private void Save()
+    {
+        saveDay = dayUS;
+        Prefs.SetInt(PrefKeys.SaveSkin, saveSkin);
+        Prefs.Save();
+        Prefs.SetInt(PrefKeys.SaveDay, saveDay);
+        Prefs.Save();
+    }
 }

@@ -55,4 +55,20 @@ public static class Build
         c.isTrigger = true;
         return c;
     }
+
+    /// <summary>The dark shade under a window: it covers the screen and takes the presses that miss the window,
+    /// so nothing under it (no joystick, no drag) hears them.</summary>
+    public static GameObject Shade(string name, Transform? parent, Color color)
+    {
+        var go = Obj(name, parent);
+        go.AddComponent<UiRect>().Stretch();
+        var image = go.AddComponent<UiImage>();
+        image.shape = UiShape.Rectangle;
+        image.color = color;
+        go.AddComponent<UiPointerListener>();
+        return go;
+    }
+
+    /// <summary>The usual window shade.</summary>
+    public static readonly Color WindowShade = new(0.08f, 0.1f, 0.14f, 0.55f);
 }

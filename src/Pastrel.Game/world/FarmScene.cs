@@ -31,6 +31,8 @@ public static class FarmScene
         var (helperCow, helperPig) = FarmFarmhands.Build(rt, hud);
         var shops = FarmShops.Build(rt, gm.gameObject, helperCow, helperPig);
         FarmUnlock.Build(rt, farmer, hud, gm);
+        FarmAds.Build();
+        FarmSkins.Build(farmer, hud, gm);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
         cam.tag = "MainCamera";

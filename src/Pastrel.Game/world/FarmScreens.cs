@@ -94,13 +94,8 @@ public static class FarmScreens
     /// <summary>A level-end screen: a shade over the farm, a ribbon with the title, a line of text and one button.</summary>
     private static LevelEndScreen LevelEnd(Transform canvas, string name, string title, Color ribbon, string line, Color shade, string buttonName, string buttonLabel, Color buttonColor)
     {
-        var screen = Pastrel.Game.Build.Obj(name, canvas);
-        screen.AddComponent<UiRect>().Stretch();
-        var shadeImage = screen.AddComponent<UiImage>();
-        shadeImage.shape = UiShape.Rectangle;
-        shadeImage.color = shade;
         // the farm under the screen hears no presses: no joystick starts
-        screen.AddComponent<UiPointerListener>();
+        var screen = Pastrel.Game.Build.Shade(name, canvas, shade);
 
         var band = Pastrel.Game.Build.Obj(name + "Title", screen.transform);
         band.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, -180, 640, 120);
@@ -136,12 +131,7 @@ public static class FarmScreens
     /// <summary>The gear button of the display and the settings window it opens: the switches of the pause screen's settings.</summary>
     private static void Settings(Hud.Parts hud, Transform canvas)
     {
-        var window = Pastrel.Game.Build.Obj("SettingsWindow", canvas);
-        window.AddComponent<UiRect>().Stretch();
-        var shade = window.AddComponent<UiImage>();
-        shade.shape = UiShape.Rectangle;
-        shade.color = new Color(0.08f, 0.1f, 0.14f, 0.5f);
-        window.AddComponent<UiPointerListener>();
+        var window = Pastrel.Game.Build.Shade("SettingsWindow", canvas, new Color(0.08f, 0.1f, 0.14f, 0.5f));
         var card = PauseScreen.Card(window.transform, "SettingsCard", "Settings");
         PauseScreen.Switches(card, "Settings");
         var close = PauseScreen.Button(card.transform, "ButtonCloseSettings", "Close", 2, Palette.ShopBlue);

@@ -206,12 +206,7 @@ public static class FarmShops
     /// </summary>
     private static (GameObject panel, Transform card) Window(Transform canvas, string name, string title, float w, float h, Action close, string closeName, out UiText coins)
     {
-        var panel = Pastrel.Game.Build.Obj(name, canvas);
-        panel.AddComponent<UiRect>().Stretch();
-        var shade = panel.AddComponent<UiImage>();
-        shade.shape = UiShape.Rectangle;
-        shade.color = new Color(0.08f, 0.1f, 0.14f, 0.5f);
-        panel.AddComponent<UiPointerListener>();
+        var panel = Pastrel.Game.Build.Shade(name, canvas, new Color(0.08f, 0.1f, 0.14f, 0.5f));
         panel.AddComponent<UiPanel>().onClose = close;
 
         // a wooden frame round a cream card; a card this big would round its corners into a pill

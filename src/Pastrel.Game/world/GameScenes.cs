@@ -20,13 +20,14 @@ public static class GameScenes
 
     /// <summary>Options for a new run of the game: class-level values start afresh.</summary>
     public static RuntimeOptions NewRun(string dataFolder, int seed, RuntimePlatform platform = RuntimePlatform.Desktop,
-        IAudioOutput? audio = null, int width = 1280, int height = 720, bool logToStandardError = true, IFileLayer? files = null)
+        IAudioOutput? audio = null, int width = 1280, int height = 720, bool logToStandardError = true, IFileLayer? files = null,
+        Func<DateTimeOffset>? clock = null)
     {
         GameRun.Reset();
         return new RuntimeOptions
         {
             DataFolder = dataFolder, Seed = seed, Platform = platform, Scenes = Catalog(), AudioOutput = audio,
-            ScreenWidth = width, ScreenHeight = height, LogToStandardError = logToStandardError, Files = files,
+            ScreenWidth = width, ScreenHeight = height, LogToStandardError = logToStandardError, Files = files, Clock = clock,
         };
     }
 }

@@ -15,13 +15,8 @@ public static class PauseScreen
         root.AddComponent<Canvas>().sortOrder = SortOrder;
         var menu = root.AddComponent<PauseMenu>();
 
-        var screen = Pastrel.Game.Build.Obj("PauseScreen", root.transform);
-        screen.AddComponent<UiRect>().Stretch();
-        var shade = screen.AddComponent<UiImage>();
-        shade.shape = UiShape.Rectangle;
-        shade.color = new Color(0.08f, 0.1f, 0.14f, 0.55f);
         // the shade takes the presses that miss the card: nothing under the menu hears them
-        screen.AddComponent<UiPointerListener>();
+        var screen = Pastrel.Game.Build.Shade("PauseScreen", root.transform, Pastrel.Game.Build.WindowShade);
 
         var main = Card(screen.transform, "PauseMain", "Paused");
         Button(main.transform, "ButtonResume", "Resume", 0, Palette.LeafLight).AddListener(menu.Resume);

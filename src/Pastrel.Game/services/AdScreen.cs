@@ -1,0 +1,112 @@
+using Pastrel.Engine;
+using Pastrel.Platform;
+
+namespace Pastrel.Game;
+
+/// <summary>
+/// Shows what the ad service has on screen with the game's own offers: the banner strip at the bottom, the
+/// full-screen interstitial card and the rewarded video card with its countdown. Closing a card closes its ad.
+/// It also moves the ad service on, once a frame.
+/// </summary>
+public class AdScreen : Component
+{
+    public GameObject? banner;
+    public UiText? bannerText;
+    /// <summary>What the banner offers, in turn.</summary>
+    public string[] bannerOffers = Array.Empty<string>();
+    public float offerSeconds = 8f;
+
+    public GameObject? interstitialCard;
+    public UiText? interstitialTitle;
+    public UiText? interstitialBody;
+    /// <summary>Title and text of each interstitial, in turn.</summary>
+    public string[] interstitialTitles = Array.Empty<string>();
+    public string[] interstitialBodies = Array.Empty<string>();
+
+    public GameObject? rewardedCard;
+    public UiText? countdownText;
+    public UiImage? countdownClock;
+    /// <summary>The countdown's label for each whole second left, 0 first.</summary>
+    public string[] countdownLabels = Array.Empty<string>();
+    /// <summary>The pictures of the "video", which bob while it plays.</summary>
+    public UiRect[] videoActors = Array.Empty<UiRect>();
+
+    private System.Numerics.Vector2[] _actorRest = Array.Empty<System.Numerics.Vector2>();
+
+    private int _offer, _interstitial, _secondsShown = -1;
+    private float _offerClock;
+    private AdHandle? _onScreen;
+
+    protected override void OnFirstFrame()
+    {
+        _actorRest = new System.Numerics.Vector2[videoActors.Length];
+        for (int i = 0; i < videoActors.Length; i++) _actorRest[i] = videoActors[i].position;
+        if (bannerText != null && bannerOffers.Length > 0) bannerText.text = bannerOffers[0];
+        Sync();
+    }
+
+    protected override void OnFrame()
+    {
+        MobileAds.Service.Update(Time.unscaledDeltaTime);
+        Sync();
+        if (banner is { activeSelf: true } && bannerOffers.Length > 1)
+        {
+            _offerClock += Time.unscaledDeltaTime;
+            if (_offerClock >= offerSeconds)
+            {
+                _offerClock = 0f;
+                _offer = (_offer + 1) % bannerOffers.Length;
+                if (bannerText != null) bannerText.text = bannerOffers[_offer];
+            }
+        }
+    }
+
+    private void Sync()
+    {
+        var ads = MobileAds.Service;
+        Show(banner, ads.banner != null);
+        var showing = ads.showing;
+        if (showing != _onScreen)
+        {
+            _onScreen = showing;
+            if (showing is InterstitialAd) NextInterstitial();
+            _secondsShown = -1;
+        }
+        Show(interstitialCard, showing is InterstitialAd);
+        Show(rewardedCard, showing is RewardedAd);
+        if (showing is RewardedAd)
+        {
+            int seconds = (int)MathF.Ceiling(ads.secondsLeft);
+            if (seconds != _secondsShown && countdownLabels.Length > 0)
+            {
+                _secondsShown = seconds;
+                if (countdownText != null) countdownText.text = countdownLabels[Math.Clamp(seconds, 0, countdownLabels.Length - 1)];
+            }
+            if (countdownClock != null) countdownClock.fillAmount = Mathx.Clamp01(ads.secondsLeft / AdService.RewardedSeconds);
+            float played = AdService.RewardedSeconds - ads.secondsLeft;
+            for (int i = 0; i < videoActors.Length && i < _actorRest.Length; i++)
+                videoActors[i].position = _actorRest[i] + new System.Numerics.Vector2(0, -18f * MathF.Abs(MathF.Sin(played * 3f + i * 0.9f)));
+        }
+    }
+
+    private void NextInterstitial()
+    {
+        int n = Math.Min(interstitialTitles.Length, interstitialBodies.Length);
+        if (n == 0) return;
+        if (interstitialTitle != null) interstitialTitle.text = interstitialTitles[_interstitial % n];
+        if (interstitialBody != null) interstitialBody.text = interstitialBodies[_interstitial % n];
+        _interstitial++;
+    }
+
+    private static void Show(GameObject? go, bool on)
+    {
+        if (go != null && go.activeSelf != on) go.SetActive(on);
+    }
+
+    /// <summary>The player closes the card on screen; a video closed before its end pays nothing.</summary>
+    public void CloseAd()
+    {
+        MobileAds.Service.CloseShowing();
+        Sync();
+    }
+}

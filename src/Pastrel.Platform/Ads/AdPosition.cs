@@ -1,0 +1,3 @@
+namespace Pastrel.Platform;
+
+public enum AdPosition { Top, Bottom }

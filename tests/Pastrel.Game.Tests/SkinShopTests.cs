@@ -1,0 +1,358 @@
+using System.Numerics;
+using Pastrel.Engine;
+using Pastrel.Game;
+using Pastrel.Testing;
+
+namespace Pastrel.Game.Tests;
+
+/// <summary>A farm past its tutorial, on a day of our choosing, for the skin shop and its gift.</summary>
+internal static class SkinFarm
+{
+    /// <summary>10 March 2026, day 69 of the year.</summary>
+    public static readonly DateTimeOffset Day = new(2026, 3, 10, 9, 0, 0, TimeSpan.Zero);
+
+    public static HeadlessHost Start(string dir, float coins = 0f, DateTimeOffset? now = null, params (string, int)[] ints)
+    {
+        var all = new List<(string, int)> { (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1) };
+        all.AddRange(ints);
+        GameHost.Store(dir, GameHost.Started(all.ToArray()), new() { [PrefKeys.CoinsCurrency] = coins });
+        return Open(dir, now);
+    }
+
+    /// <summary>Opens the farm on what the folder holds.</summary>
+    public static HeadlessHost Open(string dir, DateTimeOffset? now = null)
+    {
+        var at = now ?? Day;
+        var host = GameHost.Start(dir, firstScene: 1, clock: () => at);
+        host.Step();
+        return host;
+    }
+
+    public static bool On(IPlayHost host, string name) => host.Runtime.Objects.Any(o => o.name == name && o.activeInHierarchy);
+}
+
+public class SkinShopTests
+{
+    private static readonly string[] Buttons =
+    [
+        "ButtonChangeColorYellow", "ButtonChangeColorPiscodelic", "ButtonBuyBelt", "ButtonBuyGlasses", "ButtonMagiciansHat",
+        "ButtonMinersHelmet", "ButtonFarmerHat", "ButtonBootBlack", "ButtonBootBrown",
+    ];
+
+    private static int Price(int item) => FarmSkins.Prices[item];
+
+    [Fact]
+    public void BuyingAHatAndTheGlassesDressesTheFarmerAndARestartKeepsThemOnAndOwned()
+    {
+        var dir = GameHost.Folder();
+        // exactly the two prices
+        using (var host = SkinFarm.Start(dir, coins: Price(6) + Price(3)))
+        {
+            Assert.False(SkinFarm.On(host, "StoreSkin"));
+            host.Click("AtiveStoreSkin");
+            host.Step();
+            Assert.True(SkinFarm.On(host, "StoreSkin"), "the shop opens from its button");
+            Assert.Equal(CurrencyManager.Label(Price(6) + Price(3)), host.Find("StoreSkinCoinsText")!.GetComponent<UiText>()!.text);
+            // the farmer stands still while the shop is open
+            host.SetJoystick(0, 1);
+            var at = Play.Farmer(host).transform.position;
+            host.RunSeconds(0.5f);
+            Assert.True(Vector3.Distance(at, Play.Farmer(host).transform.position) < 0.05f, "frozen while shopping");
+            host.SetJoystick(0, 0);
+
+            host.Click("ButtonFarmerHat");
+            host.Click("ButtonBuyGlasses");
+            host.Step();
+            Assert.Equal(0f, CurrencyManager.coins);
+            Assert.Equal("0", host.Find("StoreSkinCoinsText")!.GetComponent<UiText>()!.text);
+            Assert.Equal("0", ManagerUI.Instance!.coinsText!.text);
+            Assert.True(SkinFarm.On(host, "HatFarm") && SkinFarm.On(host, "SkinGlasses"));
+            Assert.False(SkinFarm.On(host, "StrawHat"), "the bought hat sits in place of his straw hat");
+            Assert.True(SkinFarm.On(host, "ButtonFarmerHatOwned") && SkinFarm.On(host, "ButtonFarmerHatWorn"));
+            Assert.True(SkinFarm.On(host, "ButtonBuyGlassesOwned") && SkinFarm.On(host, "ButtonBuyGlassesWorn"));
+            host.Step();
+            // with nothing left, every price shows red
+            foreach (var b in Buttons) Assert.True(SkinFarm.On(host, b + "NoCoins"), b);
+
+            host.Back();
+            host.Step();
+            Assert.False(SkinFarm.On(host, "StoreSkin"), "the back key closes the shop");
+            Assert.False(host.Runtime.Paused, "and does not pause the game");
+            host.SetJoystick(0, 1);
+            host.RunSeconds(0.5f);
+            host.SetJoystick(0, 0);
+            Assert.True(Vector3.Distance(at, Play.Farmer(host).transform.position) > 2f, "he runs again once it is closed");
+            host.Quit();
+        }
+        using (var host = SkinFarm.Open(dir))
+        {
+            Assert.True(SkinFarm.On(host, "HatFarm") && SkinFarm.On(host, "SkinGlasses"), "he wears what he wore");
+            Assert.False(SkinFarm.On(host, "StrawHat") || SkinFarm.On(host, "HatMiner") || SkinFarm.On(host, "SkinBelt"));
+            host.Click("AtiveStoreSkin");
+            host.Step();
+            Assert.True(SkinFarm.On(host, "ButtonFarmerHatOwned") && SkinFarm.On(host, "ButtonFarmerHatWorn"));
+            Assert.True(SkinFarm.On(host, "ButtonBuyGlassesOwned") && SkinFarm.On(host, "ButtonBuyGlassesWorn"));
+            Assert.False(SkinFarm.On(host, "ButtonMinersHelmetOwned") || SkinFarm.On(host, "ButtonBuyBeltOwned"));
+            host.Click("DesativeStoreSkin");
+            host.Step();
+            Assert.False(SkinFarm.On(host, "StoreSkin"), "the close button closes it too");
+        }
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, true)]
+    [InlineData(RuntimePlatform.Desktop, false)]
+    public void OnAPhoneEachOpeningOfTheShopIsCounted(RuntimePlatform platform, bool counted)
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+        using var host = GameHost.Start(dir, platform: platform);
+        GameHost.ThroughSplash(host);
+        for (int i = 0; i < 2; i++)
+        {
+            host.Click("AtiveStoreSkin");
+            host.Step();
+            host.Back();
+            host.Step();
+        }
+        var opened = Pastrel.Platform.AnalyticsService.ReadAll(dir)
+            .Where(e => e.GetProperty("kind").GetString() == "design" && e.GetProperty("id").GetString() == "SkinStore")
+            .Select(e => e.GetProperty("value").GetInt32()).ToArray();
+        Assert.Equal(counted ? new[] { 1, 2 } : Array.Empty<int>(), opened);
+    }
+
+    [Fact]
+    public void TheShopOpenedInTheCorralViewLeavesTheFarmerHeldThereWhenItCloses()
+    {
+        using var host = SkinFarm.Start(GameHost.Folder());
+        Assert.True(Play.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ)));
+        Play.StandAtTheDoor(host);
+        host.Click("AtiveStoreSkin");
+        host.Step();
+        host.Back();
+        host.Step();
+        Assert.False(SkinFarm.On(host, "StoreSkin"));
+        Assert.True(PlayerController.noMove && PlayerController.Instance!.speed == 0f, "still held at the corral door");
+        host.Click("ButtonExitCorral");
+        host.Step();
+        Assert.False(PlayerController.noMove);
+    }
+
+    /// <summary>Each item: short by one coin it cannot be bought and shows its price in red; with exactly its price it is bought, leaving 0.</summary>
+    [Theory]
+    [InlineData(0, "ButtonChangeColorYellow", "ButtonChangeColorYellowWorn")]
+    [InlineData(1, "ButtonChangeColorPiscodelic", "ButtonChangeColorPiscodelicWorn")]
+    [InlineData(2, "ButtonBuyBelt", "SkinBelt")]
+    [InlineData(3, "ButtonBuyGlasses", "SkinGlasses")]
+    [InlineData(4, "ButtonMagiciansHat", "HatMagic")]
+    [InlineData(5, "ButtonMinersHelmet", "HatMiner")]
+    [InlineData(6, "ButtonFarmerHat", "HatFarm")]
+    [InlineData(7, "ButtonBootBlack", "BootBlackLeft")]
+    [InlineData(8, "ButtonBootBrown", "BootBrownRight")]
+    public void EachItemHasItsPriceItsMarksAndGoesOnWhenBought(int item, string button, string piece)
+    {
+        using var host = SkinFarm.Start(GameHost.Folder(), coins: Price(item) - 1);
+        host.Click("AtiveStoreSkin");
+        host.Step();
+        Assert.Equal(Price(item).ToString(), host.Find(button + "PriceText")!.GetComponent<UiText>()!.text);
+        Assert.True(SkinFarm.On(host, button + "NoCoins"));
+        Assert.Equal(Price(item).ToString(), host.Find(button + "NoCoinsText")!.GetComponent<UiText>()!.text);
+        host.Click(button);
+        host.Step();
+        Assert.Equal(Price(item) - 1, CurrencyManager.coins);
+        Assert.False(SkinFarm.On(host, button + "Owned"));
+
+        // a coin more (a sale while the shop is open) and the red price goes at once
+        CurrencyManager.Earn(1);
+        host.Step();
+        Assert.False(SkinFarm.On(host, button + "NoCoins"));
+        host.Click(button);
+        host.Step();
+        Assert.Equal(0f, CurrencyManager.coins);
+        Assert.True(SkinFarm.On(host, button + "Owned") && SkinFarm.On(host, button + "Worn"));
+        Assert.True(SkinFarm.On(host, piece));
+        // no other item is marked
+        foreach (var b in Buttons.Where(b => b != button)) Assert.False(SkinFarm.On(host, b + "Owned") || SkinFarm.On(host, b + "Worn"), b);
+        Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SaveSkin));
+    }
+
+    [Fact]
+    public void TheFarmerHatReplacesTheMinersHelmetAndBothStayOwned()
+    {
+        using var host = SkinFarm.Start(GameHost.Folder(), coins: Price(5) + Price(6));
+        host.Click("AtiveStoreSkin");
+        host.Click("ButtonMinersHelmet");
+        host.Step();
+        Assert.True(SkinFarm.On(host, "HatMiner"));
+        Assert.Equal(2, host.Prefs.GetInt(PrefKeys.SaveHat));
+        host.Click("ButtonFarmerHat");
+        host.Step();
+        Assert.False(SkinFarm.On(host, "HatMiner"));
+        Assert.True(SkinFarm.On(host, "HatFarm"));
+        Assert.False(SkinFarm.On(host, "ButtonMinersHelmetWorn"));
+        Assert.True(SkinFarm.On(host, "ButtonFarmerHatWorn") && SkinFarm.On(host, "ButtonMinersHelmetOwned"));
+        Assert.Equal(3, host.Prefs.GetInt(PrefKeys.SaveHat));
+        Assert.Equal(1, host.Prefs.GetInt(PrefKeys.SaveHatMiner));
+        // the store on disk says the same, once the save asked for is written
+        host.RunSeconds(Runtime.SaveInterval);
+        var reread = new PreferenceStore(Path.Combine(host.Runtime.DataFolder, "preferences.json"), new EngineLog(host.Runtime.DataFolder, false));
+        Assert.Equal(3, reread.GetInt(PrefKeys.SaveHat));
+    }
+
+    [Fact]
+    public void TheSupremeSkinComesBackWithTheSavedHatAndGlassesAndGlassesBoughtOverItTakeItOff()
+    {
+        using var host = SkinFarm.Start(GameHost.Folder(), coins: Price(3),
+            ints: [(PrefKeys.SaveSkin, 1), (PrefKeys.SaveHat, 2), (PrefKeys.SaveHatMiner, 1), (PrefKeys.SaveGlasses, 1)]);
+        Assert.True(SkinFarm.On(host, "SupremeCrown") && SkinFarm.On(host, "SupremeCape") && SkinFarm.On(host, "SupremeGuardRight"));
+        Assert.True(SkinFarm.On(host, "HatMiner") && SkinFarm.On(host, "SkinGlasses"));
+        host.Click("AtiveStoreSkin");
+        host.Step();
+        Assert.False(SkinFarm.On(host, "BlockSkinSupreme"), "the supreme skin is unlocked");
+        Assert.True(SkinFarm.On(host, "SupremeWorn"), "supreme worn");
+        Assert.True(SkinFarm.On(host, "ButtonMinersHelmetWorn"), "helmet worn");
+        Assert.False(SkinFarm.On(host, "ButtonMagiciansHatWorn") || SkinFarm.On(host, "ButtonFarmerHatWorn"));
+
+        host.Click("ButtonBuyGlasses");
+        host.Step();
+        Assert.False(SkinFarm.On(host, "SupremeCrown") || SkinFarm.On(host, "SupremeCape"));
+        Assert.True(SkinFarm.On(host, "SkinGlasses"));
+        Assert.False(SkinFarm.On(host, "SupremeWorn"));
+        Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SaveSkin));
+
+        // unlocked, it can be put on again from its card, and a colour leaves it on
+        host.Click("ButtonLoadSkinSupreme");
+        host.Step();
+        Assert.True(SkinFarm.On(host, "SupremeCrown") && SkinFarm.On(host, "SupremeWorn"));
+        Assert.False(SkinFarm.On(host, "SkinGlasses"));
+        CurrencyManager.Earn(Price(0));
+        host.Click("ButtonChangeColorYellow");
+        host.Step();
+        Assert.True(SkinFarm.On(host, "SupremeCrown") && SkinFarm.On(host, "SupremeWorn"));
+        Assert.Equal(1, host.Prefs.GetInt(PrefKeys.SaveSkin));
+    }
+
+    [Fact]
+    public void TheLockedSupremeSkinCannotBePutOnAndAColourIsRestoredOnHisShirt()
+    {
+        using var host = SkinFarm.Start(GameHost.Folder(), coins: 0, ints: [(PrefKeys.NumberColorPlayer, 2), (PrefKeys.SaveBuyPsicodelic, 1)]);
+        Assert.Equal("ShirtPsychedelic", host.Find("Body")!.GetComponent<MeshRenderer>()!.material.name);
+        Assert.Equal("ShirtPsychedelic", host.Find("ArmRight")!.GetComponent<MeshRenderer>()!.material.name);
+        host.Click("AtiveStoreSkin");
+        host.Click("ButtonLoadSkinSupreme");
+        host.Step();
+        Assert.True(SkinFarm.On(host, "BlockSkinSupreme"));
+        Assert.False(SkinFarm.On(host, "SupremeCrown"), "a locked supreme skin stays in the shop");
+        Assert.True(SkinFarm.On(host, "ButtonChangeColorPiscodelicWorn") && SkinFarm.On(host, "ButtonChangeColorPiscodelicOwned"));
+        Assert.False(SkinFarm.On(host, "ButtonChangeColorYellowOwned"));
+    }
+}
+
+public class DailyGiftTests
+{
+    /// <summary>
+    /// The gift comes on a later day than the farm was last left, once the merge tutorial is done, and only once;
+    /// a farm never left, the same day, the day after new year's eve, an unfinished tutorial or a gift already
+    /// given bring none.
+    /// </summary>
+    [Theory]
+    [InlineData(60, 1, 0, 69, true)]
+    [InlineData(69, 1, 0, 69, false)]
+    [InlineData(0, 1, 0, 69, false)]
+    [InlineData(60, 0, 0, 69, false)]
+    [InlineData(60, 1, 1, 69, false)]
+    [InlineData(365, 1, 0, 1, false)]
+    public void TheSupremeSkinIsAGiftForComingBackAnotherDay(int saveDay, int saveGame, int saveSkin, int today, bool gift)
+    {
+        var dir = GameHost.Folder();
+        var now = new DateTimeOffset(2026, 1, 1, 10, 0, 0, TimeSpan.Zero).AddDays(today - 1);
+        var ints = new Dictionary<string, int> { [PrefKeys.SaveKeyNews] = 1, [PrefKeys.SaveGame] = saveGame, [PrefKeys.SaveSkin] = saveSkin };
+        if (saveDay > 0) ints[PrefKeys.SaveDay] = saveDay;
+        GameHost.Store(dir, ints);
+        using var host = SkinFarm.Open(dir, now);
+        Assert.Equal(gift, SkinFarm.On(host, "PopUPSkin"));
+        Assert.Equal(gift, SkinFarm.On(host, "RevealStar0"));
+        host.RunSeconds(0.5f);
+        Assert.Equal(saveSkin == 1, SkinFarm.On(host, "SupremeCrown"));
+        host.RunSeconds(0.6f);
+        Assert.Equal(gift || saveSkin == 1, SkinFarm.On(host, "SupremeCrown"));
+        Assert.Equal(gift ? 1 : 0, host.Prefs.GetInt(PrefKeys.SaveRetencion));
+        if (gift)
+        {
+            host.RunSeconds(0.6f);
+            Assert.False(SkinFarm.On(host, "RevealStar0"), "the sparkle has played and gone");
+            // the farmer waits for the pop-up to close
+            var at = Play.Farmer(host).transform.position;
+            host.SetJoystick(1, 0);
+            host.RunSeconds(0.3f);
+            Assert.True(Vector3.Distance(at, Play.Farmer(host).transform.position) < 0.05f);
+            host.Back();
+            host.RunSeconds(0.3f);
+            Assert.False(SkinFarm.On(host, "PopUPSkin"));
+            Assert.True(Vector3.Distance(at, Play.Farmer(host).transform.position) > 1f);
+            host.SetJoystick(0, 0);
+        }
+        // leaving the farm keeps today and whether the gift was given
+        host.Pause();
+        Assert.Equal(today, host.Prefs.GetInt(PrefKeys.SaveDay));
+        Assert.Equal(gift || saveSkin == 1 ? 1 : 0, host.Prefs.GetInt(PrefKeys.SaveSkin));
+    }
+
+    [Fact]
+    public void TakingTheFreeOutfitOfferOfALongPlayIsTheSameGiftAndItIsNotOfferedAgain()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+        using (var host = SkinFarm.Open(dir))
+        {
+            var gm = host.FindFirst<GameManager>()!;
+            Assert.True(host.RunUntil(() => gm.UIWinSkin!.activeSelf, FarmScene.SkinOfferSeconds + 2f), "the offer comes after a while");
+            host.Click("ButtonCloseWinSkin");
+            host.Step();
+            Assert.False(gm.UIWinSkin!.activeSelf);
+            Assert.True(SkinFarm.On(host, "PopUPSkin"));
+            host.RunSeconds(1.2f);
+            Assert.True(SkinFarm.On(host, "SupremeCrown"));
+            Assert.Equal(1, host.Prefs.GetInt(PrefKeys.SaveRetencion));
+            host.Click("DesativeSkinSupreme");
+            // taken off for a hat, it stays his: the shop keeps it unlocked
+            CurrencyManager.Earn(FarmSkins.Prices[6]);
+            host.Click("AtiveStoreSkin");
+            host.Click("ButtonFarmerHat");
+            host.Step();
+            Assert.False(SkinFarm.On(host, "SupremeCrown"));
+            host.Quit();
+        }
+        using (var host = SkinFarm.Open(dir, SkinFarm.Day.AddDays(3)))
+        {
+            Assert.False(SkinFarm.On(host, "PopUPSkin"), "given once");
+            host.Click("AtiveStoreSkin");
+            host.Step();
+            Assert.False(SkinFarm.On(host, "BlockSkinSupreme"));
+            host.RunSeconds(2f);
+            Assert.False(host.FindFirst<GameManager>()!.UIWinSkin!.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void TheGiftIsGivenOnceTheShopShowsItUnlockedAndTheNextDayBringsNoOther()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1), (PrefKeys.SaveDay, 60)));
+        using (var host = SkinFarm.Open(dir, SkinFarm.Day))
+        {
+            host.RunSeconds(1.2f);
+            host.Click("DesativeSkinSupreme");
+            host.Click("AtiveStoreSkin");
+            host.Step();
+            Assert.False(SkinFarm.On(host, "BlockSkinSupreme"));
+            Assert.True(SkinFarm.On(host, "SupremeWorn"));
+            host.Quit();
+        }
+        using (var host = SkinFarm.Open(dir, SkinFarm.Day.AddDays(1)))
+        {
+            Assert.False(SkinFarm.On(host, "PopUPSkin"));
+            Assert.True(SkinFarm.On(host, "SupremeCrown"));
+        }
+    }
+}
