@@ -45,9 +45,27 @@ public sealed class DemoPlayer
 
     private void Say(string what) => _log?.Invoke($"demo {Now,7:F1}s: {what}");
 
+    /// <summary>What pops up on its own (an advertisement, the free-outfit offer): a player closes it and plays on.</summary>
+    private static readonly string[] PopUpCloseButtons = { "ButtonCloseInterstitial", "ButtonCloseWinSkin", "ButtonCloseWinSpin" };
+    private float _closedAt = float.NegativeInfinity;
+
+    private void ClosePopUps()
+    {
+        if (Now - _closedAt < 0.5f) return;
+        foreach (var close in PopUpCloseButtons)
+        {
+            if (_host.Find(close) == null) continue;
+            _host.Click(close);
+            _closedAt = Now;
+            Say("closed " + close);
+            return;
+        }
+    }
+
     /// <summary>Looks at the tutorial's messages once a frame and reports each lesson the first time it shows.</summary>
     private void Watch()
     {
+        ClosePopUps();
         if (ManagerUI.Instance is not { exists: true } ui) return;
         See("capture", ui.tutorialCapture, 0);
         See("corral", ui.tutorialCapture, 1);
