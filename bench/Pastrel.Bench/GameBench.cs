@@ -187,6 +187,12 @@ public static class GameBench
             foreach (var loop in rt.FindAll<RopeCollision>()) loop.enabled = false;
             // the pigs' wander points reach into their corral's volume, where a free pig becomes a corral animal
             host.Find("TargetPig")?.SetActive(false);
+            // the tutorial's arrow at his feet turns to its goal every frame, its marker on the goal, as in a first play
+            if (TargetArrow.Instance is { } arrow)
+            {
+                arrow.gameObject.SetActive(true);
+                arrow.index = TargetArrow.GoalCorral;
+            }
             _centre = new Vector2(farmer.transform.position.X, farmer.transform.position.Z + CircleRadius);
 
             // both farmhands hired, as the barn shop hires them: their objects switched on, the purchases noted

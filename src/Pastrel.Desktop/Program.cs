@@ -21,6 +21,19 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (o.Demo && (o.Showcase || o.BenchRender || o.ScreenshotPath != null || o.Frames != null))
+        {
+            Console.Error.WriteLine("Pastrel.Desktop: --demo plays by itself: it goes with none of --showcase, --bench-render, --screenshot, --frames (F12 saves a picture)");
+            return 2;
+        }
+        // the demo plays a fresh farm: a folder of its own unless one is given, gone when it ends
+        var demoFolder = DemoRunner.TemporaryFolder(o);
+        try { return Run(o); }
+        finally { DemoRunner.DeleteTemporary(demoFolder); }
+    }
+
+    private static int Run(DesktopOptions o)
+    {
         try { o.DataDir = DataFolder.Resolve(o.DataDir, RunSetup.AppName); }
         catch (DataFolderException e)
         {
@@ -43,9 +56,10 @@ public static class Program
 
         using var signals = new QuitSignals();
         var scenes = o.Showcase ? ShowcaseScene.Catalog() : GameScenes.Catalog();
-        if (o.Headless) return HeadlessRunner.Run(o, scenes, signals);
+        if (o.Headless) return o.Demo ? DemoRunner.Headless(o, scenes, signals) : HeadlessRunner.Run(o, scenes, signals);
         using var window = new GameWindow(o);
         if (!window.Open(scenes)) return 1;
+        if (o.Demo) return DemoRunner.Window(window, o, signals);
         return o.BenchRender ? RenderBench.Run(window, o.Seconds ?? 5f) : window.Run(signals);
     }
 }

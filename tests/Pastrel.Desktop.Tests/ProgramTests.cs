@@ -28,4 +28,24 @@ public class ProgramTests
         Assert.True(File.Exists(Path.Combine(data, "preferences.json")));
         Assert.Contains("seed 3", File.ReadAllText(Path.Combine(data, "pastrel.log")));
     }
+
+    [Fact]
+    public void TheHeadlessDemoPlaysTheTutorialInAFolderOfItsOwnAndDeletesIt()
+    {
+        var temp = GameProcess.TempFolder();
+        var r = GameProcess.Run(["--demo", "--headless", "--seconds", "400", "--seed", "5"], new Dictionary<string, string> { ["TMPDIR"] = temp }, timeoutSeconds: 240);
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Matches(@"demo: the tutorial took \d+ s of game time", r.stdout);
+        Assert.Contains("milk-store", r.stdout);
+        Assert.Contains("data folder " + temp, r.stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(temp));
+    }
+
+    [Fact]
+    public void TheDemoPlaysByItselfAndRefusesAScreenshotRun()
+    {
+        var r = GameProcess.Run(["--demo", "--frames", "10"]);
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains("--demo plays by itself", r.stderr);
+    }
 }

@@ -37,6 +37,7 @@ public class SceneWiringTests
         {
             "Floor", "AtiveSpwanCow", "AtiveSpwanPig", "DoorCorral", "FinishCow", "TargetCow", "FloorCorral", "Corral",
             "BarrierScene", "Buy", "BackPositionCow", "AreaPlantation", "AreaPlantationTwo", "CochoCow", "CochoPig", "PositionIdleHealder", "Helper",
+            "Barn", "Plantation", "BaseFood", "BaseMilk", "SkillStore", "FinishTutorialUnlock", "FinishTutorialPig",
         },
     };
 
@@ -78,26 +79,11 @@ public class SceneWiringTests
         ["UIHelper.cam"] = "taken before the rest icon's first frame, once the farmhand is hired",
         ["Demo.animButton"] = "taken from the spin button when the wheel first opens",
         // places and panels of the shops, the barn, the farmhands and the tutorial, which are not built yet
-        ["ManagerUnlockArea.arrow"] = "the guidance arrow is built with the tutorial; taken when the scene has it",
         ["GameManager.buttonIventory"] = "not built yet",
-        ["ManagerUI.sc"] = "the tutorial is not built yet",
         ["PlayerAttack.target"] = "the enemy he faces, while he fights",
         ["AtiveAttack.arrowTutorial"] = "the tutorial is not built yet",
         ["AtiveAttack.particleSeeds"] = "the planting is not built yet",
         ["AtiveAttack.positionSpwan"] = "the planting is not built yet",
-        ["ManagerUI.textStoreSkill"] = "the skill shop is not built yet",
-        ["ManagerUI.tutorialMerge"] = "the tutorial is not built yet",
-        ["ManagerUI.tutorialCapture"] = "the tutorial is not built yet",
-        ["FeedTheCow.arrow"] = "the tutorial is not built yet",
-        ["CollectMilk.arrowMilk"] = "the tutorial is not built yet",
-        ["CameraController.pointCurral"] = "its camera moves are not built yet",
-        ["CameraController.pointSpwanCow"] = "its camera moves are not built yet",
-        ["CameraController.playerTwo"] = "its camera moves are not built yet",
-        ["CameraController.storeMilk"] = "its camera moves are not built yet",
-        ["CameraController.skillStore"] = "its camera moves are not built yet",
-        ["CameraController.objectStoreMilk"] = "its camera moves are not built yet",
-        ["CameraController.objectPlantation"] = "its camera moves are not built yet",
-        ["CameraController.areaBarn"] = "its camera moves are not built yet",
         ["UIStoreSkin.spin"] = "the spin wheel's panel, built with the wheel",
         ["UIStoreSkin.confirmedBuyRoullet"] = "the owned marks on the spin wheel's panel, built with the wheel",
     };

@@ -29,6 +29,10 @@ public static class CommandLine
           --whole-farm         the camera shows the whole farm from high above (for measuring)
           --msaa MODE          anti-aliasing: auto (4x multisampling on a hardware GL, none on a software
                                rasteriser, the default), on or off
+          --demo               a scripted player plays a fresh farm through the tutorial, then keeps farming
+                               (roping, merging, harvesting, feeding, selling) until the window closes or
+                               --seconds of game time; without --data-dir it plays in a temporary folder
+                               that is deleted at exit (headless, it farms 120 s after the tutorial)
           --showcase           draw the renderer's test scene instead of the game
           --bench-render       measure the game window on the farm (its default view, then the whole farm)
                                against a bare raylib loop drawing the same meshes with the same culling
@@ -125,6 +129,10 @@ public static class CommandLine
                 case "--fixed-step":
                     NoValue();
                     o.FixedStep = true;
+                    break;
+                case "--demo":
+                    NoValue();
+                    o.Demo = true;
                     break;
                 case "--showcase":
                     NoValue();

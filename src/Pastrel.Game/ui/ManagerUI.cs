@@ -53,6 +53,16 @@ public class ManagerUI : Component
     public GameObject? callToAction;
     public GameObject[] tutorialCapture = Array.Empty<GameObject>();
 
+    // the tutorial's messages and markers
+    public GameObject[] tutorialPig = Array.Empty<GameObject>();
+    public GameObject? tutorialBarn;
+    public GameObject? tutorialSeeds;
+    public GameObject? plantations;
+    public GameObject? visualMilk, visualMilkTwo;
+    public GameObject? obejctArrow;
+    /// <summary>The first merge is done: the barn lesson comes once the farmer is back from the corral view.</summary>
+    public bool barnLessonDue;
+
     protected override void OnCreated()
     {
         Instance = this;
@@ -66,6 +76,8 @@ public class ManagerUI : Component
         OnLoseLevel += LoseLevelScreen;
         OnWinLevel += WinLevelScreen;
         OnDesativeTutorial += DesativeTutorial;
+        OnMenssageTwoTutorial += MessageTwoTutorial;
+        OnFinishTutorialCapture += FinishTutorialCapture;
     }
 
     protected override void OnDestroyed()
@@ -73,6 +85,8 @@ public class ManagerUI : Component
         OnLoseLevel -= LoseLevelScreen;
         OnWinLevel -= WinLevelScreen;
         OnDesativeTutorial -= DesativeTutorial;
+        OnMenssageTwoTutorial -= MessageTwoTutorial;
+        OnFinishTutorialCapture -= FinishTutorialCapture;
         if (Instance == this) Instance = null;
     }
 
@@ -85,14 +99,6 @@ public class ManagerUI : Component
         Pastrel.Platform.GameAnalytics.NewProgressionEvent(Pastrel.Platform.ProgressionStatus.Start, "TutorialCaptureCow");
     }
 
-    public void AtiveTutorialMerge() { }
-    public void ChangeMensseger() { }
-    public void ChangeMenssegerFive() { }
-    public void ChangeMenssegerFor() { }
-    public void ChangeMenssegerSeven() { }
-    public void ChangeMenssegerSix() { }
-    public void ChangeMenssegerTwo() { }
-    public void ChangeTutorialMerge() { }
     /// <summary>
     /// After every merge; the first one of a play finishes the merge tutorial: the tutorial flag is stored
     /// (from then on the herd is written to its files) and the interstitial timer may run again.
@@ -100,6 +106,8 @@ public class ManagerUI : Component
     public void DesativeTutorialMerge()
     {
         if (stopTutorialMerge || TutorialManager.Instance is { startLoadGame: true }) return;
+        coins?.SetActive(true);
+        generalScreen?.SetActive(false);
         for (int i = 0; i < Math.Min(2, tutorialMerge.Length); i++) tutorialMerge[i]?.SetActive(false);
         finishTutorialMerge = true;
         stopTutorialMerge = true;
@@ -110,8 +118,208 @@ public class ManagerUI : Component
             tutorial.Save();
         }
         if (gm != null) gm.stopAds = false;
+        // back on the farm, the camera can show him the barn
+        barnLessonDue = true;
     }
-    public void FinishTutorialPig() { }
+
+    private static void Show(GameObject[] list, int i, bool on)
+    {
+        if (i < list.Length) list[i]?.SetActive(on);
+    }
+
+    private static void StopPlayer() => PlayerController.OnStopPlayer?.Invoke();
+    private static void PlayMove() => PlayerController.OnPlayMove?.Invoke();
+    private static CameraController? Cam => CameraController.Instance is { exists: true } cam ? cam : null;
+    private static TargetArrow? Arrow => TargetArrow.Instance is { exists: true } arrow ? arrow : null;
+
+    private static void Follow()
+    {
+        if (Cam is { } cam) cam.ativeLerpCalculate = true;
+    }
+
+    private static void PointArrow(int goal, bool captureOver)
+    {
+        if (Arrow is not { } arrow) return;
+        arrow.index = goal;
+        if (captureOver) arrow.finishTutorialCapture = true;
+    }
+
+    private static bool Quiet => TutorialManager.Instance is { startLoadGame: true };
+
+    /// <summary>The tutorial cow is on the rope: show the way to the corral.</summary>
+    public void MessageTwoTutorial()
+    {
+        if (Quiet) return;
+        StartSequence(AtiveTutorialCorral());
+    }
+
+    private IEnumerator<Wait?> AtiveTutorialCorral()
+    {
+        Show(tutorialCapture, 0, false);
+        Show(tutorialCapture, 1, true);
+        yield return Wait.Seconds(0.3f);
+        StopPlayer();
+        Cam?.PointCurral();
+        yield return Wait.Seconds(3f);
+        Cam?.BackPlayer();
+        yield return Wait.Seconds(2f);
+        obejctArrow?.SetActive(true);
+        Follow();
+        Show(tutorialCapture, 1, false);
+        PlayMove();
+    }
+
+    /// <summary>The tutorial cow is in the corral: the camera shows where more cows come from.</summary>
+    public void FinishTutorialCapture() => StartSequence(DesativeTutorialCapture());
+
+    private IEnumerator<Wait?> DesativeTutorialCapture()
+    {
+        Cam?.AnimSpwanCow();
+        yield return Wait.Seconds(2f);
+        if (sc != null) sc.enabled = true;
+        Show(tutorialCapture, 1, false);
+        Show(tutorialCapture, 2, true);
+        yield return Wait.Seconds(2f);
+        Cam?.AnimBackSpwanCow();
+        Show(tutorialCapture, 2, false);
+        yield return Wait.Seconds(2.5f);
+        Follow();
+        PlayMove();
+        Pastrel.Platform.GameAnalytics.NewProgressionEvent(Pastrel.Platform.ProgressionStatus.Complete, "TutorialCaptureCow");
+        if (gm != null) gm.startAds = true;
+    }
+
+    /// <summary>At the corral door with two cows inside: the merge lesson begins.</summary>
+    public void AtiveTutorialMerge()
+    {
+        if (Quiet) return;
+        if (gm != null) gm.stopAds = true;
+        Show(tutorialMerge, 0, true);
+        Pastrel.Platform.GameAnalytics.NewProgressionEvent(Pastrel.Platform.ProgressionStatus.Start, "TutorialMergeCow");
+    }
+
+    /// <summary>A cow is lifted for the first time: say where to drop it.</summary>
+    public void ChangeTutorialMerge()
+    {
+        if (chengeMessage || Quiet) return;
+        Show(tutorialMerge, 0, false);
+        Show(tutorialMerge, 1, true);
+        chengeMessage = true;
+    }
+
+    /// <summary>After the first merge: the barn and its seeds.</summary>
+    public void ChangeMensseger() => StartSequence(BarnLesson());
+
+    private IEnumerator<Wait?> BarnLesson()
+    {
+        yield return Wait.Seconds(2f);
+        StopPlayer();
+        obejctArrow?.SetActive(true);
+        PointArrow(TargetArrow.GoalBarn, captureOver: true);
+        Pastrel.Platform.GameAnalytics.NewProgressionEvent(Pastrel.Platform.ProgressionStatus.Start, "TutorialBarn");
+        tutorialSeeds?.SetActive(true);
+        Cam?.AnimCameraBarn();
+        yield return Wait.Seconds(2f);
+        tutorialBarn?.SetActive(true);
+        yield return Wait.Seconds(2f);
+        if (Cam is { } cam)
+        {
+            cam.speedZ = 0f;
+            cam.speedX = 0f;
+            cam.BackPlayer();
+        }
+        yield return Wait.Seconds(2f);
+        Show(tutorialMerge, 2, false);
+        tutorialSeeds?.SetActive(false);
+        Follow();
+        PlayMove();
+        generalScreen?.SetActive(true);
+        VariationCapacity.OnAtiveVersionAB?.Invoke();
+    }
+
+    /// <summary>Seeds bought (or the reminder): the way to the field.</summary>
+    public void ChangeMenssegerTwo() => StartSequence(PlantationLesson());
+
+    private IEnumerator<Wait?> PlantationLesson()
+    {
+        obejctArrow?.SetActive(true);
+        PointArrow(TargetArrow.GoalPlantation, captureOver: true);
+        generalScreen?.SetActive(true);
+        StopPlayer();
+        Cam?.AnimSeed();
+        Show(tutorialMerge, 3, true);
+        yield return Wait.Seconds(2f);
+        plantations?.SetActive(true);
+        yield return Wait.Seconds(4f);
+        Cam?.BackPlayer();
+        Show(tutorialMerge, 3, false);
+        yield return Wait.Seconds(2f);
+        Cam?.BackAnimSeed();
+        PlayMove();
+    }
+
+    /// <summary>Five corn packets in the barn: the way to the trough.</summary>
+    public void ChangeMenssegerFor() => StartSequence(FeedingLesson());
+
+    private IEnumerator<Wait?> FeedingLesson()
+    {
+        obejctArrow?.SetActive(true);
+        PointArrow(TargetArrow.GoalTrough, captureOver: false);
+        Show(tutorialMerge, 4, true);
+        Cam?.AnimFeedCow();
+        yield return Wait.Seconds(2f);
+        if (TutorialManager.Instance is { exists: true } tutorial) tutorial.areaFood?.SetActive(true);
+        yield return Wait.Seconds(2f);
+        Show(tutorialMerge, 4, false);
+        Cam?.BackPlayer();
+        yield return Wait.Seconds(2f);
+        Cam?.BackFeedCow();
+    }
+
+    /// <summary>The trough was filled for the first time: where the milk comes out.</summary>
+    public void ChangeMenssegerFive() => StartSequence(MilkLesson());
+
+    private IEnumerator<Wait?> MilkLesson()
+    {
+        Cam?.AnimMik();
+        Pastrel.Platform.GameAnalytics.NewProgressionEvent(Pastrel.Platform.ProgressionStatus.Start, "TutorialMilk");
+        Show(tutorialMerge, 5, true);
+        yield return Wait.Seconds(2f);
+        visualMilk?.SetActive(true);
+        visualMilkTwo?.SetActive(true);
+        yield return Wait.Seconds(2f);
+        Cam?.BackPlayer();
+        Show(tutorialMerge, 5, false);
+        yield return Wait.Seconds(2f);
+        Cam?.BackFeedCow();
+    }
+
+    /// <summary>The first milk is in the barn: where it is sold.</summary>
+    public void ChangeMenssegerSix() => StartSequence(Flash(tutorialMerge, 6));
+
+    /// <summary>New ground can be bought.</summary>
+    public void ChangeMenssegerSeven() => StartSequence(Flash(tutorialMerge, 7));
+
+    /// <summary>The pig area is open: the arrow leads to the pig corral.</summary>
+    public void TutotialPig()
+    {
+        obejctArrow?.SetActive(true);
+        PointArrow(TargetArrow.GoalPigCorral, captureOver: true);
+        if (TutorialManager.Instance is { exists: true } tutorial) tutorial.finsihTutotialUnlockArea = true;
+        StartSequence(Flash(tutorialPig, 0));
+    }
+
+    /// <summary>The pig corral is reached.</summary>
+    public void FinishTutorialPig() => StartSequence(Flash(tutorialPig, 1));
+
+    /// <summary>A message for two seconds.</summary>
+    private static IEnumerator<Wait?> Flash(GameObject[] list, int i)
+    {
+        Show(list, i, true);
+        yield return Wait.Seconds(2f);
+        Show(list, i, false);
+    }
+
     /// <summary>
     /// The barn-full notice, once until a caller re-arms it; never while the tutorial runs, whose own messages
     /// guide the farmer then.
@@ -194,5 +402,4 @@ public class ManagerUI : Component
         CurrencyManager.OnSaveCoins?.Invoke();
         LevelManagement.OnReloadLevel?.Invoke();
     }
-    public void TutotialPig() { }
 }

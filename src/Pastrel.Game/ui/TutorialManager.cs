@@ -1,20 +1,48 @@
 using Pastrel.Engine;
+using Pastrel.Platform;
 
 namespace Pastrel.Game;
 
 /// <summary>
-/// The tutorial. It reads and stores whether the tutorial was done; leading the first play from the first catch
-/// through merging, planting, feeding and milk is still to come.
+/// The tutorial's start-up and milestones. It picks one of three modes when the farm opens (first play, merge
+/// done, tutorial complete), watches for the moments no single place owns (the tutorial cow roped, five corn
+/// packets in the barn, the first milk) and gives the plantation reminder to a player who lingers.
 /// </summary>
 public class TutorialManager : Component
 {
+    /// <summary>Seconds of play after the skill-shop hint before the plantation reminder comes.</summary>
+    public const float ReminderSeconds = 180f;
+    /// <summary>Corn packets in the barn that make the feeding hint come.</summary>
+    public const int PacketsForFeeding = 5;
+
     public static TutorialManager? Instance;
 
+    public GameObject[] objectUI = Array.Empty<GameObject>();
+    public GameObject[] objectScene = Array.Empty<GameObject>();
+    public GameObject[] desativeObjects = Array.Empty<GameObject>();
+    public GameObject? coinUI;
+    public GameObject? itensUI;
+    public SpwanCow? sc;
+    public int countableTutorial;
+    public bool stopTutorial;
+    public GameObject? areaMerge;
+    public GameObject? arrowAreaMerge;
+    public GameObject? areaFood;
+    public bool startLoadGame;
     public bool finsihTutotial;
     public bool finsihTutotialUnlockArea;
+    public bool stopArrow;
     public int saveGame;
-    /// <summary>The whole tutorial was done in an earlier play: its steps stay quiet.</summary>
-    public bool startLoadGame;
+    public DesativeLocked? dl;
+    public GameManager? gm;
+    public GameObject? lockedWalkerHelper;
+    public bool stopCheckHelper;
+    public bool stopTutorialAB;
+    public float countableTutorialAB;
+    public GameObject? locked, barnOne, barTwo;
+
+    /// <summary>The tutorial-complete step has run in this scene load.</summary>
+    private bool _completed;
 
     protected override void OnCreated()
     {
@@ -22,18 +50,130 @@ public class TutorialManager : Component
         saveGame = Prefs.GetInt(PrefKeys.SaveGame);
     }
 
-    /// <summary>Writes the tutorial flag and makes it durable.</summary>
-    public void Save()
-    {
-        Prefs.SetInt(PrefKeys.SaveGame, saveGame);
-        Prefs.Save();
-    }
-
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
     }
 
-    public void AtiveMerge() { }
-    public void DesativeMerge() { }
+    protected override void OnFirstFrame()
+    {
+        SetUp();
+        if (!Device.isAndroid) return;
+        int pigArea = dl != null ? dl.saveTutorial : Prefs.GetInt(PrefKeys.SaveGameAreaPig);
+        if (pigArea <= 0) GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, "AreaCow");
+        if (saveGame <= 0) GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, "TutorialComplete");
+    }
+
+    private void SetUp()
+    {
+        if (CollectMilk.stopArrowMilk > 0)
+        {
+            AtiveUI();
+            foreach (var o in objectScene) o?.SetActive(true);
+            foreach (var o in desativeObjects) o?.SetActive(false);
+            if (sc != null) sc.enabled = true;
+            startLoadGame = true;
+            locked?.SetActive(false);
+            barnOne?.SetActive(false);
+            barTwo?.SetActive(false);
+            itensUI?.SetActive(true);
+            // the last step's work was done in an earlier play
+            _completed = true;
+            return;
+        }
+        if (saveGame <= 0) return;
+        AtiveUI();
+        coinUI?.SetActive(true);
+        itensUI?.SetActive(false);
+        foreach (int i in MergeDoneHidden)
+            if (i < desativeObjects.Length) desativeObjects[i]?.SetActive(false);
+        if (objectScene.Length > 0) objectScene[0]?.SetActive(true);
+        if (sc != null) sc.enabled = true;
+    }
+
+    /// <summary>The tutorial-only objects that have no use once two cows have been merged.</summary>
+    private static readonly int[] MergeDoneHidden = { 1, 5, 6 };
+
+    protected override void OnFrame()
+    {
+        AtiveArrow();
+        TutorialVersionAB();
+        BarnLesson();
+    }
+
+    /// <summary>The barn lesson starts when the farmer is back from the corral view of his first merge.</summary>
+    private static void BarnLesson()
+    {
+        if (ManagerUI.Instance is not { exists: true, barnLessonDue: true } ui || CameraController.Instance is { exists: true, stopTarget: true }) return;
+        ui.barnLessonDue = false;
+        ui.ChangeMensseger();
+    }
+
+    public void AtiveArrow()
+    {
+        if (startLoadGame) return;
+        if (countableTutorial > 0 && !stopTutorial)
+        {
+            ManagerUI.OnMenssageTwoTutorial?.Invoke();
+            stopTutorial = true;
+        }
+        if (!stopArrow && CollectMilk.stopArrowMilk <= 0 && BarnManager.Instance is { exists: true } barn && barn.cornPacketNumber >= PacketsForFeeding)
+        {
+            ManagerUI.Instance?.ChangeMenssegerFor();
+            AtiveAttack.Instance?.TargetFood();
+            GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, "TutorialBarn");
+            stopArrow = true;
+        }
+        if (!_completed && CollectMilk.stopArrowMilk > 0) Complete();
+    }
+
+    /// <summary>The first milk is in: every tutorial flag is written and flushed together.</summary>
+    private void Complete()
+    {
+        _completed = true;
+        saveGame = 1;
+        FeedTheCow.OnSaveTutorial?.Invoke();
+        CollectMilk.OnSaveTutorial?.Invoke();
+        AtiveAttack.Instance?.Save();
+        StoreBarn.Instance?.SaveTutorial();
+        if (Device.isAndroid) GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, "TutorialComplete");
+        locked?.SetActive(false);
+        Save();
+    }
+
+    public void TutorialVersionAB()
+    {
+        if (ManagerUnlockArea.Instance is { exists: true, ativeArrow: true } && countableTutorialAB < ReminderSeconds)
+            countableTutorialAB += Time.deltaTime;
+        if (saveGame > 0 && countableTutorialAB >= ReminderSeconds && !stopTutorialAB && CollectMilk.stopArrowMilk <= 0
+            && CountableCowCaptured.Instance is not { exists: true, countableCapture: > 0 }
+            && CollisionPlayer.Instance is not { exists: true, isAreaAttack: true })
+        {
+            lockedWalkerHelper?.SetActive(false);
+            ManagerUI.Instance?.ChangeMenssegerTwo();
+            if (gm != null) gm.stopAds = true;
+            stopTutorialAB = true;
+        }
+        if (CollectMilk.stopArrowMilk <= 0 && !stopCheckHelper)
+        {
+            lockedWalkerHelper?.SetActive(true);
+            stopCheckHelper = true;
+        }
+    }
+
+    public void AtiveUI()
+    {
+        foreach (var o in objectUI) o?.SetActive(true);
+    }
+
+    public void AtiveMerge() => areaMerge?.SetActive(true);
+
+    public void DesativeMerge() => arrowAreaMerge?.SetActive(false);
+
+    /// <summary>Writes the tutorial flag and makes it durable (with every write before it).</summary>
+    public void Save()
+    {
+        Prefs.SetInt(PrefKeys.SaveGame, saveGame);
+        Prefs.Save();
+    }
 }

@@ -57,6 +57,7 @@ public static class FarmScene
         hud.inventoryCow.AddListener(() => ToggleBook(corral.bookCow, hud));
         hud.inventoryPig.AddListener(() => ToggleBook(corral.bookPig, hud));
         // back on the farm nothing of the corral view stays on screen: the books, their buttons and this button
+        FarmTutorial.Build(farmer, gm, hud, follow);
         hud.exitCorral.AddListener(() =>
         {
             corral.bookCow.SetActive(false);

@@ -1,0 +1,92 @@
+using Pastrel.Engine;
+using Pastrel.Game;
+
+namespace Pastrel.Desktop;
+
+/// <summary>
+/// The demo: a scripted player plays a fresh farm through the tutorial and then keeps farming, in the window or
+/// headless. Without --data-dir it plays in a temporary folder that is deleted when it ends.
+/// </summary>
+public static class DemoRunner
+{
+    /// <summary>Game seconds of farming after the tutorial when no --seconds is given to a headless demo.</summary>
+    public const float HeadlessFarmingSeconds = 120f;
+
+    /// <summary>A temporary data folder for a demo without --data-dir; null when one was given.</summary>
+    public static string? TemporaryFolder(DesktopOptions o)
+    {
+        if (!o.Demo || o.DataDir != null) return null;
+        var dir = Directory.CreateTempSubdirectory("pastrel-demo-").FullName;
+        o.DataDir = dir;
+        return dir;
+    }
+
+    public static void DeleteTemporary(string? dir)
+    {
+        if (dir == null) return;
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Pastrel.Desktop: the demo's folder {dir} could not be deleted: {e.Message}");
+        }
+    }
+
+    public static int Headless(DesktopOptions o, SceneCatalog scenes, QuitSignals signals)
+    {
+        int seed = RunSetup.ChooseSeed(o);
+        using var host = new HeadlessHost(RunSetup.Options(o, scenes, seed, new RecordingAudioOutput(), 1280, 720));
+        host.Runtime.Log.Info($"headless demo, seed {seed}, data folder {host.Runtime.DataFolder}");
+        Play(host, o, signals, o.Seconds ?? float.MaxValue, o.Seconds != null ? float.MaxValue : HeadlessFarmingSeconds);
+        host.Quit();
+        return RunSetup.ExitCode(host.Runtime);
+    }
+
+    public static int Window(GameWindow window, DesktopOptions o, QuitSignals signals)
+    {
+        var host = new StoppingHost(new WindowPlayHost(window), signals);
+        Play(host, o, signals, o.Seconds ?? float.MaxValue, float.MaxValue);
+        window.Runtime!.Quit();
+        return RunSetup.ExitCode(window.Runtime);
+    }
+
+    private static void Play(IPlayHost host, DesktopOptions o, QuitSignals signals, float untilSeconds, float farmingSeconds)
+    {
+        var rt = host.Runtime;
+        var demo = new DemoPlayer(host, line => rt.Log.Info(line)) { stop = () => signals.Received != null || rt.Time.time >= untilSeconds };
+        bool done = demo.PlayTutorial();
+        float took = rt.Time.time;
+        Console.WriteLine(done
+            ? $"demo: the tutorial took {took:0} s of game time ({demo.catches} catches in {demo.loops} loops)"
+            : $"demo: the tutorial was not completed after {took:0} s of game time");
+        foreach (var (lesson, time) in demo.lessons) Console.WriteLine($"demo:   {lesson,-11} at {time,6:0.0} s");
+        if (done) demo.KeepFarming(MathF.Min(farmingSeconds, untilSeconds - rt.Time.time));
+        Console.WriteLine($"demo: ends after {rt.Time.time:0} s of game time, {demo.catches} catches in {demo.loops} loops, {CurrencyManager.coins:0} coins");
+    }
+
+    /// <summary>The window's host, which stops stepping once the window is closed or a quit signal came.</summary>
+    private sealed class StoppingHost(WindowPlayHost inner, QuitSignals signals) : IPlayHost
+    {
+        public Runtime Runtime => inner.Runtime;
+        public float FrameTime => inner.FrameTime;
+
+        public void Step(int frames = 1)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (signals.Received != null || Raylib_cs.Raylib.WindowShouldClose())
+                {
+                    if (!Runtime.QuitRequested) Runtime.Quit();
+                    return;
+                }
+                inner.Step();
+            }
+        }
+
+        public void SetJoystick(float x, float y) => inner.SetJoystick(x, y);
+        public void PointerDown(float x, float y) => inner.PointerDown(x, y);
+        public void PointerMove(float x, float y) => inner.PointerMove(x, y);
+        public void PointerUp(float x, float y) => inner.PointerUp(x, y);
+        public void Click(string buttonObjectName) => inner.Click(buttonObjectName);
+        public void Back() => inner.Back();
+    }
+}

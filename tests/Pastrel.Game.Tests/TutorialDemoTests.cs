@@ -1,0 +1,50 @@
+using Pastrel.Engine;
+using Pastrel.Game;
+using Xunit.Abstractions;
+
+namespace Pastrel.Game.Tests;
+
+/// <summary>The scripted player takes a fresh install through the whole tutorial by input alone.</summary>
+public class TutorialDemoTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void TheDemoPlaysAFreshFarmThroughTheTutorialAndEveryStepIsStored()
+    {
+        var dir = GameHost.Folder();
+        using var host = GameHost.Start(dir, seed: 11);
+        var demo = new DemoPlayer(host, output.WriteLine);
+        bool done = demo.PlayTutorial();
+        float took = host.Runtime.Time.time;
+        output.WriteLine($"tutorial took {took:F0} s of game time; {demo.catches} catches in {demo.loops} loops");
+        foreach (var (lesson, time) in demo.lessons) output.WriteLine($"  {lesson} at {time:F1} s");
+        Assert.True(done, "the tutorial was completed");
+        var stored = Work.StoredInts(dir);
+        foreach (var key in new[] { PrefKeys.SaveGame, PrefKeys.SaveGameArrow, PrefKeys.SaveFeedToCow })
+            Assert.Equal(1, stored.GetValueOrDefault(key));
+        Assert.True(stored.ContainsKey(PrefKeys.SaveGameAction), "the fight arrow's counter is stored");
+        // the plantation lesson follows the first purchase of seeds, in the barn shop
+        bool shop = host.Runtime.Objects.Any(o => o.exists && o.name == "BuySeeds");
+        if (shop) Assert.True(stored.GetValueOrDefault(PrefKeys.SaveTutorialHand) > 0, "the barn shop's hand is stored");
+        var expected = DemoPlayer.Lessons.Where(l => shop || l != "plantation").ToArray();
+        Assert.Equal(expected, demo.lessons.Select(l => l.lesson).ToArray());
+    }
+
+    [Fact]
+    public void AtEverySeedTheDemoFinishesTheTutorialAndItsLoopsCatchReliably()
+    {
+        int loops = 0, catches = 0;
+        foreach (int seed in new[] { 21, 22, 23, 24 })
+        {
+            var dir = GameHost.Folder();
+            using var host = GameHost.Start(dir, seed: seed);
+            var demo = new DemoPlayer(host);
+            Assert.True(demo.PlayTutorial(), $"seed {seed}: the tutorial was completed");
+            demo.KeepFarming(120f);
+            output.WriteLine($"seed {seed}: tutorial done, {demo.catches} catches in {demo.loops} loops, {CurrencyManager.coins:F0} coins after {host.Runtime.Time.time:F0} s");
+            loops += demo.loops;
+            catches += demo.catches;
+        }
+        output.WriteLine($"catch rate {catches}/{loops}");
+        Assert.True(catches >= 0.8 * loops, $"{catches} catches in {loops} loops");
+    }
+}
