@@ -58,7 +58,8 @@ public static class FarmTutorial
             // over the corral view's far fence: the cows walk in at the near one
             Message(canvas, "TutorialMerge", "Two cows! Press one and drag it onto the other to merge them.", top: true),
             Message(canvas, "TutorialDrag", "Drop it on a cow of the same breed.", top: true),
-            Goal(canvas, "TutorialGoal", "Goal: rope two cows, lead them in and merge them"),
+            // it stays up from the start until the barn lesson ends
+            Goal(canvas, "TutorialGoal", "Goal: merge two cows, then visit the barn"),
             Message(canvas, "TutorialPlantation", "Go to the corn field: press Cut and walk through the ripe corn."),
             Message(canvas, "TutorialFeeding", "Five corn packets! Fill the cows' trough by the corral fence."),
             Message(canvas, "TutorialMilk", "Fed cows give milk. Collect the bottles at the milk pad."),
