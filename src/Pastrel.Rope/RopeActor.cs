@@ -309,17 +309,7 @@ public sealed class RopeActor
         float segLength = cumulative[seg + 1] - cumulative[seg];
         float u = segLength > 1e-6f ? Math.Clamp((s - cumulative[seg]) / segLength, 0f, 1f) : 0f;
 
-        var p1 = positions[FirstParticle + seg];
-        var p2 = positions[FirstParticle + seg + 1];
-        var p0 = seg > 0 ? positions[FirstParticle + seg - 1] : 2f * p1 - p2;
-        var p3 = seg + 2 < n ? positions[FirstParticle + seg + 2] : 2f * p2 - p1;
-
-        float u2 = u * u, u3 = u2 * u;
-        var c1 = -p0 + p2;
-        var c2 = 2f * p0 - 5f * p1 + 4f * p2 - p3;
-        var c3 = -p0 + 3f * p1 - 3f * p2 + p3;
-        var position = 0.5f * (2f * p1 + c1 * u + c2 * u2 + c3 * u3);
-        var derivative = 0.5f * (c1 + 2f * c2 * u + 3f * c3 * u2);
+        var (position, derivative) = SplineAt(positions, n, seg, u);
         float dl = derivative.Length();
         var tangent = dl > 1e-6f ? derivative / dl : Vector3.Lerp(frameTangents[seg], frameTangents[seg + 1], u);
         tangent = Vector3.Normalize(tangent);
@@ -365,17 +355,26 @@ public sealed class RopeActor
             float segLength = cumulative[seg + 1] - cumulative[seg];
             float u = segLength > 1e-6f ? Math.Clamp((s - cumulative[seg]) / segLength, 0f, 1f) : 0f;
 
-            var p1 = positions[FirstParticle + seg];
-            var p2 = positions[FirstParticle + seg + 1];
-            var p0 = seg > 0 ? positions[FirstParticle + seg - 1] : 2f * p1 - p2;
-            var p3 = seg + 2 < n ? positions[FirstParticle + seg + 2] : 2f * p2 - p1;
-
-            float u2 = u * u, u3 = u2 * u;
-            var c1 = -p0 + p2;
-            var c2 = 2f * p0 - 5f * p1 + 4f * p2 - p3;
-            var c3 = -p0 + 3f * p1 - 3f * p2 + p3;
-            into[i] = 0.5f * (2f * p1 + c1 * u + c2 * u2 + c3 * u3);
+            into[i] = SplineAt(positions, n, seg, u).position;
         }
+    }
+
+    /// <summary>
+    /// The point and derivative of the Catmull-Rom spline through the particles at parameter <paramref name="u"/>
+    /// of segment <paramref name="seg"/>; the ends are extended straight.
+    /// </summary>
+    private (Vector3 position, Vector3 derivative) SplineAt(Vector3[] positions, int n, int seg, float u)
+    {
+        var p1 = positions[FirstParticle + seg];
+        var p2 = positions[FirstParticle + seg + 1];
+        var p0 = seg > 0 ? positions[FirstParticle + seg - 1] : 2f * p1 - p2;
+        var p3 = seg + 2 < n ? positions[FirstParticle + seg + 2] : 2f * p2 - p1;
+
+        float u2 = u * u, u3 = u2 * u;
+        var c1 = -p0 + p2;
+        var c2 = 2f * p0 - 5f * p1 + 4f * p2 - p3;
+        var c3 = -p0 + 3f * p1 - 3f * p2 + p3;
+        return (0.5f * (2f * p1 + c1 * u + c2 * u2 + c3 * u3), 0.5f * (c1 + 2f * c2 * u + 3f * c3 * u2));
     }
 
     /// <summary>Length of the polyline through the particles as they lie now.</summary>

@@ -120,25 +120,7 @@ public static class FarmFarmhands
         Pastrel.Game.Build.Box("HayBale", b, new Vector3(2.3f, 0.45f, 0.2f), new Vector3(1.2f, 0.9f, 0.9f), Palette.Hat, isStatic: true);
     }
 
-    /// <summary>The rest icon: a clock and the seconds of rest left, hung over the farmhand.</summary>
-    private static (GameObject, UiText) RestIcon(Transform canvas, string name)
-    {
-        var go = Pastrel.Game.Build.Obj(name, canvas);
-        go.AddComponent<UiRect>().size = new Vector2(150, 64);
-        go.AddComponent<UiWorldAnchor>();
-        var bg = go.AddComponent<UiImage>();
-        bg.color = Color.Hex(0x2F6FB0);
-        bg.shape = UiShape.Rounded;
-        var iconGo = Pastrel.Game.Build.Obj(name + "Clock", go.transform);
-        iconGo.AddComponent<UiRect>().Anchor(0, 0.5f, 6, 0, 52, 52);
-        var img = iconGo.AddComponent<UiImage>();
-        img.shape = UiShape.Icon;
-        img.icon = "clock";
-        var textGo = Pastrel.Game.Build.Obj(name + "Seconds", go.transform);
-        textGo.AddComponent<UiRect>().Stretch(58, 0, 8, 0);
-        var t = textGo.AddComponent<UiText>();
-        t.fontSize = 36;
-        go.SetActive(false);
-        return (go, t);
-    }
+    /// <summary>The rest icon: a clock and the seconds of rest left, hung over the farmhand, in blue.</summary>
+    private static (GameObject, UiText) RestIcon(Transform canvas, string name) =>
+        ProductionHud.Timer(canvas, name, Color.Hex(0x2F6FB0));
 }

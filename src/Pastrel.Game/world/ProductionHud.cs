@@ -155,13 +155,14 @@ public static class ProductionHud
         return t;
     }
 
-    /// <summary>The regrowth countdown over a field: a clock with the seconds left.</summary>
-    private static (GameObject, UiText) Timer(Transform canvas, string name)
+    /// <summary>A countdown hung over the farm (a field's regrowth, a farmhand's rest): a clock with the seconds left.</summary>
+    internal static (GameObject, UiText) Timer(Transform canvas, string name, Color? back = null)
     {
         var go = Pastrel.Game.Build.Obj(name, canvas);
         go.AddComponent<UiRect>().size = new Vector2(150, 64);
         go.AddComponent<UiWorldAnchor>();
-        go.AddComponent<UiImage>().color = Shade;
+        var bg = go.AddComponent<UiImage>();
+        bg.color = back ?? Shade;
         var iconGo = Pastrel.Game.Build.Obj(name + "Clock", go.transform);
         iconGo.AddComponent<UiRect>().Anchor(0, 0.5f, 6, 0, 52, 52);
         var img = iconGo.AddComponent<UiImage>();
