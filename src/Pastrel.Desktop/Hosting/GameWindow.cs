@@ -25,8 +25,8 @@ public sealed class GameWindow : IDisposable
     private bool _windowOpen;
 
     /// <summary>Wall time of the frame's phases, reported with the frame rate when uncapped.</summary>
-    public FrameProfile Profile { get; } = new("game", "scene", "interface", "present");
-    private const int PhaseGame = 0, PhaseScene = 1, PhaseInterface = 2, PhasePresent = 3;
+    public FrameProfile Profile { get; } = new("game", "scene", "layout", "interface", "present");
+    private const int PhaseGame = 0, PhaseScene = 1, PhaseLayout = 2, PhaseInterface = 3, PhasePresent = 4;
 
     public Runtime? Runtime { get; private set; }
     public SceneRenderer? Scene => _scene;
@@ -115,10 +115,11 @@ public sealed class GameWindow : IDisposable
             {
                 rt.Log.Info($"{fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} frames a second, {DrawCalls} draw calls a frame, "
                     + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.FarStaticVertexCount} in the far meshes; {_scene.StaticVerticesDrawn} drawn from {_scene.SceneryCellsDrawn} of {_scene.SceneryCells} {(_scene.FarSceneryDrawn ? "far" : "near")} cells), {_scene.InstancesDrawn} instances, {_scene.TrianglesDrawn} triangles, {_scene.StaticRebuilds} scenery builds so far; "
-                    + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + $"); {(GC.GetTotalAllocatedBytes() - allocated) / fpsFrames} bytes allocated a frame");
+                    + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + "; interface: " + _ui!.Profile.Report(fpsFrames) + $"); {(GC.GetTotalAllocatedBytes() - allocated) / fpsFrames} bytes allocated a frame");
                 allocated = GC.GetTotalAllocatedBytes();
                 Profile.Reset();
                 _scene.Profile.Reset();
+                _ui!.Profile.Reset();
                 fpsClock.Restart();
                 fpsFrames = 0;
             }
@@ -197,9 +198,11 @@ public sealed class GameWindow : IDisposable
         if (horizon > 1f)
             Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Min(h, horizon), UiRenderer.ToRaylib(Color.Lerp(sky, new Color(0.28f, 0.55f, 0.9f), 0.55f)), UiRenderer.ToRaylib(sky));
         _scene!.Draw(rt);
-        Profile.Mark(PhaseInterface);
+        Profile.Mark(PhaseLayout);
         // the game's own pause screen is part of its interface
-        _ui!.Draw(rt.Ui.BuildDrawList());
+        var items = rt.Ui.BuildDrawList();
+        Profile.Mark(PhaseInterface);
+        _ui!.Draw(items);
         if (rt.SaveProblem is { } problem) DrawSaveBanner(problem, w, h);
     }
 

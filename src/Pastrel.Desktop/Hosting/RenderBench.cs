@@ -11,7 +11,8 @@ namespace Pastrel.Desktop;
 /// Measures the game window on the farm against the least a raylib program could do for the same picture: the
 /// game (frames, scene, interface) uncapped, against a bare loop that draws the same meshes the renderer sent
 /// (instances, ropes, shadows, the scenery cells in view, culled the same way) with minimal shaders and nothing
-/// gathered, the two taking turns. Once in the game's default view, once with the whole farm in view.
+/// gathered, and the interface's own triangles as the game last sent them under raylib's default shader, the
+/// two taking turns. Once in the game's default view, once with the whole farm in view.
 /// </summary>
 public static unsafe class RenderBench
 {
@@ -72,6 +73,8 @@ public static unsafe class RenderBench
         var batchShader = Raylib.LoadShaderFromMemory(BareBatchVertex, BareFragment);
         var batch = Raylib.LoadMaterialDefault();
         batch.Shader = batchShader;
+        var flat = Raylib.LoadMaterialDefault();
+        using var ui = new Pastrel.Desktop.Interface.UiCapture();
         var ci = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(ci, "render bench {0}x{1}, {2}, {3:0} s a loop, game window against a bare loop drawing the same meshes",
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), window.Multisampling ? "4x MSAA" : "no MSAA", seconds));
@@ -79,21 +82,27 @@ public static unsafe class RenderBench
         {
             window.WholeFarm = whole;
             if (whole) window.Scene!.Lighting.fogDensity = FarmOverview.FogDensity;
-            for (int i = 0; i < 30; i++) window.Step();
-            Measure(window, seconds, whole ? "whole farm" : "default view", instanced, batch, ci);
+            // warmed up by the clock: a view's first frames build scenery and compile what they need
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < 2.0) window.Step();
+            Measure(window, seconds, whole ? "whole farm" : "default view", instanced, batch, flat, ui, ci);
             if (Raylib.WindowShouldClose()) break;
         }
         Raylib.UnloadShader(instanced);
         Raylib.UnloadShader(batchShader);
+        Raylib.UnloadMaterial(flat);
         rt.Quit();
         return 0;
     }
 
-    private static void Measure(GameWindow window, float seconds, string view, Shader instanced, Raylib_cs.Material batch, CultureInfo ci)
+    private static void Measure(GameWindow window, float seconds, string view, Shader instanced, Raylib_cs.Material batch,
+        Raylib_cs.Material flat, Pastrel.Desktop.Interface.UiCapture ui, CultureInfo ci)
     {
         var rt = window.Runtime!;
         int bareCalls = 0;
-        var bareProfile = new FrameProfile("draw", "present");
+        var bareProfile = new FrameProfile("draw", "interface", "present");
+        window.Ui!.Capture = ui;
+        window.Step();
         for (int i = 0; i < 30; i++) bareCalls = BareFrame();
 
         // the two loops take turns in short slices: the machine's load drifts over seconds (other programs, the
@@ -103,11 +112,14 @@ public static unsafe class RenderBench
         double gameTime = 0, bareTime = 0;
         window.Profile.Reset();
         window.Scene!.Profile.Reset();
+        window.Ui!.Profile.Reset();
         bareProfile.Reset();
         long frames = 0, calls = 0, bareFrames = 0;
         while (gameTime < seconds && !Raylib.WindowShouldClose())
         {
             clock.Restart();
+            // the first frame of each turn leaves its interface for the bare loop's next turn
+            window.Ui!.Capture = ui;
             while (clock.Elapsed.TotalSeconds < Slice)
             {
                 window.Step();
@@ -127,11 +139,12 @@ public static unsafe class RenderBench
         double gameCalls = frames > 0 ? calls / (double)frames : 0;
         double bareFps = bareFrames / bareTime;
         Console.WriteLine(string.Format(ci, "  {0}: {1} static and {2} moving renderers", view, rt.Rendering.Static.Count, rt.Rendering.Dynamic.Count));
-        Console.WriteLine(string.Format(ci, "    game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3}), {4} triangles in the scene",
-            gameFps, gameCalls, window.Scene!.DrawCalls, window.Ui!.DrawCalls, window.Scene.TrianglesDrawn));
+        Console.WriteLine(string.Format(ci, "    game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3}), {4} triangles in the scene, {5} interface vertices",
+            gameFps, gameCalls, window.Scene!.DrawCalls, window.Ui!.DrawCalls, window.Scene.TrianglesDrawn, window.Ui.VertexCount));
         Console.WriteLine(string.Format(ci, "    bare loop       {0,7:0.0} fps  {1,5} draw calls a frame", bareFps, bareCalls));
         // where the game's frames went, to tell its own costs from the rasteriser's
-        Console.WriteLine("    game phases     " + window.Profile.Report(frames) + " (scene: " + window.Scene!.Profile.Report(frames) + ")");
+        Console.WriteLine("    game phases     " + window.Profile.Report(frames) + " (scene: " + window.Scene!.Profile.Report(frames)
+            + "; interface: " + window.Ui!.Profile.Report(frames) + ")");
         Console.WriteLine("    bare phases     " + bareProfile.Report(bareFrames));
         Console.WriteLine(string.Format(ci, "    ratio bare/game {0,7:0.00} (goal 1.15 or less)", gameFps > 0 ? bareFps / gameFps : double.PositiveInfinity));
 
@@ -147,6 +160,8 @@ public static unsafe class RenderBench
             Raylib.SetShaderValueMatrix(batch.Shader, Raylib.GetShaderLocation(batch.Shader, "viewProj"), viewProj);
             int n = window.Scene!.DrawBare(batch, instanced);
             bareProfile.Mark(1);
+            n += ui.Draw(flat, window.Ui!.Texture);
+            bareProfile.Mark(2);
             Raylib.EndDrawing();
             bareProfile.Mark(-1);
             return n + 1;

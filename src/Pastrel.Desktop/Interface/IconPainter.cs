@@ -42,11 +42,11 @@ public static class IconPainter
                 }
                 break;
             case "corn":
-                Raylib.DrawEllipse((int)c.X, (int)(c.Y - s * 0.04f), s * 0.17f, s * 0.38f, ToR(Hex(0xF7C948, tint)));
+                UiShapes.Ellipse(new Vector2(c.X, (c.Y - s * 0.04f)), s * 0.17f, s * 0.38f, ToR(Hex(0xF7C948, tint)));
                 for (int i = -2; i <= 2; i++)
-                    Raylib.DrawLineEx(new Vector2(c.X - s * 0.14f, c.Y + i * s * 0.1f), new Vector2(c.X + s * 0.14f, c.Y + i * s * 0.1f), MathF.Max(1f, s * 0.02f), ToR(Hex(0xE0A526, tint)));
-                Raylib.DrawTriangle(new Vector2(c.X - s * 0.3f, c.Y + s * 0.1f), new Vector2(c.X, c.Y + s * 0.46f), new Vector2(c.X - s * 0.02f, c.Y + s * 0.05f), ToR(Hex(0x5FA83A, tint)));
-                Raylib.DrawTriangle(new Vector2(c.X + s * 0.02f, c.Y + s * 0.05f), new Vector2(c.X, c.Y + s * 0.46f), new Vector2(c.X + s * 0.3f, c.Y + s * 0.1f), ToR(Hex(0x4C9A2A, tint)));
+                    UiShapes.Line(new Vector2(c.X - s * 0.14f, c.Y + i * s * 0.1f), new Vector2(c.X + s * 0.14f, c.Y + i * s * 0.1f), MathF.Max(1f, s * 0.02f), ToR(Hex(0xE0A526, tint)));
+                UiShapes.Triangle(new Vector2(c.X - s * 0.3f, c.Y + s * 0.1f), new Vector2(c.X, c.Y + s * 0.46f), new Vector2(c.X - s * 0.02f, c.Y + s * 0.05f), ToR(Hex(0x5FA83A, tint)));
+                UiShapes.Triangle(new Vector2(c.X + s * 0.02f, c.Y + s * 0.05f), new Vector2(c.X, c.Y + s * 0.46f), new Vector2(c.X + s * 0.3f, c.Y + s * 0.1f), ToR(Hex(0x4C9A2A, tint)));
                 break;
             case "seed":
                 // a small seed bag with three seeds spilling from it
@@ -54,21 +54,21 @@ public static class IconPainter
                 Rect(c.X - s * 0.14f, c.Y - s * 0.34f, s * 0.28f, s * 0.16f, Hex(0xB5854A, tint));
                 Rect(c.X - s * 0.16f, c.Y - s * 0.22f, s * 0.32f, s * 0.05f, Hex(0x6E4526, tint));
                 for (int i = -1; i <= 1; i++)
-                    Raylib.DrawEllipse((int)(c.X + i * s * 0.12f), (int)(c.Y + s * 0.1f), s * 0.045f, s * 0.07f, ToR(Hex(0x5FA83A, tint)));
+                    UiShapes.Ellipse(new Vector2((c.X + i * s * 0.12f), (c.Y + s * 0.1f)), s * 0.045f, s * 0.07f, ToR(Hex(0x5FA83A, tint)));
                 break;
             case "sack":
                 // a filled feed sack, tied at the top
                 Rounded(c.X - s * 0.3f, c.Y - s * 0.16f, s * 0.6f, s * 0.58f, 0.45f, Hex(0xE8D3A2, tint));
-                Raylib.DrawTriangle(new Vector2(c.X - s * 0.18f, c.Y - s * 0.42f), new Vector2(c.X - s * 0.06f, c.Y - s * 0.14f), new Vector2(c.X + s * 0.06f, c.Y - s * 0.14f), ToR(Hex(0xD9BE84, tint)));
-                Raylib.DrawTriangle(new Vector2(c.X + s * 0.18f, c.Y - s * 0.42f), new Vector2(c.X - s * 0.06f, c.Y - s * 0.14f), new Vector2(c.X + s * 0.06f, c.Y - s * 0.14f), ToR(Hex(0xD9BE84, tint)));
+                UiShapes.Triangle(new Vector2(c.X - s * 0.18f, c.Y - s * 0.42f), new Vector2(c.X - s * 0.06f, c.Y - s * 0.14f), new Vector2(c.X + s * 0.06f, c.Y - s * 0.14f), ToR(Hex(0xD9BE84, tint)));
+                UiShapes.Triangle(new Vector2(c.X + s * 0.18f, c.Y - s * 0.42f), new Vector2(c.X - s * 0.06f, c.Y - s * 0.14f), new Vector2(c.X + s * 0.06f, c.Y - s * 0.14f), ToR(Hex(0xD9BE84, tint)));
                 Rect(c.X - s * 0.12f, c.Y - s * 0.19f, s * 0.24f, s * 0.06f, Hex(0x8A5A34, tint));
                 Circle(c + new Vector2(0, s * 0.12f), s * 0.11f, Hex(0xC8493D, tint));
                 break;
             case "clock":
                 Circle(c, s * 0.44f, Hex(0xFFF8EC, tint));
-                Raylib.DrawRing(c, s * 0.36f, s * 0.44f, 0, 360, 32, ToR(Hex(0x3B2A1E, tint)));
-                Raylib.DrawLineEx(c, c + new Vector2(0, -s * 0.26f), MathF.Max(1f, s * 0.07f), ToR(Hex(0x3B2A1E, tint)));
-                Raylib.DrawLineEx(c, c + new Vector2(s * 0.18f, 0), MathF.Max(1f, s * 0.07f), ToR(Hex(0x3B2A1E, tint)));
+                UiShapes.Ring(c, s * 0.36f, s * 0.44f, 0, 360, ToR(Hex(0x3B2A1E, tint)));
+                UiShapes.Line(c, c + new Vector2(0, -s * 0.26f), MathF.Max(1f, s * 0.07f), ToR(Hex(0x3B2A1E, tint)));
+                UiShapes.Line(c, c + new Vector2(s * 0.18f, 0), MathF.Max(1f, s * 0.07f), ToR(Hex(0x3B2A1E, tint)));
                 break;
             case "gear":
                 // eight teeth round a wheel with a hole
@@ -76,7 +76,7 @@ public static class IconPainter
                 {
                     float a = i * MathF.Tau / 8f;
                     var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                    Raylib.DrawLineEx(c + dir * s * 0.22f, c + dir * s * 0.46f, s * 0.16f, ToR(Hex(0xF3E6CF, tint)));
+                    UiShapes.Line(c + dir * s * 0.22f, c + dir * s * 0.46f, s * 0.16f, ToR(Hex(0xF3E6CF, tint)));
                 }
                 Circle(c, s * 0.34f, Hex(0xF3E6CF, tint));
                 Circle(c, s * 0.14f, Hex(0x4A3B2C, tint));
@@ -84,45 +84,45 @@ public static class IconPainter
             case "heart":
                 Circle(c + new Vector2(-s * 0.18f, -s * 0.1f), s * 0.22f, Hex(0xE8505B, tint));
                 Circle(c + new Vector2(s * 0.18f, -s * 0.1f), s * 0.22f, Hex(0xE8505B, tint));
-                Raylib.DrawTriangle(new Vector2(c.X - s * 0.39f, c.Y - s * 0.03f), new Vector2(c.X, c.Y + s * 0.42f), new Vector2(c.X + s * 0.39f, c.Y - s * 0.03f), ToR(Hex(0xE8505B, tint)));
+                UiShapes.Triangle(new Vector2(c.X - s * 0.39f, c.Y - s * 0.03f), new Vector2(c.X, c.Y + s * 0.42f), new Vector2(c.X + s * 0.39f, c.Y - s * 0.03f), ToR(Hex(0xE8505B, tint)));
                 break;
             case "star":
                 Star(c, s * 0.46f, Hex(0xF6C343, tint));
                 break;
             case "lock":
-                Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.1f), s * 0.14f, s * 0.22f, 180, 360, 24, ToR(Hex(0x8A94A6, tint)));
+                UiShapes.Ring(new Vector2(c.X, c.Y - s * 0.1f), s * 0.14f, s * 0.22f, 180, 360, ToR(Hex(0x8A94A6, tint)));
                 Rect(c.X - s * 0.22f, c.Y - s * 0.12f, s * 0.08f, s * 0.1f, Hex(0x8A94A6, tint));
                 Rect(c.X + s * 0.14f, c.Y - s * 0.12f, s * 0.08f, s * 0.1f, Hex(0x8A94A6, tint));
                 Rounded(c.X - s * 0.3f, c.Y - s * 0.04f, s * 0.6f, s * 0.46f, 0.25f, Hex(0xF0B429, tint));
                 Circle(new Vector2(c.X, c.Y + s * 0.16f), s * 0.06f, Hex(0x7A5B12, tint));
                 break;
             case "egg":
-                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.03f), s * 0.3f, s * 0.4f, ToR(Hex(0xFBF3E4, tint)));
-                Raylib.DrawEllipse((int)(c.X - s * 0.1f), (int)(c.Y - s * 0.12f), s * 0.06f, s * 0.1f, ToR(Hex(0xFFFFFF, tint)));
+                UiShapes.Ellipse(new Vector2(c.X, (c.Y + s * 0.03f)), s * 0.3f, s * 0.4f, ToR(Hex(0xFBF3E4, tint)));
+                UiShapes.Ellipse(new Vector2((c.X - s * 0.1f), (c.Y - s * 0.12f)), s * 0.06f, s * 0.1f, ToR(Hex(0xFFFFFF, tint)));
                 break;
             case "check":
-                Raylib.DrawLineEx(new Vector2(c.X - s * 0.32f, c.Y), new Vector2(c.X - s * 0.08f, c.Y + s * 0.26f), s * 0.14f, ToR(Hex(0x3FB950, tint)));
-                Raylib.DrawLineEx(new Vector2(c.X - s * 0.12f, c.Y + s * 0.26f), new Vector2(c.X + s * 0.36f, c.Y - s * 0.28f), s * 0.14f, ToR(Hex(0x3FB950, tint)));
+                UiShapes.Line(new Vector2(c.X - s * 0.32f, c.Y), new Vector2(c.X - s * 0.08f, c.Y + s * 0.26f), s * 0.14f, ToR(Hex(0x3FB950, tint)));
+                UiShapes.Line(new Vector2(c.X - s * 0.12f, c.Y + s * 0.26f), new Vector2(c.X + s * 0.36f, c.Y - s * 0.28f), s * 0.14f, ToR(Hex(0x3FB950, tint)));
                 break;
             case "cross":
-                Raylib.DrawLineEx(new Vector2(c.X - s * 0.3f, c.Y - s * 0.3f), new Vector2(c.X + s * 0.3f, c.Y + s * 0.3f), s * 0.14f, ToR(Hex(0xE5534B, tint)));
-                Raylib.DrawLineEx(new Vector2(c.X + s * 0.3f, c.Y - s * 0.3f), new Vector2(c.X - s * 0.3f, c.Y + s * 0.3f), s * 0.14f, ToR(Hex(0xE5534B, tint)));
+                UiShapes.Line(new Vector2(c.X - s * 0.3f, c.Y - s * 0.3f), new Vector2(c.X + s * 0.3f, c.Y + s * 0.3f), s * 0.14f, ToR(Hex(0xE5534B, tint)));
+                UiShapes.Line(new Vector2(c.X + s * 0.3f, c.Y - s * 0.3f), new Vector2(c.X - s * 0.3f, c.Y + s * 0.3f), s * 0.14f, ToR(Hex(0xE5534B, tint)));
                 break;
             case "play":
                 // a screen with a play triangle: watch an ad
                 Rounded(c.X - s * 0.42f, c.Y - s * 0.32f, s * 0.84f, s * 0.64f, 0.25f, Hex(0xFFFFFF, tint));
-                Raylib.DrawTriangle(new Vector2(c.X - s * 0.12f, c.Y - s * 0.18f), new Vector2(c.X - s * 0.12f, c.Y + s * 0.18f), new Vector2(c.X + s * 0.2f, c.Y), ToR(Hex(0x9A5BD0, tint)));
+                UiShapes.Triangle(new Vector2(c.X - s * 0.12f, c.Y - s * 0.18f), new Vector2(c.X - s * 0.12f, c.Y + s * 0.18f), new Vector2(c.X + s * 0.2f, c.Y), ToR(Hex(0x9A5BD0, tint)));
                 break;
             case "hand":
                 // a pointing hand, the finger up and to the left, at the thing to press
                 Rounded(c.X - s * 0.12f, c.Y - s * 0.06f, s * 0.5f, s * 0.46f, 0.45f, Hex(0xF1C29A, tint));
                 Rounded(c.X - s * 0.12f, c.Y - s * 0.46f, s * 0.16f, s * 0.5f, 0.9f, Hex(0xF1C29A, tint));
-                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - s * 0.12f, c.Y - s * 0.06f, s * 0.5f, s * 0.46f), 0.45f, 6, MathF.Max(1f, s * 0.04f), ToR(Hex(0x3B2A1E, tint)));
-                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - s * 0.12f, c.Y - s * 0.46f, s * 0.16f, s * 0.5f), 0.9f, 6, MathF.Max(1f, s * 0.04f), ToR(Hex(0x3B2A1E, tint)));
+                UiShapes.RoundedOutline(c.X - s * 0.12f, c.Y - s * 0.06f, s * 0.5f, s * 0.46f, 0.45f, MathF.Max(1f, s * 0.04f), ToR(Hex(0x3B2A1E, tint)));
+                UiShapes.RoundedOutline(c.X - s * 0.12f, c.Y - s * 0.46f, s * 0.16f, s * 0.5f, 0.9f, MathF.Max(1f, s * 0.04f), ToR(Hex(0x3B2A1E, tint)));
                 break;
             case "barn":
                 Rect(c.X - s * 0.36f, c.Y - s * 0.08f, s * 0.72f, s * 0.48f, Hex(0xC8413A, tint));
-                Raylib.DrawTriangle(new Vector2(c.X - s * 0.44f, c.Y - s * 0.06f), new Vector2(c.X + s * 0.44f, c.Y - s * 0.06f), new Vector2(c.X, c.Y - s * 0.44f), ToR(Hex(0x6B3A2E, tint)));
+                UiShapes.Triangle(new Vector2(c.X - s * 0.44f, c.Y - s * 0.06f), new Vector2(c.X + s * 0.44f, c.Y - s * 0.06f), new Vector2(c.X, c.Y - s * 0.44f), ToR(Hex(0x6B3A2E, tint)));
                 Rect(c.X - s * 0.14f, c.Y + s * 0.1f, s * 0.28f, s * 0.3f, Hex(0xFFF8EC, tint));
                 Rect(c.X - s * 0.1f, c.Y + s * 0.14f, s * 0.2f, s * 0.26f, Hex(0xA3322D, tint));
                 break;
@@ -132,18 +132,18 @@ public static class IconPainter
                 Rounded(c.X - s * 0.12f, c.Y + s * 0.06f, s * 0.52f, s * 0.22f, 0.5f, Hex(0x8A5A34, tint));
                 Rect(c.X - s * 0.14f, c.Y + s * 0.26f, s * 0.56f, s * 0.08f, Hex(0x3B2A1E, tint));
                 for (int i = 0; i < 3; i++)
-                    Raylib.DrawLineEx(new Vector2(c.X - s * 0.44f, c.Y - s * 0.2f + i * s * 0.18f), new Vector2(c.X - s * 0.2f, c.Y - s * 0.2f + i * s * 0.18f), MathF.Max(1f, s * 0.05f), ToR(Hex(0x58B7E8, tint)));
+                    UiShapes.Line(new Vector2(c.X - s * 0.44f, c.Y - s * 0.2f + i * s * 0.18f), new Vector2(c.X - s * 0.2f, c.Y - s * 0.2f + i * s * 0.18f), MathF.Max(1f, s * 0.05f), ToR(Hex(0x58B7E8, tint)));
                 break;
             case "rope":
                 // a coiled lasso with its loop
-                Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.06f), s * 0.26f, s * 0.36f, 0, 360, 32, ToR(Hex(0xD2A56B, tint)));
-                Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.06f), s * 0.12f, s * 0.2f, 0, 360, 24, ToR(Hex(0xA8743F, tint)));
-                Raylib.DrawLineEx(new Vector2(c.X + s * 0.26f, c.Y + s * 0.14f), new Vector2(c.X + s * 0.4f, c.Y + s * 0.44f), MathF.Max(1f, s * 0.09f), ToR(Hex(0xD2A56B, tint)));
+                UiShapes.Ring(new Vector2(c.X, c.Y - s * 0.06f), s * 0.26f, s * 0.36f, 0, 360, ToR(Hex(0xD2A56B, tint)));
+                UiShapes.Ring(new Vector2(c.X, c.Y - s * 0.06f), s * 0.12f, s * 0.2f, 0, 360, ToR(Hex(0xA8743F, tint)));
+                UiShapes.Line(new Vector2(c.X + s * 0.26f, c.Y + s * 0.14f), new Vector2(c.X + s * 0.4f, c.Y + s * 0.44f), MathF.Max(1f, s * 0.09f), ToR(Hex(0xD2A56B, tint)));
                 break;
             case "farmer":
                 // a farmhand's face under a straw hat
                 Circle(new Vector2(c.X, c.Y + s * 0.06f), s * 0.28f, Hex(0xF1C29A, tint));
-                Raylib.DrawEllipse((int)c.X, (int)(c.Y - s * 0.18f), s * 0.46f, s * 0.1f, ToR(Hex(0xE3B55B, tint)));
+                UiShapes.Ellipse(new Vector2(c.X, (c.Y - s * 0.18f)), s * 0.46f, s * 0.1f, ToR(Hex(0xE3B55B, tint)));
                 Rounded(c.X - s * 0.22f, c.Y - s * 0.42f, s * 0.44f, s * 0.26f, 0.5f, Hex(0xE3B55B, tint));
                 Rect(c.X - s * 0.22f, c.Y - s * 0.24f, s * 0.44f, s * 0.05f, Hex(0xC8413A, tint));
                 Circle(new Vector2(c.X - s * 0.1f, c.Y + s * 0.04f), s * 0.035f, Hex(0x3B2A1E, tint));
@@ -153,10 +153,10 @@ public static class IconPainter
             case "paint":
                 // a paint pot: the tint is the paint's colour
                 Rounded(c.X - s * 0.3f, c.Y - s * 0.1f, s * 0.6f, s * 0.5f, 0.3f, Hex(0x8A94A6, Color.White.WithAlpha(tint.A)));
-                Raylib.DrawEllipse((int)c.X, (int)(c.Y - s * 0.1f), s * 0.3f, s * 0.1f, ToR(tint));
+                UiShapes.Ellipse(new Vector2(c.X, (c.Y - s * 0.1f)), s * 0.3f, s * 0.1f, ToR(tint));
                 Circle(c + new Vector2(s * 0.18f, s * 0.02f), s * 0.07f, tint);
                 Rect(c.X + s * 0.12f, c.Y - s * 0.1f, s * 0.12f, s * 0.12f, tint);
-                Raylib.DrawLineEx(new Vector2(c.X - s * 0.05f, c.Y - s * 0.12f), new Vector2(c.X + s * 0.25f, c.Y - s * 0.44f), s * 0.07f, ToR(Hex(0xA8743F, tint.A)));
+                UiShapes.Line(new Vector2(c.X - s * 0.05f, c.Y - s * 0.12f), new Vector2(c.X + s * 0.25f, c.Y - s * 0.44f), s * 0.07f, ToR(Hex(0xA8743F, tint.A)));
                 break;
             case "rainbow":
                 {
@@ -164,7 +164,7 @@ public static class IconPainter
                     for (int i = 0; i < RainbowBands.Length; i++)
                     {
                         float outer = s * (0.46f - i * 0.05f);
-                        Raylib.DrawRing(foot, outer - s * 0.05f, outer, 180, 360, 32, ToR(Hex(RainbowBands[i], tint)));
+                        UiShapes.Ring(foot, outer - s * 0.05f, outer, 180, 360, ToR(Hex(RainbowBands[i], tint)));
                     }
                 }
                 break;
@@ -178,9 +178,9 @@ public static class IconPainter
                 {
                     var lens = c + new Vector2(side * s * 0.22f, s * 0.02f);
                     Circle(lens, s * 0.17f, Hex(0x6FC3F0, tint));
-                    Raylib.DrawRing(lens, s * 0.15f, s * 0.2f, 0, 360, 24, ToR(Hex(0x2B2B33, tint)));
+                    UiShapes.Ring(lens, s * 0.15f, s * 0.2f, 0, 360, ToR(Hex(0x2B2B33, tint)));
                 }
-                Raylib.DrawLineEx(new Vector2(c.X - s * 0.05f, c.Y - s * 0.02f), new Vector2(c.X + s * 0.05f, c.Y - s * 0.02f), s * 0.05f, ToR(Hex(0x2B2B33, tint)));
+                UiShapes.Line(new Vector2(c.X - s * 0.05f, c.Y - s * 0.02f), new Vector2(c.X + s * 0.05f, c.Y - s * 0.02f), s * 0.05f, ToR(Hex(0x2B2B33, tint)));
                 break;
             case "tophat":
                 Rounded(c.X - s * 0.42f, c.Y + s * 0.22f, s * 0.84f, s * 0.12f, 0.5f, Hex(0x2B2438, tint));
@@ -189,14 +189,14 @@ public static class IconPainter
                 Star(c + new Vector2(s * 0.08f, -s * 0.16f), s * 0.11f, Hex(0xF6C343, tint));
                 break;
             case "helmet":
-                Raylib.DrawCircleSector(new Vector2(c.X, c.Y + s * 0.18f), s * 0.38f, 180, 360, 24, ToR(Hex(0xF0B429, tint)));
+                UiShapes.Sector(new Vector2(c.X, c.Y + s * 0.18f), s * 0.38f, 180, 360, ToR(Hex(0xF0B429, tint)));
                 Rounded(c.X - s * 0.46f, c.Y + s * 0.14f, s * 0.92f, s * 0.12f, 0.5f, Hex(0xD99A1E, tint));
                 Circle(c + new Vector2(0, -s * 0.02f), s * 0.11f, Hex(0xFFF8D0, tint));
-                Raylib.DrawRing(c + new Vector2(0, -s * 0.02f), s * 0.1f, s * 0.14f, 0, 360, 20, ToR(Hex(0x8A94A6, tint)));
+                UiShapes.Ring(c + new Vector2(0, -s * 0.02f), s * 0.1f, s * 0.14f, 0, 360, ToR(Hex(0x8A94A6, tint)));
                 break;
             case "strawhat":
-                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.18f), s * 0.48f, s * 0.14f, ToR(Hex(0xE3B55B, tint)));
-                Raylib.DrawCircleSector(new Vector2(c.X, c.Y + s * 0.16f), s * 0.26f, 180, 360, 20, ToR(Hex(0xEBC476, tint)));
+                UiShapes.Ellipse(new Vector2(c.X, (c.Y + s * 0.18f)), s * 0.48f, s * 0.14f, ToR(Hex(0xE3B55B, tint)));
+                UiShapes.Sector(new Vector2(c.X, c.Y + s * 0.16f), s * 0.26f, 180, 360, ToR(Hex(0xEBC476, tint)));
                 Rect(c.X - s * 0.26f, c.Y + s * 0.02f, s * 0.52f, s * 0.08f, Hex(0xC8413A, tint));
                 break;
             case "boots":
@@ -207,7 +207,7 @@ public static class IconPainter
                 Rect(c.X - s * 0.24f, c.Y - s * 0.42f, s * 0.3f, s * 0.07f, Hex(0x5A3A22, tint));
                 break;
             case "cowboyhat":
-                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.18f), s * 0.46f, s * 0.1f, ToR(Hex(0x8A5628, tint)));
+                UiShapes.Ellipse(new Vector2(c.X, (c.Y + s * 0.18f)), s * 0.46f, s * 0.1f, ToR(Hex(0x8A5628, tint)));
                 Rounded(c.X - s * 0.22f, c.Y - s * 0.26f, s * 0.44f, s * 0.46f, 0.4f, Hex(0x9C6432, tint));
                 Rect(c.X - s * 0.22f, c.Y + s * 0.04f, s * 0.44f, s * 0.08f, Hex(0x3B2A1E, tint));
                 Tri(new Vector2(c.X - s * 0.46f, c.Y + s * 0.16f), new Vector2(c.X - s * 0.3f, c.Y + s * 0.16f), new Vector2(c.X - s * 0.44f, c.Y + s * 0.02f), Hex(0x8A5628, tint));
@@ -238,9 +238,9 @@ public static class IconPainter
             case "cow":
                 Circle(new Vector2(c.X - s * 0.3f, c.Y - s * 0.22f), s * 0.1f, Hex(0xF4EDE1, tint));
                 Circle(new Vector2(c.X + s * 0.3f, c.Y - s * 0.22f), s * 0.1f, Hex(0xF4EDE1, tint));
-                Raylib.DrawEllipse((int)c.X, (int)c.Y, s * 0.3f, s * 0.36f, ToR(Hex(0xF8F6F2, tint)));
-                Raylib.DrawEllipse((int)(c.X - s * 0.12f), (int)(c.Y - s * 0.16f), s * 0.12f, s * 0.1f, ToR(Hex(0x2B2522, tint)));
-                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.2f), s * 0.22f, s * 0.13f, ToR(Hex(0xF2A7B0, tint)));
+                UiShapes.Ellipse(new Vector2(c.X, c.Y), s * 0.3f, s * 0.36f, ToR(Hex(0xF8F6F2, tint)));
+                UiShapes.Ellipse(new Vector2((c.X - s * 0.12f), (c.Y - s * 0.16f)), s * 0.12f, s * 0.1f, ToR(Hex(0x2B2522, tint)));
+                UiShapes.Ellipse(new Vector2(c.X, (c.Y + s * 0.2f)), s * 0.22f, s * 0.13f, ToR(Hex(0xF2A7B0, tint)));
                 Circle(new Vector2(c.X - s * 0.08f, c.Y + s * 0.2f), s * 0.03f, Hex(0x7A3A44, tint));
                 Circle(new Vector2(c.X + s * 0.08f, c.Y + s * 0.2f), s * 0.03f, Hex(0x7A3A44, tint));
                 Circle(new Vector2(c.X + s * 0.1f, c.Y - s * 0.04f), s * 0.035f, Hex(0x2B2522, tint));
@@ -249,7 +249,7 @@ public static class IconPainter
                 Tri(new Vector2(c.X - s * 0.36f, c.Y - s * 0.36f), new Vector2(c.X - s * 0.34f, c.Y - s * 0.06f), new Vector2(c.X - s * 0.12f, c.Y - s * 0.26f), Hex(0xE98A9C, tint));
                 Tri(new Vector2(c.X + s * 0.36f, c.Y - s * 0.36f), new Vector2(c.X + s * 0.12f, c.Y - s * 0.26f), new Vector2(c.X + s * 0.34f, c.Y - s * 0.06f), Hex(0xE98A9C, tint));
                 Circle(c, s * 0.36f, Hex(0xF4A9B8, tint));
-                Raylib.DrawEllipse((int)c.X, (int)(c.Y + s * 0.1f), s * 0.16f, s * 0.11f, ToR(Hex(0xE98A9C, tint)));
+                UiShapes.Ellipse(new Vector2(c.X, (c.Y + s * 0.1f)), s * 0.16f, s * 0.11f, ToR(Hex(0xE98A9C, tint)));
                 Circle(new Vector2(c.X - s * 0.06f, c.Y + s * 0.1f), s * 0.035f, Hex(0x9A4A5A, tint));
                 Circle(new Vector2(c.X + s * 0.06f, c.Y + s * 0.1f), s * 0.035f, Hex(0x9A4A5A, tint));
                 Circle(new Vector2(c.X - s * 0.14f, c.Y - s * 0.1f), s * 0.035f, Hex(0x2B2522, tint));
@@ -274,9 +274,9 @@ public static class IconPainter
     private static Color Hex(uint rgb, float alpha) => Color.Hex(rgb).WithAlpha(alpha);
 
     private static Raylib_cs.Color ToR(Color c) => UiRenderer.ToRaylib(c);
-    private static void Circle(Vector2 c, float r, Color col) => Raylib.DrawCircleV(c, r, ToR(col));
-    private static void Rect(float x, float y, float w, float h, Color col) => Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), ToR(col));
-    private static void Rounded(float x, float y, float w, float h, float round, Color col) => Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), round, 6, ToR(col));
+    private static void Circle(Vector2 c, float r, Color col) => UiShapes.Circle(c, r, ToR(col));
+    private static void Rect(float x, float y, float w, float h, Color col) => UiShapes.Rect(x, y, w, h, ToR(col));
+    private static void Rounded(float x, float y, float w, float h, float round, Color col) => UiShapes.Rounded(x, y, w, h, round, ToR(col));
 
     private static void Wave(float x, float y, float w, float h, Color col)
     {
@@ -286,16 +286,11 @@ public static class IconPainter
             float x0 = x + w * i / steps, x1 = x + w * (i + 1) / steps;
             float y0 = y + MathF.Sin(i / (float)steps * MathF.Tau * 1.5f) * h * 0.5f;
             float y1 = y + MathF.Sin((i + 1) / (float)steps * MathF.Tau * 1.5f) * h * 0.5f;
-            Raylib.DrawLineEx(new Vector2(x0, y0), new Vector2(x1, y1), h, ToR(col));
+            UiShapes.Line(new Vector2(x0, y0), new Vector2(x1, y1), h, ToR(col));
         }
     }
 
-    /// <summary>A triangle whichever way its corners run (the window culls one winding).</summary>
-    private static void Tri(Vector2 a, Vector2 b, Vector2 c, Color col)
-    {
-        Raylib.DrawTriangle(a, b, c, ToR(col));
-        Raylib.DrawTriangle(a, c, b, ToR(col));
-    }
+    private static void Tri(Vector2 a, Vector2 b, Vector2 c, Color col) => UiShapes.Triangle(a, b, c, ToR(col));
 
     /// <summary>A T-shirt: body and two short sleeves, with a neck cut.</summary>
     private static void Shirt(Vector2 c, float s, Color col)
@@ -316,8 +311,8 @@ public static class IconPainter
             var l = c + new Vector2(MathF.Cos(aL), MathF.Sin(aL)) * r * 0.42f;
             var rr = c + new Vector2(MathF.Cos(aR), MathF.Sin(aR)) * r * 0.42f;
             // raylib wants counter-clockwise on screen: tip, left inner, right inner in y-down space
-            Raylib.DrawTriangle(tip, l, rr, ToR(col));
-            Raylib.DrawTriangle(c, rr, l, ToR(col));
+            UiShapes.Triangle(tip, l, rr, ToR(col));
+            UiShapes.Triangle(c, rr, l, ToR(col));
         }
     }
 }

@@ -18,10 +18,30 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Font _font;
     /// <summary>The same glyphs grown by the outline's width, in the lower half of the same texture (see <see cref="LoadFont"/>).</summary>
     private readonly Font _outlineFont;
-    private readonly Dictionary<(string, int, int), List<string>> _wrapCache = new();
+    private readonly Dictionary<(string, int, int), (string line, float width)[]> _wrapCache = new();
 
-    /// <summary>Batches raylib starts for the interface: one, as shapes and glyphs share the font texture (a few icon strokes may add one).</summary>
+    /// <summary>Draws the interface's batch needed last frame: one, as every shape and glyph comes from the font texture.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices the last frame's interface sent: on a software GL the main thread pays for each.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>
+    /// The interface's own vertex batch, so what it sends can be counted, and copied when <see cref="Capture"/>
+    /// is set (the render bench replays the same triangles). Large enough that a frame's interface never
+    /// fills it: a full batch is drawn early and would count short.
+    /// </summary>
+    private readonly RenderBatch* _batch;
+    private const int BatchQuads = 16384;
+
+    /// <summary>Where the interface's time goes: making its quads, and raylib sending them to the GL.</summary>
+    public FrameProfile Profile { get; } = new("shapes", "send");
+
+    /// <summary>When set, the next <see cref="Draw"/> copies its triangles into it.</summary>
+    public UiCapture? Capture { get; set; }
+
+    /// <summary>The texture every shape and glyph of the interface samples.</summary>
+    public Texture2D Texture => _font.Texture;
 
     public UiRenderer(string fontFolder)
     {
@@ -30,6 +50,10 @@ public sealed unsafe class UiRenderer : IDisposable
         // panels and text share one texture, so the whole interface goes out in one batch instead of one per switch
         var tex = _font.Texture;
         Raylib.SetShapesTexture(tex, new Rectangle(tex.Width - 2, plainHeight - 2, 1, 1));
+        IndexGlyphs();
+        UiShapes.Use(tex.Id, new Vector2((tex.Width - 1.5f) / tex.Width, (plainHeight - 1.5f) / tex.Height));
+        _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
     }
 
     /// <summary>
@@ -111,7 +135,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Draw(IReadOnlyList<UiDrawItem> items)
     {
-        DrawCalls = items.Count > 0 ? 1 : 0;
+        // switching batches draws what the scene left in raylib's own
+        Rlgl.SetRenderBatchActive(_batch);
+        Profile.Mark(0);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -122,15 +148,29 @@ public sealed unsafe class UiRenderer : IDisposable
                 case UiDrawKind.JoystickBase:
                     var c = item.rect.center;
                     float r = item.rect.width / 2f;
-                    Raylib.DrawCircleV(c, r, ToRaylib(item.color));
-                    Raylib.DrawRing(c, r - MathF.Max(2f, r * 0.06f), r, 0, 360, 48, ToRaylib(item.color.WithAlpha(MathF.Min(1f, item.color.A * 1.8f))));
+                    UiShapes.Circle(c, r, ToRaylib(item.color));
+                    UiShapes.Ring(c, r - MathF.Max(2f, r * 0.06f), r, 0, 360, ToRaylib(item.color.WithAlpha(MathF.Min(1f, item.color.A * 1.8f))));
                     break;
                 case UiDrawKind.JoystickHandle:
-                    Raylib.DrawCircleV(item.rect.center + new Vector2(0, 3), item.rect.width / 2f, ToRaylib(new Color(0, 0, 0, 0.18f * item.color.A)));
-                    Raylib.DrawCircleV(item.rect.center, item.rect.width / 2f, ToRaylib(item.color));
+                    UiShapes.Circle(item.rect.center + new Vector2(0, 3), item.rect.width / 2f, ToRaylib(new Color(0, 0, 0, 0.18f * item.color.A)));
+                    UiShapes.Circle(item.rect.center, item.rect.width / 2f, ToRaylib(item.color));
                     break;
             }
         }
+        var b = _batch;
+        int vertices = 0, calls = 0;
+        for (int i = 0; i < b->DrawCounter; i++)
+        {
+            int n = b->Draws[i].VertexCount;
+            if (n > 0) calls++;
+            vertices += n;
+        }
+        VertexCount = vertices;
+        DrawCalls = calls;
+        if (Capture is { } capture) { capture.Take(b); Capture = null; }
+        Profile.Mark(1);
+        Rlgl.SetRenderBatchActive(null);
+        Profile.Mark(-1);
         if (_wrapCache.Count > 1024) _wrapCache.Clear();
     }
 
@@ -150,8 +190,8 @@ public sealed unsafe class UiRenderer : IDisposable
         if (item.fillMethod == FillMethod.Radial && fill < 0.999f)
         {
             float radius = MathF.Min(r.width, r.height) / 2f;
-            if (fill > 0f) Raylib.DrawCircleSector(r.center, radius, -90f, -90f + 360f * fill, 48, ToRaylib(color));
-            if (item.outline) Raylib.DrawRing(r.center, radius - 2f, radius, 0, 360, 48, ToRaylib(item.outlineColor));
+            if (fill > 0f) UiShapes.Sector(r.center, radius, -90f, -90f + 360f * fill, ToRaylib(color));
+            if (item.outline) UiShapes.Ring(r.center, radius - 2f, radius, 0, 360, ToRaylib(item.outlineColor));
             return;
         }
         var full = r;
@@ -172,9 +212,16 @@ public sealed unsafe class UiRenderer : IDisposable
         float sweep = Math.Clamp(item.sweep, 0f, 360f);
         if (radius <= 0.5f || sweep <= 0f) return;
         float from = item.angle - 90f, to = from + sweep;
-        int segments = Math.Max(4, (int)MathF.Ceiling(sweep / 4f));
-        Raylib.DrawCircleSector(r.center, radius, from, to, segments, ToRaylib(color));
-        if (item.outline) Raylib.DrawCircleSectorLines(r.center, radius, from, to, segments, ToRaylib(item.outlineColor));
+        UiShapes.Sector(r.center, radius, from, to, ToRaylib(color));
+        if (item.outline)
+        {
+            // the slice's edge: its arc and, short of a whole circle, its two sides
+            var edge = ToRaylib(item.outlineColor);
+            UiShapes.Ring(r.center, radius - 1.5f, radius, from, to, edge);
+            if (sweep < 359.9f)
+                foreach (float a in (ReadOnlySpan<float>)[from, to])
+                    UiShapes.Line(r.center, r.center + new Vector2(MathF.Cos(a * MathF.PI / 180f), MathF.Sin(a * MathF.PI / 180f)) * radius, 1.5f, edge);
+        }
     }
 
     private static void Fill(UiShape shape, RectF r, Color c)
@@ -184,15 +231,15 @@ public sealed unsafe class UiRenderer : IDisposable
         switch (shape)
         {
             case UiShape.Circle:
-                Raylib.DrawEllipse((int)r.center.X, (int)r.center.Y, r.width / 2f, r.height / 2f, ToRaylib(c));
+                UiShapes.Ellipse(r.center, r.width / 2f, r.height / 2f, ToRaylib(c));
                 break;
             case UiShape.Rounded:
                 // a corner radius of about a fifth of the short side, whatever the size
                 float rad = MathF.Min(r.width, r.height) * 0.22f;
-                Raylib.DrawRectangleRounded(rc, Math.Clamp(2f * rad / MathF.Min(r.width, r.height), 0f, 1f), 8, ToRaylib(c));
+                UiShapes.Rounded(r.x, r.y, r.width, r.height, Math.Clamp(2f * rad / MathF.Min(r.width, r.height), 0f, 1f), ToRaylib(c));
                 break;
             default:
-                Raylib.DrawRectangleRec(rc, ToRaylib(c));
+                UiShapes.Rect(r.x, r.y, r.width, r.height, ToRaylib(c));
                 break;
         }
     }
@@ -204,11 +251,11 @@ public sealed unsafe class UiRenderer : IDisposable
         switch (shape)
         {
             case UiShape.Circle:
-                Raylib.DrawRing(r.center, MathF.Min(r.width, r.height) / 2f - t, MathF.Min(r.width, r.height) / 2f, 0, 360, 48, ToRaylib(c));
+                UiShapes.Ring(r.center, MathF.Min(r.width, r.height) / 2f - t, MathF.Min(r.width, r.height) / 2f, 0, 360, ToRaylib(c));
                 break;
             case UiShape.Rounded:
                 float rad = MathF.Min(r.width, r.height) * 0.22f;
-                Raylib.DrawRectangleRoundedLinesEx(rc, Math.Clamp(2f * rad / MathF.Min(r.width, r.height), 0f, 1f), 8, t, ToRaylib(c));
+                UiShapes.RoundedOutline(r.x, r.y, r.width, r.height, Math.Clamp(2f * rad / MathF.Min(r.width, r.height), 0f, 1f), t, ToRaylib(c));
                 break;
             default:
                 Raylib.DrawRectangleLinesEx(rc, t, ToRaylib(c));
@@ -222,10 +269,71 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private static float Spacing(float size) => size * 0.02f;
 
+    /// <summary>A line's width as raylib measures it: the glyphs' advances and the spacing between them.</summary>
     public float Measure(string text, float size)
     {
         var font = FontFor(size);
-        return Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
+        float advance = 0f;
+        int count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            count++;
+            if (rune.Value == '\n') continue;
+            int i = GlyphIndex(rune.Value);
+            var g = font.Glyphs[i];
+            advance += g.AdvanceX > 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
+        }
+        return count == 0 ? 0f : advance * size / font.BaseSize + (count - 1) * Spacing(size);
+    }
+
+    /// <summary>Where each letter's glyph is: raylib finds one by walking the whole list, twice a letter drawn.</summary>
+    private readonly Dictionary<int, int> _glyphs = new();
+    private int _fallbackGlyph;
+
+    private void IndexGlyphs()
+    {
+        for (int i = 0; i < _font.GlyphCount; i++)
+        {
+            int cp = _font.Glyphs[i].Value;
+            _glyphs.TryAdd(cp, i);
+            if (cp == '?') _fallbackGlyph = i;
+        }
+    }
+
+    private int GlyphIndex(int codepoint) => _glyphs.TryGetValue(codepoint, out int i) ? i : _fallbackGlyph;
+
+    /// <summary>
+    /// One line in a font, placed as raylib's DrawTextEx places it, straight into the batch: one lookup a letter
+    /// and no walk through the glyph list.
+    /// </summary>
+    private void DrawLine(in Font font, string text, Vector2 pos, float size, float spacing, RColor tint)
+    {
+        if (text.Length == 0 || tint.A == 0) return;
+        float scale = size / font.BaseSize, pad = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float x = pos.X;
+        UiShapes.StartTextured(text.Length, tint);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n') continue;
+            int i = GlyphIndex(cp);
+            var g = font.Glyphs[i];
+            var rec = font.Recs[i];
+            if (cp != ' ' && cp != '\t')
+            {
+                float x0 = x + (g.OffsetX - pad) * scale, y0 = pos.Y + (g.OffsetY - pad) * scale;
+                float x1 = x0 + (rec.Width + 2f * pad) * scale, y1 = y0 + (rec.Height + 2f * pad) * scale;
+                float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
+                float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                UiShapes.TexturedVertex(u0, v0, x0, y0);
+                UiShapes.TexturedVertex(u0, v1, x0, y1);
+                UiShapes.TexturedVertex(u1, v1, x1, y1);
+                UiShapes.TexturedVertex(u1, v0, x1, y0);
+            }
+            x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * scale + spacing;
+        }
+        UiShapes.Finish();
     }
 
     private void DrawText(in UiDrawItem item)
@@ -233,20 +341,14 @@ public sealed unsafe class UiRenderer : IDisposable
         float size = MathF.Max(4f, item.fontSize);
         var font = FontFor(size);
         var r = item.rect;
-        var key = (item.text, (int)(size * 4), (int)r.width);
-        if (!_wrapCache.TryGetValue(key, out var lines))
-        {
-            float s = size;
-            _wrapCache[key] = lines = TextLayout.Wrap(item.text, r.width, t => Measure(t, s));
-        }
+        var lines = Lines(item.text, size, r.width);
         float lineHeight = size * 1.15f;
-        float total = lineHeight * lines.Count;
+        float total = lineHeight * lines.Length;
         float y = r.y + (r.height - total) / 2f + (lineHeight - size) / 2f;
         var color = ToRaylib(item.color);
         var outline = ToRaylib(item.outlineColor);
-        foreach (var line in lines)
+        foreach (var (line, w) in lines)
         {
-            float w = Measure(line, size);
             float x = item.align switch
             {
                 TextAlign.Left => r.x,
@@ -260,11 +362,31 @@ public sealed unsafe class UiRenderer : IDisposable
                 // see-through outline colour nearly solid, which one pass keeps by thickening the alpha
                 var solid = outline;
                 solid.A = (byte)MathF.Round(255f * (1f - MathF.Pow(1f - outline.A / 255f, 4f)));
-                Raylib.DrawTextEx(_outlineFont, line, pos, size, Spacing(size), solid);
+                DrawLine(_outlineFont, line, pos, size, Spacing(size), solid);
             }
-            Raylib.DrawTextEx(font, line, pos, size, Spacing(size), color);
+            DrawLine(font, line, pos, size, Spacing(size), color);
             y += lineHeight;
         }
+    }
+
+    /// <summary>
+    /// A label's lines with their widths, worked out once for each text, size and box width: labels are the same
+    /// from frame to frame, and measuring walks every glyph.
+    /// </summary>
+    private (string line, float width)[] Lines(string text, float size, float boxWidth)
+    {
+        var key = (text, (int)(size * 4), (int)boxWidth);
+        if (!_wrapCache.TryGetValue(key, out var lines)) _wrapCache[key] = lines = Layout(text, size, boxWidth);
+        return lines;
+    }
+
+    // apart from the lookup: the measuring closure would be allocated on every call, found or not
+    private (string line, float width)[] Layout(string text, float size, float boxWidth)
+    {
+        var wrapped = TextLayout.Wrap(text, boxWidth, t => Measure(t, size));
+        var lines = new (string, float)[wrapped.Count];
+        for (int i = 0; i < lines.Length; i++) lines[i] = (wrapped[i], Measure(wrapped[i], size));
+        return lines;
     }
 
     /// <summary>A line of text outside the interface model (the window's own banners).</summary>
@@ -284,6 +406,8 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
         NativeMemory.Free(_outlineFont.Recs);
+        Rlgl.UnloadRenderBatch(*_batch);
+        NativeMemory.Free(_batch);
         Raylib.UnloadFont(_font);
     }
 }

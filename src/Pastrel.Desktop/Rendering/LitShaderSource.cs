@@ -62,7 +62,6 @@ public static class LitShaderSource
             vec4 primary;
             vec3 second;
             vec3 local;
-            int flags;
         #ifdef INSTANCED
             mat4 m = instanceTransform;
             primary.rgb = unpackRgb(m[0].w);
@@ -70,7 +69,7 @@ public static class LitShaderSource
             float packedFlags = m[2].w;
             m[0].w = 0.0; m[1].w = 0.0; m[2].w = 0.0; m[3].w = 1.0;
             float alpha = floor(packedFlags / 8.0);
-            flags = int(packedFlags - alpha * 8.0 + 0.5);
+            float flagBits = packedFlags - alpha * 8.0;
             primary.a = alpha / 255.0;
             vec3 c0 = m[0].xyz, c1 = m[1].xyz, c2 = m[2].xyz;
             vec3 scale2 = vec3(dot(c0, c0), dot(c1, c1), dot(c2, c2));
@@ -81,7 +80,7 @@ public static class LitShaderSource
         #else
             primary = vertexColor;
             second = vertexTangent.rgb;
-            flags = int(vertexTangent.w + 0.5);
+            float flagBits = vertexTangent.w;
         #ifdef PATTERNED
             local = vec3(vertexTexCoord, vertexTexCoord2.x);
         #else
@@ -90,24 +89,25 @@ public static class LitShaderSource
             vec4 world = vec4(vertexPosition, 1.0);
             normal = vertexNormal;
         #endif
-            vec3 light = vec3(1.0);
-            vec3 add = vec3(0.0);
+            // the flags are small whole numbers: self-lit is 4, the pattern the two bits below
+            float selfLit = step(3.5, flagBits);
             vec3 toEyeFull = cameraPosition - world.xyz;
-            if ((flags & 4) == 0) {
-                vec3 n = normalize(normal);
-                float diffuse = max(dot(n, sunDirection), 0.0);
-                vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(toEyeFull);
-                // powers by multiplying: a software GL works pow out as exp2(log2), per vertex
-                float h1 = max(dot(n, normalize(sunDirection + toEye)), 0.0);
-                float h2 = h1 * h1, h4 = h2 * h2, h8 = h4 * h4;
-                float gloss = h8 * h8 * h8 * 0.16;
-                // a soft rim brightens silhouettes, which reads well on toy-like shapes
-                float r1 = 1.0 - max(dot(n, toEye), 0.0);
-                float rim = r1 * r1 * r1 * 0.1;
-                light = ambient + sunColor * diffuse;
-                add = sunColor * gloss + skyColor * rim;
-            }
+            // every vertex is lit and a self-lit one then takes plain white light: a software GL runs both sides
+            // of a branch under a mask, and the branch itself cost more than the light
+            // a zero normal (a thing scaled to nothing) must not turn the light into NaN, which the mix would keep
+            vec3 n = normal * inversesqrt(max(dot(normal, normal), 1e-12));
+            float diffuse = max(dot(n, sunDirection), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(toEyeFull);
+            // powers by multiplying: a software GL works pow out as exp2(log2), per vertex
+            float h1 = max(dot(n, normalize(sunDirection + toEye)), 0.0);
+            float h2 = h1 * h1, h4 = h2 * h2, h8 = h4 * h4;
+            float gloss = h8 * h8 * h8 * 0.16;
+            // a soft rim brightens silhouettes, which reads well on toy-like shapes
+            float r1 = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = r1 * r1 * r1 * 0.1;
+            vec3 light = mix(ambient + sunColor * diffuse, vec3(1.0), selfLit);
+            vec3 add = (sunColor * gloss + skyColor * rim) * (1.0 - selfLit);
             // fog changes slowly with distance: big flat scenery is cut into cells, so per vertex is plenty
             vec3 d = toEyeFull * fogDensity;
             float fog = 1.0 - exp(-dot(d, d));
@@ -119,7 +119,7 @@ public static class LitShaderSource
             fragLocal = local;
             fragLight = light;
             fragAdd = add;
-            fragPattern = flags & 3;
+            fragPattern = int(flagBits - 4.0 * selfLit + 0.5);
         #else
             fragColor = vec4(primary.rgb * light + add, primary.a);
         #endif
