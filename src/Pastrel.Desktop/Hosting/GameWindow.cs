@@ -198,6 +198,8 @@ public sealed class GameWindow : IDisposable
         if (horizon > 1f)
             Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Min(h, horizon), UiRenderer.ToRaylib(Color.Lerp(sky, new Color(0.28f, 0.55f, 0.9f), 0.55f)), UiRenderer.ToRaylib(sky));
         _scene!.Draw(rt);
+        // a software GL rasterises the scene on its own threads from here, while this one lays out the interface
+        GlDriver.Flush();
         Profile.Mark(PhaseLayout);
         // the game's own pause screen is part of its interface
         var items = rt.Ui.BuildDrawList();

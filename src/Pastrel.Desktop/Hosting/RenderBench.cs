@@ -159,6 +159,8 @@ public static unsafe class RenderBench
             Raylib.SetShaderValueMatrix(instanced, Raylib.GetShaderLocation(instanced, "viewProj"), viewProj);
             Raylib.SetShaderValueMatrix(batch.Shader, Raylib.GetShaderLocation(batch.Shader, "viewProj"), viewProj);
             int n = window.Scene!.DrawBare(batch, instanced);
+            // as the game window does: the rasteriser starts on the scene while the interface is sent
+            GlDriver.Flush();
             bareProfile.Mark(1);
             n += ui.Draw(flat, window.Ui!.Texture);
             bareProfile.Mark(2);

@@ -31,6 +31,22 @@ public static partial class GlDriver
     public static bool IsSoftware(string? renderer) =>
         renderer != null && SoftwareNames.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
 
+    private static bool _noFlush = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Hands what was drawn so far to the GL to work on now. A software GL rasterises on its own threads once
+    /// told to, so the scene fills the screen while the main thread builds the interface.
+    /// </summary>
+    public static void Flush()
+    {
+        if (_noFlush) return;
+        try { glFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noFlush = true; }
+    }
+
     [LibraryImport("libGL.so.1")]
     private static partial IntPtr glGetString(uint name);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
 }
