@@ -26,7 +26,7 @@ public static class Program
             Console.Error.WriteLine("Pastrel.Desktop: --demo plays by itself: it goes with none of --showcase, --bench-render, --screenshot, --frames (F12 saves a picture)");
             return 2;
         }
-        // the demo plays a fresh farm: a folder of its own unless one is given, gone when it ends
+        // the demo and the render bench play a fresh farm: a folder of their own unless one is given, gone at the end
         var demoFolder = DemoRunner.TemporaryFolder(o);
         try { return Run(o); }
         finally { DemoRunner.DeleteTemporary(demoFolder); }

@@ -98,4 +98,33 @@ public class WindowTests(XDisplay x)
         }
         finally { Directory.Delete(data, recursive: true); }
     }
+
+    [WindowFact]
+    public void TheRenderBenchMeasuresBothViewsOnAFarmOfItsOwn()
+    {
+        var home = GameProcess.TempFolder();
+        var tmp = GameProcess.TempFolder();
+        try
+        {
+            var xdg = Path.Combine(home, "data");
+            var r = GameProcess.Run(["--bench-render", "--seconds", "0.5"], new Dictionary<string, string>
+            {
+                ["DISPLAY"] = x.Display, ["HOME"] = home, ["XDG_DATA_HOME"] = xdg, ["TMPDIR"] = tmp,
+            }, timeoutSeconds: 240);
+            Assert.True(r.exitCode == 0, r.stderr);
+            var ratios = System.Text.RegularExpressions.Regex.Matches(r.stdout, @"ratio bare/game\s+(\d+\.\d+)");
+            Assert.Equal(2, ratios.Count);
+            Assert.All(ratios, m => Assert.InRange(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 0.2, 10.0));
+            Assert.Contains("whole farm", r.stdout);
+            Assert.Contains("interface vertices", r.stdout);
+            // the player's own farm is neither played nor written, and the bench's folder is gone
+            Assert.False(Directory.Exists(xdg) && Directory.EnumerateFiles(xdg, "*", SearchOption.AllDirectories).Any(), "the bench wrote to the player's data folder");
+            Assert.Empty(Directory.EnumerateDirectories(tmp, "pastrel-bench-*"));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+            Directory.Delete(tmp, recursive: true);
+        }
+    }
 }

@@ -36,6 +36,7 @@ public static class CommandLine
           --showcase           draw the renderer's test scene instead of the game
           --bench-render       measure the game window on the farm (its default view, then the whole farm)
                                against a bare raylib loop drawing the same meshes with the same culling
+                               and the same interface triangles
                                (uncapped; --seconds S sets each loop's length, default 5) and print the ratio
           -h, --help           this text
 

@@ -12,11 +12,14 @@ public static class DemoRunner
     /// <summary>Game seconds of farming after the tutorial when no --seconds is given to a headless demo.</summary>
     public const float HeadlessFarmingSeconds = 120f;
 
-    /// <summary>A temporary data folder for a demo without --data-dir; null when one was given.</summary>
+    /// <summary>
+    /// A temporary data folder for a demo or a render bench without --data-dir; null when one was given or the
+    /// run plays the player's own farm. Neither should play on, or save over, the farm of whoever runs them.
+    /// </summary>
     public static string? TemporaryFolder(DesktopOptions o)
     {
-        if (!o.Demo || o.DataDir != null) return null;
-        var dir = Directory.CreateTempSubdirectory("pastrel-demo-").FullName;
+        if (!(o.Demo || o.BenchRender) || o.DataDir != null) return null;
+        var dir = Directory.CreateTempSubdirectory(o.Demo ? "pastrel-demo-" : "pastrel-bench-").FullName;
         o.DataDir = dir;
         return dir;
     }
@@ -27,7 +30,7 @@ public static class DemoRunner
         try { Directory.Delete(dir, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Pastrel.Desktop: the demo's folder {dir} could not be deleted: {e.Message}");
+            Console.Error.WriteLine($"Pastrel.Desktop: the temporary folder {dir} could not be deleted: {e.Message}");
         }
     }
 
