@@ -106,10 +106,11 @@ public class WindowTests(XDisplay x)
         var tmp = GameProcess.TempFolder();
         try
         {
-            var xdg = Path.Combine(home, "data");
+            // where the player's farm would be for this run
+            var own = Path.Combine(home, "farm");
             var r = GameProcess.Run(["--bench-render", "--seconds", "0.5"], new Dictionary<string, string>
             {
-                ["DISPLAY"] = x.Display, ["HOME"] = home, ["XDG_DATA_HOME"] = xdg, ["TMPDIR"] = tmp,
+                ["DISPLAY"] = x.Display, ["PASTREL_DATA_DIR"] = own, ["TMPDIR"] = tmp,
             }, timeoutSeconds: 240);
             Assert.True(r.exitCode == 0, r.stderr);
             var ratios = System.Text.RegularExpressions.Regex.Matches(r.stdout, @"ratio bare/game\s+(\d+\.\d+)");
@@ -118,7 +119,7 @@ public class WindowTests(XDisplay x)
             Assert.Contains("whole farm", r.stdout);
             Assert.Contains("interface vertices", r.stdout);
             // the player's own farm is neither played nor written, and the bench's folder is gone
-            Assert.False(Directory.Exists(xdg) && Directory.EnumerateFiles(xdg, "*", SearchOption.AllDirectories).Any(), "the bench wrote to the player's data folder");
+            Assert.False(Directory.Exists(own) && Directory.EnumerateFiles(own, "*", SearchOption.AllDirectories).Any(), "the bench wrote to the player's data folder");
             Assert.Empty(Directory.EnumerateDirectories(tmp, "pastrel-bench-*"));
         }
         finally
