@@ -404,10 +404,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r is MeshRenderer mr)
             {
                 var world = r.transform.localToWorld;
-                var look = SurfaceLook.Of(r.material);
-                if (look.color.A <= 0.003f) continue;
+                // most of the farm is off screen in the near view: the cheap test first
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 if (!frustum.Sees(world.Translation, radius)) continue;
+                var look = SurfaceLook.Of(r.material);
+                if (look.color.A <= 0.003f) continue;
                 var detail = DetailAt(radius, Vector3.Distance(_eye, world.Translation));
                 int s = (int)mr.shape + (int)detail * Shapes.Length + (look.pattern != 0 ? Units : 0);
                 if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
