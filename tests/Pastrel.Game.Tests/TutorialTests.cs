@@ -38,6 +38,25 @@ internal static class Progression
 
 public class TutorialStartTests
 {
+    [Fact]
+    public void ASignsWordIsDrawnUnderTheHeadsUpDisplay()
+    {
+        using var host = Farm.Start();
+        host.Runtime.FindIncludingInactive("TutorialCorralSign")!.SetActive(true);
+        host.Step();
+        var items = host.Runtime.Ui.BuildDrawList();
+        int Index(string text)
+        {
+            for (int i = 0; i < items.Count; i++)
+                if (items[i].kind == UiDrawKind.Text && items[i].text == text) return i;
+            return -1;
+        }
+        int word = Index("CORRAL"), hud = Index("Skins");
+        Assert.True(word >= 0 && hud >= 0, $"the sign's word at {word}, the skin shop button at {hud}");
+        // drawn first, so the breed book and every other panel covers it
+        Assert.True(word < hud, $"the sign's word is drawn at {word}, after the heads-up display's button at {hud}");
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 0)]

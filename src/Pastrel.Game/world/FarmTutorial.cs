@@ -26,6 +26,8 @@ public static class FarmTutorial
     public static readonly Color MessageBack = new(0.12f, 0.08f, 0.04f, 0.78f);
 
     private static Transform? _canvas;
+    /// <summary>Below the heads-up display's canvas (0), which draws its panels over the words.</summary>
+    private const int SignWordsSortOrder = -1;
 
     public sealed class Parts
     {
@@ -35,8 +37,10 @@ public static class FarmTutorial
 
     public static Parts Build(GameObject farmer, GameManager gm, Hud.Parts hud, CameraController cam)
     {
-        // the signs' words sit under the messages
-        _canvas = Pastrel.Game.Build.Obj("TutorialSignWords", hud.canvas.transform).transform;
+        // the signs' words sit under the whole heads-up display: a sign's word showed through the breed book
+        var words = Pastrel.Game.Build.Obj("TutorialSignWords");
+        words.AddComponent<Canvas>().sortOrder = SignWordsSortOrder;
+        _canvas = words.transform;
         var root = Pastrel.Game.Build.Obj("Tutorial");
         var goals = Goals(root.transform);
         var arrow = Arrow(farmer, goals);
