@@ -90,6 +90,8 @@ public static unsafe class RenderBench
         }
         Raylib.UnloadShader(instanced);
         Raylib.UnloadShader(batchShader);
+        // the material borrowed the interface's texture, which is not its to unload
+        flat.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.UnloadMaterial(flat);
         rt.Quit();
         return 0;
