@@ -41,16 +41,7 @@ public class Demo : Component
         rewardedAd = null;
     }
 
-    public void CreateAndLoadRewardedAd()
-    {
-        // the ad this one replaces is dropped, unless it is still on screen (its close is still to come): a watched
-        // video asks for a new ad when it pays and again when it closes, and the first would load for nothing
-        if (rewardedAd is { state: not AdState.Showing } replaced) replaced.Destroy();
-        rewardedAd = new RewardedAd(MobileAds.Settings.rewardedAdUnitId);
-        rewardedAd.OnUserEarnedReward += HandleUserEarnedReward;
-        rewardedAd.OnAdClosed += HandleRewardedAdClosed;
-        rewardedAd.LoadAd(new AdRequest());
-    }
+    public void CreateAndLoadRewardedAd() => rewardedAd = RewardedAds.Replace(rewardedAd, HandleUserEarnedReward, HandleRewardedAdClosed);
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args) => CreateAndLoadRewardedAd();
 

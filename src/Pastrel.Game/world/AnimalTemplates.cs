@@ -47,13 +47,7 @@ public static class AnimalTemplates
             var tube = root.AddComponent<TubeRenderer>();
             tube.material = new Material("LoopRing", Palette.WoodLight);
             tube.radius = 0.16f;
-            var puff = root.AddComponent<ParticleEffect>();
-            puff.startColor = Color.Hex(0xE8DCC0);
-            puff.startSpeed = 4f;
-            puff.lifetime = 0.6f;
-            puff.startSize = 0.45f;
-            puff.gravityModifier = 0.2f;
-            puff.maxParticles = 24;
+            var puff = Pastrel.Game.Build.Burst(root, Color.Hex(0xE8DCC0), 4f, 0.2f, 0.6f, 0.45f, 24);
             var ring = root.AddComponent<Pastrel.Game.LoopRing>();
             ring.tube = tube;
             ring.puff = puff;

@@ -69,6 +69,19 @@ public static class Build
         return go;
     }
 
+    /// <summary>A burst of particles on <paramref name="go"/>, played when its owner calls for it.</summary>
+    public static ParticleEffect Burst(GameObject go, Color color, float speed, float gravity, float life, float size, int max)
+    {
+        var p = go.AddComponent<ParticleEffect>();
+        p.startColor = color;
+        p.startSpeed = speed;
+        p.gravityModifier = gravity;
+        p.lifetime = life;
+        p.startSize = size;
+        p.maxParticles = max;
+        return p;
+    }
+
     /// <summary>The usual window shade.</summary>
     public static readonly Color WindowShade = new(0.08f, 0.1f, 0.14f, 0.55f);
 }

@@ -101,14 +101,6 @@ public static class CropTemplates
 
     private static ParticleEffect Burst(Transform parent, string name, Color color, float speed, float gravity, float life, float size)
     {
-        var go = Build.Obj(name, parent, new Vector3(0, 1.2f, 0));
-        var p = go.AddComponent<ParticleEffect>();
-        p.startColor = color;
-        p.startSpeed = speed;
-        p.gravityModifier = gravity;
-        p.lifetime = life;
-        p.startSize = size;
-        p.maxParticles = 16;
-        return p;
+        return Build.Burst(Build.Obj(name, parent, new Vector3(0, 1.2f, 0)), color, speed, gravity, life, size, 16);
     }
 }

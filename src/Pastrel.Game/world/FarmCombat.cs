@@ -111,20 +111,8 @@ public static class FarmCombat
         wounded.material.unlit = true;
         wounded.gameObject.SetActive(false);
 
-        var hit = root.AddComponent<ParticleEffect>();
-        hit.startColor = Color.Hex(0xFFFFFF);
-        hit.startSpeed = 6f;
-        hit.lifetime = 0.35f;
-        hit.startSize = 0.3f;
-        hit.maxParticles = 16;
-        var puffGo = Pastrel.Game.Build.Obj("DeathPuff", root.transform, new Vector3(0, 0.8f, 0));
-        var puff = puffGo.AddComponent<ParticleEffect>();
-        puff.startColor = Color.Hex(0xD8D4CC);
-        puff.startSpeed = 3.5f;
-        puff.lifetime = 0.9f;
-        puff.startSize = 0.55f;
-        puff.gravityModifier = -0.1f;
-        puff.maxParticles = 24;
+        var hit = Pastrel.Game.Build.Burst(root, Color.Hex(0xFFFFFF), 6f, 1f, 0.35f, 0.3f, 16);
+        var puff = Pastrel.Game.Build.Burst(Pastrel.Game.Build.Obj("DeathPuff", root.transform, new Vector3(0, 0.8f, 0)), Color.Hex(0xD8D4CC), 3.5f, -0.1f, 0.9f, 0.55f, 24);
 
         var enemy = root.AddComponent<EnemyController>();
         enemy.valueLifeMaximum = WolfLife;
@@ -225,13 +213,7 @@ public static class FarmCombat
         life.positionSpwan = respawn.transform;
         life.valueLife = FarmerLife;
         life.valueDemage = BiteDamage;
-        var hit = farmer.AddComponent<ParticleEffect>();
-        hit.startColor = Color.Hex(0xFF5A4E);
-        hit.startSpeed = 4f;
-        hit.lifetime = 0.4f;
-        hit.startSize = 0.25f;
-        hit.maxParticles = 24;
-        life.particleHit = hit;
+        life.particleHit = Pastrel.Game.Build.Burst(farmer, Color.Hex(0xFF5A4E), 4f, 1f, 0.4f, 0.25f, 24);
 
         // over his head while he fights: the fight sign and his life bar
         var over = Pastrel.Game.Build.Obj("CombatPoint", farmer.transform, new Vector3(0, 4.4f, 0));

@@ -96,17 +96,7 @@ public static class FarmProduction
         return CoinBurst(go);
     }
 
-    private static ParticleEffect CoinBurst(GameObject go)
-    {
-        var p = go.AddComponent<ParticleEffect>();
-        p.startColor = Palette.Gold;
-        p.startSpeed = 5f;
-        p.gravityModifier = 0.9f;
-        p.lifetime = 0.7f;
-        p.startSize = 0.35f;
-        p.maxParticles = 40;
-        return p;
-    }
+    private static ParticleEffect CoinBurst(GameObject go) => Pastrel.Game.Build.Burst(go, Palette.Gold, 5f, 0.9f, 0.7f, 0.35f, 40);
 
     /// <summary>A regrowing field: spawn points in rows over the soil, the countdown over the tenth.</summary>
     private static SpwanFoodAB Field(Transform root, string name, float minX, float maxX, float minZ, float maxZ, string crop, GameObject timer, UiText timerText)

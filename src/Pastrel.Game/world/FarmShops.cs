@@ -121,31 +121,18 @@ public static class FarmShops
         store.textValueUpgrade = CoinButton(barn, "BuyBarnUpgrade", store.BuyBarnUpgrade, out empty[2], out emptyText[0]);
         AdButton(barn, "ButtonBarnUpgrade", ads.ButtonBarnUpgrade);
 
-        var cow = Row(card, "RowHelper", 3, "farmer", Color.White, "Cow farmhand", "Cuts the corn field for you");
-        store.textUpgrades = Pips(cow, "HelperLevel", out var cowMaxStar);
-        store.textValueHealper = CoinButton(cow, "BuyHealper", store.BuyHealper, out empty[3], out emptyText[5], "Hire");
-        store.buttonBuy = store.textValueHealper.transform.parent!.gameObject;
-        store.textValueUpgradeHealper = CoinButton(cow, "UpgradeHealper", store.UpgradeHealper, out empty[5], out emptyText[1], "Up");
-        store.buttonUpgrade = store.textValueUpgradeHealper.transform.parent!.gameObject.GetComponent<UiButton>();
-        store.buttonUpgrade!.gameObject.SetActive(false);
-        store.buttonMaxHelperOne = Max(cow, "HelperMax", cowMaxStar);
-        store.buttonAdsBuy = AdButton(cow, "ButtonHelperPlayer", ads.ButtonHelperPlayer);
-        store.buttonAdsUpgrade = AdButton(cow, "ButtonUpgradeHelper", ads.ButtonUpgradeHelper);
-        store.buttonAdsUpgrade.SetActive(false);
-        store.particleUpHelper = Sparkle(helperCow.transform);
+        var cow = Farmhand(card, "", 3, Color.White, "Cow farmhand", "Cuts the corn field for you", helperCow.transform,
+            store.BuyHealper, store.UpgradeHealper, ads.ButtonHelperPlayer, ads.ButtonUpgradeHelper,
+            out empty[3], out emptyText[5], out empty[5], out emptyText[1]);
+        (store.textUpgrades, store.textValueHealper, store.buttonBuy, store.textValueUpgradeHealper, store.buttonUpgrade,
+            store.buttonMaxHelperOne, store.buttonAdsBuy, store.buttonAdsUpgrade, store.particleUpHelper) = cow;
 
-        var pig = Row(card, "RowHelperAreaPig", 4, "farmer", Color.Hex(0xF6C7D0), "Pig farmhand", "Cuts the beet field for you");
-        store.textUpgradesAreaPig = Pips(pig, "HelperAreaPigLevel", out var pigMaxStar);
-        store.textValueHealperAreaPig = CoinButton(pig, "BuyHealperAreaPig", store.BuyHealperAreaPig, out empty[4], out emptyText[4], "Hire");
-        store.buttonBuyAreaPig = store.textValueHealperAreaPig.transform.parent!.gameObject;
-        store.textValueUpgradeHealperAreaPig = CoinButton(pig, "UpgradeHealperAreaPig", store.UpgradeHealperAreaPig, out empty[6], out emptyText[2], "Up");
-        store.buttonUpgradeAreaPig = store.textValueUpgradeHealperAreaPig.transform.parent!.gameObject.GetComponent<UiButton>();
-        store.buttonUpgradeAreaPig!.gameObject.SetActive(false);
-        store.buttonMax = Max(pig, "HelperAreaPigMax", pigMaxStar);
-        store.buttonAdsBuyAreaPig = AdButton(pig, "ButtonHelperPlayerAreaPig", ads.ButtonHelperPlayerAreaPig);
-        store.buttonAdsUpgradeAreaPig = AdButton(pig, "ButtonUpgradeHelperAreaPig", ads.ButtonUpgradeHelperAreaPig);
-        store.buttonAdsUpgradeAreaPig.SetActive(false);
-        store.particleUpHelperAreaPig = Sparkle(helperPig.transform);
+        var pig = Farmhand(card, "AreaPig", 4, Color.Hex(0xF6C7D0), "Pig farmhand", "Cuts the beet field for you", helperPig.transform,
+            store.BuyHealperAreaPig, store.UpgradeHealperAreaPig, ads.ButtonHelperPlayerAreaPig, ads.ButtonUpgradeHelperAreaPig,
+            out empty[4], out emptyText[4], out empty[6], out emptyText[2]);
+        (store.textUpgradesAreaPig, store.textValueHealperAreaPig, store.buttonBuyAreaPig, store.textValueUpgradeHealperAreaPig,
+            store.buttonUpgradeAreaPig, store.buttonMax, store.buttonAdsBuyAreaPig, store.buttonAdsUpgradeAreaPig,
+            store.particleUpHelperAreaPig) = pig;
 
         store.valueEmptyCoins = empty;
         store.valueEmptyText = emptyText;
@@ -245,6 +232,33 @@ public static class FarmShops
     }
 
     private const float RowTop = 104, RowStep = 106, RowHeight = 96;
+
+    /// <summary>What a farmhand's row hands to the shop: both farmhands' rows are built alike.</summary>
+    private readonly record struct FarmhandRow(GameObject[] levels, UiText hirePrice, GameObject hireButton, UiText upgradePrice,
+        UiButton upgradeButton, GameObject max, GameObject adHire, GameObject adUpgrade, ParticleEffect sparkle);
+
+    /// <summary>
+    /// A farmhand's row: level pips, hire and upgrade for coins (the upgrade hidden until hired), the ceiling
+    /// marker, hire and upgrade by a video, and the sparkle over the farmhand. <paramref name="suffix"/> tells the
+    /// pig area's names from the cow area's.
+    /// </summary>
+    private static FarmhandRow Farmhand(Transform card, string suffix, int index, Color tint, string title, string line, Transform helper,
+        Action hire, Action upgrade, Action watchHire, Action watchUpgrade,
+        out GameObject hireShort, out UiText hireShortPrice, out GameObject upgradeShort, out UiText upgradeShortPrice)
+    {
+        var row = Row(card, "RowHelper" + suffix, index, "farmer", tint, title, line);
+        var levels = Pips(row, "Helper" + suffix + "Level", out var maxStar);
+        var hirePrice = CoinButton(row, "BuyHealper" + suffix, hire, out hireShort, out hireShortPrice, "Hire");
+        var upgradePrice = CoinButton(row, "UpgradeHealper" + suffix, upgrade, out upgradeShort, out upgradeShortPrice, "Up");
+        var upgradeButton = upgradePrice.transform.parent!.gameObject.GetComponent<UiButton>()!;
+        upgradeButton.gameObject.SetActive(false);
+        var max = Max(row, "Helper" + suffix + "Max", maxStar);
+        var adHire = AdButton(row, "ButtonHelperPlayer" + suffix, watchHire);
+        var adUpgrade = AdButton(row, "ButtonUpgradeHelper" + suffix, watchUpgrade);
+        adUpgrade.SetActive(false);
+        return new FarmhandRow(levels, hirePrice, hirePrice.transform.parent!.gameObject, upgradePrice, upgradeButton, max, adHire, adUpgrade,
+            Sparkle(helper));
+    }
 
     private static Transform Row(Transform card, string name, int index, string icon, Color tint, string title, string line, float width = 1140)
     {
@@ -457,14 +471,6 @@ public static class FarmShops
 
     private static ParticleEffect Sparkle(Transform at)
     {
-        var go = Pastrel.Game.Build.Obj("UpgradeSparkle", at, new Vector3(0, 1.5f, 0));
-        var p = go.AddComponent<ParticleEffect>();
-        p.startColor = Palette.Gold;
-        p.startSpeed = 4f;
-        p.gravityModifier = 0.4f;
-        p.lifetime = 0.8f;
-        p.startSize = 0.3f;
-        p.maxParticles = 40;
-        return p;
+        return Pastrel.Game.Build.Burst(Pastrel.Game.Build.Obj("UpgradeSparkle", at, new Vector3(0, 1.5f, 0)), Palette.Gold, 4f, 0.4f, 0.8f, 0.3f, 40);
     }
 }

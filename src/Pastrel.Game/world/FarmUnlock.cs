@@ -216,14 +216,7 @@ public static class FarmUnlock
         block.audioSource = go.AddComponent<AudioSource>();
         block.audioSource.clip = Sounds.Upgrade;
         block.paySound = Sounds.Coin;
-        var coins = Pastrel.Game.Build.Obj("BlockCoinsBurst", go.transform, new Vector3(0, 2f, 0)).AddComponent<ParticleEffect>();
-        coins.startColor = Palette.Gold;
-        coins.startSpeed = 6f;
-        coins.gravityModifier = 0.9f;
-        coins.lifetime = 0.8f;
-        coins.startSize = 0.35f;
-        coins.maxParticles = 40;
-        block.coinsVFX = coins;
+        block.coinsVFX = Pastrel.Game.Build.Burst(Pastrel.Game.Build.Obj("BlockCoinsBurst", go.transform, new Vector3(0, 2f, 0)), Palette.Gold, 6f, 0.9f, 0.8f, 0.35f, 40);
 
         var lockGo = Pastrel.Game.Build.Obj("DesativeLocked", root);
         var dl = lockGo.AddComponent<DesativeLocked>();
@@ -295,14 +288,7 @@ public static class FarmUnlock
         volume.size = new Vector3(3, 2, 3);
         var portal = go.AddComponent<Portal>();
         portal.loadingUI = loading;
-        var burst = Pastrel.Game.Build.Obj(name + "Sparkles", t, new Vector3(0, 1.5f, 0)).AddComponent<ParticleEffect>();
-        burst.startColor = Palette.PortalCyan;
-        burst.startSpeed = 5f;
-        burst.gravityModifier = 0.2f;
-        burst.lifetime = 0.9f;
-        burst.startSize = 0.3f;
-        burst.maxParticles = 48;
-        portal.arrivalBurst = burst;
+        portal.arrivalBurst = Pastrel.Game.Build.Burst(Pastrel.Game.Build.Obj(name + "Sparkles", t, new Vector3(0, 1.5f, 0)), Palette.PortalCyan, 5f, 0.2f, 0.9f, 0.3f, 48);
         // the note comes up as he walks up to the portal, before he steps in
         var near = Pastrel.Game.Build.Volume(name + "Approach", "Untagged", t, new Vector3(0, 1, 0), new Vector3(9, 2, 9));
         near.transform.localPosition = new Vector3(0, 0, 0);
