@@ -69,6 +69,11 @@ public class SkinWindowTests(XDisplay x)
         // on the first day of the year there is no earlier day to come back from
         if (today > 1)
         {
+            // the offer comes after a minute of play on the day of coming back; taking it gives the outfit
+            Assert.True(host.RunUntil(() => host.Find("UIWinSkin") is { activeInHierarchy: true }, FarmScene.SkinOfferSeconds + 5f), "the offer for coming back");
+            WindowShots.Shoot(play, shots, "gift-offer");
+            host.Click("ButtonCloseWinSkin");
+            host.Step(2);
             Assert.True(host.Find("PopUPSkin") is { activeInHierarchy: true }, "the gift for coming back");
             var gift = PngImage.Read(WindowShots.Shoot(play, shots, "gift-pop-up"));
             Assert.True(Pixels(gift, (r, g, b) => r > 230 && g > 180 && b < 90, 480, 160, 800, 480) > 150, "the golden crown and its stars");

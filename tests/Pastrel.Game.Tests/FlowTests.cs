@@ -253,52 +253,53 @@ public class GameManagerTests
         Assert.True(GameManager.countableADS < 0.2f, $"the timer starts again after the interstitial request, was {GameManager.countableADS}");
     }
 
-    [Theory]
-    [InlineData(0, true, true)]
-    [InlineData(1, true, false)]
-    [InlineData(0, false, false)] // no skin shop on the farm: the offer would send the player nowhere
-    public void SkinOfferShowsOncePerSceneAndNeverOnceTaken(int retention, bool shopOpen, bool shown)
+    /// <summary>A farm opened on the gift's day: left on day 60, opened on day 69, the merge tutorial done.</summary>
+    private static (HeadlessHost host, GameManager gm) OnAGiftDay(int retention = 0, int saveDay = 60)
     {
-        var (host, gm) = InLevel(null, (PrefKeys.SaveRetencion, retention));
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveRetencion, retention), (PrefKeys.SaveGame, 1), (PrefKeys.SaveDay, saveDay)));
+        var host = GameHost.Start(dir, clock: () => SkinFarm.Day);
+        GameHost.ThroughSplash(host);
+        return (host, host.FindFirst<GameManager>()!);
+    }
+
+    [Theory]
+    [InlineData(0, true, 60, true)]
+    [InlineData(1, true, 60, false)] // taken before
+    [InlineData(0, false, 60, false)] // no skin shop on the farm: the offer would send the player nowhere
+    [InlineData(0, true, 69, false)] // left today: no day to come back from
+    public void TheOutfitOfferComesOnADayOfComingBackUntilTaken(int retention, bool shopOpen, int saveDay, bool shown)
+    {
+        var (host, gm) = OnAGiftDay(retention, saveDay);
         using var _ = host;
         gm.skinShopOpen = shopOpen;
         gm.timeMenssager = 1f;
-        host.RunSeconds(1.2f);
-        Assert.Equal(shown, gm.UIWinSkin!.activeSelf);
+        Assert.Equal(shown, host.RunUntil(() => gm.UIWinSkin!.activeSelf, 4f));
         if (!shown) return;
         gm.CloseMensseger();
         host.RunSeconds(2f);
-        Assert.False(gm.UIWinSkin.activeSelf);
+        Assert.False(gm.UIWinSkin!.activeSelf);
         gm.SaveMensseger();
         Assert.Equal(1, Prefs.GetInt(PrefKeys.SaveRetencion));
     }
 
     [Fact]
-    public void TheFarmsSkinShopLetsItsGiftShow()
+    public void APopUpWaitsUntilTheCatchIsOver()
     {
-        var (host, gm) = InLevel(null, (PrefKeys.SaveGame, 1));
-        using var _ = host;
-        Assert.True(gm.skinShopOpen);
-        gm.timeMenssager = 0.5f;
-        host.RunSeconds(2f);
-        Assert.True(gm.UIWinSkin!.activeSelf);
-    }
-
-    [Fact]
-    public void APopUpThatTakesThePointerWaitsUntilTheCatchIsOver()
-    {
-        var (host, gm) = InLevel(null, (PrefKeys.SaveGame, 1));
+        var (host, gm) = OnAGiftDay();
         using var _ = host;
         gm.skinShopOpen = true;
         Assert.True(Play.RunTo(host, new Vector3(-10, 0, 40)), "into the pasture");
         gm.timeMenssager = gm.countableMensseger + 0.3f;
         // running a loop on the pasture, rope out: the offer holds back
         host.SetJoystick(1, 0.3f);
-        host.RunSeconds(1.5f);
+        host.RunSeconds(2.5f);
         Assert.True(GameManager.CatchUnderWay);
         Assert.False(gm.UIWinSkin!.activeSelf, "a pop-up came up in the middle of a catch");
+        Assert.True(PopUpQueue.Instance!.IsWaiting("outfit offer"));
         Assert.True(Play.RunTo(host, new Vector3(FarmLayout.PastureGateX, 0, FarmLayout.PastureMinZ - 6), maxSeconds: 15f), "out of the pasture");
-        Assert.True(host.RunUntil(() => gm.UIWinSkin.activeSelf, 2f), "shown once the catch is over");
+        host.SetJoystick(0, 0);
+        Assert.True(host.RunUntil(() => gm.UIWinSkin.activeSelf, 3f), "shown once the catch is over");
     }
 
     [Fact]

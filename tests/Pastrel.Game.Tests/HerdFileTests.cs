@@ -277,19 +277,35 @@ public class HerdFileSceneTests
     }
 
     [Fact]
-    public void NothingIsWrittenBeforeTheTutorialIsComplete()
+    public void AFirstPlaysFirstCowIsOnDiskAtOnceAndTheTutorialGoesOnWithHerAfterARestart()
     {
         var dir = GameHost.Folder();
-        using var host = Farm.Start(dir);
-        GameAnalytics.Initialize();
-        Put(host, pig: false, 0, new Vector3(-30, 0, -10));
-        Put(host, pig: true, 0, new Vector3(100, 0, 60));
-        host.Pause();
-        host.Resume();
-        host.Quit();
-        Assert.False(Directory.Exists(Cows(dir)));
-        Assert.False(Directory.Exists(Pigs(dir)));
-        Assert.False(File.Exists(dir + "/analytics.jsonl") && File.ReadAllText(dir + "/analytics.jsonl").Contains("InScene"));
+        using (var host = Farm.Start(dir))
+        {
+            Play.CatchCows(host, 1);
+            Play.LeadToCorral(host);
+            Assert.Single(SaveDataAnimals.cows);
+            Assert.Equal(0, TutorialManager.Instance!.saveGame);
+            // on disk already: a kill now would keep her
+            Assert.Equal(HerdBytes.Count(1), File.ReadAllBytes(Cows(dir) + "/Animals.count" + Level));
+            host.Quit();
+        }
+        using (var again = GameHost.Start(dir, firstScene: 1))
+        {
+            again.Step(3);
+            Assert.Single(SaveDataAnimals.cows);
+            var tutorial = TutorialManager.Instance!;
+            Assert.Equal(0, tutorial.saveGame);
+            // past the capture lesson: no gold-ring cow to catch again, and the pasture fills with more cows
+            Assert.Empty(again.FindAll<AtiveTutorial>());
+            Assert.True(SpwanCow.Instance!.enabled);
+            Assert.True(tutorial.stopTutorial, "the lead-her-home lesson does not come again");
+            // the next cow in brings the merge lesson
+            Play.CatchCows(again, 1);
+            Play.LeadToCorral(again);
+            Assert.Equal(2, SaveDataAnimals.cows.Count);
+            Assert.True(CowsManager.Istance!.stopTutorialCows, "two cows: the merge lesson is next");
+        }
     }
 
     [Fact]

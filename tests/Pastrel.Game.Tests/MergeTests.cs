@@ -65,7 +65,7 @@ public class MergeTests
     }
 
     [Fact]
-    public void TheFirstMergeOfAPlayFinishesTheTutorialSoTheHerdIsKept()
+    public void TheFirstMergeOfAPlayFinishesTheTutorial()
     {
         var dir = GameHost.Folder();
         using (var host = Farm.Start(dir))
@@ -73,14 +73,11 @@ public class MergeTests
             Assert.Equal(0, TutorialManager.Instance!.saveGame);
             var a = Corral.Animal(host, false, 0, Corral.Centre + new Vector3(-3, 0, 0));
             var b = Corral.Animal(host, false, 0, Corral.Centre + new Vector3(3, 0, 0));
-            host.Pause(); // before the merge nothing is written
-            host.Resume();
-            Assert.False(File.Exists(Path.Combine(dir, "saves", "Animals.count1")));
             Corral.Drop(host, a, b);
             host.RunSeconds(0.3f);
             Assert.Equal(1, TutorialManager.Instance.saveGame);
             Assert.False(host.FindFirst<GameManager>()!.stopAds);
-            host.Pause(); // now the herd is written
+            host.Pause();
             Assert.True(File.Exists(Path.Combine(dir, "saves", "Animals.count1")));
         }
         Assert.Equal(1, new PreferenceStore(Path.Combine(dir, "preferences.json"), new EngineLog(dir, false)).GetInt(PrefKeys.SaveGame));

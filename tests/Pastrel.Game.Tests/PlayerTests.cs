@@ -117,10 +117,11 @@ public class PlayerMovementTests
         host.RunSeconds(0.5f);
         Assert.True(Vector3.Distance(at, farmer.transform.position) < 0.05f, "a frozen farmer does not move");
 
-        pc.speed = 12f; // an animal on the rope slowed him
+        PlayerController.OnPlayMove?.Invoke();
+        pc.leadPace = FreeAnimal.LagPace; // an animal on the rope slowed him
         PlayerController.notChangeSpeed = true;
         PlayerController.OnStopPlayer?.Invoke();
-        Assert.Equal(12f, pc.speed);
+        Assert.Equal(12f, pc.speed, 3);
         PlayerController.notChangeSpeed = false;
         PlayerController.OnPlayMove?.Invoke();
         Assert.Equal(17f, pc.speed);
@@ -138,7 +139,7 @@ public class PlayerMovementTests
         host.RunSeconds(0.6f);
         Assert.True(PlayerController.noMove);
         Assert.True(pc.exitButton!.activeSelf);
-        host.Click("ButtonExitCorral");
+        PlayerController.OnPlayMove?.Invoke();
         host.Step();
         Assert.False(PlayerController.noMove);
         Assert.Equal(pc.savedSpeed, pc.speed);

@@ -29,6 +29,15 @@ internal static class SkinFarm
     }
 
     public static bool On(IPlayHost host, string name) => host.Runtime.Objects.Any(o => o.name == name && o.activeInHierarchy);
+
+    /// <summary>Waits for the coming-back offer and takes it, as a player does; false when none came.</summary>
+    public static bool TakeTheOffer(HeadlessHost host)
+    {
+        if (!host.RunUntil(() => On(host, "UIWinSkin"), FarmScene.SkinOfferSeconds + 4f)) return false;
+        host.Click("ButtonCloseWinSkin");
+        host.Step();
+        return true;
+    }
 }
 
 public class SkinShopTests
@@ -270,6 +279,7 @@ public class DailyGiftTests
         if (saveDay > 0) ints[PrefKeys.SaveDay] = saveDay;
         GameHost.Store(dir, ints);
         using var host = SkinFarm.Open(dir, now);
+        Assert.Equal(gift, SkinFarm.TakeTheOffer(host));
         Assert.Equal(gift, SkinFarm.On(host, "PopUPSkin"));
         Assert.Equal(gift, SkinFarm.On(host, "RevealStar0"));
         host.RunSeconds(0.5f);
@@ -299,16 +309,19 @@ public class DailyGiftTests
     }
 
     [Fact]
-    public void TakingTheFreeOutfitOfferOfALongPlayIsTheSameGiftAndItIsNotOfferedAgain()
+    public void TheFreeOutfitIsOfferedOnALaterDayNotTheFirstAndOnlyOnce()
     {
         var dir = GameHost.Folder();
         GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
         using (var host = SkinFarm.Open(dir))
         {
+            Assert.False(SkinFarm.TakeTheOffer(host), "no gift on the day of the first merge");
+            host.Quit();
+        }
+        using (var host = SkinFarm.Open(dir, SkinFarm.Day.AddDays(1)))
+        {
             var gm = host.FindFirst<GameManager>()!;
-            Assert.True(host.RunUntil(() => gm.UIWinSkin!.activeSelf, FarmScene.SkinOfferSeconds + 2f), "the offer comes after a while");
-            host.Click("ButtonCloseWinSkin");
-            host.Step();
+            Assert.True(SkinFarm.TakeTheOffer(host), "the offer comes on the next day");
             Assert.False(gm.UIWinSkin!.activeSelf);
             Assert.True(SkinFarm.On(host, "PopUPSkin"));
             host.RunSeconds(1.2f);
@@ -325,7 +338,8 @@ public class DailyGiftTests
         }
         using (var host = SkinFarm.Open(dir, SkinFarm.Day.AddDays(3)))
         {
-            Assert.False(SkinFarm.On(host, "PopUPSkin"), "given once");
+            Assert.False(SkinFarm.TakeTheOffer(host), "given once");
+            Assert.False(SkinFarm.On(host, "PopUPSkin"));
             host.Click("AtiveStoreSkin");
             host.Step();
             Assert.False(SkinFarm.On(host, "BlockSkinSupreme"));
@@ -341,6 +355,7 @@ public class DailyGiftTests
         GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1), (PrefKeys.SaveDay, 60)));
         using (var host = SkinFarm.Open(dir, SkinFarm.Day))
         {
+            Assert.True(SkinFarm.TakeTheOffer(host));
             host.RunSeconds(1.2f);
             host.Click("DesativeSkinSupreme");
             host.Click("AtiveStoreSkin");
@@ -351,7 +366,7 @@ public class DailyGiftTests
         }
         using (var host = SkinFarm.Open(dir, SkinFarm.Day.AddDays(1)))
         {
-            Assert.False(SkinFarm.On(host, "PopUPSkin"));
+            Assert.False(SkinFarm.TakeTheOffer(host));
             Assert.True(SkinFarm.On(host, "SupremeCrown"));
         }
     }

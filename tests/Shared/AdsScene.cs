@@ -42,7 +42,10 @@ public static class AdsScene
     {
         // the scene's components start only once the whole build is done: reach them through their objects
         var managers = rt.FindIncludingInactive("GameManager")!;
-        managers.GetComponent<GameManager>()!.timeAds = timeAds;
+        var gm = managers.GetComponent<GameManager>()!;
+        gm.timeAds = timeAds;
+        // these farms test the ads themselves, not how long a newcomer is spared them
+        gm.firstPlayAdSeconds = 0f;
         var rewards = managers.GetComponent<RewardADS>()!;
         var wheel = rt.FindIncludingInactive("SpinWheel")!;
 

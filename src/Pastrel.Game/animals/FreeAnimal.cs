@@ -11,6 +11,12 @@ public abstract class FreeAnimal : Component
 {
     public const float FollowStop = 13f;
     public const float FollowSpeed = 18f;
+    /// <summary>
+    /// What a roped animal asks of the farmer, as shares of his full speed (the base 17 gives 12, 17 and 18.5): a
+    /// lagging follower slows him, a close one lets him run, one reaching the corral sends him on a little faster.
+    /// Shares, not fixed speeds, so the bonus he bought stays his while he leads.
+    /// </summary>
+    public const float LagPace = 12f / 17f, ClosePace = 1f, CorralPace = 18.5f / 17f;
     public const float FollowAcceleration = 22f;
     public const float CorralRunSpeed = 13f;
     public const float PauseSeconds = 4f;
@@ -148,7 +154,8 @@ public abstract class FreeAnimal : Component
             {
                 agent.SetDestination(player.position);
                 agent.stoppingDistance = FollowStop;
-                agent.speed = FollowSpeed;
+                // followers keep up with a faster farmer by the share he runs faster
+                agent.speed = FollowSpeed * pc.SpeedShare;
                 agent.acceleration = FollowAcceleration;
             }
             anim?.SetBool("Run", true);
@@ -159,8 +166,8 @@ public abstract class FreeAnimal : Component
             float d = Vector3.Distance(transform.position, player.position);
             float stop = agent?.stoppingDistance ?? FollowStop;
             if (d <= stop && !pc.moving) anim?.SetBool("Run", false);
-            if (d >= stop + 2f) pc.speed = 12f;
-            if (d < stop + 5f) pc.speed = 17f;
+            if (d >= stop + 2f) pc.leadPace = LagPace;
+            if (d < stop + 5f) pc.leadPace = ClosePace;
         }
         // the farmer's death loses the animals on his rope, not those already running into the corral
         if (LifePlayer.Instance is { exists: true, gameOver: true } && isCapture && !finishCow) Objects.Destroy(gameObject);
@@ -225,7 +232,7 @@ public abstract class FreeAnimal : Component
         if (go.CompareTag("TargetCow"))
         {
             RopeLenght.OnSavedRopeSize?.Invoke();
-            if (PlayerController.Instance is { exists: true } pc) pc.speed = 18.5f;
+            if (PlayerController.Instance is { exists: true } pc) pc.leadPace = CorralPace;
             if (CollisionPlayer.Instance is { exists: true } cp) cp.blockMerge = false;
             IntoCorral();
             Objects.Destroy(gameObject);
@@ -235,7 +242,7 @@ public abstract class FreeAnimal : Component
             if (audioSource != null && capturedSound != null) audioSource.PlayOneShot(capturedSound);
             isCapture = true;
             RopeLenght.OnSubRopeSize?.Invoke();
-            if (PlayerController.Instance is { exists: true } pc) pc.speed = 17f;
+            if (PlayerController.Instance is { exists: true } pc) pc.leadPace = ClosePace;
         }
     }
 

@@ -148,7 +148,7 @@ public class ManagerUnlockArea : Component
     {
         if (finishTutorial > 0) yield break;
         if (gm != null) gm.stopAds = true;
-        PlayerController.OnStopPlayer?.Invoke();
+        PlayerController.HoldFor(this, "kiosk lesson");
         var ui = ManagerUI.Instance;
         ui?.textStoreSkill?.SetActive(true);
         CameraController.Instance?.SkillStore();
@@ -165,7 +165,7 @@ public class ManagerUnlockArea : Component
             target.index = ArrowToSkillStore;
             target.finishTutorialCapture = true;
         }
-        PlayerController.OnPlayMove?.Invoke();
+        PlayerController.Let(this, "kiosk lesson");
         ativeArrow = true;
         finishTutorial = SkillTutorialDone;
         SaveTutorial();

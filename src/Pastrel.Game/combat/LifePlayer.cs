@@ -11,6 +11,8 @@ namespace Pastrel.Game;
 public class LifePlayer : Component
 {
     public const float RespawnSeconds = 2.5f;
+    /// <summary>A fallen farmer does not run: the hold goes when he stands up at the respawn point.</summary>
+    private const string FallHold = "fallen";
     /// <summary>The camera drifts slowly over to the respawn point, then follows as usual again.</summary>
     public const float RespawnCameraFollow = 0.028f;
 
@@ -66,9 +68,7 @@ public class LifePlayer : Component
         PlayerAnimations.OnDeadPlayer?.Invoke();
         if (CollisionPlayer.Instance is { exists: true } cp) cp.isAreaAttack = false;
         gameOver = true;
-        // a fallen farmer does not run: the stick is given back when he stands up at the respawn point
-        PlayerController.OnStopPlayer?.Invoke();
-        PlayerController.noMove = true;
+        PlayerController.Hold(this, FallHold, still: true, seconds: RespawnSeconds + 10f);
         if (GetComponent<Rigidbody>() is { } body) body.velocity = new Vector3(0f, body.velocity.Y, 0f);
     }
 
@@ -97,6 +97,6 @@ public class LifePlayer : Component
         gameOver = false;
         AudioManager.OnMainAudio?.Invoke();
         PlayerAnimations.OnRespawnPlayer?.Invoke();
-        PlayerController.OnPlayMove?.Invoke();
+        PlayerController.Let(this, FallHold);
     }
 }

@@ -230,14 +230,14 @@ public class StoreBarn : Component
         ShowBarn();
         CheckCoins();
         BarnManager.OnAudioPopUp?.Invoke();
-        PlayerController.OnStopPlayer?.Invoke();
+        if (UIBarnStore != null) PlayerController.Hold(UIBarnStore, "barn shop");
     }
 
     public void DesativeStore()
     {
         checkCoins = false;
         UIBarnStore?.SetActive(false);
-        PlayerController.OnPlayMove?.Invoke();
+        if (UIBarnStore != null) PlayerController.Let(UIBarnStore, "barn shop");
         if (saveTutorial == 1)
         {
             arrowPlantation?.SetActive(true);

@@ -126,7 +126,7 @@ public class StorePlayer : Component
         if (StoreBarn.Instance is { exists: true } barnShop) barnShop.checkCoins = true;
         CheckCoins();
         iconStore?.SetActive(true);
-        PlayerController.OnStopPlayer?.Invoke();
+        if (Bg != null) PlayerController.Hold(Bg, "kiosk");
         countableHand = Raised(countableHand, 1);
         Prefs.SetInt(PrefKeys.CountableHand, countableHand);
         Prefs.Save();
@@ -138,7 +138,7 @@ public class StorePlayer : Component
         checkCoins = false;
         if (StoreBarn.Instance is { exists: true } barnShop) barnShop.checkCoins = false;
         iconStore?.SetActive(false);
-        PlayerController.OnPlayMove?.Invoke();
+        if (Bg != null) PlayerController.Let(Bg, "kiosk");
     }
 
     public void CheckCoins()
@@ -192,21 +192,12 @@ public class StorePlayer : Component
         SpeedBought(SpeedRewardPriceStep);
     }
 
-    /// <summary>
-    /// The bonus grows, and so does every speed the farmer returns to: the one he is released to when the shop
-    /// closes and the one he gets back on leaving a field. So he runs faster as soon as he walks away.
-    /// </summary>
+    /// <summary>The bonus grows; the farmer runs faster as soon as nothing holds him.</summary>
     private void FasterBy(float step)
     {
         valueSpeedPlayer += step;
         particleUpSpeedPlayer?.Emit(16);
-        if (PlayerController.Instance is { exists: true } pc)
-        {
-            pc.savedSpeed += step;
-            // a frozen farmer (speed 0) stays frozen until he is released
-            if (pc.speed > 0f) pc.speed += step;
-        }
-        if (PlayerFoodPlanting.Instance is { exists: true } fields) fields.saveSpeed += step;
+        PlayerController.Instance?.Refresh();
     }
 
     private void SpeedBought(int priceStep)

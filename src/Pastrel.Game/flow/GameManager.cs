@@ -25,11 +25,21 @@ public class GameManager : Component
     public int saveD0;
     public bool stopCountable;
 
+    /// <summary>Seconds of a first play before the first full-screen ad: a newcomer learns the farm first.</summary>
+    public float firstPlayAdSeconds = 1200f;
+
+    private Action? _showAd, _showOffer;
+    private Func<bool>? _adShowing, _offerShowing;
+
     protected override void OnCreated()
     {
         buttonIventory?.SetActive(true);
         LoadProgressionPlayer();
         admob = GetComponent<ADMobManager>();
+        _showAd = () => admob?.LoadAD();
+        _adShowing = static () => Pastrel.Platform.MobileAds.Service.showing is Pastrel.Platform.InterstitialAd;
+        _showOffer = () => UIWinSkin?.SetActive(true);
+        _offerShowing = () => UIWinSkin is { activeInHierarchy: true };
     }
 
     protected override void OnFirstFrame() => OnProgressionPlayer += Progression;
@@ -50,7 +60,9 @@ public class GameManager : Component
         if (countableADS < timeAds) countableADS += Time.deltaTime;
         if (countableADS >= timeAds)
         {
-            admob?.LoadAD();
+            // the ad waits for a calm moment in the queue, one pop-up at a time
+            if (PopUpQueue.Instance is { exists: true } queue) queue.Ask("interstitial", _showAd!, _adShowing!, firstPlayAdSeconds);
+            else admob?.LoadAD();
             countableADS = 0f;
         }
     }
@@ -59,10 +71,12 @@ public class GameManager : Component
     {
         if (stopCountable) return;
         if (countableMensseger < timeMenssager && saveD0 <= 0) countableMensseger += Time.deltaTime;
-        // a pop-up that takes the pointer waits until no catch is under way
-        if (countableMensseger >= timeMenssager && saveD0 <= 0 && skinShopOpen && !CatchUnderWay)
+        // the offer is the coming-back gift: it waits for its day and then for a calm moment in the queue
+        if (countableMensseger >= timeMenssager && saveD0 <= 0 && skinShopOpen && DataSaveSystemPerson.Instance is { exists: true, GiftDue: true })
         {
-            UIWinSkin?.SetActive(true);
+            if (PopUpQueue.Instance is { exists: true } queue) queue.Ask("outfit offer", _showOffer!, _offerShowing!);
+            else if (!CatchUnderWay) UIWinSkin?.SetActive(true);
+            else return;
             stopCountable = true;
         }
     }

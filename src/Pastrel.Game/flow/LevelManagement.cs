@@ -19,9 +19,13 @@ public class LevelManagement : Component
     public int numberLevelMin = 1;
     public int numberLevelMax = 4;
 
+    /// <summary>This run is the farm's first: the store had never been started (the newcomer's first session).</summary>
+    public static bool firstSession;
+
     protected override void OnCreated()
     {
         deleteSave = Prefs.GetInt(PrefKeys.SaveKeyNews);
+        firstSession = deleteSave <= 0;
     }
 
     protected override void OnFirstFrame()

@@ -58,17 +58,18 @@ public class SaveDataAnimals : Component, ICommitPart
             _writtenCows = Signature(cows);
             _writtenPigs = Signature(pig);
             Log.Info($"herd of build index {Scenes.activeIndex} read: {cows.Count} cows, {pig.Count} pigs");
+            TutorialManager.Instance?.HerdRead(cows.Count);
             return;
         }
         // a herd that changed this frame is saved this frame, with the coins the change moved; a disk that refused
         // the save is asked again every few seconds, not every frame
-        if (TutorialComplete && Time.unscaledTime >= _retryAt && (!Same(cows, _writtenCows) || !Same(pig, _writtenPigs)))
+        if (Time.unscaledTime >= _retryAt && (!Same(cows, _writtenCows) || !Same(pig, _writtenPigs)))
             _retryAt = Runtime.Current!.Prefs.Flush() ? 0f : Time.unscaledTime + RetrySeconds;
     }
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused || !TutorialComplete) return;
+        if (!paused) return;
         Save();
         SavePig();
         GameAnalytics.NewDesignEvent("NumberPigsInScene", pig.Count);
@@ -76,13 +77,10 @@ public class SaveDataAnimals : Component, ICommitPart
 
     protected override void OnApplicationQuit()
     {
-        if (!TutorialComplete) return;
         Save();
         SavePig();
         GameAnalytics.NewDesignEvent("NumberCowsInScene", cows.Count);
     }
-
-    private static bool TutorialComplete => TutorialManager.Instance is { exists: true, saveGame: > 0 };
 
     /// <summary>
     /// The file key of animal <paramref name="index"/> in build index <paramref name="buildIndex"/>. Below 10 the
@@ -125,8 +123,8 @@ public class SaveDataAnimals : Component, ICommitPart
     public IReadOnlyList<FileChange> Pending()
     {
         _pendingCows = _pendingPigs = null;
-        // before the files are read, an empty list is not the herd; before the tutorial is done nothing is written
-        if (!check || !exists || !TutorialComplete) return Array.Empty<FileChange>();
+        // before the files are read, an empty list is not the herd; a first play's first cow is kept like any other
+        if (!check || !exists) return Array.Empty<FileChange>();
         bool writeCows = _forceCows || !Same(cows, _writtenCows), writePigs = _forcePigs || !Same(pig, _writtenPigs);
         // most saves (a harvest, a purchase) leave the herds as they were written: nothing to build then
         if (!writeCows && !writePigs) return Array.Empty<FileChange>();

@@ -168,7 +168,7 @@ public class CameraController : Component
     {
         if (startMerge)
         {
-            PlayerController.OnStopPlayer?.Invoke();
+            PlayerController.HoldFor(this, BarnGlide);
             speedZ = valueAddSpeedZ;
             buttonExitCorral?.SetActive(false);
             StartSequence(BackPlayerMove());
@@ -181,34 +181,42 @@ public class CameraController : Component
     {
         yield return Wait.Seconds(3f);
         buttonExitCorral?.SetActive(true);
+        PlayerController.Let(this, BarnGlide);
     }
+
+    // the glides that hold the farmer while the camera is away: each lets go when the camera comes back
+    private const string BarnGlide = "barn glide", AwayGlide = "camera glide", SpawnGlide = "spawn glide";
 
     public void AnimMik()
     {
         Glide(storeMilk);
-        PlayerController.OnStopPlayer?.Invoke();
+        PlayerController.HoldFor(this, AwayGlide);
     }
 
     public void AnimFeedCow()
     {
         Glide(playerTwo);
-        PlayerController.OnStopPlayer?.Invoke();
+        PlayerController.HoldFor(this, AwayGlide);
     }
 
     public void BackFeedCow()
     {
         ativeLerpCalculate = true;
-        PlayerController.OnPlayMove?.Invoke();
+        PlayerController.Let(this, AwayGlide);
     }
 
     public void AnimSpwanCow()
     {
-        PlayerController.OnStopPlayer?.Invoke();
+        PlayerController.HoldFor(this, SpawnGlide);
         if (pointSpwanCow != null) player = pointSpwanCow;
         smoft = 0.015f;
     }
 
-    public void AnimBackSpwanCow() => player = savePlayer;
+    public void AnimBackSpwanCow()
+    {
+        player = savePlayer;
+        PlayerController.Let(this, SpawnGlide);
+    }
     public void BackPlayer() => player = savePlayer;
 
     public void AnimationCamTutotialMilk() => StartSequence(AnimCamStoreSequence());

@@ -87,10 +87,15 @@ public class CollisionPlayer : Component
         dragReleased = true;
         if (!stopCollisionStay)
         {
-            PlayerController.OnStopInMerge?.Invoke();
+            PlayerController.Instance?.HoldAtDoor(this, CorralViewHold);
             stopCollisionStay = true;
         }
     }
+
+    /// <summary>The corral view holds the farmer from the door until he leaves it.</summary>
+    public const string CorralViewHold = "corral view";
+
+    private void HoldAtTheDoor() => PlayerController.Hold(this, CorralViewHold);
 
     public void PlayerExit()
     {
@@ -120,7 +125,7 @@ public class CollisionPlayer : Component
         if (go.CompareTag("DoorCorral") && !blockMerge && !outAreaCorral) PointScrollAt(cowsInventory);
         if (go == doorCorralTwo && !blockMerge && !outAreaCorral)
         {
-            PlayerController.OnStopPlayer?.Invoke();
+            HoldAtTheDoor();
             PointScrollAt(pigsInventory);
         }
         if (go.CompareTag("FloorCorral") && !leavingCorral && corralWayOut.Length > 0) StartSequence(LeaveCorral());
@@ -163,13 +168,13 @@ public class CollisionPlayer : Component
         {
             if (!outAreaCorral)
             {
-                PlayerController.OnStopPlayer?.Invoke();
+                HoldAtTheDoor();
                 ViewCorralFrom(go, cowsInventory);
             }
             if (!notActiveScrool && ManagerUI.Instance is { exists: true, stopTutorialMerge: true }) notActiveScrool = true;
             if (!stopArrow)
             {
-                PlayerController.OnStopPlayer?.Invoke();
+                HoldAtTheDoor();
                 ManagerUI.Instance?.AtiveTutorialMerge();
                 TutorialManager.Instance?.DesativeMerge();
                 stopArrow = true;
@@ -182,9 +187,8 @@ public class CollisionPlayer : Component
             {
                 if (!outAreaCorral)
                 {
-                    PlayerController.OnStopPlayer?.Invoke();
+                    HoldAtTheDoor();
                     buttonInventoryCow?.SetActive(true);
-                    if (!stopCollisionStay) PlayerController.OnStopPlayer?.Invoke();
                     ViewCorralFrom(go, cowsInventory);
                 }
                 notActiveScrool = true;
@@ -195,7 +199,6 @@ public class CollisionPlayer : Component
             buttonInventoryCow?.SetActive(false);
             if (blockMerge || outAreaCorral) return;
             buttonInventoryPig?.SetActive(true);
-            PlayerController.notChangeSpeed = true;
             ViewCorralFrom(go, pigsInventory);
         }
     }
@@ -219,7 +222,7 @@ public class CollisionPlayer : Component
         buttonInventoryCow?.SetActive(false);
         buttonInventoryPig?.SetActive(false);
         yield return Wait.Seconds(1f);
-        PlayerController.OnPlayMove?.Invoke();
+        PlayerController.Let(this, CorralViewHold);
         outAreaCorral = false;
         stopCollisionStay = false;
         yield return Wait.Seconds(1f);
@@ -262,8 +265,7 @@ public class CollisionPlayer : Component
         outAreaCorral = true;
         CameraController.OnDesableAnimCam?.Invoke();
         dragReleased = false;
-        PlayerController.notChangeSpeed = false;
-        PlayerController.OnPlayMove?.Invoke();
+        PlayerController.Let(this, CorralViewHold);
         if (CameraController.Instance is { exists: true } cam) cam.stopTarget = false;
     }
 }

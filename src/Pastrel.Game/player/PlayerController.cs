@@ -3,7 +3,11 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>Runs the farmer from the joystick, pays the rope out while he runs and freezes or releases him for the shops, the corral doors and the tutorial.</summary>
+/// <summary>
+/// Runs the farmer from the joystick and pays the rope out while he runs. It is the one writer of his speed: the
+/// base speed plus the bought bonus, times the pace that leading or a field asks for, and 0 while anything holds
+/// him (the ledger of holds: a window, a lesson, a glide, the corral view, his fall).
+/// </summary>
 public class PlayerController : Component
 {
     public static PlayerController? Instance;
@@ -22,6 +26,14 @@ public class PlayerController : Component
     /// <summary>The joystick's images, hidden while the farmer is frozen.</summary>
     public GameObject[] joysticks = Array.Empty<GameObject>();
     public float speed = 17f;
+    /// <summary>His own speed without the bonus: the editor-set speed, taken before the first frame.</summary>
+    public float baseSpeed;
+    /// <summary>What the animals on his rope ask of him, as a share of his full speed (1: none asks).</summary>
+    public float leadPace = 1f;
+    /// <summary>What a field asks of him, as a share of his full speed (1: not in a field).</summary>
+    public float fieldPace = 1f;
+    /// <summary>Every reason he may not move now.</summary>
+    public readonly PlayerHolds holds = new();
     public bool moving;
     public float moveHorizontal, moveVertical;
     public bool activeRope;
@@ -38,6 +50,9 @@ public class PlayerController : Component
     {
         Instance = this;
         rb = GetComponent<Rigidbody>();
+        baseSpeed = speed;
+        // the holds of a scene that is gone are gone with it
+        noMove = false;
     }
 
     protected override void OnFirstFrame()
@@ -47,9 +62,8 @@ public class PlayerController : Component
         OnStopInMerge += StopInMerge;
         OnActiveRope += ActiveRope;
         OnDesableRope += DisableRope;
-        speed += StorePlayer.Instance is { exists: true } store ? store.valueSpeedPlayer : 0f;
-        savedSpeed = speed;
-        stepTime = speed / 60.3f;
+        Refresh();
+        stepTime = savedSpeed / 60.3f;
     }
 
     protected override void OnDestroyed()
@@ -59,12 +73,81 @@ public class PlayerController : Component
         OnStopInMerge -= StopInMerge;
         OnActiveRope -= ActiveRope;
         OnDesableRope -= DisableRope;
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+            noMove = false;
+        }
     }
 
     protected override void OnFrame()
     {
+        Refresh();
         if (!noMove) MovePlayer();
+    }
+
+    /// <summary>The bonus bought at the kiosk.</summary>
+    public static float Bonus => StorePlayer.Instance is { exists: true } store ? store.valueSpeedPlayer : 0f;
+
+    /// <summary>His speed when nothing slows him: the base and the bonus.</summary>
+    public float FullSpeed => baseSpeed + Bonus;
+
+    /// <summary>How much faster than the base he runs: followers keep up with him by the same share.</summary>
+    public float SpeedShare => baseSpeed > 0f ? FullSpeed / baseSpeed : 1f;
+
+    /// <summary>Sets his speed, the joystick and <see cref="noMove"/> from the holds and the paces: the only place that does.</summary>
+    public void Refresh()
+    {
+        holds.Prune(Time.time);
+        // a follower that is gone (lost, let go) asks nothing of him any more
+        if (leadPace < 1f && CountableCowCaptured.Instance is not { exists: true, countableCapture: > 0 }) leadPace = 1f;
+        savedSpeed = FullSpeed;
+        bool held = holds.Any;
+        noMove = holds.AnyStill;
+        // among the crops the slower of the two asks wins; elsewhere the animals' pace alone
+        float pace = fieldPace < 1f ? MathF.Min(leadPace, fieldPace) : leadPace;
+        speed = holds.AnyStopping ? 0f : savedSpeed * pace;
+        if (held != _joystickHidden)
+        {
+            _joystickHidden = held;
+            foreach (var j in joysticks) j?.SetActive(!held);
+        }
+    }
+
+    private bool _joystickHidden;
+
+    /// <summary>Holds the farmer for <paramref name="owner"/> until it lets go (or is hidden, or destroyed).</summary>
+    public static void Hold(object owner, string name, bool still = false, float seconds = float.PositiveInfinity)
+    {
+        if (Instance is not { exists: true } pc) return;
+        pc.holds.Take(owner, name, Time.time, still, seconds);
+        pc.Refresh();
+    }
+
+    /// <summary>A hold for a lesson or a camera glide: it lets go by itself should its owner never do.</summary>
+    public static void HoldFor(object owner, string name, float seconds = PlayerHolds.DefaultSeconds) => Hold(owner, name, false, seconds);
+
+    public static void Let(object owner, string name)
+    {
+        if (Instance is not { exists: true } pc) return;
+        if (pc.holds.Release(owner, name)) pc.AfterRelease();
+    }
+
+    public static void LetAll(object owner)
+    {
+        if (Instance is not { exists: true } pc) return;
+        int before = pc.holds.Count;
+        pc.holds.ReleaseAll(owner);
+        if (pc.holds.Count != before) pc.AfterRelease();
+    }
+
+    public static bool Holds(object owner, string name) => Instance is { exists: true } pc && pc.holds.Has(owner, name);
+
+    // a release brings him back to his own speed: what an animal asked of him before comes again if it still asks
+    private void AfterRelease()
+    {
+        if (!holds.Any) leadPace = 1f;
+        Refresh();
     }
 
     public void MovePlayer()
@@ -108,28 +191,41 @@ public class PlayerController : Component
         if (moving) startLevel = true;
     }
 
+    // the shared events hold and release him through holds of their own: the ones owned by the game's windows,
+    // lessons and glides are theirs alone to release
+    private const string EventHold = "stop", DoorHold = "corral door";
+
     public void StopMove()
     {
-        foreach (var j in joysticks) j?.SetActive(false);
-        if (!notChangeSpeed) speed = 0f;
+        holds.Take(this, EventHold, Time.time, keepsSpeed: notChangeSpeed);
+        Refresh();
     }
 
     public void PlayMove()
     {
-        foreach (var j in joysticks) j?.SetActive(true);
-        speed = savedSpeed;
-        noMove = false;
+        holds.Release(this, EventHold);
+        holds.Release(this, DoorHold);
+        AfterRelease();
     }
 
-    public void StopInMerge() => StartSequence(PauseMove());
+    public void StopInMerge() => HoldAtDoor(this, DoorHold);
 
-    public IEnumerator<Wait?> PauseMove()
+    /// <summary>At a corral door: held at once, and a second later still (the corral view), with its exit button.</summary>
+    public void HoldAtDoor(object owner, string name) => StartSequence(PauseMove(owner, name));
+
+    public IEnumerator<Wait?> PauseMove() => PauseMove(this, DoorHold);
+
+    private IEnumerator<Wait?> PauseMove(object owner, string name)
     {
-        StopMove();
+        holds.Take(owner, name, Time.time);
+        Refresh();
         yield return Wait.Seconds(1f);
+        // let go within the second: the view never opened
+        if (!holds.Has(owner, name)) yield break;
         exitButton?.SetActive(true);
         PlayerAnimations.OnStopRunPlayer?.Invoke();
-        noMove = true;
+        holds.Take(owner, name, Time.time, still: true);
+        Refresh();
     }
 
     public void ActiveRope() => activeRope = true;

@@ -12,7 +12,9 @@ public class PlayerFoodPlanting : Component
 
     /// <summary>Shown when the farmer walks into a field a farmhand is working.</summary>
     public GameObject? menssegerUI;
+    /// <summary>His speed among the crops when he has no bonus; a bought bonus keeps its share here too.</summary>
     public float speedPlantation = 10f;
+    /// <summary>His full speed when he first came: what leaving a field gives back.</summary>
     public float saveSpeed;
     /// <summary>0 until the farmer has first walked into the corn field during the tutorial.</summary>
     public int stopTutorial;
@@ -24,8 +26,11 @@ public class PlayerFoodPlanting : Component
 
     protected override void OnFirstFrame()
     {
-        if (PlayerController.Instance is { exists: true } pc) saveSpeed = pc.speed;
+        if (PlayerController.Instance is { exists: true } pc) saveSpeed = pc.FullSpeed;
     }
+
+    /// <summary>The field's pace: its speed as a share of the farmer's base speed.</summary>
+    public float Pace(PlayerController pc) => pc.baseSpeed > 0f ? MathF.Min(1f, speedPlantation / pc.baseSpeed) : 1f;
 
     protected override void OnDestroyed()
     {
@@ -35,7 +40,7 @@ public class PlayerFoodPlanting : Component
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag("AreaPlantation") && !other.CompareTag("AreaPlantationTwo")) return;
-        if (PlayerController.Instance is { exists: true } pc) pc.speed = saveSpeed;
+        if (PlayerController.Instance is { exists: true } pc) pc.fieldPace = 1f;
         PlayerAnimations.OnDesativeObject?.Invoke();
         DesativeBools();
     }

@@ -88,7 +88,7 @@ public class PlayerPlantionAB : Component
         if (stopPlantation && BarnManager.Instance is { exists: true } barn
             && (pig ? barn.foodPacketNumber < barn.foodPacketTotalNumber : barn.cornPacketNumber < barn.cornPacketTotalNumber))
             planting?.menssegerUI?.SetActive(true);
-        if (planting != null && PlayerController.Instance is { exists: true } pc) pc.speed = planting.speedPlantation;
+        if (planting != null && PlayerController.Instance is { exists: true } pc) pc.fieldPace = planting.Pace(pc);
         if (pig)
         {
             index = 1;
@@ -108,6 +108,6 @@ public class PlayerPlantionAB : Component
 
     private static void RestoreSpeed()
     {
-        if (PlayerFoodPlanting.Instance is { } planting && PlayerController.Instance is { exists: true } pc) pc.speed = planting.saveSpeed;
+        if (PlayerController.Instance is { exists: true } pc) pc.fieldPace = 1f;
     }
 }

@@ -14,6 +14,8 @@ public class AtiveTutorial : Component
     /// <summary>The sign over the corral door, set moving once she follows.</summary>
     public Animator? anim;
     public bool stopCheck;
+    /// <summary>The lesson was over before this play (its cow is in the corral): going ends no lesson.</summary>
+    public bool passed;
 
     protected override void OnFrame()
     {
@@ -55,7 +57,7 @@ public class AtiveTutorial : Component
     protected override void OnDestroyed()
     {
         // a cow never roped leaves only when the farm closes: that ends no lesson
-        if (!stopCheck) return;
+        if (!stopCheck || passed) return;
         ManagerUI.OnFinishTutorialCapture?.Invoke();
         TargetArrow.OnStopTarget?.Invoke();
         if (TargetArrow.Instance is { exists: true } arrow) arrow.index = 0;

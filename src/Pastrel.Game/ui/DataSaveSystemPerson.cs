@@ -3,11 +3,17 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>
-/// The supreme skin as a gift for coming back: on the first opening of a level on a later day of the year than the
-/// farm was last left, once the merge tutorial is done, the reveal plays and the farmer wears it. Given once.
+/// The supreme skin as a gift for coming back: on a later day of the year than the farm was last left, once the
+/// merge tutorial is done, the offer comes (at a calm moment) and taking it plays the reveal. Given once.
 /// </summary>
 public class DataSaveSystemPerson : Component
 {
+    public static DataSaveSystemPerson? Instance;
+
+    /// <summary>Today is a day to give the gift: a later day than the farm was left, the first merge done, not given yet.</summary>
+    public bool GiftDue => saveDay > 0 && saveDay < dayUS && saveSkin < numberSkinMaximun && saveSkin == 0
+        && TutorialManager.Instance is { exists: true, saveGame: > 0 };
+
     /// <summary>The gift is offered while fewer than this many have been given.</summary>
     public int numberSkinMaximun = 1;
     /// <summary>Day of the year the farm was last left (paused or quit).</summary>
@@ -19,6 +25,7 @@ public class DataSaveSystemPerson : Component
 
     protected override void OnCreated()
     {
+        Instance = this;
         dayUS = Device.now.DayOfYear;
         int day = Prefs.GetInt(PrefKeys.SaveDay);
         saveDay = day > 0 ? day : 0;
@@ -29,10 +36,8 @@ public class DataSaveSystemPerson : Component
     protected override void OnFirstFrame()
     {
         var shop = UIStoreSkin.Instance is { exists: true } s ? s : null;
-        bool tutorialDone = TutorialManager.Instance is { exists: true, saveGame: > 0 };
-        // a farm that has never been left (no day saved) has no earlier day to come back from
-        if (saveDay > 0 && saveDay < dayUS && saveSkin < numberSkinMaximun && saveSkin == 0 && tutorialDone) Gift();
-        else if (saveSkin == 1)
+        // a gift due today comes with its offer, when the farm is calm (a farm never left has no day to come back from)
+        if (saveSkin == 1)
         {
             shop?.LoadSkinSupreme();
             // what he wears with it stays marked worn, whichever of the two loaded first
@@ -48,6 +53,11 @@ public class DataSaveSystemPerson : Component
         shop?.SkinSupreme();
         saveSkin = 1;
         shop?.LoadSkinSupreme();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
     }
 
     protected override void OnApplicationPause(bool paused)

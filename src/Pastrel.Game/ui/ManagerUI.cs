@@ -127,8 +127,9 @@ public class ManagerUI : Component
         if (i < list.Length) list[i]?.SetActive(on);
     }
 
-    private static void StopPlayer() => PlayerController.OnStopPlayer?.Invoke();
-    private static void PlayMove() => PlayerController.OnPlayMove?.Invoke();
+    // each lesson holds the farmer by its own name: one lesson's end never lets go of another's hold
+    private void StopPlayer(string lesson) => PlayerController.HoldFor(this, lesson);
+    private void PlayMove(string lesson) => PlayerController.Let(this, lesson);
     private static CameraController? Cam => CameraController.Instance is { exists: true } cam ? cam : null;
     private static TargetArrow? Arrow => TargetArrow.Instance is { exists: true } arrow ? arrow : null;
 
@@ -158,7 +159,7 @@ public class ManagerUI : Component
         Show(tutorialCapture, 0, false);
         Show(tutorialCapture, 1, true);
         yield return Wait.Seconds(0.3f);
-        StopPlayer();
+        StopPlayer("corral lesson");
         Cam?.PointCurral();
         yield return Wait.Seconds(3f);
         Cam?.BackPlayer();
@@ -166,7 +167,7 @@ public class ManagerUI : Component
         obejctArrow?.SetActive(true);
         Follow();
         Show(tutorialCapture, 1, false);
-        PlayMove();
+        PlayMove("corral lesson");
     }
 
     /// <summary>The tutorial cow is in the corral: the camera shows where more cows come from.</summary>
@@ -174,6 +175,7 @@ public class ManagerUI : Component
 
     private IEnumerator<Wait?> DesativeTutorialCapture()
     {
+        StopPlayer("spawn lesson");
         Cam?.AnimSpwanCow();
         yield return Wait.Seconds(2f);
         if (sc != null) sc.enabled = true;
@@ -184,7 +186,7 @@ public class ManagerUI : Component
         Show(tutorialCapture, 2, false);
         yield return Wait.Seconds(2.5f);
         Follow();
-        PlayMove();
+        PlayMove("spawn lesson");
         Pastrel.Platform.GameAnalytics.NewProgressionEvent(Pastrel.Platform.ProgressionStatus.Complete, "TutorialCaptureCow");
         if (gm != null) gm.startAds = true;
     }
@@ -213,7 +215,7 @@ public class ManagerUI : Component
     private IEnumerator<Wait?> BarnLesson()
     {
         yield return Wait.Seconds(2f);
-        StopPlayer();
+        StopPlayer("barn lesson");
         obejctArrow?.SetActive(true);
         PointArrow(TargetArrow.GoalBarn, captureOver: true);
         Pastrel.Platform.GameAnalytics.NewProgressionEvent(Pastrel.Platform.ProgressionStatus.Start, "TutorialBarn");
@@ -232,7 +234,7 @@ public class ManagerUI : Component
         Show(tutorialMerge, 2, false);
         tutorialSeeds?.SetActive(false);
         Follow();
-        PlayMove();
+        PlayMove("barn lesson");
         generalScreen?.SetActive(true);
         VariationCapacity.OnAtiveVersionAB?.Invoke();
     }
@@ -245,7 +247,7 @@ public class ManagerUI : Component
         obejctArrow?.SetActive(true);
         PointArrow(TargetArrow.GoalPlantation, captureOver: true);
         generalScreen?.SetActive(true);
-        StopPlayer();
+        StopPlayer("field lesson");
         Cam?.AnimSeed();
         Show(tutorialMerge, 3, true);
         yield return Wait.Seconds(2f);
@@ -255,7 +257,7 @@ public class ManagerUI : Component
         Show(tutorialMerge, 3, false);
         yield return Wait.Seconds(2f);
         Cam?.BackAnimSeed();
-        PlayMove();
+        PlayMove("field lesson");
     }
 
     /// <summary>Five corn packets in the barn: the way to the trough.</summary>
@@ -382,7 +384,7 @@ public class ManagerUI : Component
     {
         if (screen == null) return;
         screen.SetActive(true);
-        PlayerController.OnStopPlayer?.Invoke();
+        PlayerController.Hold(screen, "level end");
     }
 
     /// <summary>The next-level button: the coins are written, then the next level loads.</summary>

@@ -91,6 +91,29 @@ public class TutorialManager : Component
         if (sc != null) sc.enabled = true;
     }
 
+    /// <summary>
+    /// The corral's herd has been read. A first play that was left with cows in the corral goes on from there:
+    /// the capture lesson is over (its cow is in), so more cows come to the pasture; with two, the merge lesson comes.
+    /// </summary>
+    public void HerdRead(int cows)
+    {
+        if (cows <= 0 || saveGame > 0 || CollectMilk.stopArrowMilk > 0 || countableTutorial > 0) return;
+        countableTutorial = 1;
+        stopTutorial = true;
+        foreach (var t in Objects.FindAll<AtiveTutorial>())
+        {
+            t.blockTutorial?.SetActive(false);
+            t.stopCheck = true;
+            t.passed = true;
+            Objects.Destroy(t.gameObject);
+        }
+        TargetArrow.OnStopTarget?.Invoke();
+        if (TargetArrow.Instance is { exists: true } arrow) arrow.index = 0;
+        if (sc != null) sc.enabled = true;
+        if (gm != null) gm.startAds = true;
+        Log.Info($"the first play goes on with {cows} cow(s) in the corral");
+    }
+
     /// <summary>The tutorial-only objects that have no use once two cows have been merged.</summary>
     private static readonly int[] MergeDoneHidden = { 1, 5, 6 };
 

@@ -45,7 +45,6 @@ public class UIStoreSkin : Component
 
     private readonly string[] _priceLabels = new string[Items];
     // a farmer already held (in the corral view, by the tutorial) stays held when a window of the shop closes
-    private bool _releaseOnClose;
     private float _shownCoins = float.NaN;
 
     protected override void OnCreated() => Instance = this;
@@ -91,7 +90,7 @@ public class UIStoreSkin : Component
         countableStore++;
         if (Device.isAndroid) GameAnalytics.NewDesignEvent("SkinStore", countableStore);
         CheckCoins();
-        Freeze();
+        if (storeSkin != null) PlayerController.Hold(storeSkin, "skin shop");
     }
 
     public void DesativeStore()
@@ -99,7 +98,7 @@ public class UIStoreSkin : Component
         bool wasOpen = storeSkin is { activeSelf: true };
         storeSkin?.SetActive(false);
         checkCoins = false;
-        if (wasOpen && popUPSkin is not { activeSelf: true }) Release();
+        if (wasOpen && storeSkin != null) PlayerController.Let(storeSkin, "skin shop");
     }
 
     public void AtiveSpin() => spin?.SetActive(true);
@@ -223,7 +222,7 @@ public class UIStoreSkin : Component
     {
         bool wasOpen = popUPSkin is { activeSelf: true };
         popUPSkin?.SetActive(false);
-        if (wasOpen && storeSkin is not { activeSelf: true }) Release();
+        if (wasOpen && popUPSkin != null) PlayerController.Let(popUPSkin, "gift");
     }
 
     /// <summary>The gift: the pop-up opens, and a second later the farmer wears the supreme skin.</summary>
@@ -235,9 +234,8 @@ public class UIStoreSkin : Component
         blockSkinSupreme?.SetActive(false);
         SyncSupremeLock();
         shadowSkinSupreme?.SetActive(true);
-        // the farmer listens for the freeze from his first frame on, which may come after this one
+        if (popUPSkin != null) PlayerController.Hold(popUPSkin, "gift");
         yield return Wait.NextFrame;
-        if (popUPSkin is { activeSelf: true }) Freeze();
         yield return Wait.Seconds(1f);
         AtiveUpgradesPlayer.OnAtiveSkinSupreme?.Invoke();
         gm?.SaveMensseger();
@@ -301,20 +299,6 @@ public class UIStoreSkin : Component
     }
 
     // ---- helpers --------------------------------------------------------------------------
-
-    private void Freeze()
-    {
-        if (!_releaseOnClose)
-            _releaseOnClose = PlayerController.Instance is { exists: true } p && p.speed > 0f && !PlayerController.noMove;
-        PlayerController.OnStopPlayer?.Invoke();
-    }
-
-    private void Release()
-    {
-        if (!_releaseOnClose) return;
-        _releaseOnClose = false;
-        PlayerController.OnPlayMove?.Invoke();
-    }
 
     private void SyncSupremeLock()
     {

@@ -6,10 +6,13 @@ namespace Pastrel.Game;
 /// <summary>A level scene: the farm, its managers, the farmer, the camera and the heads-up display.</summary>
 public static class FarmScene
 {
-    /// <summary>Seconds of play between two interstitials once they are armed.</summary>
-    public const float InterstitialSeconds = 150f;
-    /// <summary>Seconds of play in a level before the free skin is offered.</summary>
-    public const float SkinOfferSeconds = 240f;
+    /// <summary>
+    /// Seconds of play between two interstitials once they are armed: one in five minutes at most, and each waits
+    /// for a calm moment, so a desktop player meets few and never in the middle of something.
+    /// </summary>
+    public const float InterstitialSeconds = 300f;
+    /// <summary>Seconds of play on the day of the coming-back gift before its offer (at the next calm moment).</summary>
+    public const float SkinOfferSeconds = 60f;
 
     /// <summary>Things fall briskly at the farm's toy scale (a cow is about two and a half units long).</summary>
     public static readonly Vector3 Gravity = new(0, -25f, 0);
@@ -87,6 +90,7 @@ public static class FarmScene
         gm.timeMenssager = SkinOfferSeconds;
         gm.UIWinSkin = hud.winSkinPanel;
         hud.winSkinClose.AddListener(gm.CloseMensseger);
+        go.AddComponent<PopUpQueue>();
         go.AddComponent<CurrencyManager>();
         var ui = go.AddComponent<ManagerUI>();
         ui.coinsText = hud.coinsText;

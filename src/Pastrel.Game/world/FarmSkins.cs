@@ -97,6 +97,8 @@ public static class FarmSkins
         gift.numberSkinMaximun = SupremeGifts;
         // taking the free-outfit offer of a long first play is the same gift, given then
         hud.winSkinClose.AddListener(gift.Gift);
+        // the back key takes the offer as its button does
+        hud.winSkinPanel.AddComponent<UiPanel>().onClose = () => { hud.winSkinPanel.SetActive(false); gift.Gift(); };
 
         var call = go.AddComponent<NotificationManager>();
         call.welcomeBack = ui.welcome;

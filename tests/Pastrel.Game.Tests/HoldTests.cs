@@ -1,0 +1,204 @@
+using System.Numerics;
+using Pastrel.Engine;
+using Pastrel.Game;
+using Pastrel.Platform;
+using Pastrel.Testing;
+
+namespace Pastrel.Game.Tests;
+
+/// <summary>
+/// Whatever stops the farmer lets him go again, whatever else is going on: every window, pop-up, glide and the
+/// pause, over every state he can be in, closed before or after that state ends. After each, the stick moves him
+/// at his full bought speed.
+/// </summary>
+public class HoldTests
+{
+    private const float Bonus = 4f;
+    private static float Full => FarmScene.FarmerSpeed + Bonus;
+
+    public enum State { Free, Leading, CorralView, Fighting, Fallen, InAShop }
+    public enum Opener { Settings, SkinShop, GiftPopUp, Interstitial, CameraGlide, Pause }
+
+    public static TheoryData<State, Opener, bool> Cases()
+    {
+        var data = new TheoryData<State, Opener, bool>();
+        foreach (var s in Enum.GetValues<State>())
+            foreach (var o in Enum.GetValues<Opener>())
+            {
+                data.Add(s, o, false);
+                data.Add(s, o, true);
+            }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheFarmerRunsAtHisFullSpeedAfterEveryHoldEnds(State state, Opener opener, bool stateEndsFirst)
+    {
+        using var host = Farm.Start(floats: new() { [PrefKeys.ValuesSpeedPlayer] = Bonus },
+            ints: new[] { (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1), (PrefKeys.SaveFeedToCow, 1) });
+        Enter(host, state);
+        bool opened = Open(host, opener);
+        host.RunSeconds(0.5f);
+        if (opened && opener != Opener.CameraGlide) Assert.Equal(0f, PlayerController.Instance!.speed);
+        if (stateEndsFirst)
+        {
+            Leave(host, state);
+            Close(host, opener);
+        }
+        else
+        {
+            Close(host, opener);
+            Leave(host, state);
+        }
+        host.RunSeconds(0.5f);
+        var pc = PlayerController.Instance!;
+        Assert.True(pc.holds.Count == 0, $"still held by {pc.holds.Describe()}");
+        Assert.False(PlayerController.noMove);
+        Assert.Equal(Full, pc.speed, 3);
+        Assert.InRange(Pace(host), Full * 0.9f, Full * 1.05f);
+    }
+
+    private static void Enter(HeadlessHost host, State state)
+    {
+        switch (state)
+        {
+            case State.Leading:
+                Herd.Clear(host);
+                var cow = Herd.Spawn<CowController>(host, AnimalTemplates.Cow, Play.Farmer(host).transform.position + new Vector3(0, 0, -20));
+                cow.isCapture = true;
+                host.Step(3);
+                Assert.True(CountableCowCaptured.Instance!.countableCapture > 0);
+                break;
+            case State.CorralView:
+                Corral.Animal(host, false, 0, Corral.Centre);
+                Play.StandAtTheDoor(host);
+                break;
+            case State.Fighting:
+                Assert.True(Play.RunTo(host, Play.Pasture + new Vector3(0, 0, -14), near: 2f), "onto the pasture");
+                Assert.True(host.RunUntil(() => host.FindAll<EnemyController>().Any(w =>
+                    Mathx.FlatDistance(w.transform.position, Play.Farmer(host).transform.position) < 6f), 15f), "a wolf comes");
+                break;
+            case State.Fallen:
+                Assert.True(Play.RunTo(host, Play.Pasture + new Vector3(0, 0, -14), near: 2f), "onto the pasture");
+                Assert.True(host.RunUntil(() => LifePlayer.Instance!.gameOver, 40f), "the pack brings a farmer down who stands still");
+                break;
+            case State.InAShop:
+                ShopTests.OpenBarnShop(host);
+                break;
+        }
+    }
+
+    private static void Leave(HeadlessHost host, State state)
+    {
+        switch (state)
+        {
+            case State.Leading:
+                // the cow is lost (a wolf, a fall): nothing asks him to wait for her any more
+                foreach (var c in host.FindAll<CowController>()) host.Runtime.DestroyNow(c.gameObject);
+                host.Step(2);
+                break;
+            case State.CorralView:
+                host.Click("ButtonExitCorral");
+                host.RunSeconds(2.5f);
+                break;
+            case State.Fighting:
+                Farm.WithoutWolves(host);
+                break;
+            case State.Fallen:
+                Assert.True(host.RunUntil(() => !LifePlayer.Instance!.gameOver, 20f), "he gets up");
+                Farm.WithoutWolves(host);
+                break;
+            case State.InAShop:
+                host.Click("DesativeStoreBarn");
+                host.Step(2);
+                break;
+        }
+    }
+
+    private static bool Open(HeadlessHost host, Opener opener)
+    {
+        switch (opener)
+        {
+            case Opener.Settings:
+                host.Click("ButtonSettingsGear");
+                host.Step(2);
+                return host.Find("SettingsWindow") != null || PlayerController.Instance!.holds.Any;
+            case Opener.SkinShop:
+                host.Click("AtiveStoreSkin");
+                host.Step(2);
+                return true;
+            case Opener.GiftPopUp:
+                UIStoreSkin.Instance!.SkinSupreme();
+                host.Step(2);
+                return true;
+            case Opener.Interstitial:
+                var admob = host.FindFirst<ADMobManager>()!;
+                Assert.True(host.RunUntil(() => admob.interstitial!.IsLoaded(), 5f));
+                admob.LoadAD();
+                host.Step(2);
+                Assert.True(MobileAds.Service.showing is InterstitialAd);
+                return true;
+            case Opener.CameraGlide:
+                CameraController.Instance!.AnimMik();
+                host.Step(2);
+                return true;
+            case Opener.Pause:
+                host.Back();
+                host.Step(2);
+                return host.Runtime.Paused;
+        }
+        return false;
+    }
+
+    private static void Close(HeadlessHost host, Opener opener)
+    {
+        if (opener == Opener.CameraGlide)
+        {
+            host.RunSeconds(2f);
+            CameraController.Instance!.BackFeedCow();
+            host.Step(2);
+            return;
+        }
+        if (opener == Opener.Pause)
+        {
+            if (host.Runtime.Paused) host.Back();
+            host.Step(2);
+            return;
+        }
+        // the back key closes the topmost window, as a player closes it; anything else open underneath stays
+        bool Up() => opener switch
+        {
+            Opener.Settings => host.Find("SettingsWindow") is { activeInHierarchy: true },
+            Opener.SkinShop => host.Find("StoreSkin") is { activeInHierarchy: true },
+            Opener.GiftPopUp => host.Find("PopUPSkin") is { activeInHierarchy: true },
+            _ => MobileAds.Service.showing != null,
+        };
+        for (int i = 0; i < 4 && Up(); i++)
+        {
+            host.Back();
+            host.Step(2);
+        }
+        Assert.False(Up(), $"{opener} closed");
+    }
+
+    /// <summary>Units a second at full stick, the best of the four ways: a fence or a field may stand in one of them.</summary>
+    private static float Pace(HeadlessHost host)
+    {
+        var farmer = Play.Farmer(host);
+        float best = 0f;
+        foreach (var (x, y) in new[] { (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f) })
+        {
+            host.SetJoystick(x, y);
+            host.RunSeconds(0.2f);
+            var from = farmer.transform.position;
+            host.RunSeconds(0.3f);
+            best = MathF.Max(best, Mathx.Flat(farmer.transform.position - from).Length() / 0.3f);
+            host.SetJoystick(-x, -y);
+            host.RunSeconds(0.5f);
+        }
+        host.SetJoystick(0, 0);
+        host.Step();
+        return best;
+    }
+}
