@@ -40,8 +40,10 @@ public class HoldTests
         Enter(host, state);
         bool opened = Open(host, opener);
         host.RunSeconds(0.5f);
-        if (opened && opener != Opener.CameraGlide) Assert.Equal(0f, PlayerController.Instance!.speed);
-        if (stateEndsFirst)
+        // the pause stops the whole game, not just him
+        if (opened && opener != Opener.Pause) Assert.Equal(0f, PlayerController.Instance!.speed);
+        // while paused nothing goes on, so the fall cannot end under the pause
+        if (stateEndsFirst && !(opener == Opener.Pause && state == State.Fallen))
         {
             Leave(host, state);
             Close(host, opener);
@@ -72,6 +74,7 @@ public class HoldTests
                 break;
             case State.CorralView:
                 Corral.Animal(host, false, 0, Corral.Centre);
+                Assert.True(Play.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ), near: 1.5f), "down to the south path");
                 Play.StandAtTheDoor(host);
                 break;
             case State.Fighting:

@@ -56,6 +56,12 @@ public class LifePlayer : Component
     public void RemoveLife()
     {
         if (!removeLife) return;
+        // a farmer held by a window or a lesson cannot fight back: the bites wait until he can
+        if (!gameOver && PlayerController.Instance is { exists: true, holds.Any: true })
+        {
+            removeLife = false;
+            return;
+        }
         life -= valueDemage;
         Gauge(valueLife > 0f ? life / valueLife : 0f);
         removeLife = false;

@@ -74,6 +74,9 @@ public class AdScreen : Component
         }
         Show(interstitialCard, showing is InterstitialAd);
         Show(rewardedCard, showing is RewardedAd);
+        // a card over the whole screen holds the farmer until it is closed (a hidden card lets go by itself)
+        if (showing is InterstitialAd && interstitialCard != null) PlayerController.Hold(interstitialCard, "advert");
+        if (showing is RewardedAd && rewardedCard != null) PlayerController.Hold(rewardedCard, "advert");
         if (showing is RewardedAd)
         {
             int seconds = (int)MathF.Ceiling(ads.secondsLeft);
