@@ -205,3 +205,35 @@ public class HoldTests
         return best;
     }
 }
+
+public class LeadingSpeedTests
+{
+    [Fact]
+    public void ABoughtBonusStaysWhileHeLeadsACowHome()
+    {
+        const float bonus = 4f;
+        float full = FarmScene.FarmerSpeed + bonus;
+        using var host = Farm.Start(floats: new() { [PrefKeys.ValuesSpeedPlayer] = bonus });
+        Play.CatchCows(host, 1);
+        var pc = PlayerController.Instance!;
+        var cow = host.FindAll<CowController>().First(c => c.isCapture);
+        // the follower keeps up with him by the same share he runs faster
+        Assert.Equal(FreeAnimal.FollowSpeed * full / FarmScene.FarmerSpeed, cow.agent!.speed, 3);
+        var seen = new List<float>();
+        Play.LeadTowardsTheCorral(host);
+        host.RunUntil(() =>
+        {
+            seen.Add(pc.speed);
+            return false;
+        }, 0.5f);
+        Play.LeadToCorral(host);
+        // the tutorial's camera shows where more cows come from: then he runs on
+        Assert.True(host.RunUntil(() => pc.holds.Count == 0, 12f), pc.holds.Describe());
+        seen.Add(pc.speed);
+        // what leading asks is a share of his full speed, never the base's fixed numbers
+        Assert.All(seen, s => Assert.True(MathF.Abs(s - full) < 0.01f || MathF.Abs(s - full * FreeAnimal.LagPace) < 0.01f
+            || MathF.Abs(s - full * FreeAnimal.CorralPace) < 0.01f, $"{s} is not a share of {full}"));
+        // the lesson's release gives him back his own full speed, bonus and all
+        Assert.Equal(full, pc.speed, 3);
+    }
+}
