@@ -63,7 +63,7 @@ public static class DemoRunner
             : $"demo: the tutorial was not completed after {took:0} s of game time");
         foreach (var (lesson, time) in demo.lessons) Console.WriteLine($"demo:   {lesson,-11} at {time,6:0.0} s");
         if (done) demo.KeepFarming(MathF.Min(farmingSeconds, untilSeconds - rt.Time.time));
-        Console.WriteLine($"demo: ends after {rt.Time.time:0} s of game time, {demo.catches} catches in {demo.loops} loops, {CurrencyManager.coins:0} coins");
+        Console.WriteLine($"demo: ends after {rt.Time.time:0} s of game time, {demo.catches} catches in {demo.loops} loops, {CurrencyManager.coins:0} coins, longest stand-still {demo.longestStill:0} s from {demo.longestStillFrom:0} s");
     }
 
     /// <summary>The window's host, which stops stepping once the window is closed or a quit signal came.</summary>

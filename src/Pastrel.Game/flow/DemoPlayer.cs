@@ -45,13 +45,16 @@ public sealed class DemoPlayer
 
     private void Say(string what) => _log?.Invoke($"demo {Now,7:F1}s: {what}");
 
-    /// <summary>What pops up on its own (an advertisement, the free-outfit offer): a player closes it and plays on.</summary>
+    /// <summary>What pops up on its own and is no window the back key closes: a player presses its button.</summary>
     private static readonly string[] PopUpCloseButtons = { "ButtonCloseInterstitial", "ButtonCloseWinSkin", "ButtonCloseWinSpin" };
     private float _closedAt = float.NegativeInfinity;
+    /// <summary>The demo works a shop window itself: it is not closed as a pop-up meanwhile.</summary>
+    private bool _usingWindow;
 
+    /// <summary>Whatever opened over the game, a player closes: by the back key when it is a window, else by its button.</summary>
     private void ClosePopUps()
     {
-        if (Now - _closedAt < 0.5f) return;
+        if (_usingWindow || Now - _closedAt < 0.5f || _host.Runtime.Paused) return;
         foreach (var close in PopUpCloseButtons)
         {
             if (_host.Find(close) == null) continue;
@@ -60,12 +63,41 @@ public sealed class DemoPlayer
             Say("closed " + close);
             return;
         }
+        if (!_host.Runtime.Ui.AnyPanelOpen) return;
+        _host.Back();
+        _closedAt = Now;
+        Say("closed a window with the back key");
+    }
+
+    // ---- how long he stood still: a player who stands a minute has stopped playing --------------
+    private Vector3 _stillAt;
+    private float _stillSince = float.NaN;
+    /// <summary>The longest time the farmer stood within a few units of one spot, and when it began.</summary>
+    public float longestStill, longestStillFrom;
+
+    private void WatchStill()
+    {
+        if (_host.Runtime.ActiveScene <= 0 || _host.Find("Player") is not { } farmer) return;
+        var at = farmer.transform.position;
+        if (float.IsNaN(_stillSince) || Mathx.FlatDistance(at, _stillAt) > 3f)
+        {
+            _stillAt = at;
+            _stillSince = Now;
+            return;
+        }
+        float still = Now - _stillSince;
+        if (still > longestStill)
+        {
+            longestStill = still;
+            longestStillFrom = _stillSince;
+        }
     }
 
     /// <summary>Looks at the tutorial's messages once a frame and reports each lesson the first time it shows.</summary>
     private void Watch()
     {
         ClosePopUps();
+        WatchStill();
         if (ManagerUI.Instance is not { exists: true } ui) return;
         See("capture", ui.tutorialCapture, 0);
         See("corral", ui.tutorialCapture, 1);
@@ -249,7 +281,7 @@ public sealed class DemoPlayer
         {
             if (CountableCowCaptured.Instance is { } count && count.countableCapture >= count.countableCaptureMaxium) break;
             PlayMoves.PayOut(_host, PlayMoves.Pasture, watch: _watch);
-            var cow = first is { exists: true, isCapture: false } && PlayMoves.Roomy(first.transform.position, LoopRadius) ? first : NearestFreeCow();
+            FreeAnimal? cow = first is { exists: true, isCapture: false } && PlayMoves.Roomy(first.transform.position, LoopRadius) ? first : NearestFreeCow();
             if (cow == null) continue;
             loops++;
             int before = PlayMoves.Roped(_host);
@@ -257,18 +289,27 @@ public sealed class DemoPlayer
             if (PlayMoves.Roped(_host) > before) catches++;
             WhileHeld();
         }
-        Say($"{PlayMoves.Roped(_host)} on the rope ({catches} catches in {loops} loops)");
+        var rope = CountableCowCaptured.Instance;
+        Say($"{PlayMoves.Roped(_host)} on the rope ({catches} catches in {loops} loops; the rope counts {rope?.countableCapture} of {rope?.countableCaptureMaxium}, {FreeCows()} free cows, {_host.FindAll<ChickenController>().Count} chickens)");
         return PlayMoves.Roped(_host) - start >= wanted;
     }
 
-    private CowController? NearestFreeCow()
+    private int FreeCows()
     {
-        CowController? best = null;
+        int n = 0;
+        foreach (var c in _host.FindAll<CowController>()) if (!c.isCapture && !c.finishCow) n++;
+        return n;
+    }
+
+    /// <summary>The nearest free cow; with none about, a chicken (a pasture full of them has no room for cows).</summary>
+    private FreeAnimal? NearestFreeCow()
+    {
+        FreeAnimal? best = null;
         float bestD = float.MaxValue;
-        foreach (var c in _host.FindAll<CowController>())
+        foreach (var c in _host.FindAll<FreeAnimal>())
         {
-            if (c.isCapture || c.finishCow || !PlayMoves.Roomy(c.transform.position, LoopRadius)) continue;
-            float d = Mathx.FlatDistance(c.transform.position, FarmerAt);
+            if (c is not (CowController or ChickenController) || c.isCapture || c.finishCow || !PlayMoves.Roomy(c.transform.position, LoopRadius)) continue;
+            float d = Mathx.FlatDistance(c.transform.position, FarmerAt) + (c is ChickenController ? 1000f : 0f);
             if (d < bestD) { best = c; bestD = d; }
         }
         return best;
@@ -288,9 +329,30 @@ public sealed class DemoPlayer
             if (!PlayMoves.RunTo(_host, p, near: 1.5f, maxSeconds: 20f, watch: _watch)) return false;
         }
         bool inside = Wait(() => CountableCowCaptured.Instance is not { countableCapture: > 0 }, 25f);
+        if (!inside) Say($"the followers did not walk in: {Followers()}");
         Pause(1f);
         WhileHeld();
         return inside;
+    }
+
+    /// <summary>A follower that did not come in: back to her, and the way home again from there.</summary>
+    private void FetchAndLeadAgain()
+    {
+        FreeAnimal? lost = null;
+        foreach (var c in _host.FindAll<FreeAnimal>()) if (c.isCapture && !c.finishCow && c is CowController or ChickenController) { lost = c; break; }
+        if (lost == null) return;
+        Say($"back for the follower at ({lost.transform.position.X:F0}, {lost.transform.position.Z:F0})");
+        PlayMoves.RunTo(_host, lost.transform.position, near: 6f, maxSeconds: 20f, watch: _watch);
+        if (CollisionPlayer.Instance is { isAreaAttack: true }) PlayMoves.ClearWolves(_host, watch: _watch);
+        LeadToCorral();
+    }
+
+    private string Followers()
+    {
+        var where = new List<string>();
+        foreach (var c in _host.FindAll<CowController>())
+            if (c.isCapture) where.Add($"{(c.finishCow ? "running in" : "roped")} at ({c.transform.position.X:F0}, {c.transform.position.Z:F0})");
+        return where.Count == 0 ? "none on the rope" : string.Join(", ", where);
     }
 
     /// <summary>At the corral door, one cow dragged onto another of its breed in the corral view.</summary>
@@ -357,6 +419,13 @@ public sealed class DemoPlayer
 
     /// <summary>Onto the barn shop's pad, where the shop opens; seeds bought when the coins allow, and the shop closed.</summary>
     private bool VisitBarnShop()
+    {
+        _usingWindow = true;
+        try { return BuyAtTheBarnShop(); }
+        finally { _usingWindow = false; }
+    }
+
+    private bool BuyAtTheBarnShop()
     {
         var pad = _host.FindFirst<AtiveStoreBarn>()?.transform.position ?? TargetArrow.Instance?.Goal?.position ?? FarmLayout.BarnShop;
         // the shop holds him as soon as he is on its pad
@@ -473,7 +542,12 @@ public sealed class DemoPlayer
                 MergeTwo();
                 BackToTheFarm();
             }
-            else if (CatchCows(2)) LeadToCorral();
+            else
+            {
+                CatchCows(2);
+                // whatever is on the rope goes home, a catch of this round or one an earlier round did not bring in
+                if (PlayMoves.Roped(_host) > 0 && !LeadToCorral()) FetchAndLeadAgain();
+            }
             if (++_rounds % 3 == 0 && CurrencyManager.coins >= 10) VisitBarnShop();
         }
     }

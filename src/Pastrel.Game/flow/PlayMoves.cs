@@ -142,10 +142,11 @@ public static class PlayMoves
         return p.X > FarmLayout.PastureMinX + m && p.X < FarmLayout.PastureMaxX - m && p.Z > FarmLayout.PastureMinZ + m && p.Z < FarmLayout.PastureMaxZ - m;
     }
 
+    /// <summary>The cows and chickens on the rope.</summary>
     public static int Roped(IPlayHost host)
     {
         int n = 0;
-        foreach (var c in host.FindAll<CowController>()) if (c.isCapture) n++;
+        foreach (var c in host.FindAll<FreeAnimal>()) if (c.isCapture && c is CowController or ChickenController) n++;
         return n;
     }
 
