@@ -118,6 +118,7 @@ public class PlayerMovementTests
         Assert.True(Vector3.Distance(at, farmer.transform.position) < 0.05f, "a frozen farmer does not move");
 
         PlayerController.OnPlayMove?.Invoke();
+        CountableCowCaptured.Instance!.countableCapture = 1;
         pc.leadPace = FreeAnimal.LagPace; // an animal on the rope slowed him
         PlayerController.notChangeSpeed = true;
         PlayerController.OnStopPlayer?.Invoke();

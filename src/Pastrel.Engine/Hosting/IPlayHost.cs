@@ -28,15 +28,24 @@ public interface IPlayHost
     List<T> FindAll<T>() where T : class { Runtime.MakeCurrent(); return Runtime.FindAll<T>(); }
 }
 
-/// <summary>The frame-counting loops every play host shares.</summary>
+/// <summary>
+/// The loops every play host shares. They count the game's own clock, not frames: a window without a frame cap
+/// runs many short frames, and a wait of N seconds is N seconds of play however fast they come. A frame budget
+/// still ends a wait whose clock stands (a paused game).
+/// </summary>
 public static class PlayHost
 {
-    public static void RunSeconds(IPlayHost host, float seconds) => host.Step((int)MathF.Ceiling(seconds / host.FrameTime - 1e-4f));
+    private const int StandingClockFrames = 20;
+
+    public static void RunSeconds(IPlayHost host, float seconds) => RunUntil(host, static () => false, seconds);
 
     public static bool RunUntil(IPlayHost host, Func<bool> condition, float maxSeconds)
     {
-        int frames = (int)MathF.Ceiling(maxSeconds / host.FrameTime);
-        for (int i = 0; i < frames; i++)
+        var time = host.Runtime.Time;
+        // half a frame short of the end counts as there, so a fixed step takes exactly the frames it always did
+        double end = time.unscaledTime + maxSeconds - host.FrameTime * 0.5;
+        int budget = Math.Max(1, (int)MathF.Ceiling(maxSeconds / host.FrameTime)) * StandingClockFrames;
+        for (int i = 0; i < budget && time.unscaledTime < end; i++)
         {
             host.Runtime.MakeCurrent();
             if (condition()) return true;

@@ -54,7 +54,7 @@ public sealed class DemoPlayer
     /// <summary>Whatever opened over the game, a player closes: by the back key when it is a window, else by its button.</summary>
     private void ClosePopUps()
     {
-        if (_usingWindow || Now - _closedAt < 0.5f || _host.Runtime.Paused) return;
+        if (Now - _closedAt < 0.5f || _host.Runtime.Paused) return;
         foreach (var close in PopUpCloseButtons)
         {
             if (_host.Find(close) == null) continue;
@@ -63,7 +63,7 @@ public sealed class DemoPlayer
             Say("closed " + close);
             return;
         }
-        if (!_host.Runtime.Ui.AnyPanelOpen) return;
+        if (_usingWindow || !_host.Runtime.Ui.AnyPanelOpen) return;
         _host.Back();
         _closedAt = Now;
         Say("closed a window with the back key");
