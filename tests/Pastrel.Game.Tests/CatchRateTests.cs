@@ -92,6 +92,47 @@ public class CatchRateTests(ITestOutputHelper output)
         Assert.Equal(0, strays);
     }
 
+    /// <summary>
+    /// A newcomer's loop: out of the gate and straight back in, then at once a loop round the nearest cow, with no
+    /// running about first to pay the rope out.
+    /// </summary>
+    [Fact]
+    public void ALoopRunStraightFromTheGateCatches()
+    {
+        int seeds = int.TryParse(Environment.GetEnvironmentVariable("PASTREL_CATCH_SEEDS"), out int n) && n > 0 ? n : 6;
+        var tally = new Tally();
+        for (int seed = 1; seed <= seeds; seed++)
+        {
+            var dir = GameHost.Folder();
+            GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1), (PrefKeys.CountableCaptureMaxium, 99)));
+            using var host = GameHost.Start(dir, seed: 700 + seed, firstScene: 1);
+            host.Step();
+            Assert.True(Play.RunTo(host, PastureMiddle + new Vector3(0, 0, -12), near: 2f), "into the pasture");
+            Assert.True(Play.ClearWolves(host), "the wolves are cut down");
+            foreach (var radius in new[] { 3f, 4f, 5f, 3f, 4f, 5f })
+            {
+                // out through the gate and back in: the rope lies collapsed at his feet again
+                Assert.True(Play.RunTo(host, new Vector3(FarmLayout.PastureGateX, 0, FarmLayout.PastureMinZ - 4), near: 1.5f, maxSeconds: 15f), "out of the gate");
+                Assert.True(Play.RunTo(host, new Vector3(FarmLayout.PastureGateX, 0, FarmLayout.PastureMinZ + 3), near: 1.5f), "back in");
+                var cow = NearestFreeCow(host, radius);
+                if (cow == null) continue;
+                tally.loops++;
+                var path = new List<Vector3>();
+                if (!Play.Circle(host, () => cow.exists ? cow.transform.position : PastureMiddle, radius, path: path)) { tally.failedRuns++; continue; }
+                var outline = path.Select(p => new Vector2(p.X, p.Z)).ToArray();
+                bool ringed = cow.exists && LoopFootprint.Inside(outline, new Vector2(cow.transform.position.X, cow.transform.position.Z), 0f);
+                if (ringed) tally.ringed++;
+                if (ringed && cow.isCapture) tally.caught++;
+                // the catch is led nowhere: let it go so the next loop starts with an empty rope
+                foreach (var a in Roped(host)) host.Runtime.DestroyNow(a.gameObject);
+                host.Step();
+            }
+        }
+        output.WriteLine($"straight from the gate: {tally}, {tally.failedRuns} runs that did not get round");
+        Assert.True(tally.ringed >= tally.loops / 2, $"only {tally.ringed} of {tally.loops} loops ringed their cow");
+        Assert.True(tally.caught >= 0.8 * tally.ringed, tally.ToString());
+    }
+
     private static HashSet<FreeAnimal> Roped(HeadlessHost host) => host.FindAll<FreeAnimal>().Where(a => a.isCapture).ToHashSet();
 
     /// <summary>The free cow nearest the farmer with room round it for the loop.</summary>

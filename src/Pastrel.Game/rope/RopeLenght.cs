@@ -9,7 +9,11 @@ public class RopeLenght : Component
     public const float Collapsed = 0.11f;
     public const float NotBuilt = 0.01f;
     public const float TooLong = 35f;
-    public const float Growth = 6.5f;
+    /// <summary>
+    /// Units a second the rope pays out while he runs: about as fast as he runs, so it lies along the ground he ran
+    /// and a newcomer's first loop, run straight from the gate, is long enough to close.
+    /// </summary>
+    public const float Growth = 18f;
     public const float Shrink = -30f;
     public const float StartLength = 10f;
 
