@@ -25,6 +25,11 @@ public class LifePlayer : Component
     public bool removeLife;
     public float life;
     public ParticleEffect? particleHit;
+    /// <summary>Says what happened while he is down, and for a moment after he gets up.</summary>
+    public GameObject? fallenMessage;
+    public float fallenMessageSeconds = 3f;
+    /// <summary>Share of his full life that comes back each second while he is off the pasture.</summary>
+    public float recoverPerSecond = 0.1f;
 
     protected override void OnCreated()
     {
@@ -46,6 +51,15 @@ public class LifePlayer : Component
     {
         RemoveLife();
         DemagePlayer();
+        Recover();
+    }
+
+    /// <summary>Away from the wolves his life comes back, so every fight starts whole.</summary>
+    private void Recover()
+    {
+        if (gameOver || life >= valueLife || recoverPerSecond <= 0f || CollisionPlayer.Instance is { exists: true, isAreaAttack: true }) return;
+        life = MathF.Min(valueLife, life + recoverPerSecond * valueLife * Time.deltaTime);
+        Gauge(valueLife > 0f ? life / valueLife : 0f);
     }
 
     private static void Gauge(float fill)
@@ -74,6 +88,7 @@ public class LifePlayer : Component
         PlayerAnimations.OnDeadPlayer?.Invoke();
         if (CollisionPlayer.Instance is { exists: true } cp) cp.isAreaAttack = false;
         gameOver = true;
+        fallenMessage?.SetActive(true);
         PlayerController.Hold(this, FallHold, still: true, seconds: RespawnSeconds + 10f);
         if (GetComponent<Rigidbody>() is { } body) body.velocity = new Vector3(0f, body.velocity.Y, 0f);
     }
@@ -104,5 +119,7 @@ public class LifePlayer : Component
         AudioManager.OnMainAudio?.Invoke();
         PlayerAnimations.OnRespawnPlayer?.Invoke();
         PlayerController.Let(this, FallHold);
+        yield return Wait.Seconds(fallenMessageSeconds);
+        if (!gameOver) fallenMessage?.SetActive(false);
     }
 }

@@ -246,6 +246,14 @@ public static class FarmCombat
         fightText.text = "Wolves! Keep running: your sword swings by itself.";
         fightText.fontSize = 26;
         target.fightHint = fightHint;
+        var fallen = Pastrel.Game.Build.Obj("FallenMessage", hud.canvas.transform);
+        fallen.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -180, 1080, 78);
+        fallen.AddComponent<UiImage>().color = new Color(0.35f, 0.08f, 0.05f, 0.8f);
+        var fallenText = fallen.AddComponent<UiText>();
+        fallenText.text = "The wolves brought you down! Keep moving on the pasture: your sword cuts them as they catch up.";
+        fallenText.fontSize = 26;
+        fallen.SetActive(false);
+        life.fallenMessage = fallen;
 
         // the life gauge of the interface
         var gauge = Pastrel.Game.Build.Obj("LifeGauge", hud.canvas.transform);

@@ -54,8 +54,8 @@ public static class FarmTutorial
         ui.tutorialCapture = new[]
         {
             Message(canvas, "TutorialCapture", "Run a loop around the cow with the gold ring and cross your rope to catch her!"),
-            Message(canvas, "TutorialCorral", "Well roped! Lead her to the corral: follow the arrow."),
-            Message(canvas, "TutorialSpawn", "More cows graze in the pasture. Bring two to the corral!"),
+            Message(canvas, "TutorialCorral", "Well roped! Lead her out through the gate and follow the arrow to the corral."),
+            Message(canvas, "TutorialSpawn", "More cows graze in the pasture: rope one more and bring her to the corral!"),
         };
         ui.tutorialMerge = new[]
         {
@@ -63,7 +63,7 @@ public static class FarmTutorial
             Message(canvas, "TutorialMerge", "Two cows! Press one and drag it onto the other to merge them.", top: true),
             Message(canvas, "TutorialDrag", "Drop it on a cow of the same breed.", top: true),
             // it stays up from the start until the barn lesson ends
-            Goal(canvas, "TutorialGoal", "Goal: merge two cows, then visit the barn"),
+            Goal(canvas, "TutorialGoal", GoalLines[0]),
             Message(canvas, "TutorialPlantation", "Go to the corn field: press Cut and walk through the ripe corn."),
             Message(canvas, "TutorialFeeding", "Five corn packets! Fill the cows' trough by the corral fence."),
             Message(canvas, "TutorialMilk", "Fed cows give milk. Collect the bottles at the milk pad."),
@@ -282,6 +282,16 @@ public static class FarmTutorial
     }
 
     /// <summary>The standing goal of the capture lesson, under the level label.</summary>
+    /// <summary>The goal line's words for each step of a first play.</summary>
+    public static readonly string[] GoalLines =
+    {
+        "Goal: rope the cow in the gold ring",
+        "Goal: lead her out through the pasture gate to the corral",
+        "Goal: a second cow in the corral (1 of 2)",
+        "Goal: walk up to the corral door and merge your two cows",
+        "Goal: buy seeds at the red barn shop, east of the start",
+    };
+
     private static GameObject Goal(Transform canvas, string name, string text)
     {
         var go = Pastrel.Game.Build.Obj(name, canvas);
@@ -290,6 +300,9 @@ public static class FarmTutorial
         var t = go.AddComponent<UiText>();
         t.text = text;
         t.fontSize = 24;
+        var line = go.AddComponent<TutorialGoalLine>();
+        line.text = t;
+        line.goals = GoalLines;
         go.SetActive(false);
         return go;
     }

@@ -1,0 +1,34 @@
+using Pastrel.Engine;
+
+namespace Pastrel.Game;
+
+/// <summary>
+/// The first play's goal line says the step at hand, as it changes: the gold-ring cow, the way home through the
+/// gate, the second cow, the merge at the corral door, then the barn shop.
+/// </summary>
+public class TutorialGoalLine : Component
+{
+    public UiText? text;
+    /// <summary>The goal of each step, in order: catch, lead home, second cow, merge, barn.</summary>
+    public string[] goals = Array.Empty<string>();
+
+    private int _shown = -1;
+
+    protected override void OnFrame()
+    {
+        int step = Step();
+        if (step == _shown || text == null || step >= goals.Length) return;
+        _shown = step;
+        text.text = goals[step];
+    }
+
+    /// <summary>The step a first play is at.</summary>
+    public static int Step()
+    {
+        if (TutorialManager.Instance is { exists: true, saveGame: > 0 }) return 4;
+        int inCorral = SaveDataAnimals.cows.Count;
+        if (inCorral >= 2) return 3;
+        if (CountableCowCaptured.Instance is { exists: true, countableCapture: > 0 }) return 1;
+        return inCorral == 1 ? 2 : 0;
+    }
+}
