@@ -429,11 +429,26 @@ public class ShopTests
         }
     }
 
+    /// <summary>The tutorial hand points at a price only when he can pay it: one coin short, it is not there.</summary>
+    [Theory]
+    [InlineData(true, FarmShops.SeedPrice - 1, false)]
+    [InlineData(true, FarmShops.SeedPrice, true)]
+    [InlineData(false, FarmShops.RopeUpgradeStart - 1, false)]
+    [InlineData(false, FarmShops.RopeUpgradeStart, true)]
+    public void TheShopHandsPointOnlyAtWhatHeCanPay(bool barn, int coins, bool shown)
+    {
+        var host = Start(GameHost.Folder(), coins);
+        using var _ = host;
+        if (barn) OpenBarnShop(host);
+        else OpenPlayerShop(host);
+        Assert.Equal(shown, Obj(host, barn ? "HandTapSeeds" : "HandTapRope").activeInHierarchy);
+    }
+
     [Fact]
     public void EveryOpeningOfTheFarmerShopCountsForItsHand()
     {
         var dir = GameHost.Folder();
-        var host = Start(dir, 0);
+        var host = Start(dir, FarmShops.RopeUpgradeStart);
         OpenPlayerShop(host);
         Assert.True(Obj(host, "HandTapRope").activeInHierarchy);
         Assert.Equal(1, host.Prefs.GetInt(PrefKeys.CountableHand));

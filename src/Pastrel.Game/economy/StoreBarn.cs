@@ -158,7 +158,7 @@ public class StoreBarn : Component
             }
         }
         valueUpgradeBarn = Price(PrefKeys.ValueUpgradeBarn, valueUpgradeBarn);
-        if (saveTutorial > 0) handTap?.SetActive(false);
+        if (saveTutorial > 0) HideHand();
     }
 
     private static int Price(string key, int current)
@@ -248,6 +248,15 @@ public class StoreBarn : Component
     }
 
     /// <summary>Each marker shows while the balance is short of its price; the markers with a label show the price.</summary>
+    // the tutorial hand's rules have taken it away for good
+    private bool _handGone;
+
+    private void HideHand()
+    {
+        _handGone = true;
+        handTap?.SetActive(false);
+    }
+
     public void CheckCoins()
     {
         float coins = CurrencyManager.coins;
@@ -264,6 +273,8 @@ public class StoreBarn : Component
         Marker(4, 4, valueBuyHelperAreaPig, coins, savebuyHealperAreaPig <= 0);
         Marker(5, 1, valueUpgradeHealper, coins, true);
         Marker(6, 2, valueUpgradeHealperAreaPig, coins, true);
+        // the tutorial hand points only at what he can pay for: at a price out of reach it would lead to nothing
+        handTap?.SetActive(!_handGone && coins >= valueSeeds);
     }
 
     private void Marker(int marker, int label, int price, float coins, bool offered)
@@ -285,7 +296,7 @@ public class StoreBarn : Component
     {
         if (!CanPay(valueSeeds) || Barn is not { } barn || barn.numberOfSeeds >= barn.numberOfTotalSeeds) return;
         AudioManager.OnClickSound?.Invoke();
-        handTap?.SetActive(false);
+        HideHand();
         Show(textValueSeeds, valueSeeds);
         Pay(valueSeeds);
         BarnManager.OnBuySeeds?.Invoke();
@@ -305,7 +316,7 @@ public class StoreBarn : Component
     {
         if (Barn is not { } barn || barn.numberOfSeeds >= barn.numberOfTotalSeeds) return;
         AudioManager.OnClickSound?.Invoke();
-        handTap?.SetActive(false);
+        HideHand();
         Show(textValueSeeds, valueSeeds);
         BarnManager.OnBuySeeds?.Invoke();
         if (saveTutorial <= 0) saveTutorial = 1;

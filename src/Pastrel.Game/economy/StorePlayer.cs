@@ -85,7 +85,7 @@ public class StorePlayer : Component
         }
         if (storedSpeed > 0f) valueSpeedPlayer = storedSpeed;
         countableHand = Prefs.GetInt(PrefKeys.CountableHand);
-        if (countableHand > 0) handTap?.SetActive(false);
+        if (countableHand > 0) HideHand();
     }
 
     private static int Stored(string key, int current)
@@ -141,6 +141,15 @@ public class StorePlayer : Component
         if (Bg != null) PlayerController.Let(Bg, "kiosk");
     }
 
+    // the tutorial hand's rules have taken it away for good
+    private bool _handGone;
+
+    private void HideHand()
+    {
+        _handGone = true;
+        handTap?.SetActive(false);
+    }
+
     public void CheckCoins()
     {
         float coins = CurrencyManager.coins;
@@ -154,6 +163,8 @@ public class StorePlayer : Component
         if (valueSpeedPlayer > SpeedLastSold) Marker(0, ShownMax);
         if (coins < valueUpgradeRope) Marker(1, valueUpgradeRope);
         else Hide(1);
+        // the tutorial hand points only at what he can pay for: at a price out of reach it would lead to nothing
+        handTap?.SetActive(!_handGone && coins >= valueUpgradeRope);
     }
 
     private void Hide(int marker)
@@ -246,7 +257,7 @@ public class StorePlayer : Component
         Show(textValueSizeRope, valueSizeRope);
         Show(textvalueUpgradeRope, valueUpgradeRope);
         countableHand = Raised(countableHand, 1);
-        handTap?.SetActive(false);
+        HideHand();
         Prefs.SetInt(PrefKeys.ValueSizeRope, valueSizeRope);
         Prefs.Save();
         Prefs.SetInt(PrefKeys.ValueUpgradeRope, valueUpgradeRope);
