@@ -46,4 +46,24 @@ public class FirstPlayTests
         host.RunSeconds(5f);
         Assert.Equal(life.valueLife, life.life);
     }
+
+    [Fact]
+    public void TheBackKeyClosesTheBreedBookBeforeItPauses()
+    {
+        using var host = Farm.Start(ints: new[] { (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1) });
+        Corral.Animal(host, false, 0, Corral.Centre);
+        Assert.True(Play.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ), near: 1.5f));
+        Play.StandAtTheDoor(host);
+        var book = CollisionPlayer.Instance!.cowsInventory!.parent!.gameObject;
+        host.Click("ButtonInventoryCow");
+        host.Step(2);
+        Assert.True(book.activeInHierarchy, "the book opens");
+        host.Back();
+        host.Step(2);
+        Assert.False(book.activeSelf, "the back key closed the book");
+        Assert.False(host.Runtime.Paused);
+        host.Back();
+        host.Step(2);
+        Assert.True(host.Runtime.Paused, "with nothing open the back key pauses");
+    }
 }

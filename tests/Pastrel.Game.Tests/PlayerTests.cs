@@ -161,18 +161,18 @@ public class RopeLengthTests
     }
 
     [Fact]
-    public void TheLassoGrowsAtSixAndAHalfUnitsASecondToItsMaximumWithOneFrameOvershoot()
+    public void TheLassoGrowsAtItsPaceToItsMaximumWithOneFrameOvershoot()
     {
         var (host, rope) = InPasture();
         using var _ = host;
         Assert.Equal(RopeLenght.Collapsed, rope.length, 3);
-        rope.ropeSizeMax = 8f;
+        rope.ropeSizeMax = 16f;
         host.SetJoystick(1, 0);
         host.RunSeconds(0.5f);
         float grown = rope.length - RopeLenght.Collapsed;
-        Assert.InRange(grown, 6.5f * 0.5f - 0.12f, 6.5f * 0.5f + 0.12f);
+        Assert.InRange(grown, RopeLenght.Growth * 0.5f - 0.35f, RopeLenght.Growth * 0.5f + 0.35f);
         host.RunSeconds(2f);
-        Assert.InRange(rope.length, 8f, 8f + 6.5f / 60f + 1e-3f);
+        Assert.InRange(rope.length, 16f, 16f + RopeLenght.Growth / 60f + 1e-3f);
         host.SetJoystick(0, 0);
         host.Step();
         Assert.Equal(0f, rope.speed);

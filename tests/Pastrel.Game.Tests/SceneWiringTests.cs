@@ -59,6 +59,7 @@ public class SceneWiringTests
     private static readonly HashSet<string> Texts = new()
     {
         "BreedBookPages.names", "AdScreen.bannerOffers", "AdScreen.interstitialTitles", "AdScreen.interstitialBodies", "AdScreen.countdownLabels",
+        "TutorialGoalLine.goals",
     };
 
     /// <summary>References that may be empty when a scene is built, and why.</summary>

@@ -54,10 +54,15 @@ public class LifePlayer : Component
         Recover();
     }
 
+    /// <summary>Seconds after the last bite before his life starts coming back.</summary>
+    public float recoverAfter = 3f;
+    private float _bittenAt = float.NegativeInfinity;
+
     /// <summary>Away from the wolves his life comes back, so every fight starts whole.</summary>
     private void Recover()
     {
-        if (gameOver || life >= valueLife || recoverPerSecond <= 0f || CollisionPlayer.Instance is { exists: true, isAreaAttack: true }) return;
+        if (gameOver || life >= valueLife || recoverPerSecond <= 0f || Time.time - _bittenAt < recoverAfter
+            || CollisionPlayer.Instance is { exists: true, isAreaAttack: true }) return;
         life = MathF.Min(valueLife, life + recoverPerSecond * valueLife * Time.deltaTime);
         Gauge(valueLife > 0f ? life / valueLife : 0f);
     }
@@ -77,6 +82,7 @@ public class LifePlayer : Component
             return;
         }
         life -= valueDemage;
+        _bittenAt = Time.time;
         Gauge(valueLife > 0f ? life / valueLife : 0f);
         removeLife = false;
     }

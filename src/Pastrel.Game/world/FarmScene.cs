@@ -59,6 +59,9 @@ public static class FarmScene
         cp.buttonInventoryPig = hud.inventoryPig.gameObject;
         hud.inventoryCow.AddListener(() => ToggleBook(corral.bookCow, hud));
         hud.inventoryPig.AddListener(() => ToggleBook(corral.bookPig, hud));
+        // an open book is a window: the back key closes it before it would pause
+        foreach (var book in new[] { corral.bookCow, corral.bookPig })
+            book.AddComponent<UiPanel>().onClose = () => { if (book.activeSelf) ToggleBook(book, hud); };
         // back on the farm nothing of the corral view stays on screen: the books, their buttons and this button
         FarmTutorial.Build(farmer, gm, hud, follow);
         hud.exitCorral.AddListener(() =>

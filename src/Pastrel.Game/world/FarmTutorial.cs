@@ -240,13 +240,14 @@ public static class FarmTutorial
         Pastrel.Game.Build.Box(name + "Post", go.transform, new Vector3(0, -at.Y / 2, 0), new Vector3(0.2f, at.Y, 0.2f), Palette.Wood);
         if (word == null) return go;
         var label = Pastrel.Game.Build.Obj(name + "Label", _canvas ?? parent);
-        label.AddComponent<UiRect>().Anchor(0, 0, 0, 0, 240, 44);
+        // centred on the board's face, so the word reads as written on it
+        label.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 240, 44);
         var text = label.AddComponent<UiText>();
         text.text = word;
         text.fontSize = 26;
         var anchor = label.AddComponent<UiWorldAnchor>();
         anchor.target = go.transform;
-        anchor.worldOffset = new Vector3(0, 1.3f, 0);
+        anchor.worldOffset = new Vector3(0, 0, -0.2f);
         go.AddComponent<SignLabel>().label = label;
         return go;
     }
@@ -254,16 +255,20 @@ public static class FarmTutorial
     private static Transform Spot(Transform root, string name, Vector3 at) => Pastrel.Game.Build.Obj(name, root, at).transform;
 
     /// <summary>A message in the bottom panel, hidden until its step shows it.</summary>
+    private const float MessageWidth = 840f;
+
     private static GameObject Message(Transform canvas, string name, string text, bool top = false)
     {
         var go = Pastrel.Game.Build.Obj(name, canvas);
         var rect = go.AddComponent<UiRect>();
-        if (top) rect.Anchor(0.5f, 0, 0, 176, 1080, 78);
-        else rect.Anchor(0.5f, 1, 0, -180, 1080, 78);
+        // clear of the stock list on the left and the Skins button on the right; the bottom one low, just over the ad
+        // strip, so what lies south of the farmer stays in view
+        if (top) rect.Anchor(0.5f, 0, 0, 176, MessageWidth, 78);
+        else rect.Anchor(0.5f, 1, 0, -104, MessageWidth, 78);
         go.AddComponent<UiImage>().color = MessageBack;
         var t = go.AddComponent<UiText>();
         t.text = text;
-        t.fontSize = 30;
+        t.fontSize = 28;
         t.color = Color.White;
         go.SetActive(false);
         return go;

@@ -47,7 +47,9 @@ public static class Hud
 
         var general = Pastrel.Game.Build.Obj("GeneralScreen", canvasGo.transform);
         general.AddComponent<UiRect>().Stretch();
-        var coinGroup = Pill(general.transform, "CoinGroup", new Vector2(20, 20), "coin", Palette.Gold, out var coins);
+        // the coins stand apart from the general display: they stay in sight when it hides (the corral view's first
+        // merge pays its coins where the player looks)
+        var coinGroup = Pill(canvasGo.transform, "CoinGroup", new Vector2(20, 20), "coin", Palette.Gold, out var coins);
         Pill(general.transform, "MilkGroup", new Vector2(20, 84), "milk", Palette.MilkPad, out var milk);
 
         var level = Pastrel.Game.Build.Obj("LevelLabel", general.transform);
