@@ -110,7 +110,7 @@ public class TutorialWindowTests(XDisplay x)
             Assert.True(WindowShots.Colours(png) > 150, $"{lesson}: a shaded farm, not flat boxes");
             // the message: white letters on its dark panel, over the corral's far fence in the corral view, else low
             bool top = lesson is "merge" or "drag";
-            int from = (int)(png.Height * (top ? 170f : 455f) / 720f), to = (int)(png.Height * (top ? 260f : 545f) / 720f);
+            int from = (int)(png.Height * (top ? 170f : 530f) / 720f), to = (int)(png.Height * (top ? 260f : 620f) / 720f);
             int letters = Pixels(png, (r, g, b) => r > 235 && g > 235 && b > 235, from, to);
             Assert.True(letters > 150, $"{lesson}: the message is on screen ({letters} white pixels)");
         }

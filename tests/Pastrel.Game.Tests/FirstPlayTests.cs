@@ -66,4 +66,71 @@ public class FirstPlayTests
         host.Step(2);
         Assert.True(host.Runtime.Paused, "with nothing open the back key pauses");
     }
+
+    /// <summary>
+    /// Every lesson's message, at every window size, stands clear of what it points at (the gold-ring cow, the
+    /// cows to merge, the milk pad, else the arrow's goal) for as long as it shows, while the scripted player plays.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    public void NoLessonsMessageCoversWhatItPointsAt(int width, int height)
+    {
+        var dir = GameHost.Folder();
+        using var inner = new HeadlessHost(GameScenes.NewRun(dir, 31, width: width, height: height, logToStandardError: false), 0);
+        var covered = new Dictionary<string, int>();
+        var host = new WatchingHost(inner, () =>
+        {
+            if (ManagerUI.Instance is not { exists: true } ui || Camera.main is not { } cam) return;
+            void Check(string lesson, GameObject? message, IEnumerable<Vector3> points)
+            {
+                if (message is not { activeInHierarchy: true }) return;
+                var rect = message.GetComponent<UiRect>()!.ScreenRect();
+                foreach (var p in points)
+                {
+                    var sp = cam.WorldToScreenPoint(p);
+                    if (sp.Z > 0 && rect.Contains(new Vector2(sp.X, sp.Y))) covered[lesson] = covered.GetValueOrDefault(lesson) + 1;
+                }
+            }
+            IEnumerable<Vector3> Goal() => TargetArrow.Instance is { exists: true, Goal: { } g } a && a.gameObject.activeInHierarchy ? new[] { g.position } : Array.Empty<Vector3>();
+            var tutorialCow = inner.FindFirst<AtiveTutorial>()?.cc;
+            Check("capture", ui.tutorialCapture[0], tutorialCow is { exists: true } c ? new[] { c.transform.position } : Goal());
+            Check("corral", ui.tutorialCapture[1], Goal());
+            Check("merge", ui.tutorialMerge[0], SaveDataAnimals.cows.Where(m => m.exists).Select(m => m.transform.position));
+            Check("drag", ui.tutorialMerge[1], SaveDataAnimals.cows.Where(m => m.exists && m.myScriptTap is not { active: true }).Select(m => m.transform.position));
+            Check("barn", ui.tutorialSeeds, new[] { FarmLayout.BarnShop });
+            Check("feeding", ui.tutorialMerge[4], new[] { FarmTutorial.TroughSide });
+            Check("milk", ui.tutorialMerge[5], new[] { FarmLayout.MilkCollection });
+            Check("milk-store", ui.tutorialMerge[6], new[] { FarmLayout.MilkSale });
+        });
+        var demo = new DemoPlayer(host);
+        Assert.True(demo.PlayTutorial(), "the tutorial is played through");
+        // a frame or two as something walks by is no cover; a third of a second is
+        Assert.Empty(covered.Where(c => c.Value > 20).Select(c => $"{c.Key}: {c.Value} frames"));
+    }
+
+    /// <summary>The headless host with a look at the screen after every frame.</summary>
+    private sealed class WatchingHost(HeadlessHost inner, Action look) : IPlayHost
+    {
+        public Runtime Runtime => inner.Runtime;
+        public float FrameTime => inner.FrameTime;
+
+        public void Step(int frames = 1)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                inner.Step();
+                inner.Runtime.MakeCurrent();
+                look();
+            }
+        }
+
+        public void SetJoystick(float x, float y) => inner.SetJoystick(x, y);
+        public void PointerDown(float x, float y) => inner.PointerDown(x, y);
+        public void PointerMove(float x, float y) => inner.PointerMove(x, y);
+        public void PointerUp(float x, float y) => inner.PointerUp(x, y);
+        public void Click(string buttonObjectName) => inner.Click(buttonObjectName);
+        public void Back() => inner.Back();
+    }
 }

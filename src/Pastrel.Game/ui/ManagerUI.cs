@@ -285,8 +285,10 @@ public class ManagerUI : Component
     {
         Cam?.AnimMik();
         Pastrel.Platform.GameAnalytics.NewProgressionEvent(Pastrel.Platform.ProgressionStatus.Start, "TutorialMilk");
+        // the words come once the camera is over the pad, so they never pass over it on the way
+        yield return Wait.Seconds(1f);
         Show(tutorialMerge, 5, true);
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(1f);
         visualMilk?.SetActive(true);
         visualMilkTwo?.SetActive(true);
         yield return Wait.Seconds(2f);
