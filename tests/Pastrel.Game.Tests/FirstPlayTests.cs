@@ -47,6 +47,16 @@ public class FirstPlayTests
         Assert.Equal(life.valueLife, life.life);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TheOpeningHintIsForAFirstPlayOnly(int tutorialDone, bool shown)
+    {
+        using var host = Farm.Start(ints: new[] { (PrefKeys.SaveGame, tutorialDone), (PrefKeys.SaveGameArrow, tutorialDone) });
+        host.Step(2);
+        Assert.Equal(shown, ManagerUI.Instance!.callToAction!.activeSelf);
+    }
+
     [Fact]
     public void TheBackKeyClosesTheBreedBookBeforeItPauses()
     {

@@ -73,6 +73,8 @@ public class ManagerUI : Component
         if (milkText != null) milkText.text = (BarnManager.Instance is { exists: true } barn ? barn.amountOfMilk : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (coinsText != null) coinsText.text = CurrencyManager.Label(CurrencyManager.coins);
         if (levelText != null) levelText.text = "Level " + LevelManagement.saveLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // the opening hint is for a first play: a farmer back on his finished farm knows where to run
+        if (Prefs.GetInt(PrefKeys.SaveGameArrow) > 0) callToAction?.SetActive(false);
         OnLoseLevel += LoseLevelScreen;
         OnWinLevel += WinLevelScreen;
         OnDesativeTutorial += DesativeTutorial;
