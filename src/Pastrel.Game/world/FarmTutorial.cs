@@ -294,7 +294,7 @@ public static class FarmTutorial
         "Goal: lead her out through the pasture gate to the corral",
         "Goal: a second cow in the corral (1 of 2)",
         "Goal: walk up to the corral door and merge your two cows",
-        "Goal: buy seeds at the red barn shop, east of the start",
+        "Goal: buy seeds at the red barn shop: follow the arrow",
     };
 
     private static GameObject Goal(Transform canvas, string name, string text)
