@@ -94,7 +94,9 @@ public class TutorialWindowTests(XDisplay x)
         WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
         var folder = WindowShots.Folder(data, "tutorial");
-        using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true });
+        // PASTREL_TUTORIAL_SEED plays another farm, to look at its pictures
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("PASTREL_TUTORIAL_SEED"), out int s) ? s : 11;
+        using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = seed, Uncapped = true, FixedStep = true });
         Assert.True(window.Open(GameScenes.Catalog()));
         var host = new ShootingHost(new WindowPlayHost(window), folder);
         var demo = new DemoPlayer(host) { onLesson = host.Lesson, onArrow = host.Arrow };

@@ -313,7 +313,9 @@ public static class FarmShops
         marker.AddComponent<UiImage>().color = Color.Hex(0x4A3426).WithAlpha(0.92f);
         if (verb.Length > 0) Text(marker.transform, name + "NoCoinsVerb", verb, 8, 0, 64, 26, Color.Hex(0xB8A38C), TextAlign.Left);
         Icon(marker.transform, name + "NoCoinsCoin", "coin", left, 0, 44).color = new Color(0.7f, 0.7f, 0.7f, 1f);
-        markerPrice = Text(marker.transform, name + "NoCoinsPrice", "", left + 48, 0, 210 - left - 48, 32, Short, TextAlign.Left);
+        markerPrice = Text(marker.transform, name + "NoCoinsPrice", "", left + 48, -9, 210 - left - 48, 30, Short, TextAlign.Left);
+        // a price out of reach says so, where the press would have gone
+        Text(marker.transform, name + "NoCoinsWord", "not enough coins", left + 48, 21, 210 - left - 48, 17, Color.Hex(0xE8D5C0), TextAlign.Left);
         marker.SetActive(false);
         return price;
     }
