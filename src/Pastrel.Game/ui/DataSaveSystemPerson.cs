@@ -22,7 +22,8 @@ public class DataSaveSystemPerson : Component
         dayUS = Device.now.DayOfYear;
         int day = Prefs.GetInt(PrefKeys.SaveDay);
         saveDay = day > 0 ? day : 0;
-        int skin = Prefs.GetInt(PrefKeys.SaveSkin);
+        // the gift has a key of its own, so that taking the outfit off is kept; an older store kept it under the worn one
+        int skin = Prefs.HasKey(PrefKeys.SaveSkinGift) ? Prefs.GetInt(PrefKeys.SaveSkinGift) : Prefs.GetInt(PrefKeys.SaveSkin);
         saveSkin = skin > 0 ? skin : 0;
     }
 
@@ -32,12 +33,8 @@ public class DataSaveSystemPerson : Component
         bool tutorialDone = TutorialManager.Instance is { exists: true, saveGame: > 0 };
         // a farm that has never been left (no day saved) has no earlier day to come back from
         if (saveDay > 0 && saveDay < dayUS && saveSkin < numberSkinMaximun && saveSkin == 0 && tutorialDone) Gift();
-        else if (saveSkin == 1)
-        {
-            shop?.LoadSkinSupreme();
-            // what he wears with it stays marked worn, whichever of the two loaded first
-            AtiveUpgradesPlayer.Instance?.MarkShop();
-        }
+        // given once, it stays his: unlocked in the shop, whether he wears it or not
+        else if (saveSkin == 1) shop?.UnlockSkinSupreme();
     }
 
     /// <summary>Gives the supreme skin now, unless it has been given: the reveal plays and the farmer wears it.</summary>
@@ -48,6 +45,9 @@ public class DataSaveSystemPerson : Component
         shop?.SkinSupreme();
         saveSkin = 1;
         shop?.LoadSkinSupreme();
+        // kept at once: a farm killed before it is left does not get the gift twice
+        Prefs.SetInt(PrefKeys.SaveSkinGift, saveSkin);
+        Prefs.Save();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -60,7 +60,7 @@ public class DataSaveSystemPerson : Component
     private void Save()
     {
         saveDay = dayUS;
-        Prefs.SetInt(PrefKeys.SaveSkin, saveSkin);
+        Prefs.SetInt(PrefKeys.SaveSkinGift, saveSkin);
         Prefs.Save();
         Prefs.SetInt(PrefKeys.SaveDay, saveDay);
         Prefs.Save();

@@ -54,6 +54,7 @@ public static class FarmSkins
         shop.valueCoinsEmpty = Array(c, k => k.noCoins);
         shop.valueCoinsEmptyText = new UiText?[UIStoreSkin.Items];
         shop.confirmedBuySkin = Array(c, k => k.owned);
+        shop.priceCoin = Array(c, k => k.priceCoin);
         for (int i = 0; i < UIStoreSkin.Items; i++) shop.valueCoinsEmptyText[i] = c[i].noCoinsPrice;
         // the belt's and the glasses' price labels sit the other way round in the shop's list
         shop.valueText = [c[0].price, c[1].price, c[3].price, c[2].price, c[4].price, c[5].price, c[6].price, c[7].price, c[8].price, ui.balance];
