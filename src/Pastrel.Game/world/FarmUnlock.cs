@@ -28,8 +28,11 @@ public static class FarmUnlock
     /// </summary>
     public static readonly Vector3 PigCorralViewSpot = new(PigCorralDoorX, 0, PigMinZ + 2f);
 
-    /// <summary>The pig area's end of the portal pair, in its south-west corner, clear of the pigs' paths.</summary>
-    public static readonly Vector3 PigPortalSpot = new(64, 0, 31);
+    /// <summary>
+    /// The pig area's end of the portal pair, in its south-west corner between the fence and the pig pasture: off
+    /// the pasture, where the wolves hunt him, so that he arrives with time to see them coming.
+    /// </summary>
+    public static readonly Vector3 PigPortalSpot = new(BlockMaxX - 3.5f, 0, PigMinZ + 6);
 
     public sealed class Parts
     {
