@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pastrel.Engine;
 using Pastrel.Game;
+using Pastrel.Testing;
 
 namespace Pastrel.Game.Tests;
 
@@ -169,6 +170,35 @@ public class FarmhandWorkTests
         host.Step(2);
         Assert.True(Work.Obj(host, "FieldBusy").activeInHierarchy, "the farmer is told his farmhand works the field");
         Assert.False(Work.Obj(host, "ButtonCut").activeInHierarchy, "and is not offered the cut button");
+    }
+
+    /// <summary>
+    /// One farmhand at work in its own field: the farmer walking into the other field is not told a farmhand works
+    /// it, and is offered his cut button there.
+    /// </summary>
+    [Theory]
+    [InlineData(Hands.Cow)]
+    [InlineData(Hands.Pig)]
+    public void AFarmhandAtWorkInItsFieldLeavesTheOtherFieldToTheFarmer(string hired)
+    {
+        using var host = Hands.StartRipe(GameHost.Folder(), Areas.AreaBought);
+        Farm.WithoutWolves(host);
+        var go = Hands.HireForTest(host, hired);
+        dynamic hand = Hands.Hand(go);
+        Assert.True(host.RunUntil(() => (bool)hand.startAB, 20f), "the farmhand goes into its field");
+        var farmer = Play.Farmer(host);
+        if (hired == Hands.Cow)
+        {
+            // beside the sale-food field, on the pig pasture
+            farmer.transform.position = new Vector3((FarmLayout.SaleFieldMinX + FarmLayout.SaleFieldMaxX) / 2, 0, FarmLayout.SaleFieldMinZ - 4);
+            host.Step(2);
+            Work.Run(host, new Vector3((FarmLayout.SaleFieldMinX + FarmLayout.SaleFieldMaxX) / 2, 0, FarmLayout.SaleFieldMinZ + 1.5f));
+        }
+        else Work.Run(host, Work.PastTheBarn, new Vector3(FarmLayout.FieldMinX + 1.5f, 0, -12));
+        host.Step(3);
+        Assert.True((bool)hand.startAB, "still at work in its own field");
+        Assert.False(Work.Obj(host, "FieldBusy").activeInHierarchy, "no farmhand works this field");
+        Assert.True(Work.Obj(host, "ButtonCut").activeInHierarchy, "the cut button is his");
     }
 
     [Fact]
