@@ -38,7 +38,8 @@ internal static class Areas
         Play.Farmer(host).transform.position = BridgeEnd;
         host.Step(2);
         Assert.True(Play.RunTo(host, FarmUnlock.BlockCentre, near: 1f, maxSeconds: 5f), "onto the block");
-        host.Step(3);
+        // a visit pays after a moment on the block
+        host.RunSeconds(FarmUnlock.PayDelay + 0.1f);
     }
 
     public static void StepOff(HeadlessHost host) => Assert.True(Play.RunTo(host, BridgeEnd, near: 1f, maxSeconds: 5f), "off the block");
@@ -71,6 +72,50 @@ public class GroundBlockTests
         Assert.Equal(remainingAfter, host.Prefs.GetInt(PrefKeys.ValueBlocks));
         if (remainingAfter > 0) Assert.Equal(remainingAfter.ToString(), Areas.Block.valueBlockText!.text);
         Assert.Equal(coins >= 1f ? 1 : 0, host.Audio!.CountPlayed("coin"));
+    }
+
+    /// <summary>
+    /// Before a visit pays, the prompt on the way up says the price and what stepping on will take; a step on and
+    /// straight back keeps the coins; a visit that stays pays what it said.
+    /// </summary>
+    [Theory]
+    [InlineData(139f, "250 coins", "pays 139 now, all your coins")]
+    [InlineData(400f, "250 coins", "pays it all")]
+    [InlineData(0f, "250 coins", "bring coins")]
+    public void TheBlockSaysWhatAVisitWillPayBeforeItPaysAndAStepBackKeepsTheCoins(float coins, string price, string pays)
+    {
+        using var host = Areas.Start(GameHost.Folder(), coins, Areas.AreaOpen);
+        var block = Areas.Block;
+        Assert.Null(host.Find("PigFarmPrompt"));
+        Play.Farmer(host).transform.position = Areas.BridgeEnd - new Vector3(6, 0, 0);
+        host.Step(2);
+        Assert.True(Play.RunTo(host, Areas.BridgeEnd, near: 1f, maxSeconds: 5f));
+        host.Step(2);
+        var prompt = host.Find("PigFarmPrompt");
+        Assert.NotNull(prompt);
+        string said = prompt!.GetComponent<UiText>()!.text;
+        Assert.Contains(price, said);
+        Assert.Contains(pays, said);
+        Assert.Equal(coins, CurrencyManager.coins);
+
+        // on and straight back: nothing paid
+        host.SetJoystick(1, 0);
+        Assert.True(host.RunUntil(() => Play.Farmer(host).transform.position.X > FarmUnlock.BlockMinX + 1.5f, 2f), "onto the block");
+        host.SetJoystick(-1, 0);
+        Assert.True(host.RunUntil(() => Play.Farmer(host).transform.position.X < FarmUnlock.BlockMinX - 1.5f, 2f), "back off it");
+        host.SetJoystick(0, 0);
+        host.RunSeconds(FarmUnlock.PayDelay + 0.5f);
+        Assert.Equal(coins, CurrencyManager.coins);
+        Assert.Equal(FarmUnlock.PigBlockPrice, block.valueBlock);
+
+        // a visit that stays pays what the prompt said
+        Areas.StepOntoTheBlock(host);
+        int paid = (int)MathF.Min(coins, FarmUnlock.PigBlockPrice);
+        Assert.Equal(coins - paid, CurrencyManager.coins);
+        Assert.Equal(FarmUnlock.PigBlockPrice - paid, block.valueBlock);
+        if (block.valueBlock > 0)
+            Assert.Contains($"{block.valueBlock} coins still to pay", host.Find("PigFarmPrompt")!.GetComponent<UiText>()!.text);
+        else Assert.Null(host.Find("PigFarmPrompt"));
     }
 
     [Fact]

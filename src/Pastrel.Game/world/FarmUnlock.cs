@@ -220,6 +220,13 @@ public static class FarmUnlock
         block.audioSource.clip = Sounds.Upgrade;
         block.paySound = Sounds.Coin;
         block.coinsVFX = Pastrel.Game.Build.Burst(Pastrel.Game.Build.Obj("BlockCoinsBurst", go.transform, new Vector3(0, 2f, 0)), Palette.Gold, 6f, 0.9f, 0.8f, 0.35f, 40);
+        (block.promptUI, block.promptText) = Prompt(canvas);
+        block.groundName = "Pig farm ground";
+        block.payDelay = PayDelay;
+        // the bridge's last stretch before the block: the prompt is up before he steps on
+        var approach = Pastrel.Game.Build.Volume("PigFarmBlockApproach", "Untagged", root,
+            new Vector3(BlockMinX - ApproachLength / 2, 1, BridgeZ), new Vector3(ApproachLength, 2, BridgeWidth));
+        approach.gameObject.AddComponent<BlockApproach>().block = block;
 
         var lockGo = Pastrel.Game.Build.Obj("DesativeLocked", root);
         var dl = lockGo.AddComponent<DesativeLocked>();
@@ -229,6 +236,24 @@ public static class FarmUnlock
         dl.enabled = false;
         block.dl = dl;
         return block;
+    }
+
+    /// <summary>Seconds on the block before a visit pays: time to read what it will take and step back.</summary>
+    public const float PayDelay = 1.2f;
+    /// <summary>How much of the bridge before the block shows the block's prompt.</summary>
+    public const float ApproachLength = 9f;
+
+    /// <summary>The block's prompt: a banner at the top, under the life gauge, with what a visit pays.</summary>
+    private static (GameObject, UiText) Prompt(Transform canvas)
+    {
+        var go = Pastrel.Game.Build.Obj("PigFarmPrompt", canvas);
+        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 172, 900, 56);
+        go.AddComponent<UiImage>().color = new Color(0.15f, 0.1f, 0.05f, 0.82f);
+        var t = go.AddComponent<UiText>();
+        t.fontSize = 26;
+        t.color = Color.White;
+        go.SetActive(false);
+        return (go, t);
     }
 
     /// <summary>The price over the block: a coin and the coins still to pay, legible from the farm camera.</summary>
