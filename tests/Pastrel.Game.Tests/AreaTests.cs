@@ -79,7 +79,7 @@ public class GroundBlockTests
     /// straight back keeps the coins; a visit that stays pays what it said.
     /// </summary>
     [Theory]
-    [InlineData(139f, "250 coins", "pays 139 now, all your coins")]
+    [InlineData(139f, "250 coins", "pays 139, all you have")]
     [InlineData(400f, "250 coins", "pays it all")]
     [InlineData(0f, "250 coins", "bring coins")]
     public void TheBlockSaysWhatAVisitWillPayBeforeItPaysAndAStepBackKeepsTheCoins(float coins, string price, string pays)

@@ -163,11 +163,11 @@ public class ManagerGrid : Component
         string coins = pay.ToString(CultureInfo.InvariantCulture);
         promptText.text = state switch
         {
-            2 => $"{groundName}: {price} coins still to pay. Come back with more coins.",
-            _ when pay <= 0 => $"{groundName}: {price} coins to pay. Each visit pays what your purse holds: bring coins.",
+            2 => $"{groundName}: {price} coins still to pay. Come back with more.",
+            _ when pay <= 0 => $"{groundName}: {price} coins. A visit pays what you have: bring coins.",
             1 => $"Paying {coins} coins... step back to keep them.",
-            _ when pay < valueBlock => $"{groundName}: {price} coins. Stepping on pays {coins} now, all your coins.",
-            _ => $"{groundName}: {price} coins. Stepping on pays it all and opens it.",
+            _ when pay < valueBlock => $"{groundName}: {price} coins. Stepping on pays {coins}, all you have.",
+            _ => $"{groundName}: {price} coins. Stepping on pays it all.",
         };
     }
 

@@ -221,7 +221,7 @@ public static class FarmUnlock
         block.paySound = Sounds.Coin;
         block.coinsVFX = Pastrel.Game.Build.Burst(Pastrel.Game.Build.Obj("BlockCoinsBurst", go.transform, new Vector3(0, 2f, 0)), Palette.Gold, 6f, 0.9f, 0.8f, 0.35f, 40);
         (block.promptUI, block.promptText) = Prompt(canvas);
-        block.groundName = "Pig farm ground";
+        block.groundName = "Pig farm";
         block.payDelay = PayDelay;
         // the bridge's last stretch before the block: the prompt is up before he steps on
         var approach = Pastrel.Game.Build.Volume("PigFarmBlockApproach", "Untagged", root,
@@ -247,10 +247,10 @@ public static class FarmUnlock
     private static (GameObject, UiText) Prompt(Transform canvas)
     {
         var go = Pastrel.Game.Build.Obj("PigFarmPrompt", canvas);
-        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 172, 900, 56);
+        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 172, 860, 52);
         go.AddComponent<UiImage>().color = new Color(0.15f, 0.1f, 0.05f, 0.82f);
         var t = go.AddComponent<UiText>();
-        t.fontSize = 26;
+        t.fontSize = 24;
         t.color = Color.White;
         go.SetActive(false);
         return (go, t);
