@@ -426,3 +426,50 @@ public class RopeShopHintTests
         Assert.False(gm.stopAds, "it never runs again");
     }
 }
+
+public class WaysTests
+{
+    /// <summary>Every strip of path that crosses the pasture's south fence goes through the gate, between its posts.</summary>
+    [Fact]
+    public void ThePathFromTheStartEntersThePastureThroughItsGate()
+    {
+        using var host = Farm.Start();
+        float g0 = PastureGateX - PastureGateWidth / 2, g1 = PastureGateX + PastureGateWidth / 2;
+        // each strip's ground extent: its size turned by its heading
+        var strips = host.Runtime.Objects.Where(o => o.exists && o.name == "Path").Select(o =>
+        {
+            var t = o.transform;
+            var across = Vector3.Transform(new Vector3(t.localScale.X / 2, 0, 0), t.rotation);
+            var along = Vector3.Transform(new Vector3(0, 0, t.localScale.Z / 2), t.rotation);
+            float hx = MathF.Abs(across.X) + MathF.Abs(along.X), hz = MathF.Abs(across.Z) + MathF.Abs(along.Z);
+            return (x0: t.position.X - hx, x1: t.position.X + hx, z0: t.position.Z - hz, z1: t.position.Z + hz);
+        }).ToList();
+        var crossing = strips.Where(b => b.z0 < PastureMinZ && b.z1 > PastureMinZ && b.x1 > PastureMinX && b.x0 < PastureMaxX).ToList();
+        Assert.NotEmpty(crossing);
+        foreach (var b in crossing) Assert.True(b.x0 >= g0 - 0.01f && b.x1 <= g1 + 0.01f, $"a path crosses the fence at x {b.x0}..{b.x1}, the gate is {g0}..{g1}");
+        // and a farmer who follows it from the start walks in under the arch
+        var farmer = Play.Farmer(host);
+        foreach (var p in new[] { new Vector3(0, 0, FarmScenery.PathBendZ), new Vector3(PastureGateX, 0, FarmScenery.PathBendZ), new Vector3(PastureGateX, 0, PastureMinZ + 4) })
+            Assert.True(Play.RunTo(host, p, near: 0.8f, maxSeconds: 5f), $"along the path to {p}, stuck at {farmer.transform.position}");
+    }
+
+    /// <summary>The brook cannot be waded, and its far bank is closed in the south: the only way over is the bridge.</summary>
+    [Theory]
+    [InlineData(34f, 45f, 1f, 0f)]
+    [InlineData(34f, 80f, 1f, 0.2f)]
+    [InlineData(45f, 15f, 0f, 1f)]
+    public void TheBrookIsCrossedOnlyByTheBridge(float x, float z, float h, float v)
+    {
+        using var host = Areas.Start(GameHost.Folder(), 0f, Areas.AreaOpen);
+        var farmer = Play.Farmer(host);
+        farmer.transform.position = new Vector3(x, 0, z);
+        host.Step(2);
+        host.SetJoystick(h, v);
+        host.RunSeconds(3f);
+        host.SetJoystick(0, 0);
+        var at = farmer.transform.position;
+        bool farBank = at.X > FarmUnlock.BrookX - FarmUnlock.BrookWidth / 2 && at.X < PigMinX && at.Z > PastureMinZ + 2;
+        Assert.False(farBank, $"he got to the far bank at {at}");
+        Assert.True(at.X < PigMinX, $"into the pig area at {at}");
+    }
+}

@@ -75,12 +75,21 @@ public static class FarmUnlock
         return new Parts { manager = manager, block = block, cowPortal = cowPortal, pigPortal = pigPortal };
     }
 
+    /// <summary>The brook between the two areas: its middle and its width.</summary>
+    public const float BrookX = (BridgeMinX + BridgeMaxX) / 2 + 4f, BrookWidth = 5f;
+
     /// <summary>A wooden deck over the brook between the two areas, shown when the pig area opens.</summary>
     private static GameObject Bridge(Transform root)
     {
-        // the brook runs the length of the strip between the two fences; it is looked at, never bumped into
-        float brookX = (BridgeMinX + BridgeMaxX) / 2 + 4f;
-        Pastrel.Game.Build.Box("Brook", root, new Vector3(brookX, 0.015f, (PastureMinZ + GroundMaxZ) / 2), new Vector3(5, 0.02f, GroundMaxZ - PastureMinZ - 4), Palette.Water, isStatic: true);
+        // the brook runs the length of the strip between the two fences; nobody wades it: the bridge is the way over
+        float brookX = BrookX;
+        float brookSouth = PastureMinZ + 2, brookNorth = GroundMaxZ - 2;
+        Pastrel.Game.Build.Box("Brook", root, new Vector3(brookX, 0.015f, (brookSouth + brookNorth) / 2), new Vector3(BrookWidth, 0.02f, brookNorth - brookSouth), Palette.Water, isStatic: true);
+        float bridgeSouth = BridgeZ - BridgeWidth / 2, bridgeNorth = BridgeZ + BridgeWidth / 2;
+        Pastrel.Game.Build.Wall("BrookBankSouth", root, new Vector3(brookX, 1, (brookSouth + bridgeSouth) / 2), new Vector3(BrookWidth, 2, bridgeSouth - brookSouth));
+        Pastrel.Game.Build.Wall("BrookBankNorth", root, new Vector3(brookX, 1, (bridgeNorth + brookNorth) / 2), new Vector3(BrookWidth, 2, brookNorth - bridgeNorth));
+        // where the brook ends in the south a fence runs on to the pig area's corner, so the far bank is reached over the bridge only
+        FarmScenery.Fence(root, new Vector3(brookX + BrookWidth / 2, 0, brookSouth), new Vector3(PigMinX, 0, brookSouth), Palette.Wood);
         var bridge = Pastrel.Game.Build.Obj("BridgeAreaPig", root, new Vector3(brookX, 0, BridgeZ));
         var b = bridge.transform;
         Pastrel.Game.Build.Box("BridgeDeck", b, new Vector3(0, 0.15f, 0), new Vector3(8, 0.3f, BridgeWidth - 1), Palette.WoodLight, isStatic: true);
