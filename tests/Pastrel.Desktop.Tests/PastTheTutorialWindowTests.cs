@@ -64,8 +64,26 @@ public class PastTheTutorialWindowTests(XDisplay x)
         host.RunSeconds(FarmTutorial.TipSeconds);
         Assert.Null(host.Find("TutorialTip"));
 
+        // the breed book at the corral: its captions stand clear of the ad strip
+        Assert.True(Play.RunTo(host, new Vector3(0, 0, FarmLayout.SouthPathZ), near: 1f, maxSeconds: 10f), "down the path");
+        Play.StandAtTheDoor(host);
+        host.Click("ButtonInventoryCow");
+        host.RunSeconds(0.6f);
+        var book = PngImage.Read(WindowShots.Shoot(play, shots, "breed-book"));
+        Assert.True(WindowShots.Colours(book) > 200);
+        var ad = host.Find("AdBanner")!.GetComponent<UiRect>()!.ScreenRect();
+        var captions = host.Runtime.FindAll<UiText>().Where(t => t.gameObject.activeInHierarchy && t.gameObject.name.StartsWith("PageCaption", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(captions);
+        foreach (var c in captions)
+        {
+            var r = c.GetComponent<UiRect>()!.ScreenRect();
+            Assert.True(r.y + r.height <= ad.y, $"{c.gameObject.name} ({c.text}) reaches {r.y + r.height}, the ad strip starts at {ad.y}");
+        }
+        host.Click("ButtonExitCorral");
+        host.Step(2);
+
         // the barn's panel, clear of the life gauge
-        foreach (var p in new[] { new Vector3(12, 0, -26), FarmLayout.Barn + new Vector3(0, 0, -7.5f) })
+        foreach (var p in new[] { new Vector3(FarmLayout.CorralDoorX + 8, 0, FarmLayout.SouthPathZ), new Vector3(12, 0, -30), FarmLayout.Barn + new Vector3(0, 0, -7.5f) })
             Assert.True(Play.RunTo(host, p, near: 0.8f, maxSeconds: 10f), $"to {p}");
         Assert.True(host.RunUntil(() => host.Find("BarnPanel") is { activeInHierarchy: true }, 3f), "the barn's panel opens");
         host.Step(30);
