@@ -63,6 +63,9 @@ public class FarmhandWorkTests
         // every decrement of the target happens within reach of the point it leaves
         var visited = new List<int>();
         var sickleSeen = false;
+        // its badge says who is cutting: up for the whole pass, down for the rest
+        var badge = Work.Obj(host, name + "WorkIcon");
+        bool badgeDown = false;
         var sickle = ((GameObject?[])hand.ObjectPlantation)[2]!;
         var anim = (Animator)hand.anim;
         bool Rested()
@@ -74,11 +77,15 @@ public class FarmhandWorkTests
                 if (t >= 0) visited.Add(t);
             }
             sickleSeen |= sickle.activeInHierarchy && anim.GetBool("Cut");
+            if (visited.Count > 0 && visited[^1] < 3 && !(bool)hand.stopLoop) badgeDown |= !badge.activeInHierarchy;
             return (bool)hand.stopLoop;
         }
         Assert.True(host.RunUntil(Rested, 60f), $"the pass ends; visited {string.Join(",", visited)}");
         Assert.Equal(new[] { 3, 2, 1, 0 }, visited);
         Assert.True(sickleSeen, "the sickle is out and swinging while it cuts");
+        Assert.False(badgeDown, "the work badge stays up while it works");
+        host.Step();
+        Assert.False(badge.activeInHierarchy, "and goes when it rests");
         // the rest: the countdown from ten to nought, the farmhand at its idle spot with the tools away
         var label = (UiText)hand.countableText;
         float began = Time.time;
