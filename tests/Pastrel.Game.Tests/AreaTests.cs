@@ -453,6 +453,27 @@ public class WaysTests
             Assert.True(Play.RunTo(host, p, near: 0.8f, maxSeconds: 5f), $"along the path to {p}, stuck at {farmer.transform.position}");
     }
 
+    /// <summary>A cow led past the pig corral's entrance stays on the rope: that entrance takes pigs only.</summary>
+    [Fact]
+    public void ACowLedToThePigCorralsEntranceStaysOnTheRopeAndOutOfTheHerd()
+    {
+        using var host = Farm.Start(null, new() { [PrefKeys.CoinsCurrency] = 0 }, Areas.AreaBought);
+        Play.CatchCows(host, 1);
+        var cow = host.FindAll<CowController>().First(c => c.isCapture);
+        int herd = SaveDataAnimals.cows.Count;
+        // set down with the farmer in the pig corral's entrance, before its door
+        var farmer = Play.Farmer(host);
+        var at = new Vector3(FarmUnlock.PigCorralDoorX - 8, 0, FarmUnlock.PigCorralViewSpot.Z + 1);
+        farmer.transform.position = at;
+        cow.GetComponent<NavAgent>()!.Warp(at - new Vector3(2.5f, 0, 0));
+        host.Step(2);
+        host.RunSeconds(3f);
+        Assert.True(cow.exists && cow.isCapture, "still on the rope");
+        Assert.False(cow.finishCow, "it does not run off to its own corral");
+        Assert.True(Mathx.FlatDistance(cow.transform.position, farmer.transform.position) < 16f, $"it stays with him: {cow.transform.position}");
+        Assert.Equal(herd, SaveDataAnimals.cows.Count);
+    }
+
     /// <summary>The brook cannot be waded, and its far bank is closed in the south: the only way over is the bridge.</summary>
     [Theory]
     [InlineData(34f, 45f, 1f, 0f)]

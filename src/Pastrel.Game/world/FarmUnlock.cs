@@ -163,7 +163,9 @@ public static class FarmUnlock
         float south = PigMinZ + 0.5f, north = s - 1f;
         // it reaches west towards the pasture for the pigs trailing behind the farmer, short of where free pigs roam
         float west = FarmAnimals.PigPastureMaxX + 5, east = e + 3;
-        Pastrel.Game.Build.Volume("FinishPig", "FinishCow", corral, new Vector3((west + east) / 2, 1, (south + north) / 2), new Vector3(east - west, 2, north - south));
+        var entrance = Pastrel.Game.Build.Volume("FinishPig", "FinishCow", corral, new Vector3((west + east) / 2, 1, (south + north) / 2), new Vector3(east - west, 2, north - south));
+        // it takes pigs only: the animals are built already, with the pigs' run-in points
+        entrance.gameObject.AddComponent<CorralEntrance>().corralPath = Objects.Find("FinishPatrolPig")?.transform;
     }
 
     /// <summary>The tilled bed under the sale-food crops, furrowed like the corn field.</summary>
