@@ -14,18 +14,6 @@ namespace Pastrel.Desktop.Tests;
 [Collection("window")]
 public class PastTheTutorialWindowTests(XDisplay x)
 {
-    private static int Pixels(PngImage png, Func<int, int, int, bool> colour, int x0, int y0, int x1, int y1)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, y0); y < Math.Min(png.Height, y1); y++)
-            for (int xx = Math.Max(0, x0); xx < Math.Min(png.Width, x1); xx++)
-            {
-                var (r, g, b) = png[xx, y];
-                if (colour(r, g, b)) n++;
-            }
-        return n;
-    }
-
     /// <summary>The window's pixels of an interface rectangle, at the window's scale.</summary>
     private static (int, int, int, int) Box(IPlayHost host, string name)
     {
@@ -59,7 +47,7 @@ public class PastTheTutorialWindowTests(XDisplay x)
         Assert.True(host.Find("TutorialTip") is { activeInHierarchy: true });
         var tip = PngImage.Read(WindowShots.Shoot(play, shots, "tip"));
         var (sx0, sy0, sx1, sy1) = Box(host, "AtiveStoreSkin");
-        int skins = Pixels(tip, Purple, sx0, sy0, sx1, sy1);
+        int skins = WindowShots.Pixels(tip, Purple, sx0, sy0, sx1, sy1);
         Assert.True(skins > (sx1 - sx0) * (sy1 - sy0) / 3, $"the Skins button shows: {skins} purple pixels");
         host.RunSeconds(FarmTutorial.TipSeconds);
         Assert.Null(host.Find("TutorialTip"));
@@ -93,7 +81,7 @@ public class PastTheTutorialWindowTests(XDisplay x)
         Assert.True(panel.y > life.y + life.height || panel.x > life.x + life.width || panel.x + panel.width < life.x,
             $"the barn's panel {panel} under the life gauge {life}");
         var (bx0, by0, bx1, by1) = Box(host, "BarnPanel");
-        Assert.True(Pixels(barn, (r, g, b) => r > 245 && g > 235 && b > 210, bx0, by0, bx1, by1) > (bx1 - bx0) * (by1 - by0) / 3, "the cream panel");
+        Assert.True(WindowShots.Pixels(barn, (r, g, b) => r > 245 && g > 235 && b > 210, bx0, by0, bx1, by1) > (bx1 - bx0) * (by1 - by0) / 3, "the cream panel");
 
         // the skin shop: glasses bought, then owned: the card asks no price
         host.Click("AtiveStoreSkin");
@@ -120,7 +108,7 @@ public class PastTheTutorialWindowTests(XDisplay x)
         Assert.Contains("pays 139", host.Find("PigFarmPrompt")!.GetComponent<UiText>()!.text);
         var prompt = PngImage.Read(WindowShots.Shoot(play, shots, "pig-ground-prompt"));
         var (px0, py0, px1, py1) = Box(host, "PigFarmPrompt");
-        Assert.True(Pixels(prompt, (r, g, b) => r > 235 && g > 235 && b > 235, px0, py0, px1, py1) > 300, "the prompt's white words");
+        Assert.True(WindowShots.Pixels(prompt, (r, g, b) => r > 235 && g > 235 && b > 235, px0, py0, px1, py1) > 300, "the prompt's white words");
         Assert.Equal(139f, CurrencyManager.coins);
         host.Runtime.Quit();
     }

@@ -29,15 +29,18 @@ internal static class SkinFarm
     }
 
     public static bool On(IPlayHost host, string name) => host.Runtime.Objects.Any(o => o.name == name && o.activeInHierarchy);
-}
 
-public class SkinShopTests
-{
-    private static readonly string[] Buttons =
+    /// <summary>The nine items' cards, in catalogue order.</summary>
+    public static readonly string[] Buttons =
     [
         "ButtonChangeColorYellow", "ButtonChangeColorPiscodelic", "ButtonBuyBelt", "ButtonBuyGlasses", "ButtonMagiciansHat",
         "ButtonMinersHelmet", "ButtonFarmerHat", "ButtonBootBlack", "ButtonBootBrown",
     ];
+}
+
+public class SkinShopTests
+{
+    private static readonly string[] Buttons = SkinFarm.Buttons;
 
     private static int Price(int item) => FarmSkins.Prices[item];
 

@@ -9,11 +9,7 @@ namespace Pastrel.Game.Tests;
 /// </summary>
 public class SkinWearTests
 {
-    private static readonly string[] Buttons =
-    [
-        "ButtonChangeColorYellow", "ButtonChangeColorPiscodelic", "ButtonBuyBelt", "ButtonBuyGlasses", "ButtonMagiciansHat",
-        "ButtonMinersHelmet", "ButtonFarmerHat", "ButtonBootBlack", "ButtonBootBrown",
-    ];
+    private static readonly string[] Buttons = SkinFarm.Buttons;
 
     /// <summary>The items that can be worn one at a time: the colours, the hats, the boots; belt and glasses each alone.</summary>
     private static readonly int[][] Slots = [[0, 1], [2], [3], [4, 5, 6], [7, 8]];

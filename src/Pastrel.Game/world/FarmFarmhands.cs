@@ -127,20 +127,10 @@ public static class FarmFarmhands
     /// <summary>The work badge: a bright green disc with what it cuts, over the farmhand while it works its field.</summary>
     private static GameObject WorkIcon(Transform canvas, string name, Transform farmhand, string icon)
     {
-        var go = Pastrel.Game.Build.Obj(name, canvas);
-        go.AddComponent<UiRect>().size = new Vector2(64, 64);
-        var anchor = go.AddComponent<UiWorldAnchor>();
+        var go = Pastrel.Game.Build.WorldBadge(name, canvas, icon, 64, Palette.LeafLight, 8);
+        var anchor = go.GetComponent<UiWorldAnchor>()!;
         anchor.target = farmhand;
         anchor.worldOffset = new Vector3(0, WorkIconHeight, 0);
-        var disc = go.AddComponent<UiImage>();
-        disc.shape = UiShape.Circle;
-        disc.color = Palette.LeafLight;
-        var picture = Pastrel.Game.Build.Obj(name + "Picture", go.transform);
-        picture.AddComponent<UiRect>().Stretch(8, 8, 8, 8);
-        var img = picture.AddComponent<UiImage>();
-        img.shape = UiShape.Icon;
-        img.icon = icon;
-        go.SetActive(false);
         return go;
     }
 

@@ -151,18 +151,8 @@ public static class FarmSkins
 
     private static GameObject Plate(Transform canvas, string name, string icon, Vector3 over)
     {
-        var go = Pastrel.Game.Build.Obj(name, canvas);
-        go.AddComponent<UiRect>().size = new Vector2(84, 84);
-        go.AddComponent<UiWorldAnchor>().worldPoint = over;
-        var bg = go.AddComponent<UiImage>();
-        bg.shape = UiShape.Circle;
-        bg.color = Color.Hex(0xFFF4DE);
-        var picture = Pastrel.Game.Build.Obj(name + "Icon", go.transform);
-        picture.AddComponent<UiRect>().Stretch(8, 8, 8, 8);
-        var img = picture.AddComponent<UiImage>();
-        img.shape = UiShape.Icon;
-        img.icon = icon;
-        go.SetActive(false);
+        var go = Pastrel.Game.Build.WorldBadge(name, canvas, icon, 84, Color.Hex(0xFFF4DE), 8, "Icon");
+        go.GetComponent<UiWorldAnchor>()!.worldPoint = over;
         return go;
     }
 }
