@@ -110,6 +110,10 @@ public class PastTheTutorialWindowTests(XDisplay x)
         var (px0, py0, px1, py1) = Box(host, "PigFarmPrompt");
         Assert.True(WindowShots.Pixels(prompt, (r, g, b) => r > 235 && g > 235 && b > 235, px0, py0, px1, py1) > 300, "the prompt's white words");
         Assert.Equal(139f, CurrencyManager.coins);
+        // he has run east up the bridge: the game's camera sees the dark lenses of his glasses on his hat's brim
+        var head = Play.Screen(farmer.transform.position + new Vector3(0, 2.4f, 0));
+        int lenses = WindowShots.Pixels(prompt, (r, g, b) => r < 60 && g < 70 && b < 85 && b >= r, (int)head.X - 30, (int)head.Y - 30, (int)head.X + 30, (int)head.Y + 30);
+        Assert.True(lenses >= 6, $"{lenses} pixels of the glasses' lenses round {head}");
         host.Runtime.Quit();
     }
 }
