@@ -67,8 +67,11 @@ public class PastTheTutorialWindowTests(XDisplay x)
             var r = c.GetComponent<UiRect>()!.ScreenRect();
             Assert.True(r.y + r.height <= ad.y, $"{c.gameObject.name} ({c.text}) reaches {r.y + r.height}, the ad strip starts at {ad.y}");
         }
+        // and no signboard's word shows through it
+        Assert.Null(host.Find("TutorialCorralSignLabel"));
         host.Click("ButtonExitCorral");
         host.Step(2);
+        Assert.NotNull(host.Find("TutorialCorralSignLabel"));
 
         // the barn's panel, clear of the life gauge
         foreach (var p in new[] { new Vector3(FarmLayout.CorralDoorX + 8, 0, FarmLayout.SouthPathZ), new Vector3(12, 0, -30), FarmLayout.Barn + new Vector3(0, 0, -7.5f) })

@@ -33,6 +33,8 @@ public static class FarmTutorial
     {
         public required TargetArrow arrow;
         public required Transform[] goals;
+        /// <summary>The canvas of the signboards' words, drawn over the farm.</summary>
+        public required GameObject signWords;
     }
 
     public static Parts Build(GameObject farmer, GameManager gm, Hud.Parts hud, CameraController cam)
@@ -143,7 +145,7 @@ public static class FarmTutorial
         cam.skillStore = goals[TargetArrow.GoalSkillShop];
         cam.objectStoreMilk = Sign(root.transform, "TutorialMilkStoreSign", MilkSale + new Vector3(0, 6f, 0), "SELL MILK", Palette.ShopBlue);
         cam.objectStoreMilk.SetActive(false);
-        return new Parts { arrow = arrow, goals = goals };
+        return new Parts { arrow = arrow, goals = goals, signWords = words };
     }
 
     private static Transform[] Goals(Transform root)
