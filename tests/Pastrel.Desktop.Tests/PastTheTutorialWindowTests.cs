@@ -7,9 +7,10 @@ using Pastrel.Testing;
 namespace Pastrel.Desktop.Tests;
 
 /// <summary>
-/// A farm past its tutorial in the real window: the tip clear of the Skins button, the barn's panel clear of the
-/// life gauge, an owned outfit piece in the skin shop, and the pig farm ground's prompt before a visit pays. Each
-/// is saved as a picture and read back.
+/// A farm past its tutorial in the real window: the tip clear of the Skins button, the breed book's captions clear
+/// of the ad strip, the barn's panel clear of the life gauge, an owned outfit piece in the skin shop, the pig farm
+/// ground's prompt before a visit pays, and the glasses seen from the farm camera. Each is saved as a picture and
+/// read back.
 /// </summary>
 [Collection("window")]
 public class PastTheTutorialWindowTests(XDisplay x)
@@ -24,7 +25,7 @@ public class PastTheTutorialWindowTests(XDisplay x)
     private static bool Purple(int r, int g, int b) => Math.Abs(r - 0x9A) < 24 && Math.Abs(g - 0x5B) < 24 && Math.Abs(b - 0xD0) < 24;
 
     [WindowFact]
-    public void TheTipTheBarnPanelAnOwnedSkinAndThePigGroundPromptReadInTheWindow()
+    public void TheTipTheBreedBookTheBarnPanelAnOwnedSkinAndThePigGroundPromptReadInTheWindow()
     {
         WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
