@@ -35,6 +35,19 @@ internal static class WindowShots
         return path;
     }
 
+    /// <summary>How many pixels of a box of the picture (all of it by default) are of a colour, every <paramref name="step"/>th each way.</summary>
+    public static int Pixels(PngImage png, Func<int, int, int, bool> colour, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue, int step = 1)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(png.Height, y1); y += step)
+            for (int xx = Math.Max(0, x0); xx < Math.Min(png.Width, x1); xx += step)
+            {
+                var (r, g, b) = png[xx, y];
+                if (colour(r, g, b)) n++;
+            }
+        return n;
+    }
+
     /// <summary>How many colours a picture has (every third pixel each way): a shaded scene has hundreds.</summary>
     public static int Colours(PngImage png)
     {

@@ -38,7 +38,8 @@ internal static class Areas
         Play.Farmer(host).transform.position = BridgeEnd;
         host.Step(2);
         Assert.True(Play.RunTo(host, FarmUnlock.BlockCentre, near: 1f, maxSeconds: 5f), "onto the block");
-        host.Step(3);
+        // a visit pays after a moment on the block
+        host.RunSeconds(FarmUnlock.PayDelay + 0.1f);
     }
 
     public static void StepOff(HeadlessHost host) => Assert.True(Play.RunTo(host, BridgeEnd, near: 1f, maxSeconds: 5f), "off the block");
@@ -71,6 +72,50 @@ public class GroundBlockTests
         Assert.Equal(remainingAfter, host.Prefs.GetInt(PrefKeys.ValueBlocks));
         if (remainingAfter > 0) Assert.Equal(remainingAfter.ToString(), Areas.Block.valueBlockText!.text);
         Assert.Equal(coins >= 1f ? 1 : 0, host.Audio!.CountPlayed("coin"));
+    }
+
+    /// <summary>
+    /// Before a visit pays, the prompt on the way up says the price and what stepping on will take; a step on and
+    /// straight back keeps the coins; a visit that stays pays what it said.
+    /// </summary>
+    [Theory]
+    [InlineData(139f, "250 coins", "pays 139, all you have")]
+    [InlineData(400f, "250 coins", "pays it all")]
+    [InlineData(0f, "250 coins", "bring coins")]
+    public void TheBlockSaysWhatAVisitWillPayBeforeItPaysAndAStepBackKeepsTheCoins(float coins, string price, string pays)
+    {
+        using var host = Areas.Start(GameHost.Folder(), coins, Areas.AreaOpen);
+        var block = Areas.Block;
+        Assert.Null(host.Find("PigFarmPrompt"));
+        Play.Farmer(host).transform.position = Areas.BridgeEnd - new Vector3(6, 0, 0);
+        host.Step(2);
+        Assert.True(Play.RunTo(host, Areas.BridgeEnd, near: 1f, maxSeconds: 5f));
+        host.Step(2);
+        var prompt = host.Find("PigFarmPrompt");
+        Assert.NotNull(prompt);
+        string said = prompt!.GetComponent<UiText>()!.text;
+        Assert.Contains(price, said);
+        Assert.Contains(pays, said);
+        Assert.Equal(coins, CurrencyManager.coins);
+
+        // on and straight back: nothing paid
+        host.SetJoystick(1, 0);
+        Assert.True(host.RunUntil(() => Play.Farmer(host).transform.position.X > FarmUnlock.BlockMinX + 1.5f, 2f), "onto the block");
+        host.SetJoystick(-1, 0);
+        Assert.True(host.RunUntil(() => Play.Farmer(host).transform.position.X < FarmUnlock.BlockMinX - 1.5f, 2f), "back off it");
+        host.SetJoystick(0, 0);
+        host.RunSeconds(FarmUnlock.PayDelay + 0.5f);
+        Assert.Equal(coins, CurrencyManager.coins);
+        Assert.Equal(FarmUnlock.PigBlockPrice, block.valueBlock);
+
+        // a visit that stays pays what the prompt said
+        Areas.StepOntoTheBlock(host);
+        int paid = (int)MathF.Min(coins, FarmUnlock.PigBlockPrice);
+        Assert.Equal(coins - paid, CurrencyManager.coins);
+        Assert.Equal(FarmUnlock.PigBlockPrice - paid, block.valueBlock);
+        if (block.valueBlock > 0)
+            Assert.Contains($"{block.valueBlock} coins still to pay", host.Find("PigFarmPrompt")!.GetComponent<UiText>()!.text);
+        else Assert.Null(host.Find("PigFarmPrompt"));
     }
 
     [Fact]
@@ -379,5 +424,73 @@ public class RopeShopHintTests
         VisitTheCorral(host);
         host.RunSeconds(3f);
         Assert.False(gm.stopAds, "it never runs again");
+    }
+}
+
+public class WaysTests
+{
+    /// <summary>Every strip of path that crosses the pasture's south fence goes through the gate, between its posts.</summary>
+    [Fact]
+    public void ThePathFromTheStartEntersThePastureThroughItsGate()
+    {
+        using var host = Farm.Start();
+        float g0 = PastureGateX - PastureGateWidth / 2, g1 = PastureGateX + PastureGateWidth / 2;
+        // each strip's ground extent: its size turned by its heading
+        var strips = host.Runtime.Objects.Where(o => o.exists && o.name == "Path").Select(o =>
+        {
+            var t = o.transform;
+            var across = Vector3.Transform(new Vector3(t.localScale.X / 2, 0, 0), t.rotation);
+            var along = Vector3.Transform(new Vector3(0, 0, t.localScale.Z / 2), t.rotation);
+            float hx = MathF.Abs(across.X) + MathF.Abs(along.X), hz = MathF.Abs(across.Z) + MathF.Abs(along.Z);
+            return (x0: t.position.X - hx, x1: t.position.X + hx, z0: t.position.Z - hz, z1: t.position.Z + hz);
+        }).ToList();
+        var crossing = strips.Where(b => b.z0 < PastureMinZ && b.z1 > PastureMinZ && b.x1 > PastureMinX && b.x0 < PastureMaxX).ToList();
+        Assert.NotEmpty(crossing);
+        foreach (var b in crossing) Assert.True(b.x0 >= g0 - 0.01f && b.x1 <= g1 + 0.01f, $"a path crosses the fence at x {b.x0}..{b.x1}, the gate is {g0}..{g1}");
+        // and a farmer who follows it from the start walks in under the arch
+        var farmer = Play.Farmer(host);
+        foreach (var p in new[] { new Vector3(0, 0, FarmScenery.PathBendZ), new Vector3(PastureGateX, 0, FarmScenery.PathBendZ), new Vector3(PastureGateX, 0, PastureMinZ + 4) })
+            Assert.True(Play.RunTo(host, p, near: 0.8f, maxSeconds: 5f), $"along the path to {p}, stuck at {farmer.transform.position}");
+    }
+
+    /// <summary>A cow led past the pig corral's entrance stays on the rope: that entrance takes pigs only.</summary>
+    [Fact]
+    public void ACowLedToThePigCorralsEntranceStaysOnTheRopeAndOutOfTheHerd()
+    {
+        using var host = Farm.Start(null, new() { [PrefKeys.CoinsCurrency] = 0 }, Areas.AreaBought);
+        Play.CatchCows(host, 1);
+        var cow = host.FindAll<CowController>().First(c => c.isCapture);
+        int herd = SaveDataAnimals.cows.Count;
+        // set down with the farmer in the pig corral's entrance, before its door
+        var farmer = Play.Farmer(host);
+        var at = new Vector3(FarmUnlock.PigCorralDoorX - 8, 0, FarmUnlock.PigCorralViewSpot.Z + 1);
+        farmer.transform.position = at;
+        cow.GetComponent<NavAgent>()!.Warp(at - new Vector3(2.5f, 0, 0));
+        host.Step(2);
+        host.RunSeconds(3f);
+        Assert.True(cow.exists && cow.isCapture, "still on the rope");
+        Assert.False(cow.finishCow, "it does not run off to its own corral");
+        Assert.True(Mathx.FlatDistance(cow.transform.position, farmer.transform.position) < 16f, $"it stays with him: {cow.transform.position}");
+        Assert.Equal(herd, SaveDataAnimals.cows.Count);
+    }
+
+    /// <summary>The brook cannot be waded, and its far bank is closed in the south: the only way over is the bridge.</summary>
+    [Theory]
+    [InlineData(34f, 45f, 1f, 0f)]
+    [InlineData(34f, 80f, 1f, 0.2f)]
+    [InlineData(45f, 15f, 0f, 1f)]
+    public void TheBrookIsCrossedOnlyByTheBridge(float x, float z, float h, float v)
+    {
+        using var host = Areas.Start(GameHost.Folder(), 0f, Areas.AreaOpen);
+        var farmer = Play.Farmer(host);
+        farmer.transform.position = new Vector3(x, 0, z);
+        host.Step(2);
+        host.SetJoystick(h, v);
+        host.RunSeconds(3f);
+        host.SetJoystick(0, 0);
+        var at = farmer.transform.position;
+        bool farBank = at.X > FarmUnlock.BrookX - FarmUnlock.BrookWidth / 2 && at.X < PigMinX && at.Z > PastureMinZ + 2;
+        Assert.False(farBank, $"he got to the far bank at {at}");
+        Assert.True(at.X < PigMinX, $"into the pig area at {at}");
     }
 }

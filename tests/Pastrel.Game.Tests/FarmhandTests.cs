@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pastrel.Engine;
 using Pastrel.Game;
+using Pastrel.Testing;
 
 namespace Pastrel.Game.Tests;
 
@@ -62,6 +63,9 @@ public class FarmhandWorkTests
         // every decrement of the target happens within reach of the point it leaves
         var visited = new List<int>();
         var sickleSeen = false;
+        // its badge says who is cutting: up for the whole pass, down for the rest
+        var badge = Work.Obj(host, name + "WorkIcon");
+        bool badgeDown = false;
         var sickle = ((GameObject?[])hand.ObjectPlantation)[2]!;
         var anim = (Animator)hand.anim;
         bool Rested()
@@ -73,11 +77,15 @@ public class FarmhandWorkTests
                 if (t >= 0) visited.Add(t);
             }
             sickleSeen |= sickle.activeInHierarchy && anim.GetBool("Cut");
+            if (visited.Count > 0 && visited[^1] < 3 && !(bool)hand.stopLoop) badgeDown |= !badge.activeInHierarchy;
             return (bool)hand.stopLoop;
         }
         Assert.True(host.RunUntil(Rested, 60f), $"the pass ends; visited {string.Join(",", visited)}");
         Assert.Equal(new[] { 3, 2, 1, 0 }, visited);
         Assert.True(sickleSeen, "the sickle is out and swinging while it cuts");
+        Assert.False(badgeDown, "the work badge stays up while it works");
+        host.Step();
+        Assert.False(badge.activeInHierarchy, "and goes when it rests");
         // the rest: the countdown from ten to nought, the farmhand at its idle spot with the tools away
         var label = (UiText)hand.countableText;
         float began = Time.time;
@@ -169,6 +177,35 @@ public class FarmhandWorkTests
         host.Step(2);
         Assert.True(Work.Obj(host, "FieldBusy").activeInHierarchy, "the farmer is told his farmhand works the field");
         Assert.False(Work.Obj(host, "ButtonCut").activeInHierarchy, "and is not offered the cut button");
+    }
+
+    /// <summary>
+    /// One farmhand at work in its own field: the farmer walking into the other field is not told a farmhand works
+    /// it, and is offered his cut button there.
+    /// </summary>
+    [Theory]
+    [InlineData(Hands.Cow)]
+    [InlineData(Hands.Pig)]
+    public void AFarmhandAtWorkInItsFieldLeavesTheOtherFieldToTheFarmer(string hired)
+    {
+        using var host = Hands.StartRipe(GameHost.Folder(), Areas.AreaBought);
+        Farm.WithoutWolves(host);
+        var go = Hands.HireForTest(host, hired);
+        dynamic hand = Hands.Hand(go);
+        Assert.True(host.RunUntil(() => (bool)hand.startAB, 20f), "the farmhand goes into its field");
+        var farmer = Play.Farmer(host);
+        if (hired == Hands.Cow)
+        {
+            // beside the sale-food field, on the pig pasture
+            farmer.transform.position = new Vector3((FarmLayout.SaleFieldMinX + FarmLayout.SaleFieldMaxX) / 2, 0, FarmLayout.SaleFieldMinZ - 4);
+            host.Step(2);
+            Work.Run(host, new Vector3((FarmLayout.SaleFieldMinX + FarmLayout.SaleFieldMaxX) / 2, 0, FarmLayout.SaleFieldMinZ + 1.5f));
+        }
+        else Work.Run(host, Work.PastTheBarn, new Vector3(FarmLayout.FieldMinX + 1.5f, 0, -12));
+        host.Step(3);
+        Assert.True((bool)hand.startAB, "still at work in its own field");
+        Assert.False(Work.Obj(host, "FieldBusy").activeInHierarchy, "no farmhand works this field");
+        Assert.True(Work.Obj(host, "ButtonCut").activeInHierarchy, "the cut button is his");
     }
 
     [Fact]

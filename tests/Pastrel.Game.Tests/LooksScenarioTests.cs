@@ -10,11 +10,7 @@ namespace Pastrel.Game.Tests;
 /// </summary>
 public class LooksScenarioTests
 {
-    private static readonly string[] Buttons =
-    [
-        "ButtonChangeColorYellow", "ButtonChangeColorPiscodelic", "ButtonBuyBelt", "ButtonBuyGlasses", "ButtonMagiciansHat",
-        "ButtonMinersHelmet", "ButtonFarmerHat", "ButtonBootBlack", "ButtonBootBrown",
-    ];
+    private static readonly string[] Buttons = SkinFarm.Buttons;
 
     private static bool[] Marks(IPlayHost host, string suffix) => Buttons.Select(b => SkinFarm.On(host, b + suffix)).ToArray();
 

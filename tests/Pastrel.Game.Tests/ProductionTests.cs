@@ -392,7 +392,9 @@ public class BarnTests
         Assert.True(panel.activeSelf);
         string Label(string name) => panel.GetComponentsInChildren<UiText>().Single(t => t.name == name).text;
         Assert.Equal(("7", "3", "4"), (Label("BarnMilk"), Label("BarnCorn"), Label("BarnSeeds")));
-        Assert.Equal(FarmProduction.BarnRoom.ToString(), Label("BarnRoom0"));
+        // each row's room is its stock's, as on the stock labels and where "Barn full" stops it
+        foreach (var row in new[] { "BarnRoom0", "BarnRoom1", "BarnRoom2" })
+            Assert.Equal($"/ {FarmProduction.StockCapacity}", Label(row));
         // out of the door's volume southwards, then a second until the panel goes
         var farmer = Play.Farmer(host);
         host.SetJoystick(0, -1);

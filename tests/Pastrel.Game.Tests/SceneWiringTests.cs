@@ -60,6 +60,7 @@ public class SceneWiringTests
     {
         "BreedBookPages.names", "AdScreen.bannerOffers", "AdScreen.interstitialTitles", "AdScreen.interstitialBodies", "AdScreen.countdownLabels",
         "TutorialGoalLine.goals",
+        "ManagerGrid.groundName",
     };
 
     /// <summary>References that may be empty when a scene is built, and why.</summary>
@@ -140,8 +141,8 @@ public class SceneWiringTests
                         if (items.GetValue(i) == null) { problems.Add($"{where} has an empty entry at {i}"); break; }
                 }
             }
-            // a component's public strings name templates
-            else if (f.FieldType == typeof(string))
+            // a component's public strings name templates, but for the words it shows
+            else if (f.FieldType == typeof(string) && !Texts.Contains($"{type}.{f.Name}"))
             {
                 if (!rt.Templates.Has((string)value!)) problems.Add($"{where} names no template: '{value}'");
             }

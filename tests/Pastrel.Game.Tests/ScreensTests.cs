@@ -244,8 +244,8 @@ public class ScreensTests
 
             // nothing of it is in the store
             host.Prefs.Flush();
-            // the pause wrote the daily gift's day and skin flag, which are no switches
-            Assert.Equal(storedBefore, Snapshot(dir).Where(k => !k.StartsWith("int " + PrefKeys.SaveDay + "=") && !k.StartsWith("int " + PrefKeys.SaveSkin + "=")));
+            // the pause wrote the daily gift's day and gift flag, which are no switches
+            Assert.Equal(storedBefore, Snapshot(dir).Where(k => !k.StartsWith("int " + PrefKeys.SaveDay + "=") && !k.StartsWith("int " + PrefKeys.SaveSkinGift + "=")));
             host.Quit();
         }
         using var again = GameHost.Start(dir);

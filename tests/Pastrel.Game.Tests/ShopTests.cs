@@ -80,9 +80,15 @@ public class ShopTests
         Assert.Equal(0f, pc.speed);
         Assert.Equal("1000", Obj(host, "BuyBarnUpgradePrice").GetComponent<UiText>()!.text);
         int milkRoom = BarnManager.Instance!.amountOfTotalMilk;
+        // the shop's room is the room of each stock, where "Barn full" stops it, not the barn's overall count
+        Assert.Equal(FarmProduction.StockCapacity, milkRoom);
+        foreach (var label in new[] { "TextNumberBarnAB", "RowBarnUpgradeValue" })
+            Assert.Equal($"{FarmProduction.StockCapacity} each", Obj(host, label).GetComponent<UiText>()!.text);
         host.Click("BuySeeds");
         host.Click("BuyBarnUpgrade");
         host.Step(2);
+        foreach (var label in new[] { "TextNumberBarnAB", "RowBarnUpgradeValue" })
+            Assert.Equal($"{FarmProduction.StockCapacity + FarmProduction.UpgradeStep} each", Obj(host, label).GetComponent<UiText>()!.text);
         Assert.Equal(5, BarnManager.Instance!.numberOfSeeds);
         Assert.Equal(milkRoom + FarmProduction.UpgradeStep, BarnManager.Instance.amountOfTotalMilk);
         Assert.Equal(1500, StoreBarn.Instance!.valueUpgradeBarn);

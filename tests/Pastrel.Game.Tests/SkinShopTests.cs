@@ -38,15 +38,18 @@ internal static class SkinFarm
         host.Step();
         return true;
     }
-}
 
-public class SkinShopTests
-{
-    private static readonly string[] Buttons =
+    /// <summary>The nine items' cards, in catalogue order.</summary>
+    public static readonly string[] Buttons =
     [
         "ButtonChangeColorYellow", "ButtonChangeColorPiscodelic", "ButtonBuyBelt", "ButtonBuyGlasses", "ButtonMagiciansHat",
         "ButtonMinersHelmet", "ButtonFarmerHat", "ButtonBootBlack", "ButtonBootBrown",
     ];
+}
+
+public class SkinShopTests
+{
+    private static readonly string[] Buttons = SkinFarm.Buttons;
 
     private static int Price(int item) => FarmSkins.Prices[item];
 
@@ -80,8 +83,8 @@ public class SkinShopTests
             Assert.True(SkinFarm.On(host, "ButtonFarmerHatOwned") && SkinFarm.On(host, "ButtonFarmerHatWorn"));
             Assert.True(SkinFarm.On(host, "ButtonBuyGlassesOwned") && SkinFarm.On(host, "ButtonBuyGlassesWorn"));
             host.Step();
-            // with nothing left, every price shows red
-            foreach (var b in Buttons) Assert.True(SkinFarm.On(host, b + "NoCoins"), b);
+            // with nothing left, every price shows red but the two he owns, which cost nothing to put on
+            foreach (var b in Buttons) Assert.Equal(b is not ("ButtonFarmerHat" or "ButtonBuyGlasses"), SkinFarm.On(host, b + "NoCoins"));
 
             host.Back();
             host.Step();
@@ -209,23 +212,25 @@ public class SkinShopTests
     }
 
     [Fact]
-    public void TheSupremeSkinComesBackWithTheSavedHatAndGlassesAndGlassesBoughtOverItTakeItOff()
+    public void TheSupremeSkinComesBackAloneAndTheOwnedGlassesPutOverItFreeTakeItOff()
     {
+        // a store of before the worn flags: the supreme skin worn, a helmet and glasses owned from before it
         using var host = SkinFarm.Start(GameHost.Folder(), coins: Price(3),
             ints: [(PrefKeys.SaveSkin, 1), (PrefKeys.SaveHat, 2), (PrefKeys.SaveHatMiner, 1), (PrefKeys.SaveGlasses, 1)]);
         Assert.True(SkinFarm.On(host, "SupremeCrown") && SkinFarm.On(host, "SupremeCape") && SkinFarm.On(host, "SupremeGuardRight"));
-        Assert.True(SkinFarm.On(host, "HatMiner") && SkinFarm.On(host, "SkinGlasses"));
+        Assert.False(SkinFarm.On(host, "HatMiner") || SkinFarm.On(host, "SkinGlasses"), "the outfit is whole: nothing over it");
         host.Click("AtiveStoreSkin");
         host.Step();
         Assert.False(SkinFarm.On(host, "BlockSkinSupreme"), "the supreme skin is unlocked");
         Assert.True(SkinFarm.On(host, "SupremeWorn"), "supreme worn");
-        Assert.True(SkinFarm.On(host, "ButtonMinersHelmetWorn"), "helmet worn");
-        Assert.False(SkinFarm.On(host, "ButtonMagiciansHatWorn") || SkinFarm.On(host, "ButtonFarmerHatWorn"));
+        Assert.True(SkinFarm.On(host, "ButtonMinersHelmetOwned") && SkinFarm.On(host, "ButtonBuyGlassesOwned"), "still his");
+        foreach (var b in Buttons.Skip(2)) Assert.False(SkinFarm.On(host, b + "Worn"), b);
 
         host.Click("ButtonBuyGlasses");
         host.Step();
         Assert.False(SkinFarm.On(host, "SupremeCrown") || SkinFarm.On(host, "SupremeCape"));
         Assert.True(SkinFarm.On(host, "SkinGlasses"));
+        Assert.Equal(Price(3), CurrencyManager.coins);
         Assert.False(SkinFarm.On(host, "SupremeWorn"));
         Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SaveSkin));
 
@@ -305,6 +310,7 @@ public class DailyGiftTests
         // leaving the farm keeps today and whether the gift was given
         host.Pause();
         Assert.Equal(today, host.Prefs.GetInt(PrefKeys.SaveDay));
+        Assert.Equal(gift || saveSkin == 1 ? 1 : 0, host.Prefs.GetInt(PrefKeys.SaveSkinGift));
         Assert.Equal(gift || saveSkin == 1 ? 1 : 0, host.Prefs.GetInt(PrefKeys.SaveSkin));
     }
 
@@ -340,9 +346,13 @@ public class DailyGiftTests
         {
             Assert.False(SkinFarm.TakeTheOffer(host), "given once");
             Assert.False(SkinFarm.On(host, "PopUPSkin"));
+            Assert.False(SkinFarm.On(host, "SupremeCrown"), "he comes back in the hat he left in");
+            Assert.True(SkinFarm.On(host, "HatFarm"));
             host.Click("AtiveStoreSkin");
             host.Step();
             Assert.False(SkinFarm.On(host, "BlockSkinSupreme"));
+            Assert.False(SkinFarm.On(host, "SupremeWorn"));
+            Assert.True(SkinFarm.On(host, "ButtonFarmerHatWorn"));
             host.RunSeconds(2f);
             Assert.False(host.FindFirst<GameManager>()!.UIWinSkin!.activeSelf);
         }

@@ -329,3 +329,37 @@ public class TargetArrowTests
         Assert.True(Mathx.FlatDistance(arrow.checkPoint.transform.position, arrow.target[goal].position) < 0.01f);
     }
 }
+
+public class FinishedTutorialTipTests
+{
+    private static Canvas? CanvasOf(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } c) return c;
+        return null;
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    [Fact]
+    public void TheTipOfAFinishedTutorialCoversNoButtonLiesUnderEveryWindowAndGoes()
+    {
+        using var host = Farm.Start(null, null, (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1));
+        host.Step(2);
+        var tip = host.Find("TutorialTip");
+        Assert.NotNull(tip);
+        var rect = tip!.GetComponent<UiRect>()!.ScreenRect();
+        foreach (var button in host.FindAll<UiButton>().Where(b => b.gameObject.activeInHierarchy))
+            Assert.False(Overlap(rect, button.GetComponent<UiRect>()!.ScreenRect()), $"the tip covers {button.name}");
+        // every window's shade (the press catcher under it) is drawn over the tip
+        int under = CanvasOf(tip)!.sortOrder;
+        var shades = host.Runtime.Objects.Where(o => o.exists && o.GetComponent<UiPointerListener>() != null).ToList();
+        Assert.NotEmpty(shades);
+        foreach (var shade in shades) Assert.True(CanvasOf(shade)!.sortOrder > under, $"{shade.name} is drawn under the tip");
+
+        host.RunSeconds(FarmTutorial.TipSeconds - 1f);
+        Assert.NotNull(host.Find("TutorialTip"));
+        host.RunSeconds(1.5f);
+        Assert.Null(host.Find("TutorialTip"));
+    }
+}

@@ -228,7 +228,8 @@ public abstract class FreeAnimal : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.gameObject;
-        if (go.CompareTag("FinishCow")) finishCow = true;
+        // another kind's corral entrance is walked past: a cow led to the pig corral stays on the rope
+        if (go.CompareTag("FinishCow") && (go.GetComponent<CorralEntrance>()?.LeadsTo(pathFinish) ?? true)) finishCow = true;
         if (go.CompareTag("TargetCow"))
         {
             RopeLenght.OnSavedRopeSize?.Invoke();

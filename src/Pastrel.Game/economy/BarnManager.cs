@@ -51,6 +51,20 @@ public class BarnManager : Component
     public AudioSource? audioCoin;
     public AudioSource? audioPopUp;
 
+    /// <summary>
+    /// The room the barn has for each kind, as the shops show it: what bounds the stocks ("20 each"), or the
+    /// least and the most room of a kind when the stored capacities differ.
+    /// </summary>
+    public string RoomLabel()
+    {
+        int least = Math.Min(Math.Min(Math.Min(cornPacketTotalNumber, foodPacketTotalNumber), Math.Min(amountOfTotalMilk, amountOfTotalBacon)),
+            Math.Min(numberOfTotalSeeds, numberOfTotalSeedsSaleFood));
+        int most = Math.Max(Math.Max(Math.Max(cornPacketTotalNumber, foodPacketTotalNumber), Math.Max(amountOfTotalMilk, amountOfTotalBacon)),
+            Math.Max(numberOfTotalSeeds, numberOfTotalSeedsSaleFood));
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return least == most ? $"{least.ToString(c)} each" : $"{least.ToString(c)}-{most.ToString(c)}";
+    }
+
     protected override void OnCreated()
     {
         Load();

@@ -3,7 +3,7 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The barn panel: milk, corn packets and corn seeds, and the barn's overall capacity.</summary>
+/// <summary>The barn panel: milk, corn packets and corn seeds, each with the room the barn has for it.</summary>
 public class PoweUPBarn : Component
 {
     public static Action? OnAddText;
@@ -27,7 +27,15 @@ public class PoweUPBarn : Component
         Set(numberMilk, barn.amountOfMilk);
         Set(numberGram, barn.cornPacketNumber);
         Set(numberSeeds, barn.numberOfSeeds);
-        foreach (var label in numberInvetary) Set(label, barn.TotalNumberOfInventory);
+        // each row's room is the room of its kind, which is where "Barn full" stops it, as on the stock labels
+        Room(0, barn.amountOfTotalMilk);
+        Room(1, barn.cornPacketTotalNumber);
+        Room(2, barn.numberOfTotalSeeds);
+    }
+
+    private void Room(int row, int capacity)
+    {
+        if (row < numberInvetary.Length && numberInvetary[row] is { } label) label.text = "/ " + capacity.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void Set(UiText? label, int value)

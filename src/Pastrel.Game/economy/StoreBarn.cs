@@ -215,8 +215,10 @@ public class StoreBarn : Component
 
     private void ShowBarn()
     {
-        Show(textNumberBarn, numberBarnAtual);
-        Show(textNumberBarnAB, numberBarnAtual);
+        // the room that stops a stock ("Barn full" at 20) is the room of a kind, not the barn's overall count
+        string room = Barn?.RoomLabel() ?? numberBarnAtual.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (textNumberBarn != null) textNumberBarn.text = room;
+        if (textNumberBarnAB != null) textNumberBarnAB.text = room;
         Show(textValueUpgrade, valueUpgradeBarn);
         Show(textValueUpgradeAB, valueUpgradeBarn);
     }

@@ -12,6 +12,8 @@ public class UITargetBarn : Component
     public GameObject? iconUI;
     public Camera? cam;
     public Animator? anim;
+    /// <summary>How high over the farmer's spot the panel hangs.</summary>
+    public float height = 8f;
     private Sequence? _hiding;
 
     protected override void OnCreated()
@@ -32,7 +34,7 @@ public class UITargetBarn : Component
 
     protected override void OnFrame()
     {
-        if (iconUI?.GetComponent<UiWorldAnchor>() is { } anchor) anchor.worldPoint = transform.position + new Vector3(0, 8, 0);
+        if (iconUI?.GetComponent<UiWorldAnchor>() is { } anchor) anchor.worldPoint = transform.position + new Vector3(0, height, 0);
     }
 
     protected override void OnTriggerEnter(Collider other)

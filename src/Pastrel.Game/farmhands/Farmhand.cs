@@ -30,6 +30,8 @@ public abstract class Farmhand<TSelf> : Component where TSelf : Farmhand<TSelf>
     /// <summary>The idle spot; its volume is tagged "PositionIdleHealder".</summary>
     public Transform? positionIdle;
     public UiText? countableText;
+    /// <summary>The badge over its head while a work pass is under way, so the farmer sees who cuts his field.</summary>
+    public GameObject? workIcon;
     /// <summary>Seconds of one rest (the second upgrade replaces it).</summary>
     public float restTime = 10f;
     /// <summary>Seconds of rest left, for the countdown.</summary>
@@ -92,6 +94,13 @@ public abstract class Farmhand<TSelf> : Component where TSelf : Farmhand<TSelf>
             Route(move);
         }
         Countdown();
+        bool working = checkSeed && !stopLoop && !barFull;
+        if (workIcon != null && workIcon.activeSelf != working) workIcon.SetActive(working);
+    }
+
+    protected override void OnDisabled()
+    {
+        workIcon?.SetActive(false);
     }
 
     /// <summary>Whether the farmhand walks its route this frame.</summary>

@@ -52,6 +52,8 @@ public static class PrefKeys
     public const string SaveKeyNews = "SaveKeyNews";
     public const string SaveRetencion = "SaveRetencion";
     public const string SaveSkin = "SaveSkin";
+    /// <summary>1 once the supreme skin was given; "SaveSkin" only says whether it is worn.</summary>
+    public const string SaveSkinGift = "SaveSkinGift";
     public const string SaveTutorialAreaPig = "SaveTutorialAreaPig";
     public const string SaveTutorialHand = "SaveTutorialHand";
     public const string SaveTutorialSkillStoreTwo = "SaveTutorialSkillStoreTwo";
@@ -67,6 +69,10 @@ public static class PrefKeys
     public const string ValueUpgradeVelocity = "ValueUpgradeVelocity";
     public const string ValueVelocity = "ValueVelocity";
     public const string ValuesSpeedPlayer = "ValuesSpeedPlayer";
+    /// <summary>1 while the belt is worn, 0 once the supreme skin went over it; missing in older stores, where owning it meant wearing it.</summary>
+    public const string WearBelt = "WearBelt";
+    /// <summary>1 while the glasses are worn; as the belt.</summary>
+    public const string WearGlasses = "WearGlasses";
 
     /// <summary>All keys of the store.</summary>
     public static readonly string[] All =
@@ -119,6 +125,7 @@ public static class PrefKeys
         SaveKeyNews,
         SaveRetencion,
         SaveSkin,
+        SaveSkinGift,
         SaveTutorialAreaPig,
         SaveTutorialHand,
         SaveTutorialSkillStoreTwo,
@@ -134,6 +141,8 @@ public static class PrefKeys
         ValueUpgradeVelocity,
         ValueVelocity,
         ValuesSpeedPlayer,
+        WearBelt,
+        WearGlasses,
     ];
 
     /// <summary>The keys that hold 32-bit floats; every other key holds a 32-bit integer.</summary>

@@ -28,8 +28,20 @@ public class BreedBookPages : Component
     private float _fittedAspect = -1f;
     public float[] mergeCoins = Array.Empty<float>();
 
-    protected override void OnEnabled() => captionGroup?.SetActive(true);
-    protected override void OnDisabled() { if (captionGroup is { exists: true }) captionGroup.SetActive(false); }
+    /// <summary>Words drawn over the farm (the signboards' words), put away while the book is open so they do not show through it.</summary>
+    public GameObject? wordsOver;
+
+    protected override void OnEnabled()
+    {
+        captionGroup?.SetActive(true);
+        wordsOver?.SetActive(false);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (captionGroup is { exists: true }) captionGroup.SetActive(false);
+        if (wordsOver is { exists: true }) wordsOver.SetActive(true);
+    }
 
     /// <summary>The highest breed the player has reached: the stored level of the latest merge, or a higher animal in the herd.</summary>
     public int ReachedLevel()

@@ -20,10 +20,22 @@ public class PlayerPlantionAB : Component
     /// <summary>The cut button has been offered during this visit.</summary>
     public bool stop;
 
+    /// <summary>
+    /// The farmhand of that field is hired and in it. Each field asks after its own farmhand: the one in the corn
+    /// field neither takes the farmer's cut button in the sale-food field nor is said to work it.
+    /// </summary>
+    public static bool FieldWorked(bool pig) => pig
+        ? HelperAreaPig.Instance is { exists: true, isActiveAndEnabled: true, startAB: true }
+        : HelperController.Instance is { exists: true, isActiveAndEnabled: true, startAB: true };
+
     protected override void OnFrame()
     {
-        if (stopPlantation) return;
-        if ((isPlantation || isPlantationAreaPig) && !stop && index < spwan.Length && spwan[index] is { numberSpwan: >= 1 })
+        if ((isPlantation && !FieldWorked(pig: false)) || (isPlantationAreaPig && !FieldWorked(pig: true))) OfferCut();
+    }
+
+    private void OfferCut()
+    {
+        if (!stop && index < spwan.Length && spwan[index] is { numberSpwan: >= 1 })
         {
             AtiveButtonPlantation.Instance?.AtiveCut();
             stop = true;
@@ -85,7 +97,7 @@ public class PlayerPlantionAB : Component
     private void EnterArea(bool pig)
     {
         var planting = PlayerFoodPlanting.Instance;
-        if (stopPlantation && BarnManager.Instance is { exists: true } barn
+        if (FieldWorked(pig) && BarnManager.Instance is { exists: true } barn
             && (pig ? barn.foodPacketNumber < barn.foodPacketTotalNumber : barn.cornPacketNumber < barn.cornPacketTotalNumber))
             planting?.menssegerUI?.SetActive(true);
         if (planting != null && PlayerController.Instance is { exists: true } pc) pc.fieldPace = planting.Pace(pc);

@@ -24,6 +24,8 @@ public class AtiveUpgradesPlayer : Component
     public GameObject?[] independentAccessoriesObjects = new GameObject?[2];
     public int numberGlasses;
     public int numberBelt;
+    /// <summary>1 while the glasses and the belt are on; owning them is <see cref="numberGlasses"/> and <see cref="numberBelt"/>.</summary>
+    public int wearGlasses, wearBelt;
     /// <summary>0 the magician's hat, 1 the miner's helmet, 2 the farmer hat.</summary>
     public GameObject?[] hatSkinObjects = new GameObject?[3];
     public int numberHatFarm, numberHatMiner, numberHatMagic;
@@ -75,6 +77,9 @@ public class AtiveUpgradesPlayer : Component
     {
         numberGlasses = Prefs.GetInt(PrefKeys.SaveGlasses);
         numberBelt = Prefs.GetInt(PrefKeys.SaveBelt);
+        // a store from before the glasses and the belt could be taken off: owned meant worn
+        wearGlasses = Prefs.GetInt(PrefKeys.WearGlasses, numberGlasses);
+        wearBelt = Prefs.GetInt(PrefKeys.WearBelt, numberBelt);
         numberHatMagic = Prefs.GetInt(PrefKeys.SaveHatMagic);
         numberHatMiner = Prefs.GetInt(PrefKeys.SaveHatMiner);
         numberHatFarm = Prefs.GetInt(PrefKeys.SaveHatFarm);
@@ -84,24 +89,33 @@ public class AtiveUpgradesPlayer : Component
         numberBootFarmSkin = Prefs.GetInt(PrefKeys.SaveBootFarmSkin);
         saveSkin = Prefs.GetInt(PrefKeys.SaveSkin);
 
+        // the supreme skin is a whole outfit: with it on, nothing else of his was on when he left
         if (saveSkin == 1) AtiveSupreme();
-        if (numberGlasses == 1) Show(independentAccessoriesObjects, 1, true);
-        if (numberBelt == 1) Show(independentAccessoriesObjects, 0, true);
-        if (numberBoot is 1 or 2) Boots(black: numberBoot == 1);
-        // a hat number from a hand-edited store that names no hat leaves him in his straw hat
-        if (saveHat is >= 1 and <= 3) Hat(saveHat - 1);
+        else
+        {
+            if (Wears(wearGlasses, numberGlasses)) Show(independentAccessoriesObjects, 1, true);
+            if (Wears(wearBelt, numberBelt)) Show(independentAccessoriesObjects, 0, true);
+            if (numberBoot is 1 or 2) Boots(black: numberBoot == 1);
+            // a hat number from a hand-edited store that names no hat leaves him in his straw hat
+            if (saveHat is >= 1 and <= 3) Hat(saveHat - 1);
+        }
         MarkShop();
     }
 
-    /// <summary>
-    /// Marks in the shop what he owns and wears. Run again after the shop has marked the supreme skin worn at load,
-    /// which clears the worn marks of what he wears with it.
-    /// </summary>
+    /// <summary>Marks in the shop what he owns, and what he wears: one mark a slot.</summary>
     public void MarkShop()
     {
         if (Shop is not { } shop) return;
-        if (numberGlasses == 1) shop.LoadGlasses();
-        if (numberBelt == 1) shop.LoadBelt();
+        if (numberGlasses == 1)
+        {
+            if (Wears(wearGlasses, numberGlasses)) shop.LoadGlasses();
+            else shop.MarkOwned(3);
+        }
+        if (numberBelt == 1)
+        {
+            if (Wears(wearBelt, numberBelt)) shop.LoadBelt();
+            else shop.MarkOwned(2);
+        }
         if (numberBootSkin == 1) shop.LoadBootBlack();
         if (numberBootFarmSkin == 1) shop.LoadBootBrown();
         if (numberBoot is 1 or 2) shop.LoadBoot();
@@ -111,11 +125,17 @@ public class AtiveUpgradesPlayer : Component
         if (numberHatMagic == 1) shop.LoadMagiciansHat();
     }
 
+    /// <summary>An accessory is on when it is owned and was not covered by the supreme skin.</summary>
+    private static bool Wears(int wear, int owned) => owned == 1 && wear == 1;
+
     public void AtiveBelt()
     {
         numberBelt = 1;
+        wearBelt = 1;
         Show(independentAccessoriesObjects, 0, true);
         Prefs.SetInt(PrefKeys.SaveBelt, numberBelt);
+        Prefs.Save();
+        Prefs.SetInt(PrefKeys.WearBelt, wearBelt);
         Prefs.Save();
         SupremeOff();
     }
@@ -123,8 +143,11 @@ public class AtiveUpgradesPlayer : Component
     public void AtiveGlasses()
     {
         numberGlasses = 1;
+        wearGlasses = 1;
         Show(independentAccessoriesObjects, 1, true);
         Prefs.SetInt(PrefKeys.SaveGlasses, numberGlasses);
+        Prefs.Save();
+        Prefs.SetInt(PrefKeys.WearGlasses, wearGlasses);
         Prefs.Save();
         SupremeOff();
     }
@@ -177,7 +200,10 @@ public class AtiveUpgradesPlayer : Component
         SupremeOff();
     }
 
-    /// <summary>The whole supreme outfit on, every other accessory off; what he owns stays owned.</summary>
+    /// <summary>
+    /// The whole supreme outfit on, every other accessory off; what he owns stays owned, and what it covers is no
+    /// longer worn, so a restart dresses him as he was.
+    /// </summary>
     public void AtiveSupreme()
     {
         ShowAll(objSupreme, true);
@@ -186,6 +212,14 @@ public class AtiveUpgradesPlayer : Component
         ShowAll(independentAccessoriesObjects, false);
         baseHat?.SetActive(false);
         Shop?.LoadSkinSupreme();
+        saveHat = 0;
+        numberBoot = 0;
+        wearGlasses = 0;
+        wearBelt = 0;
+        Prefs.SetInt(PrefKeys.SaveHat, saveHat);
+        Prefs.SetInt(PrefKeys.SaveBoot, numberBoot);
+        Prefs.SetInt(PrefKeys.WearGlasses, wearGlasses);
+        Prefs.SetInt(PrefKeys.WearBelt, wearBelt);
         saveSkin = 1;
         Prefs.SetInt(PrefKeys.SaveSkin, saveSkin);
         Prefs.Save();

@@ -29,20 +29,17 @@ public class DataSaveSystemPerson : Component
         dayUS = Device.now.DayOfYear;
         int day = Prefs.GetInt(PrefKeys.SaveDay);
         saveDay = day > 0 ? day : 0;
-        int skin = Prefs.GetInt(PrefKeys.SaveSkin);
+        // the gift has a key of its own, so that taking the outfit off is kept; an older store kept it under the worn one
+        int skin = Prefs.HasKey(PrefKeys.SaveSkinGift) ? Prefs.GetInt(PrefKeys.SaveSkinGift) : Prefs.GetInt(PrefKeys.SaveSkin);
         saveSkin = skin > 0 ? skin : 0;
     }
 
     protected override void OnFirstFrame()
     {
         var shop = UIStoreSkin.Instance is { exists: true } s ? s : null;
-        // a gift due today comes with its offer, when the farm is calm (a farm never left has no day to come back from)
-        if (saveSkin == 1)
-        {
-            shop?.LoadSkinSupreme();
-            // what he wears with it stays marked worn, whichever of the two loaded first
-            AtiveUpgradesPlayer.Instance?.MarkShop();
-        }
+        // a gift due today comes with its offer, when the farm is calm (a farm never left has no day to come back
+        // from); given once, it stays his: unlocked in the shop, whether he wears it or not
+        if (saveSkin == 1) shop?.UnlockSkinSupreme();
     }
 
     /// <summary>Gives the supreme skin now, unless it has been given: the reveal plays and the farmer wears it.</summary>
@@ -53,6 +50,9 @@ public class DataSaveSystemPerson : Component
         shop?.SkinSupreme();
         saveSkin = 1;
         shop?.LoadSkinSupreme();
+        // kept at once: a farm killed before it is left does not get the gift twice
+        Prefs.SetInt(PrefKeys.SaveSkinGift, saveSkin);
+        Prefs.Save();
     }
 
     protected override void OnDestroyed()
@@ -70,7 +70,7 @@ public class DataSaveSystemPerson : Component
     private void Save()
     {
         saveDay = dayUS;
-        Prefs.SetInt(PrefKeys.SaveSkin, saveSkin);
+        Prefs.SetInt(PrefKeys.SaveSkinGift, saveSkin);
         Prefs.Save();
         Prefs.SetInt(PrefKeys.SaveDay, saveDay);
         Prefs.Save();

@@ -42,6 +42,18 @@ public class UIStoreSkin : Component
     public int countableStore;
     /// <summary>The supreme skin's button: it takes presses only once the lock over it is gone.</summary>
     public UiButton? buttonSkinSupreme;
+    /// <summary>Per item: the coin beside its price label, hidden once the item is owned and costs nothing to wear.</summary>
+    public GameObject?[] priceCoin = new GameObject?[Items];
+
+    /// <summary>What an owned item's card says where its price was: pressing it puts it on, free.</summary>
+    public const string WearLabel = "Wear";
+
+    /// <summary>Per item: the store key that is 1 once the item is his.</summary>
+    private static readonly string[] OwnedKeys =
+    [
+        PrefKeys.SaveBuyYellow, PrefKeys.SaveBuyPsicodelic, PrefKeys.SaveBelt, PrefKeys.SaveGlasses, PrefKeys.SaveHatMagic,
+        PrefKeys.SaveHatMiner, PrefKeys.SaveHatFarm, PrefKeys.SaveBootSkin, PrefKeys.SaveBootFarmSkin,
+    ];
 
     private readonly string[] _priceLabels = new string[Items];
     // a farmer already held (in the corral view, by the tutorial) stays held when a window of the shop closes
@@ -105,15 +117,21 @@ public class UIStoreSkin : Component
 
     public void DesativeSpin() => spin?.SetActive(false);
 
-    /// <summary>Each item's not-enough-coins marker shows its price while the balance is below it.</summary>
+    /// <summary>
+    /// Each item's not-enough-coins marker shows its price while the balance is below it; an owned item costs
+    /// nothing to put on, so it shows neither a price nor a shortfall.
+    /// </summary>
     public void CheckCoins()
     {
         float coins = CurrencyManager.coins;
         for (int i = 0; i < Items; i++)
         {
-            bool tooFew = coins < Price(i);
+            bool owned = Owns(i);
+            bool tooFew = !owned && coins < Price(i);
             if (At(valueCoinsEmpty, i) is { } marker && marker.activeSelf != tooFew) marker.SetActive(tooFew);
             if (tooFew) SetText(At(valueCoinsEmptyText, i), _priceLabels[i] ?? Price(i).ToString(CultureInfo.InvariantCulture));
+            SetText(PriceLabel(i), owned ? WearLabel : _priceLabels[i] ?? Price(i).ToString(CultureInfo.InvariantCulture));
+            if (At(priceCoin, i) is { } coin && coin.activeSelf == owned) coin.SetActive(!owned);
         }
         // coins earned while the shop is open (a sale point under the farmer's feet) show at once
         if (coins != _shownCoins) ShowBalance();
@@ -141,9 +159,19 @@ public class UIStoreSkin : Component
     public void BootBlack() => Grant(7);
     public void BootBrown() => Grant(8);
 
-    /// <summary>Buys item <paramref name="i"/> when the balance covers its price, owned or not, and puts it on.</summary>
+    /// <summary>True once item <paramref name="i"/> is his, bought or won.</summary>
+    public bool Owns(int i) => i >= 0 && i < Items && Prefs.GetInt(OwnedKeys[i]) == 1;
+
+    /// <summary>
+    /// Puts item <paramref name="i"/> on: free when it is his already, else bought when the balance covers its price.
+    /// </summary>
     private void Buy(int i)
     {
+        if (Owns(i))
+        {
+            Grant(i);
+            return;
+        }
         int price = Price(i);
         if (CurrencyManager.coins < price) return;
         Grant(i);
@@ -199,6 +227,9 @@ public class UIStoreSkin : Component
         // a colour goes over the supreme skin and leaves it on, so its worn mark stays; anything else takes it off
         if (i >= 2) shadowSkinSupreme?.SetActive(false);
     }
+
+    /// <summary>Marks item <paramref name="i"/> owned, in the shop and on the wheel, without marking it worn.</summary>
+    public void MarkOwned(int i) => Owned(i);
 
     private void Owned(int i)
     {
@@ -287,11 +318,17 @@ public class UIStoreSkin : Component
         Show(shadowBuyBootSkin, boot - 1, true);
     }
 
-    /// <summary>The supreme skin unlocked and worn; no hat, boots or accessory marked worn.</summary>
-    public void LoadSkinSupreme()
+    /// <summary>The supreme skin unlocked: it is his, worn or not.</summary>
+    public void UnlockSkinSupreme()
     {
         blockSkinSupreme?.SetActive(false);
         SyncSupremeLock();
+    }
+
+    /// <summary>The supreme skin unlocked and worn; no hat, boots or accessory marked worn.</summary>
+    public void LoadSkinSupreme()
+    {
+        UnlockSkinSupreme();
         shadowSkinSupreme?.SetActive(true);
         ShowAll(shadowBuyHatSkin, false);
         ShowAll(shadowBuyBootSkin, false);

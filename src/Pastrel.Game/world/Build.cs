@@ -56,6 +56,27 @@ public static class Build
         return c;
     }
 
+    /// <summary>
+    /// A round badge that hangs over a place or a thing of the world: a disc with a picture inset in it, hidden
+    /// until its owner shows it. The picture is the child named <paramref name="name"/> + <paramref name="pictureSuffix"/>.
+    /// </summary>
+    public static GameObject WorldBadge(string name, Transform canvas, string icon, float size, Color disc, float inset, string pictureSuffix = "Picture")
+    {
+        var go = Obj(name, canvas);
+        go.AddComponent<UiRect>().size = new Vector2(size, size);
+        go.AddComponent<UiWorldAnchor>();
+        var bg = go.AddComponent<UiImage>();
+        bg.shape = UiShape.Circle;
+        bg.color = disc;
+        var picture = Obj(name + pictureSuffix, go.transform);
+        picture.AddComponent<UiRect>().Stretch(inset, inset, inset, inset);
+        var img = picture.AddComponent<UiImage>();
+        img.shape = UiShape.Icon;
+        img.icon = icon;
+        go.SetActive(false);
+        return go;
+    }
+
     /// <summary>The dark shade under a window: it covers the screen and takes the presses that miss the window,
     /// so nothing under it (no joystick, no drag) hears them.</summary>
     public static GameObject Shade(string name, Transform? parent, Color color)

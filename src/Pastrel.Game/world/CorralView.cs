@@ -67,10 +67,14 @@ public static class CorralView
     /// <summary>Strip units from a page's model down to its caption, which names the breed and its merge value.</summary>
     public const float CaptionDrop = 2.45f;
 
+    /// <summary>How far below the corral view's centre the breed book hangs, in camera units at its distance of 9.</summary>
+    public const float BookDrop = -1.5f;
+
     /// <summary>A book window in front of the camera holding a strip of the eight breeds, a page every 12.5 strip units.</summary>
     private static Transform Strip(Transform camera, Hud.Parts hud, string name, bool pig, out Silhouette?[] pages)
     {
-        var book = Pastrel.Game.Build.Obj(name + "Book", camera, new Vector3(0, -1.75f, 9f));
+        // low in the view, but with its captions clear of the ad strip along the bottom
+        var book = Pastrel.Game.Build.Obj(name + "Book", camera, new Vector3(0, BookDrop, 9f));
 
         book.transform.localScale = new Vector3(StripScale);
         // tall enough for a caption line pair under each model

@@ -24,7 +24,9 @@ public static class FarmAnimals
         // free pigs keep to the pig pasture west of their corral: one that walks into the corral's target is
         // taken into the herd without ever being roped
         Path(root.transform, "PathDadPig", "PathDadPig", PigMinX + 8, PigPastureMaxX, PigMinZ + 8, PigMaxZ - 8, 5, 3);
-        Path(root.transform, "FinishPatrol", "FinishPatrol", CorralMinX + 4, CorralMaxX - 4, CorralMinZ + 6, CorralMaxZ - 4, 3, 3);
+        var cowRunIn = Path(root.transform, "FinishPatrol", "FinishPatrol", CorralMinX + 4, CorralMaxX - 4, CorralMinZ + 6, CorralMaxZ - 4, 3, 3);
+        // the cow corral's entrance, built with the areas, takes the animals that run in to these points
+        if (rt.Find("FinishCow") is { } entrance) entrance.AddComponent<CorralEntrance>().corralPath = cowRunIn;
         Path(root.transform, "FinishPatrolPig", "FinishPatrolPig", 130, 150, 38, 50, 3, 2);
 
         // inside the corral: whoever walks in here becomes a corral animal
@@ -62,7 +64,7 @@ public static class FarmAnimals
     }
 
     /// <summary>A path parent with a grid of points below it.</summary>
-    private static void Path(Transform parent, string name, string tag, float x0, float x1, float z0, float z1, int nx, int nz)
+    private static Transform Path(Transform parent, string name, string tag, float x0, float x1, float z0, float z1, int nx, int nz)
     {
         var dad = Pastrel.Game.Build.Obj(name, parent, new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2));
         dad.tag = tag;
@@ -74,6 +76,7 @@ public static class FarmAnimals
                 var p = Pastrel.Game.Build.Obj(name + "Point", dad.transform);
                 p.transform.position = new Vector3(x, 0, z);
             }
+        return dad.transform;
     }
 
     private static Transform[] Slots(Transform parent, string name, Vector3 at, int n)

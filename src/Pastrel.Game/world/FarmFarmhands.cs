@@ -86,6 +86,7 @@ public static class FarmFarmhands
 
         var (icon, seconds) = RestIcon(hud.canvas.transform, name + "RestIcon");
         hand.countableText = seconds;
+        hand.workIcon = WorkIcon(hud.canvas.transform, name + "WorkIcon", go.transform, pig ? "sack" : "corn");
         // the farmer's nearness is heard by a volume of its own, moved by a body of its own, so that the farmhand's
         // cutting reach alone reports to the farmhand
         var range = Pastrel.Game.Build.Obj(name + "RestIconRange", go.transform);
@@ -118,6 +119,19 @@ public static class FarmFarmhands
         foreach (var x in new[] { -1.2f, 1.2f })
             Pastrel.Game.Build.Box("BenchLeg", b, new Vector3(x, 0.25f, 0), new Vector3(0.15f, 0.5f, 0.7f), Palette.Wood, isStatic: true);
         Pastrel.Game.Build.Box("HayBale", b, new Vector3(2.3f, 0.45f, 0.2f), new Vector3(1.2f, 0.9f, 0.9f), Palette.Hat, isStatic: true);
+    }
+
+    /// <summary>How high over the farmhand's feet its work badge hangs.</summary>
+    public const float WorkIconHeight = 3.8f;
+
+    /// <summary>The work badge: a bright green disc with what it cuts, over the farmhand while it works its field.</summary>
+    private static GameObject WorkIcon(Transform canvas, string name, Transform farmhand, string icon)
+    {
+        var go = Pastrel.Game.Build.WorldBadge(name, canvas, icon, 64, Palette.LeafLight, 8);
+        var anchor = go.GetComponent<UiWorldAnchor>()!;
+        anchor.target = farmhand;
+        anchor.worldOffset = new Vector3(0, WorkIconHeight, 0);
+        return go;
     }
 
     /// <summary>The rest icon: a clock and the seconds of rest left, hung over the farmhand, in blue.</summary>

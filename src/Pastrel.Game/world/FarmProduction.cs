@@ -259,11 +259,16 @@ public static class FarmProduction
     }
 
     /// <summary>The floating panel over the barn, opened from the ground in front of its door.</summary>
+    /// <summary>How high over the farmer's spot at the barn its panel hangs.</summary>
+    public const float BarnPanelHeight = 4f;
+
     private static void BarnPanel(Transform root, ProductionHud.Parts parts)
     {
         var volume = Pastrel.Game.Build.Volume("UITargetBarn", "Untagged", root, FarmLayout.Barn + new Vector3(0, 1, -7.5f), new Vector3(8, 2, 5));
         var target = volume.gameObject.AddComponent<UITargetBarn>();
         target.iconUI = parts.barnPanel;
+        // low enough that the panel clears the level label and the life gauge at the top of the screen
+        target.height = BarnPanelHeight;
         var panel = parts.barnPanel.AddComponent<PoweUPBarn>();
         panel.numberMilk = parts.barnMilk;
         panel.numberGram = parts.barnGram;

@@ -63,7 +63,10 @@ public static class FarmScene
         foreach (var book in new[] { corral.bookCow, corral.bookPig })
             book.AddComponent<UiPanel>().onClose = () => { if (book.activeSelf) ToggleBook(book, hud); };
         // back on the farm nothing of the corral view stays on screen: the books, their buttons and this button
-        FarmTutorial.Build(farmer, gm, hud, follow);
+        var tutorial = FarmTutorial.Build(farmer, gm, hud, follow);
+        // the signboards' words are drawn over the farm, so over a book too: they go while one is open
+        foreach (var book in new[] { corral.bookCow, corral.bookPig })
+            if (book.GetComponent<BreedBookPages>() is { } pages) pages.wordsOver = tutorial.signWords;
         hud.exitCorral.AddListener(() =>
         {
             corral.bookCow.SetActive(false);

@@ -73,7 +73,13 @@ public static class FarmScenery
 
     private static bool InCorral(Vector3 p) => p.X > CorralMinX - 2 && p.X < CorralMaxX + 2 && p.Z > CorralMinZ - 6 && p.Z < CorralMaxZ + 2;
     private static bool InField(Vector3 p) => p.X > FieldMinX - 1 && p.X < FieldMaxX + 1 && p.Z > FieldMinZ - 1 && p.Z < FieldMaxZ + 1;
-    private static bool OnPath(Vector3 p) => MathF.Abs(p.X) < 3.5f && p.Z < 26 && p.Z > SouthPathZ - 3;
+    private static bool OnPath(Vector3 p) =>
+        (MathF.Abs(p.X) < 3.5f && p.Z < PathBendZ + 3.5f && p.Z > SouthPathZ - 3)
+        || (p.X > PastureGateX - 3.5f && p.X < 3.5f && MathF.Abs(p.Z - PathBendZ) < 3.5f)
+        || (MathF.Abs(p.X - PastureGateX) < 3.5f && p.Z > PathBendZ - 3.5f && p.Z < PastureMinZ + 4);
+
+    /// <summary>Where the path from the start turns west along the pasture's fence towards the gate.</summary>
+    public const float PathBendZ = PastureMinZ - 6;
 
     private static void Ground(Transform root)
     {
@@ -87,7 +93,10 @@ public static class FarmScenery
         EdgeWall(root, new Vector3(GroundMinX + inset - t / 2, 2, mz), new Vector3(t, 4, d));
         EdgeWall(root, new Vector3(GroundMaxX - inset + t / 2, 2, mz), new Vector3(t, 4, d));
         // paths from the start to each place
-        PathStrip(root, new Vector3(0, 0, -2), new Vector3(0, 0, 25), 5);
+        // north from the start, then west along the fence to the gate: the path goes in under the gate's arch
+        PathStrip(root, new Vector3(0, 0, -2), new Vector3(0, 0, PathBendZ), 5);
+        PathStrip(root, new Vector3(0, 0, PathBendZ), new Vector3(PastureGateX, 0, PathBendZ), 5);
+        PathStrip(root, new Vector3(PastureGateX, 0, PathBendZ), new Vector3(PastureGateX, 0, PastureMinZ + 3), 5);
         PathStrip(root, new Vector3(0, 0, SouthPathZ), new Vector3(0, 0, 0), 4);
         PathStrip(root, new Vector3(CorralDoorX, 0, SouthPathZ), new Vector3(0, 0, SouthPathZ), 4);
         PathStrip(root, new Vector3(CorralDoorX, 0, SouthPathZ), new Vector3(CorralDoorX, 0, CorralMinZ), 4);

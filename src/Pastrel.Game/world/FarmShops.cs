@@ -88,16 +88,17 @@ public static class FarmShops
 
         // the header line: the barn's room and what its next upgrade costs
         var chip = Pastrel.Game.Build.Obj("BarnSummary", card);
-        chip.AddComponent<UiRect>().Anchor(0, 0, 300, 26, 470, 50);
+        chip.AddComponent<UiRect>().Anchor(0, 0, 300, 26, 500, 50);
         chip.AddComponent<UiImage>().color = RowColor;
         Icon(chip.transform, "BarnSummaryIcon", "barn", 8, 0, 42);
-        Text(chip.transform, "BarnSummaryRoom", "Room", 58, 0, 90, 24, Muted, TextAlign.Left);
-        store.textNumberBarnAB = Text(chip.transform, "TextNumberBarnAB", "", 128, 0, 70, 28, Palette.Ink, TextAlign.Left);
-        Text(chip.transform, "BarnSummaryNext", "Upgrade", 206, 0, 110, 24, Muted, TextAlign.Left);
-        Icon(chip.transform, "BarnSummaryCoin", "coin", 316, 0, 36);
-        store.textValueUpgradeAB = Text(chip.transform, "TextValueUpgradeAB", "", 358, 0, 100, 28, Palette.Ink, TextAlign.Left);
+        // the room of each kind: what "Barn full" is about
+        Text(chip.transform, "BarnSummaryRoom", "Room", 58, 0, 64, 24, Muted, TextAlign.Left);
+        store.textNumberBarnAB = Text(chip.transform, "TextNumberBarnAB", "", 122, 0, 118, 28, Palette.Ink, TextAlign.Left);
+        Text(chip.transform, "BarnSummaryNext", "Upgrade", 244, 0, 100, 24, Muted, TextAlign.Left);
+        Icon(chip.transform, "BarnSummaryCoin", "coin", 346, 0, 36);
+        store.textValueUpgradeAB = Text(chip.transform, "TextValueUpgradeAB", "", 388, 0, 100, 28, Palette.Ink, TextAlign.Left);
         var chipShort = Pastrel.Game.Build.Obj("BarnSummaryShort", chip.transform);
-        chipShort.AddComponent<UiRect>().Anchor(0, 0.5f, 352, 0, 112, 42);
+        chipShort.AddComponent<UiRect>().Anchor(0, 0.5f, 382, 0, 112, 42);
         chipShort.AddComponent<UiImage>().color = Color.Hex(0x4A3426);
         emptyText[6] = Text(chipShort.transform, "BarnSummaryShortPrice", "", 6, 0, 100, 28, Short, TextAlign.Left);
         chipShort.SetActive(false);

@@ -54,6 +54,7 @@ public static class FarmSkins
         shop.valueCoinsEmpty = Array(c, k => k.noCoins);
         shop.valueCoinsEmptyText = new UiText?[UIStoreSkin.Items];
         shop.confirmedBuySkin = Array(c, k => k.owned);
+        shop.priceCoin = Array(c, k => k.priceCoin);
         for (int i = 0; i < UIStoreSkin.Items; i++) shop.valueCoinsEmptyText[i] = c[i].noCoinsPrice;
         // the belt's and the glasses' price labels sit the other way round in the shop's list
         shop.valueText = [c[0].price, c[1].price, c[3].price, c[2].price, c[4].price, c[5].price, c[6].price, c[7].price, c[8].price, ui.balance];
@@ -152,18 +153,8 @@ public static class FarmSkins
 
     private static GameObject Plate(Transform canvas, string name, string icon, Vector3 over)
     {
-        var go = Pastrel.Game.Build.Obj(name, canvas);
-        go.AddComponent<UiRect>().size = new Vector2(84, 84);
-        go.AddComponent<UiWorldAnchor>().worldPoint = over;
-        var bg = go.AddComponent<UiImage>();
-        bg.shape = UiShape.Circle;
-        bg.color = Color.Hex(0xFFF4DE);
-        var picture = Pastrel.Game.Build.Obj(name + "Icon", go.transform);
-        picture.AddComponent<UiRect>().Stretch(8, 8, 8, 8);
-        var img = picture.AddComponent<UiImage>();
-        img.shape = UiShape.Icon;
-        img.icon = icon;
-        go.SetActive(false);
+        var go = Pastrel.Game.Build.WorldBadge(name, canvas, icon, 84, Color.Hex(0xFFF4DE), 8, "Icon");
+        go.GetComponent<UiWorldAnchor>()!.worldPoint = over;
         return go;
     }
 }

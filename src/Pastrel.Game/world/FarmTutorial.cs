@@ -33,6 +33,8 @@ public static class FarmTutorial
     {
         public required TargetArrow arrow;
         public required Transform[] goals;
+        /// <summary>The canvas of the signboards' words, drawn over the farm.</summary>
+        public required GameObject signWords;
     }
 
     public static Parts Build(GameObject farmer, GameManager gm, Hud.Parts hud, CameraController cam)
@@ -93,7 +95,7 @@ public static class FarmTutorial
         tutorial.coinUI = hud.coinGroup;
         tutorial.objectUI = new[] { hud.coinGroup };
         // a tip for the farm once the tutorial is over: its lessons have the screen to themselves before
-        tutorial.itensUI = Tip(canvas, "TutorialTip", "Tip: every merge reveals a new breed");
+        tutorial.itensUI = Tip(_canvas!, "TutorialTip", "Tip: every merge reveals a new breed");
         tutorial.itensUI.SetActive(false);
         tutorial.areaMerge = Ring(root.transform, "TutorialAreaMerge", CorralViewSpot, 4.5f, Palette.Gold);
         tutorial.arrowAreaMerge = Pointers(root.transform, "TutorialArrowAreaMerge", CorralViewSpot, Palette.Gold);
@@ -143,7 +145,7 @@ public static class FarmTutorial
         cam.skillStore = goals[TargetArrow.GoalSkillShop];
         cam.objectStoreMilk = Sign(root.transform, "TutorialMilkStoreSign", MilkSale + new Vector3(0, 6f, 0), "SELL MILK", Palette.ShopBlue);
         cam.objectStoreMilk.SetActive(false);
-        return new Parts { arrow = arrow, goals = goals };
+        return new Parts { arrow = arrow, goals = goals, signWords = words };
     }
 
     private static Transform[] Goals(Transform root)
@@ -275,16 +277,24 @@ public static class FarmTutorial
     }
 
     /// <summary>A small tip in the top-right corner, under the settings.</summary>
+    /// <summary>
+    /// A tip under the life gauge, where the tutorial's goal stood: clear of every button, on the canvas under the
+    /// heads-up display so that every window and its shade cover it, and gone after a while.
+    /// </summary>
     private static GameObject Tip(Transform canvas, string name, string text)
     {
         var go = Pastrel.Game.Build.Obj(name, canvas);
-        go.AddComponent<UiRect>().Anchor(1, 0, -20, 190, 440, 44);
+        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 118, 460, 44);
         go.AddComponent<UiImage>().color = MessageBack;
         var t = go.AddComponent<UiText>();
         t.text = text;
         t.fontSize = 22;
+        go.AddComponent<TimedTip>().seconds = TipSeconds;
         return go;
     }
+
+    /// <summary>How long the tip of a finished tutorial stays up.</summary>
+    public const float TipSeconds = 8f;
 
     /// <summary>The standing goal of the capture lesson, under the level label.</summary>
     /// <summary>The goal line's words for each step of a first play.</summary>

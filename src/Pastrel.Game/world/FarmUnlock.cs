@@ -28,8 +28,11 @@ public static class FarmUnlock
     /// </summary>
     public static readonly Vector3 PigCorralViewSpot = new(PigCorralDoorX, 0, PigMinZ + 2f);
 
-    /// <summary>The pig area's end of the portal pair, in its south-west corner, clear of the pigs' paths.</summary>
-    public static readonly Vector3 PigPortalSpot = new(64, 0, 31);
+    /// <summary>
+    /// The pig area's end of the portal pair, in its south-west corner between the fence and the pig pasture: off
+    /// the pasture, where the wolves hunt him, so that he arrives with time to see them coming.
+    /// </summary>
+    public static readonly Vector3 PigPortalSpot = new(BlockMaxX - 3.5f, 0, PigMinZ + 6);
 
     public sealed class Parts
     {
@@ -72,12 +75,21 @@ public static class FarmUnlock
         return new Parts { manager = manager, block = block, cowPortal = cowPortal, pigPortal = pigPortal };
     }
 
+    /// <summary>The brook between the two areas: its middle and its width.</summary>
+    public const float BrookX = (BridgeMinX + BridgeMaxX) / 2 + 4f, BrookWidth = 5f;
+
     /// <summary>A wooden deck over the brook between the two areas, shown when the pig area opens.</summary>
     private static GameObject Bridge(Transform root)
     {
-        // the brook runs the length of the strip between the two fences; it is looked at, never bumped into
-        float brookX = (BridgeMinX + BridgeMaxX) / 2 + 4f;
-        Pastrel.Game.Build.Box("Brook", root, new Vector3(brookX, 0.015f, (PastureMinZ + GroundMaxZ) / 2), new Vector3(5, 0.02f, GroundMaxZ - PastureMinZ - 4), Palette.Water, isStatic: true);
+        // the brook runs the length of the strip between the two fences; nobody wades it: the bridge is the way over
+        float brookX = BrookX;
+        float brookSouth = PastureMinZ + 2, brookNorth = GroundMaxZ - 2;
+        Pastrel.Game.Build.Box("Brook", root, new Vector3(brookX, 0.015f, (brookSouth + brookNorth) / 2), new Vector3(BrookWidth, 0.02f, brookNorth - brookSouth), Palette.Water, isStatic: true);
+        float bridgeSouth = BridgeZ - BridgeWidth / 2, bridgeNorth = BridgeZ + BridgeWidth / 2;
+        Pastrel.Game.Build.Wall("BrookBankSouth", root, new Vector3(brookX, 1, (brookSouth + bridgeSouth) / 2), new Vector3(BrookWidth, 2, bridgeSouth - brookSouth));
+        Pastrel.Game.Build.Wall("BrookBankNorth", root, new Vector3(brookX, 1, (bridgeNorth + brookNorth) / 2), new Vector3(BrookWidth, 2, brookNorth - bridgeNorth));
+        // where the brook ends in the south a fence runs on to the pig area's corner, so the far bank is reached over the bridge only
+        FarmScenery.Fence(root, new Vector3(brookX + BrookWidth / 2, 0, brookSouth), new Vector3(PigMinX, 0, brookSouth), Palette.Wood);
         var bridge = Pastrel.Game.Build.Obj("BridgeAreaPig", root, new Vector3(brookX, 0, BridgeZ));
         var b = bridge.transform;
         Pastrel.Game.Build.Box("BridgeDeck", b, new Vector3(0, 0.15f, 0), new Vector3(8, 0.3f, BridgeWidth - 1), Palette.WoodLight, isStatic: true);
@@ -151,7 +163,9 @@ public static class FarmUnlock
         float south = PigMinZ + 0.5f, north = s - 1f;
         // it reaches west towards the pasture for the pigs trailing behind the farmer, short of where free pigs roam
         float west = FarmAnimals.PigPastureMaxX + 5, east = e + 3;
-        Pastrel.Game.Build.Volume("FinishPig", "FinishCow", corral, new Vector3((west + east) / 2, 1, (south + north) / 2), new Vector3(east - west, 2, north - south));
+        var entrance = Pastrel.Game.Build.Volume("FinishPig", "FinishCow", corral, new Vector3((west + east) / 2, 1, (south + north) / 2), new Vector3(east - west, 2, north - south));
+        // it takes pigs only: the animals are built already, with the pigs' run-in points
+        entrance.gameObject.AddComponent<CorralEntrance>().corralPath = Objects.Find("FinishPatrolPig")?.transform;
     }
 
     /// <summary>The tilled bed under the sale-food crops, furrowed like the corn field.</summary>
@@ -217,6 +231,13 @@ public static class FarmUnlock
         block.audioSource.clip = Sounds.Upgrade;
         block.paySound = Sounds.Coin;
         block.coinsVFX = Pastrel.Game.Build.Burst(Pastrel.Game.Build.Obj("BlockCoinsBurst", go.transform, new Vector3(0, 2f, 0)), Palette.Gold, 6f, 0.9f, 0.8f, 0.35f, 40);
+        (block.promptUI, block.promptText) = Prompt(canvas);
+        block.groundName = "Pig farm";
+        block.payDelay = PayDelay;
+        // the bridge's last stretch before the block: the prompt is up before he steps on
+        var approach = Pastrel.Game.Build.Volume("PigFarmBlockApproach", "Untagged", root,
+            new Vector3(BlockMinX - ApproachLength / 2, 1, BridgeZ), new Vector3(ApproachLength, 2, BridgeWidth));
+        approach.gameObject.AddComponent<BlockApproach>().block = block;
 
         var lockGo = Pastrel.Game.Build.Obj("DesativeLocked", root);
         var dl = lockGo.AddComponent<DesativeLocked>();
@@ -226,6 +247,24 @@ public static class FarmUnlock
         dl.enabled = false;
         block.dl = dl;
         return block;
+    }
+
+    /// <summary>Seconds on the block before a visit pays: time to read what it will take and step back.</summary>
+    public const float PayDelay = 1.2f;
+    /// <summary>How much of the bridge before the block shows the block's prompt.</summary>
+    public const float ApproachLength = 9f;
+
+    /// <summary>The block's prompt: a banner at the top, under the life gauge, with what a visit pays.</summary>
+    private static (GameObject, UiText) Prompt(Transform canvas)
+    {
+        var go = Pastrel.Game.Build.Obj("PigFarmPrompt", canvas);
+        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 172, 860, 52);
+        go.AddComponent<UiImage>().color = new Color(0.15f, 0.1f, 0.05f, 0.82f);
+        var t = go.AddComponent<UiText>();
+        t.fontSize = 24;
+        t.color = Color.White;
+        go.SetActive(false);
+        return (go, t);
     }
 
     /// <summary>The price over the block: a coin and the coins still to pay, legible from the farm camera.</summary>

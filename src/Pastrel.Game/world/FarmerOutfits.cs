@@ -74,20 +74,29 @@ public static class FarmerOutfits
         return go;
     }
 
+    /// <summary>
+    /// Sunglasses worn pushed up on the hat, resting on the front of its brim: under the brim, on his eyes, the
+    /// high camera behind him would never see them.
+    /// </summary>
     private static GameObject Glasses(Transform m)
     {
         var go = Pastrel.Game.Build.Obj("SkinGlasses", m);
         var t = go.transform;
-        foreach (var x in new[] { -0.13f, 0.13f })
+        // tipped back onto the brim, the lenses face up towards the camera
+        var shades = Pastrel.Game.Build.Obj("GlassesFrame", t, new Vector3(0, 2.42f, 0.36f)).transform;
+        shades.localRotation = Mathx.Euler(-62, 0, 0);
+        foreach (var x in new[] { -0.16f, 0.16f })
         {
-            Pastrel.Game.Build.Cylinder("GlassesRim", t, new Vector3(x, 2.1f, 0.27f), new Vector3(0.22f, 0.04f, 0.22f), Gold)
+            Pastrel.Game.Build.Cylinder("GlassesRim", shades, new Vector3(x, 0, 0), new Vector3(0.29f, 0.05f, 0.29f), Gold)
                 .transform.localRotation = Mathx.Euler(90, 0, 0);
-            Pastrel.Game.Build.Cylinder("GlassesLens", t, new Vector3(x, 2.1f, 0.29f), new Vector3(0.17f, 0.03f, 0.17f), Color.Hex(0x1D2733))
+            Pastrel.Game.Build.Cylinder("GlassesLens", shades, new Vector3(x, 0, 0.02f), new Vector3(0.23f, 0.04f, 0.23f), Color.Hex(0x1D2733))
                 .transform.localRotation = Mathx.Euler(90, 0, 0);
-            // the arms run back over the ears, where the high camera sees them
-            Pastrel.Game.Build.Box("GlassesArm", t, new Vector3(x * 2.05f, 2.12f, 0.1f), new Vector3(0.04f, 0.04f, 0.36f), Gold);
+            // a glint on each lens
+            Pastrel.Game.Build.Sphere("GlassesGlint", shades, new Vector3(x - 0.04f, 0.04f, 0.045f), new Vector3(0.06f, 0.06f, 0.02f), Color.Hex(0xBFEFFF));
+            // the arms run back along the brim
+            Pastrel.Game.Build.Box("GlassesArm", shades, new Vector3(x * 1.85f, 0, -0.16f), new Vector3(0.04f, 0.04f, 0.34f), Gold);
         }
-        Pastrel.Game.Build.Box("GlassesBridge", t, new Vector3(0, 2.12f, 0.29f), new Vector3(0.1f, 0.035f, 0.035f), Gold);
+        Pastrel.Game.Build.Box("GlassesBridge", shades, new Vector3(0, 0.02f, 0.02f), new Vector3(0.1f, 0.04f, 0.04f), Gold);
         return go;
     }
 

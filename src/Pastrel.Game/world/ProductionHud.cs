@@ -221,20 +221,6 @@ public static class ProductionHud
     }
 
     /// <summary>The feed-the-animals icon that hangs over the farmer.</summary>
-    private static GameObject FeedIcon(Transform canvas, string name, string icon)
-    {
-        var go = Pastrel.Game.Build.Obj(name, canvas);
-        go.AddComponent<UiRect>().size = new Vector2(80, 80);
-        go.AddComponent<UiWorldAnchor>();
-        var bg = go.AddComponent<UiImage>();
-        bg.shape = UiShape.Circle;
-        bg.color = Color.Hex(0xFFF4DE);
-        var iconGo = Pastrel.Game.Build.Obj(name + "Picture", go.transform);
-        iconGo.AddComponent<UiRect>().Stretch(10, 10, 10, 10);
-        var img = iconGo.AddComponent<UiImage>();
-        img.shape = UiShape.Icon;
-        img.icon = icon;
-        go.SetActive(false);
-        return go;
-    }
+    private static GameObject FeedIcon(Transform canvas, string name, string icon) =>
+        Pastrel.Game.Build.WorldBadge(name, canvas, icon, 80, Color.Hex(0xFFF4DE), 10);
 }

@@ -17,7 +17,7 @@ public static class SkinShopScreen
     public sealed class Card
     {
         public required UiButton button;
-        public required GameObject worn, owned, noCoins;
+        public required GameObject worn, owned, noCoins, priceCoin;
         public required UiText price, noCoinsPrice;
     }
 
@@ -138,7 +138,7 @@ public static class SkinShopScreen
         price.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -12, 170, 46);
         var priceBg = price.AddComponent<UiImage>();
         priceBg.color = Color.Hex(0xF3E2BF);
-        Icon(price.transform, item.button + "PriceCoin", "coin", Color.White, 0, 0.5f, 8, 0, 34, 34);
+        var priceCoin = Icon(price.transform, item.button + "PriceCoin", "coin", Color.White, 0, 0.5f, 8, 0, 34, 34);
         var priceText = Label(price.transform, item.button + "PriceText", "", 0, 0.5f, 28, 48, 0, 110, 40, Palette.Ink, TextAlign.Left);
 
         // too few coins: the price turns red, in a pill of its own over the price
@@ -158,7 +158,7 @@ public static class SkinShopScreen
         owned.SetActive(false);
 
         var worn = WornRibbon(t, item.button + "Worn");
-        return new Card { button = go.AddComponent<UiButton>(), worn = worn, owned = owned, noCoins = noCoins, price = priceText, noCoinsPrice = noCoinsText };
+        return new Card { button = go.AddComponent<UiButton>(), worn = worn, owned = owned, noCoins = noCoins, priceCoin = priceCoin, price = priceText, noCoinsPrice = noCoinsText };
     }
 
     private static (UiButton, GameObject, GameObject) SupremeCard(Transform parent, Item item, float x, float y, float w, float h)
