@@ -352,7 +352,7 @@ public static class BadFile
     {
         string stamp = (now ?? DateTime.UtcNow).ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string name = $"{path}.{stamp}{Suffix}";
-        for (int n = 2; files.Exists(name); n++) name = $"{path}.{stamp}-{n}{Suffix}";
+        for (int n = 2; files.Exists(name) || files.FolderExists(name); n++) name = $"{path}.{stamp}-{n}{Suffix}";
         return name;
     }
 }
