@@ -60,6 +60,8 @@ public static class Prefs
         int v = S.GetInt(key);
         if (v >= min) return v;
         Log.Warn($"preferences: \"{key}\" = {v} is below {min}; held at {min}");
+        // the next save keeps the sound value, not the damaged one
+        S.SetInt(key, min);
         return min;
     }
 
@@ -69,6 +71,7 @@ public static class Prefs
         float v = S.GetFloat(key);
         if (v >= min) return v;
         Log.Warn($"preferences: \"{key}\" = {v.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below {min.ToString(System.Globalization.CultureInfo.InvariantCulture)}; held at {min.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        S.SetFloat(key, min);
         return min;
     }
 
