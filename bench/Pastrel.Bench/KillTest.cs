@@ -311,7 +311,7 @@ public static class KillTest
     /// The pastures emptied before the first frame: a free animal that wanders into a corral joins its herd for
     /// nothing, which would be counted here as an animal doubled.
     /// </summary>
-    private static void NoFreeAnimals(HeadlessHost host)
+    internal static void NoFreeAnimals(HeadlessHost host)
     {
         host.Runtime.MakeCurrent();
         foreach (var s in host.FindAll<SpwanCow>()) s.enabled = false;

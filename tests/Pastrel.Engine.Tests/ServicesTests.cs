@@ -74,6 +74,20 @@ public class PreferenceStoreTests
         { "", "", "not a JSON object", true },
     };
 
+    [Fact]
+    public void AKeyThatIsNotUtf8TextCostsThatKeyOnly()
+    {
+        string dir = TestHost.TempFolder();
+        // "Lev\xE9l": one flipped bit turned a letter into a byte that begins no UTF-8 character
+        var bytes = "{\"int\": {\"Day\": 4, \"Lev?l\": 3, \"Hat\": 1}, \"float\": {\"CoinsCurrency\": 2.5}}"u8.ToArray();
+        bytes[Array.IndexOf(bytes, (byte)'?')] = 0xE9;
+        File.WriteAllBytes(Path.Combine(dir, "preferences.json"), bytes);
+        using var host = TestHost.Make(_ => { }, folder: dir);
+        Assert.Equal(new Dictionary<string, int> { ["Day"] = 4, ["Hat"] = 1 }, host.Prefs.Ints);
+        Assert.Equal(2.5f, host.Prefs.GetFloat("CoinsCurrency"));
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("[warn]") && l.Contains("not UTF-8 text"));
+    }
+
     [Theory]
     [MemberData(nameof(Files))]
     public void TheStoreIsReadKeyByKeyAndOnlyAFileThatIsNoObjectGoesAside(string content, string kept, string? logged, bool aside)

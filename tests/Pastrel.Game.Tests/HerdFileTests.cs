@@ -505,6 +505,26 @@ public class HerdFileSceneTests
         }
     }
 
+    /// <summary>A count of 3 beside 5 records (an older writer's leftovers, or a count that lost a bit): 3 are read, none deleted.</summary>
+    [Fact]
+    public void RecordsPastATrustedCountAreNotReadButKeptAside()
+    {
+        var dir = GameHost.Folder();
+        PutHerd(dir, "/saves", "/Animals.count", "/Animals", Enumerable.Range(0, 5).Select(i => Cow(i % 3, -40 + 4 * i)).ToArray());
+        var past = new[] { 3, 4 }.ToDictionary(i => i, i => File.ReadAllBytes(Cows(dir) + "/Animals1" + i));
+        File.WriteAllBytes(Cows(dir) + "/Animals.count1", HerdBytes.Count(3));
+        using var host = TutorialDone(dir);
+        host.Step(2);
+        Assert.Equal(new[] { 0, 1, 2 }, Levels(SaveDataAnimals.cows));
+        host.Pause();
+        foreach (var (i, bytes) in past)
+        {
+            Assert.False(File.Exists(Cows(dir) + "/Animals1" + i));
+            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Cows(dir), $"Animals1{i}.*.bad"))));
+            Assert.Contains(host.Log.Lines, l => l.Contains($"Animals1{i} lies past the cow count 3"));
+        }
+    }
+
     [Fact]
     public void BeforeTheTutorialIsDoneADamagedCountLeavesTheRecordsForTheNextStart()
     {

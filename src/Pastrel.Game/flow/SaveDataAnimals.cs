@@ -192,7 +192,14 @@ public class SaveDataAnimals : Component, ICommitPart
         string baseKey = pigs ? ANIMALS_KEY_PIG : ANIMALS_KEY;
         var found = SaveSystem.TryLoad(pigs, (pigs ? ANIMALS_COUNT_KEY_PIG : ANIMALS_COUNT_KEY) + b, out int n);
         List<int> indices;
-        if (found == SaveSystem.Found.Value && n is >= 0 and <= MaxHerd) indices = Enumerable.Range(0, n).ToList();
+        if (found == SaveSystem.Found.Value && n is >= 0 and <= MaxHerd)
+        {
+            indices = Enumerable.Range(0, n).ToList();
+            // our saves remove the records past the count with the count itself: any still there were left by damage
+            // (a count that lost a bit) or by an older writer. Not the herd, but not ours to delete either: kept aside.
+            foreach (int past in RecordsOnDisk(pigs, baseKey, b))
+                if (past >= n) SaveSystem.SetAside(pigs, RecordKey(baseKey, b, past), $"lies past the {kind} count {n}");
+        }
         else
         {
             indices = RecordsOnDisk(pigs, baseKey, b);

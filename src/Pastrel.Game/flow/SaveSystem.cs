@@ -240,6 +240,9 @@ public static class SaveSystem
         _ => $"a {r.RecordType} record",
     };
 
+    /// <summary>Moves one herd file out of the way under a time-stamped <see cref="BadSuffix"/> name, logged with why.</summary>
+    public static void SetAside(bool pigs, string key, string problem) => MoveAside((pigs ? FolderPig : Folder) + key, problem);
+
     private static void MoveAside(string path, string problem)
     {
         string bad = BadFile.NameFor(path, DiskFileLayer.Instance);
