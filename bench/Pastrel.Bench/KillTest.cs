@@ -102,11 +102,19 @@ public static class KillTest
             }
         }
         Frames(1);
+        rt.MakeCurrent();
+        // the player's hand: each move is made inside a frame, as a click or a step onto a trigger is, so that the
+        // saves it asks for are written together at the end of that frame
+        var hand = new GameObject("BenchHand").AddComponent<Hand>();
+        void Do(Action move)
+        {
+            hand.next = move;
+            Frames(1);
+        }
         int move = Prefs.GetInt(MoveKey);
         for (long action = 0; ; action++)
         {
             rt.MakeCurrent();
-            Prefs.SetInt(MoveKey, ++move);
             bool pigs = rng.Next(2) == 1;
             var herd = pigs ? SaveDataAnimals.pig : SaveDataAnimals.cows;
             herd.RemoveAll(m => m == null || !m.exists);
@@ -120,83 +128,112 @@ public static class KillTest
             var store = StoreBarn.Instance;
             var barn = BarnManager.Instance;
             int roll = rng.Next(12);
+            int number = ++move;
+            void Move(Action what) => Do(() => { Prefs.SetInt(MoveKey, number); what(); });
             if (top != null && roll == 0)
             {
                 // sold: out of the herd and paid for in the same frame
-                herd.Remove(top);
-                Objects.Destroy(top.gameObject);
-                CurrencyManager.Earn((float)Worth(top.myLevel));
+                Move(() =>
+                {
+                    herd.Remove(top);
+                    Objects.Destroy(top.gameObject);
+                    CurrencyManager.Earn((float)Worth(top.myLevel));
+                });
             }
             else if (block != null && roll is 1 or 2 && CurrencyManager.coins >= 1f)
             {
-                if (block.isBuyAtive)
+                Move(() =>
                 {
-                    // the bench gives the ground back for its price, so that instalments go on
-                    block.isBuyAtive = false;
-                    block.valueBlock = FarmUnlock.PigBlockPrice;
-                    Prefs.SetInt(PrefKeys.ValueBlocks, block.valueBlock);
-                    ManagerUnlockArea.Instance!.countableUnlock = 0;
-                    Prefs.SetInt(PrefKeys.SaveTutorialAreaPig, 0);
-                    CurrencyManager.Earn(FarmUnlock.PigBlockPrice);
-                }
-                else block.BuyBlock();
+                    if (block.isBuyAtive)
+                    {
+                        // the bench gives the ground back for its price, so that instalments go on
+                        block.isBuyAtive = false;
+                        block.valueBlock = FarmUnlock.PigBlockPrice;
+                        Prefs.SetInt(PrefKeys.ValueBlocks, block.valueBlock);
+                        ManagerUnlockArea.Instance!.countableUnlock = 0;
+                        Prefs.SetInt(PrefKeys.SaveTutorialAreaPig, 0);
+                        CurrencyManager.Earn(FarmUnlock.PigBlockPrice);
+                    }
+                    else block.BuyBlock();
+                });
             }
             else if (store != null && roll == 3)
             {
-                int upgrades = (store.valueUpgradeBarn - FarmShops.BarnUpgradeStart) / StoreBarn.BarnPriceStep;
-                if (upgrades >= MaxBarnUpgrades || (upgrades > 0 && CurrencyManager.coins < store.valueUpgradeBarn))
+                Move(() =>
                 {
-                    // the bench's refund of every barn upgrade, in one frame
-                    CurrencyManager.Earn((float)BarnSpent(store.valueUpgradeBarn));
-                    store.valueUpgradeBarn = FarmShops.BarnUpgradeStart;
-                    Prefs.SetInt(PrefKeys.ValueUpgradeBarn, store.valueUpgradeBarn);
-                    Prefs.Save();
-                }
-                else store.BuyBarnUpgrade();
+                    int upgrades = (store.valueUpgradeBarn - FarmShops.BarnUpgradeStart) / StoreBarn.BarnPriceStep;
+                    if (upgrades >= MaxBarnUpgrades || (upgrades > 0 && CurrencyManager.coins < store.valueUpgradeBarn))
+                    {
+                        // the bench's refund of every barn upgrade, in one frame
+                        CurrencyManager.Earn((float)BarnSpent(store.valueUpgradeBarn));
+                        store.valueUpgradeBarn = FarmShops.BarnUpgradeStart;
+                        Prefs.SetInt(PrefKeys.ValueUpgradeBarn, store.valueUpgradeBarn);
+                        Prefs.Save();
+                    }
+                    else store.BuyBarnUpgrade();
+                });
             }
             else if (store != null && barn != null && roll == 4)
             {
-                if (barn.numberOfSeeds < barn.numberOfTotalSeeds) store.BuySeeds();
-                else if (barn.numberOfSeeds >= BarnManager.SeedPack)
+                Move(() =>
                 {
-                    // the bench takes a pack back for its price: the coins asked to be saved first, the seeds' own save
-                    // (at once, outside a frame) then carries both
-                    CurrencyManager.Earn(FarmShops.SeedPrice);
-                    barn.numberOfSeeds -= BarnManager.SeedPack;
-                    barn.SaveSeeds();
-                }
+                    if (barn.numberOfSeeds < barn.numberOfTotalSeeds) store.BuySeeds();
+                    else if (barn.numberOfSeeds >= BarnManager.SeedPack)
+                    {
+                        // the bench takes a pack back for its price
+                        CurrencyManager.Earn(FarmShops.SeedPrice);
+                        barn.numberOfSeeds -= BarnManager.SeedPack;
+                        barn.SaveSeeds();
+                    }
+                });
             }
             else if (pair != null && (roll < 8 || herd.Count >= MaxHerd))
             {
                 var a = pair.First();
                 var b = pair.Skip(1).First();
-                a.myScriptTap!.activatedMerge = true;
-                a.transform.position = b.transform.position + new Vector3(0, 1.5f, 0);
+                // the drop: the merge itself happens in the frames that follow, as after a player's drag
+                Move(() =>
+                {
+                    a.myScriptTap!.activatedMerge = true;
+                    a.transform.position = b.transform.position + new Vector3(0, 1.5f, 0);
+                });
                 for (int i = 0; i < 8 && b.exists; i++) Frames(1);
                 if (a.myScriptTap is { } tap) tap.activatedMerge = false;
                 // a merged animal takes its new level 0.2 s later; until then a drop onto it would count it at its
                 // old level (a player cannot drag that fast): let the levels settle before the next move
                 Frames((int)(0.3f / host.FrameTime));
             }
-            else if (herd.Count < MaxHerd && CurrencyManager.TrySpend(Price))
+            else if (herd.Count < MaxHerd && CurrencyManager.coins >= Price)
             {
                 // an arrival bought: the animal joins the herd the frame its price is paid
                 var at = pigs ? new Vector3(95 + rng.Next(20), 0, 50 + rng.Next(20)) : new Vector3(-42 + rng.Next(20), 0, -22 + rng.Next(20));
-                var go = Objects.Instantiate(pigs ? AnimalTemplates.CorralPig(0) : AnimalTemplates.CorralCow(0), at, Quaternion.Identity);
-                var m = go.GetComponent<Merge>()!;
-                m.scriptedCow = pigs ? BreedRecords.Pig(0) : BreedRecords.Cow(0);
-                herd.Add(m);
+                Move(() =>
+                {
+                    if (!CurrencyManager.TrySpend(Price)) return;
+                    var go = Objects.Instantiate(pigs ? AnimalTemplates.CorralPig(0) : AnimalTemplates.CorralCow(0), at, Quaternion.Identity);
+                    var m = go.GetComponent<Merge>()!;
+                    m.scriptedCow = pigs ? BreedRecords.Pig(0) : BreedRecords.Cow(0);
+                    herd.Add(m);
+                });
             }
-            // what the move left, before any frame: a move may save at once (a purchase outside a frame does)
-            {
-                var (_, moved) = Holdings();
-                if (moved != printed) stdout.WriteLine($"s\t{rt.Time.unscaledTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)}\t{moved}");
-                printed = moved;
-            }
-            Frames(1 + rng.Next(4));
+            else Move(() => { });
+            Frames(rng.Next(4));
             if (rng.Next(40) == 0) { host.Pause(); host.Resume(); }
             if (Environment.GetEnvironmentVariable("PASTREL_KILL_TRACE") != null)
                 stdout.WriteLine($"worth {Holdings().total} after {action}");
+        }
+    }
+
+    /// <summary>Makes the move it is handed in its next frame step.</summary>
+    private sealed class Hand : Component
+    {
+        public Action? next;
+
+        protected override void OnFrame()
+        {
+            var move = next;
+            next = null;
+            move?.Invoke();
         }
     }
 
