@@ -38,6 +38,8 @@ public static class KillTest
     /// that the state a kill leaves names the move it belongs to even when the play comes back to an earlier state.
     /// </summary>
     public const string MoveKey = "KillTestMove";
+    /// <summary>Seeds the bench buys before it takes packs back (the barn's room grows with every upgrade).</summary>
+    public const int MaxSeeds = 60;
     /// <summary>Barn upgrades bought before the bench refunds them.</summary>
     public const int MaxBarnUpgrades = 8;
 
@@ -106,6 +108,7 @@ public static class KillTest
         // the player's hand: each move is made inside a frame, as a click or a step onto a trigger is, so that the
         // saves it asks for are written together at the end of that frame
         var hand = new GameObject("BenchHand").AddComponent<Hand>();
+        void Made(string kind) => stdout.WriteLine("m\t" + kind);
         void Do(Action move)
         {
             hand.next = move;
@@ -138,9 +141,11 @@ public static class KillTest
                     herd.Remove(top);
                     Objects.Destroy(top.gameObject);
                     CurrencyManager.Earn((float)Worth(top.myLevel));
+                    Made("animal sold");
                 });
             }
-            else if (block != null && roll is 1 or 2 && CurrencyManager.coins >= 1f)
+            // the ground mostly when the purse holds less than what is left to pay: instalments rather than one payment
+            else if (block != null && roll is 1 or 2 && CurrencyManager.coins >= 1f && (block.isBuyAtive || CurrencyManager.coins < block.valueBlock || rng.Next(4) == 0))
             {
                 Move(() =>
                 {
@@ -153,8 +158,13 @@ public static class KillTest
                         ManagerUnlockArea.Instance!.countableUnlock = 0;
                         Prefs.SetInt(PrefKeys.SaveTutorialAreaPig, 0);
                         CurrencyManager.Earn(FarmUnlock.PigBlockPrice);
+                        Made("ground given back");
                     }
-                    else block.BuyBlock();
+                    else
+                    {
+                        block.BuyBlock();
+                        Made(block.isBuyAtive ? "ground paid off" : "ground instalment");
+                    }
                 });
             }
             else if (store != null && roll == 3)
@@ -169,21 +179,23 @@ public static class KillTest
                         store.valueUpgradeBarn = FarmShops.BarnUpgradeStart;
                         Prefs.SetInt(PrefKeys.ValueUpgradeBarn, store.valueUpgradeBarn);
                         Prefs.Save();
+                        Made("barn upgrades refunded");
                     }
-                    else store.BuyBarnUpgrade();
+                    else if (CurrencyManager.coins >= store.valueUpgradeBarn) { store.BuyBarnUpgrade(); Made("barn upgrade bought"); }
                 });
             }
             else if (store != null && barn != null && roll == 4)
             {
                 Move(() =>
                 {
-                    if (barn.numberOfSeeds < barn.numberOfTotalSeeds) store.BuySeeds();
+                    if (barn.numberOfSeeds < Math.Min(barn.numberOfTotalSeeds, MaxSeeds)) { store.BuySeeds(); Made("seed pack bought"); }
                     else if (barn.numberOfSeeds >= BarnManager.SeedPack)
                     {
                         // the bench takes a pack back for its price
                         CurrencyManager.Earn(FarmShops.SeedPrice);
                         barn.numberOfSeeds -= BarnManager.SeedPack;
                         barn.SaveSeeds();
+                        Made("seed pack taken back");
                     }
                 });
             }
@@ -198,6 +210,7 @@ public static class KillTest
                     a.transform.position = b.transform.position + new Vector3(0, 1.5f, 0);
                 });
                 for (int i = 0; i < 8 && b.exists; i++) Frames(1);
+                if (!b.exists) Made("merge");
                 if (a.myScriptTap is { } tap) tap.activatedMerge = false;
                 // a merged animal takes its new level 0.2 s later; until then a drop onto it would count it at its
                 // old level (a player cannot drag that fast): let the levels settle before the next move
@@ -214,6 +227,7 @@ public static class KillTest
                     var m = go.GetComponent<Merge>()!;
                     m.scriptedCow = pigs ? BreedRecords.Pig(0) : BreedRecords.Cow(0);
                     herd.Add(m);
+                    Made("animal bought");
                 });
             }
             else Move(() => { });
@@ -249,6 +263,7 @@ public static class KillTest
         int bad = 0, changedBetween = 0, interruptedCommits = 0, unmatched = 0, ahead = 0, late = 0, measured = 0;
         long frames = 0, changes = 0;
         double worstLoss = 0, lossSum = 0;
+        var made = new SortedDictionary<string, int>(StringComparer.Ordinal);
         string? last = null;
         var self = Environment.ProcessPath!;
         var dll = typeof(KillTest).Assembly.Location;
@@ -289,6 +304,7 @@ public static class KillTest
                 string? now = null;
                 foreach (var line in lines)
                 {
+                    if (line.StartsWith("m\t", StringComparison.Ordinal)) { made[line[2..]] = made.GetValueOrDefault(line[2..]) + 1; continue; }
                     var parts = line.Split('\t');
                     if (parts.Length < 2 || parts[0] is not ("s" or "t")) continue;
                     if (parts[0] == "s") { now = parts[2]; changes++; }
@@ -334,6 +350,7 @@ public static class KillTest
                 + $"{interruptedCommits} kills left a save in flight, the saved state differed from the kill before in {changedBetween}; "
                 + $"{bad} starts found something lost or doubled; play lost per kill: worst {worstLoss:0.000} s, mean {(measured > 0 ? lossSum / measured : 0):0.000} s of game time "
                 + $"({late} over {allowed:0.000} s); {ahead} found the last move saved and killed before its line, {unmatched} a state the play never held");
+            output.WriteLine("moves made: " + string.Join(", ", made.Select(p => $"{p.Value} {p.Key}")));
             return bad == 0 && late == 0 && unmatched == 0 ? 0 : 1;
         }
         finally { Directory.Delete(dir, recursive: true); }
