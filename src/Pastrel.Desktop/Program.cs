@@ -52,7 +52,13 @@ public static class Program
             Console.Error.WriteLine($"Pastrel.Desktop: the data folder {o.DataDir} is in use by another game (process {holder}); quit it first or give another --data-dir");
             return 2;
         }
-        if (lockProblem != null) Console.Error.WriteLine($"[warn] cannot lock the data folder {o.DataDir}: {lockProblem}");
+        if (folderLock == null)
+        {
+            // without the lock a second game could write the same files: an unusable folder is not played in
+            Console.Error.WriteLine($"Pastrel.Desktop: the data folder {o.DataDir} cannot be used: {lockProblem ?? "the lock cannot be taken"}; give another --data-dir");
+            return 2;
+        }
+        if (folderLock.Warning != null) Console.Error.WriteLine($"[warn] {folderLock.Warning}");
 
         using var signals = new QuitSignals();
         var scenes = o.Showcase ? ShowcaseScene.Catalog() : GameScenes.Catalog();

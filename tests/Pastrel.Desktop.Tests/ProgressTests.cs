@@ -158,41 +158,75 @@ public class ProgressTests
         finally { Directory.Delete(data, recursive: true); }
     }
 
-    [Fact]
-    public void AFolderThatCannotBeWrittenEndsAHeadlessRunWithThree()
+    /// <summary>Folders the game cannot lock or cannot even make: the second game's answer, one line and 2, before the farm opens.</summary>
+    public static TheoryData<string, string> Unusable => new()
+    {
+        { "the lock is a folder", "is a folder" },
+        { "the data folder is a file", "it is a file, not a folder" },
+        { "the data folder lies under a file", "it lies under the file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void AFolderThatCannotBeLockedOrMadeIsRefusedInOneLineWithTwo(string what, string expected)
     {
         var root = GameProcess.TempFolder();
-        try
+        string data = Path.Combine(root, "data");
+        switch (what)
         {
-            // a file where the folder should be: nothing can be created below it, even by root
-            File.WriteAllText(Path.Combine(root, "blocked"), "");
-            var r = GameProcess.Run(["--headless", "--seconds", "2", "--data-dir", Path.Combine(root, "blocked", "data")]);
-            Assert.Equal(RunSetup.ExitNotSaved, r.exitCode);
-            Assert.Contains("progress could not be saved", r.stderr);
-            Assert.DoesNotContain("Unhandled", r.stderr);
+            case "the lock is a folder": Directory.CreateDirectory(Path.Combine(data, DataFolderLock.FileName)); break;
+            case "the data folder is a file": File.WriteAllText(data, ""); break;
+            default: File.WriteAllText(Path.Combine(root, "blocked"), ""); data = Path.Combine(root, "blocked", "data"); break;
         }
-        finally { Directory.Delete(root, recursive: true); }
+        var r = GameProcess.Run(["--headless", "--seconds", "2", "--data-dir", data]);
+        Assert.True(r.exitCode == 2, $"{what}: exit {r.exitCode}: {r.stderr}");
+        Assert.Contains(expected, r.stderr);
+        Assert.Contains("cannot be used", r.stderr);
+        Assert.Single(r.stderr.Trim().Split('\n'));
+        // refused before the farm opened: no log, no store
+        Assert.False(File.Exists(Path.Combine(data, "pastrel.log")) || File.Exists(Path.Combine(data, "preferences.json")), what);
     }
 
     [Fact]
-    public void AFullDiskNeverCrashesAndTheLastGoodStoreStays()
+    public void AFullDiskNeverCrashesTheLastGoodStoreStaysAndTheNextStartWithSpaceSaves()
     {
         if (!File.Exists("/dev/full")) return;
         var data = GameProcess.TempFolder();
-        try
-        {
-            const string good = "{\"int\": {\"SaveKeyNews\": 1, \"Level\": 2}, \"float\": {\"CoinsCurrency\": 75}}";
-            File.WriteAllText(Path.Combine(data, "preferences.json"), good);
-            // every byte the log and the store's next version get is refused, as on a full disk
-            File.CreateSymbolicLink(Path.Combine(data, "pastrel.log"), "/dev/full");
-            File.CreateSymbolicLink(Path.Combine(data, "preferences.json.tmp"), "/dev/full");
-            File.CreateSymbolicLink(Path.Combine(data, ".probe"), "/dev/full");
-            var r = GameProcess.Run(["--headless", "--seconds", "2", "--data-dir", data]);
-            Assert.Equal(RunSetup.ExitNotSaved, r.exitCode);
-            Assert.DoesNotContain("Unhandled", r.stderr);
-            Assert.Equal(good, File.ReadAllText(Path.Combine(data, "preferences.json")));
-        }
-        finally { Directory.Delete(data, recursive: true); }
+        const string good = "{\"int\": {\"SaveKeyNews\": 1, \"Level\": 1}, \"float\": {\"CoinsCurrency\": -75}}";
+        File.WriteAllText(Path.Combine(data, "preferences.json"), good);
+        // every byte the log, the lock, the store's next version and the write probe get is refused, as on a full disk
+        string[] full = ["pastrel.log", DataFolderLock.FileName, "preferences.json.tmp", ".probe"];
+        foreach (var f in full) File.CreateSymbolicLink(Path.Combine(data, f), "/dev/full");
+        // a short run: a failed write removes its temporary file, and with it the link that stands for the full disk
+        var r = GameProcess.Run(["--headless", "--seconds", "2", "--data-dir", data]);
+        Assert.True(r.exitCode == RunSetup.ExitNotSaved, $"exit {r.exitCode}: {r.stderr}");
+        Assert.Contains("progress could not be saved", r.stderr);
+        Assert.DoesNotContain("Unhandled", r.stderr);
+        Assert.Equal(good, File.ReadAllText(Path.Combine(data, "preferences.json")));
+
+        Assert.Contains("cannot write the process id", r.stderr);
+
+        // space again: the same farm saves (long enough for the splash to hand over to the farm), the damaged
+        // balance held at 0 among what it keeps
+        foreach (var f in full) File.Delete(Path.Combine(data, f));
+        var again = GameProcess.Run(["--headless", "--seconds", "20", "--data-dir", data]);
+        Assert.True(again.exitCode == 0, again.stderr);
+        Assert.Contains("\"CoinsCurrency\": 0", File.ReadAllText(Path.Combine(data, "preferences.json")));
+        Assert.Contains("\"Level\": 1", File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
+
+    [Fact]
+    public void AKilledGameLeavesWhatItLoggedUpToASecondBefore()
+    {
+        var data = FarmWithHerd();
+        using var game = new Child(Long(data));
+        game.WaitFor("herd of build index 1 read: 2 cows");
+        Thread.Sleep(1500);
+        Signal(game, 9);
+        game.Exit();
+        string log = File.ReadAllText(Path.Combine(data, "pastrel.log"));
+        Assert.Contains("headless run, seed 5", log);
+        Assert.Contains("herd of build index 1 read: 2 cows", log);
     }
 }
 
@@ -222,9 +256,13 @@ public class WindowProgressTests(XDisplay x)
         var root = GameProcess.TempFolder();
         try
         {
-            File.WriteAllText(Path.Combine(root, "blocked"), "");
+            if (!File.Exists("/dev/full")) return;
+            // a folder the game can lock but not write to: the probe and the store's next version find a full disk
+            var data = Path.Combine(root, "data");
+            Directory.CreateDirectory(data);
+            foreach (var f in new[] { ".probe", "preferences.json.tmp" }) File.CreateSymbolicLink(Path.Combine(data, f), "/dev/full");
             var shot = Path.Combine(root, "shot.png");
-            var r = GameProcess.Run(["--data-dir", Path.Combine(root, "blocked", "data"), "--seed", "5", "--showcase", "--screenshot", shot, "--frames", "400"],
+            var r = GameProcess.Run(["--data-dir", data, "--seed", "5", "--showcase", "--screenshot", shot, "--frames", "400"],
                 new Dictionary<string, string> { ["DISPLAY"] = x.Display });
             Assert.Equal(RunSetup.ExitNotSaved, r.exitCode);
             var png = PngImage.Read(shot);

@@ -74,6 +74,20 @@ public class PreferenceStoreTests
         { "", "", "not a JSON object", true },
     };
 
+    [Fact]
+    public void AKeyThatIsNotUtf8TextCostsThatKeyOnly()
+    {
+        string dir = TestHost.TempFolder();
+        // "Lev\xE9l": one flipped bit turned a letter into a byte that begins no UTF-8 character
+        var bytes = "{\"int\": {\"Day\": 4, \"Lev?l\": 3, \"Hat\": 1}, \"float\": {\"CoinsCurrency\": 2.5}}"u8.ToArray();
+        bytes[Array.IndexOf(bytes, (byte)'?')] = 0xE9;
+        File.WriteAllBytes(Path.Combine(dir, "preferences.json"), bytes);
+        using var host = TestHost.Make(_ => { }, folder: dir);
+        Assert.Equal(new Dictionary<string, int> { ["Day"] = 4, ["Hat"] = 1 }, host.Prefs.Ints);
+        Assert.Equal(2.5f, host.Prefs.GetFloat("CoinsCurrency"));
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("[warn]") && l.Contains("not UTF-8 text"));
+    }
+
     [Theory]
     [MemberData(nameof(Files))]
     public void TheStoreIsReadKeyByKeyAndOnlyAFileThatIsNoObjectGoesAside(string content, string kept, string? logged, bool aside)
@@ -459,6 +473,105 @@ public class FileCommitTests
             Assert.NotNull(host.Runtime.SaveProblem);
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+}
+
+/// <summary>A staging folder that is not what a commit leaves: set aside whole, the last good files stand, saving goes on.</summary>
+public class DamagedCommitTests
+{
+    private const string Header = "pastrel commit 1\n";
+
+    private static void Staging(string dir, string? list, params string[] staged)
+    {
+        var staging = Path.Combine(dir, FileCommit.StagingFolder);
+        Directory.CreateDirectory(staging);
+        for (int i = 0; i < staged.Length; i++) File.WriteAllText(Path.Combine(staging, i.ToString()), staged[i]);
+        if (list != null) File.WriteAllText(Path.Combine(staging, FileCommit.ListName), Header + list + "end\n");
+    }
+
+    public static TheoryData<string, Action<string>, string> Tampered => new()
+    {
+        { "a file", dir => File.WriteAllText(Path.Combine(dir, FileCommit.StagingFolder), "not a folder"), "old a" },
+        { "a folder inside, no list", dir => { Staging(dir, null, "new a"); Directory.CreateDirectory(Path.Combine(dir, FileCommit.StagingFolder, "junk")); }, "old a" },
+        // the list is whole: its save is completed, and only what is left over goes aside
+        { "a folder inside, a whole list", dir => { Staging(dir, "put\t0\ta.txt\n", "new a"); Directory.CreateDirectory(Path.Combine(dir, FileCommit.StagingFolder, "junk")); }, "new a" },
+        { "a file under a file", dir => Staging(dir, "put\t0\tc.txt\nput\t1\ta.txt/inner\n", "new c", "new inner"), "old a" },
+        { "a file over a folder", dir => { Directory.CreateDirectory(Path.Combine(dir, "d")); Staging(dir, "put\t0\tc.txt\nput\t1\td\n", "new c", "new d"); }, "old a" },
+        { "a folder removed as a file", dir => { Directory.CreateDirectory(Path.Combine(dir, "d")); Staging(dir, "put\t0\tc.txt\nremove\td\n", "new c"); }, "old a" },
+        { "a staged file that is a folder", dir => { Staging(dir, "put\t0\ta.txt\n"); Directory.CreateDirectory(Path.Combine(dir, FileCommit.StagingFolder, "0")); }, "old a" },
+        { "a list that is a folder", dir => { Staging(dir, null, "new a"); Directory.CreateDirectory(Path.Combine(dir, FileCommit.StagingFolder, FileCommit.ListName)); }, "old a" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tampered))]
+    public void ATamperedStagingIsSetAsideAndTheNextSavesGoThrough(string what, Action<string> tamper, string a)
+    {
+        string dir = TestHost.TempFolder();
+        File.WriteAllText(Path.Combine(dir, "a.txt"), "old a");
+        tamper(dir);
+
+        using var host = TestHost.Make(_ => { }, folder: dir);
+        Assert.True(host.Runtime.SaveProblem == null, $"{what}: {host.Runtime.SaveProblem}");
+        Assert.Equal(a, File.ReadAllText(Path.Combine(dir, "a.txt")));
+        // all or nothing: a list that cannot be carried out whole is carried out not at all
+        Assert.False(File.Exists(Path.Combine(dir, "c.txt")), what);
+        Assert.False(File.Exists(Path.Combine(dir, FileCommit.StagingFolder)) || Directory.Exists(Path.Combine(dir, FileCommit.StagingFolder)), what);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(dir, FileCommit.StagingFolder + ".*" + BadFile.Suffix));
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("[error]") && l.Contains("set it aside as '" + aside + "'"));
+
+        // saving works again, several files at once and the store
+        Assert.True(host.Runtime.Files.Commit(new[] { FileChange.Put("x/one.bin", new byte[] { 1 }), FileChange.Put("two.bin", new byte[] { 2 }) }));
+        host.Runtime.Prefs.SetInt("Level", 3);
+        Assert.True(host.Runtime.Prefs.Flush());
+        Assert.Null(host.Runtime.SaveProblem);
+        Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(Path.Combine(dir, "x", "one.bin")));
+    }
+
+    [Fact]
+    public void AChangeThatCannotBeCarriedOutIsRefusedBeforeItIsCommitted()
+    {
+        string dir = TestHost.TempFolder();
+        using var host = TestHost.Make(_ => { }, folder: dir);
+        File.WriteAllText(Path.Combine(dir, "saves"), "a file where the herd's folder goes");
+        Assert.False(host.Runtime.Files.Commit(new[] { FileChange.Put("saves/Animals.count1", new byte[] { 1 }), FileChange.Put("preferences.json", "{}"u8.ToArray()) }));
+        Assert.Contains("under the file", host.Runtime.SaveProblem);
+        // nothing committed that a later start would have to set aside
+        Assert.False(Directory.Exists(Path.Combine(dir, FileCommit.StagingFolder)));
+        File.Delete(Path.Combine(dir, "saves"));
+        Assert.True(host.Runtime.Files.Commit(new[] { FileChange.Put("saves/Animals.count1", new byte[] { 1 }), FileChange.Put("preferences.json", "{}"u8.ToArray()) }));
+        Assert.Null(host.Runtime.SaveProblem);
+    }
+}
+
+public class LogFileTests
+{
+    private static string Read(string dir)
+    {
+        using var fs = new FileStream(Path.Combine(dir, "pastrel.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(fs).ReadToEnd();
+    }
+
+    [Fact]
+    public void InfoLinesReachTheFileWithinASecondAWarningAtOnceAndTheTickAllocatesNothing()
+    {
+        string dir = TestHost.TempFolder();
+        using var log = new EngineLog(dir, toStandardError: false);
+        log.Info("first info");
+        log.Warn("a warning");
+        // a warning takes everything before it along
+        Assert.Contains("first info", Read(dir));
+        Assert.Contains("a warning", Read(dir));
+
+        log.Info("second info");
+        Thread.Sleep(TimeSpan.FromSeconds(EngineLog.FlushSeconds + 0.1));
+        log.Tick();
+        Assert.Contains("second info", Read(dir));
+
+        // the frame's tick with nothing to write, and with a line waiting less than a second, costs no allocation
+        log.Info("third info");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) log.Tick();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
 

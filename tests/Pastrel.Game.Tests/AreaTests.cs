@@ -72,6 +72,12 @@ public class GroundBlockTests
         Assert.Equal(remainingAfter, host.Prefs.GetInt(PrefKeys.ValueBlocks));
         if (remainingAfter > 0) Assert.Equal(remainingAfter.ToString(), Areas.Block.valueBlockText!.text);
         Assert.Equal(coins >= 1f ? 1 : 0, host.Audio!.CountPlayed("coin"));
+
+        // on disk within the store's coalescing interval, coins and remaining price together, with no pause or quit:
+        // a kill from here on loses nothing of the instalment
+        host.RunSeconds(Runtime.SaveInterval + 0.05f);
+        Assert.Equal(coinsAfter, Work.StoredFloats(dir)[PrefKeys.CoinsCurrency], 3);
+        Assert.Equal(remainingAfter, Work.StoredInts(dir)[PrefKeys.ValueBlocks]);
     }
 
     /// <summary>

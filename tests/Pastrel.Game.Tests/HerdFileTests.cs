@@ -155,7 +155,7 @@ public class HerdFileFormatTests
         { "not a number", false },
     };
 
-    private static byte[] Make(string kind)
+    internal static byte[] Make(string kind)
     {
         var animal = HerdBytes.Animal("Cow1 Belted", 1f, 2f, 3f);
         var count = HerdBytes.Count(4);
@@ -455,6 +455,142 @@ public class HerdFileSceneTests
         foreach (var key in new[] { "/Animals11", "/Animals12", "/Animals13", "/Animals14", "/Animals15", "/Animals17", "/Animals18", "/Animals19" })
             Assert.Contains(host.Log.Lines, l => (l.Contains("Skipped cow") || l.Contains("Skipped the cow")) && l.Contains(key));
         Assert.Contains(host.Log.Lines, l => l.Contains("Skipped the pig record /AnimalsPig10"));
+    }
+
+    /// <summary>
+    /// Count files that say nothing about the herd beside them: the damaged ones of the format table, one cut to 20
+    /// bytes, impossible sizes, and none at all.
+    /// </summary>
+    public static TheoryData<string, bool> DamagedCounts()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var kind in new[] { "empty", "garbage", "header only", "count cut in its value", "animal read as a count", "cut to 20 bytes", "negative", "too large", "missing" })
+            foreach (bool pigs in new[] { false, true })
+                if (!pigs || kind is "cut to 20 bytes" or "missing")
+                    data.Add(kind, pigs);
+        return data;
+    }
+
+    private static void DamageCount(string dir, bool pigs, string kind)
+    {
+        string path = (pigs ? Pigs(dir) + "/Animals.countPig" : Cows(dir) + "/Animals.count") + Level;
+        switch (kind)
+        {
+            case "cut to 20 bytes": File.WriteAllBytes(path, File.ReadAllBytes(path)[..20]); break;
+            case "negative": File.WriteAllBytes(path, HerdBytes.Count(-7)); break;
+            case "too large": File.WriteAllBytes(path, HerdBytes.Count(SaveDataAnimals.MaxHerd + 1)); break;
+            case "missing": File.Delete(path); break;
+            default: File.WriteAllBytes(path, HerdFileFormatTests.Make(kind)); break;
+        }
+    }
+
+    private static AnimalsData Pig(int level, float x) => new() { scriptedName = BreedRecords.Pig(level).AnimalsName, position = new[] { x, 0f, 60f } };
+
+    private static int[] SevenLevels => new[] { 0, 1, 2, 0, 3, 1, 0 };
+
+    /// <summary>Seven intact records behind a count that cannot be trusted: the herd is rebuilt, written back whole, and kept.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedCounts))]
+    public void ADamagedCountKeepsTheHerdFromItsRecordsAndWritesItBackWhole(string kind, bool pigs)
+    {
+        var dir = GameHost.Folder();
+        var herd = SevenLevels.Select((l, i) => pigs ? Pig(l, 96 + 2 * i) : Cow(l, -40 + 3 * i)).ToArray();
+        if (pigs) PutHerd(dir, "/savesPig", "/Animals.countPig", "/AnimalsPig", herd);
+        else PutHerd(dir, "/saves", "/Animals.count", "/Animals", herd);
+        string folder = pigs ? Pigs(dir) : Cows(dir);
+        string prefix = pigs ? "AnimalsPig" : "Animals";
+        DamageCount(dir, pigs, kind);
+
+        using (var host = TutorialDone(dir))
+        {
+            host.Step(2);
+            var list = pigs ? SaveDataAnimals.pig : SaveDataAnimals.cows;
+            Assert.Equal(SevenLevels.OrderBy(l => l), Levels(list));
+            Assert.Contains(host.Log.Lines, l => l.Contains("rebuilding the herd from the 7 records"));
+            host.RunSeconds(0.5f);
+            // written back before any pause or quit: a count of 7, the records as they were, none deleted
+            Assert.Equal(HerdBytes.Count(7), File.ReadAllBytes(folder + (pigs ? "/Animals.countPig" : "/Animals.count") + Level));
+            for (int i = 0; i < herd.Length; i++)
+                Assert.Equal(herd[i].scriptedName, (pigs ? SaveSystem.LoadPig<AnimalsData>($"/{prefix}{Level}{i}") : SaveSystem.Load<AnimalsData>($"/{prefix}{Level}{i}"))?.scriptedName);
+        }
+        using (var host = TutorialDone(dir))
+        {
+            host.Step(2);
+            Assert.Equal(SevenLevels.OrderBy(l => l), Levels(pigs ? SaveDataAnimals.pig : SaveDataAnimals.cows));
+            Assert.DoesNotContain(host.Log.Lines, l => l.Contains("rebuilding"));
+        }
+    }
+
+    /// <summary>A count of 3 beside 5 records (an older writer's leftovers, or a count that lost a bit): 3 are read, none deleted.</summary>
+    [Fact]
+    public void RecordsPastATrustedCountAreNotReadButKeptAside()
+    {
+        var dir = GameHost.Folder();
+        PutHerd(dir, "/saves", "/Animals.count", "/Animals", Enumerable.Range(0, 5).Select(i => Cow(i % 3, -40 + 4 * i)).ToArray());
+        var past = new[] { 3, 4 }.ToDictionary(i => i, i => File.ReadAllBytes(Cows(dir) + "/Animals1" + i));
+        File.WriteAllBytes(Cows(dir) + "/Animals.count1", HerdBytes.Count(3));
+        using var host = TutorialDone(dir);
+        host.Step(2);
+        Assert.Equal(new[] { 0, 1, 2 }, Levels(SaveDataAnimals.cows));
+        host.Pause();
+        foreach (var (i, bytes) in past)
+        {
+            Assert.False(File.Exists(Cows(dir) + "/Animals1" + i));
+            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Cows(dir), $"Animals1{i}.*.bad"))));
+            Assert.Contains(host.Log.Lines, l => l.Contains($"Animals1{i} lies past the cow count 3"));
+        }
+    }
+
+    [Fact]
+    public void BeforeTheTutorialIsDoneADamagedCountLeavesTheRecordsForTheNextStart()
+    {
+        var dir = GameHost.Folder();
+        PutHerd(dir, "/saves", "/Animals.count", "/Animals", SevenLevels.Select((l, i) => Cow(l, -40 + 3 * i)).ToArray());
+        DamageCount(dir, false, "cut to 20 bytes");
+        using (var host = Farm.Start(dir))
+        {
+            host.Step(2);
+            Assert.Equal(7, SaveDataAnimals.cows.Count);
+            host.Pause();
+            host.Quit();
+        }
+        Assert.Equal(7, Directory.GetFiles(Cows(dir), "Animals1?").Length);
+        using (var host = Farm.Start(dir))
+        {
+            host.Step(2);
+            Assert.Equal(7, SaveDataAnimals.cows.Count);
+        }
+    }
+
+    /// <summary>The write-back of a rebuilt herd, cut after every possible number of its file operations: the herd is never lost.</summary>
+    [Fact]
+    public void AKillAtAnyStepOfTheWriteBackKeepsTheRebuiltHerd()
+    {
+        var root = GameHost.Folder();
+        var before = Path.Combine(root, "before");
+        Directory.CreateDirectory(before);
+        GameHost.Store(before, GameHost.Started((PrefKeys.SaveGame, 1)), null);
+        PutHerd(before, "/saves", "/Animals.count", "/Animals", SevenLevels.Select((l, i) => Cow(l, -40 + 3 * i)).ToArray());
+        DamageCount(before, false, "cut to 20 bytes");
+        int stops = 0;
+        for (int stop = 0; ; stop++, stops++)
+        {
+            var dir = Path.Combine(root, "stop" + stop);
+            CopyFolder(before, dir);
+            var disk = new StoppingFileLayer();
+            disk.Arm(stop);
+            using (var host = GameHost.Start(dir, firstScene: Level, files: disk))
+            {
+                host.Step(2);
+                host.RunSeconds(0.5f);
+                Assert.Equal(7, SaveDataAnimals.cows.Count);
+            }
+            var found = NextStart(dir);
+            Assert.True(found.levels.SequenceEqual(SevenLevels.OrderBy(l => l)), $"stopped after {stop} operations ({string.Join(" | ", disk.Journal)}): found {string.Join(",", found.levels)}");
+            Directory.Delete(dir, recursive: true);
+            if (!disk.Dead) break;
+        }
+        Assert.True(stops > 5, $"only {stops} operations in the write-back");
     }
 
     private static float StoredCoins(string dir) =>

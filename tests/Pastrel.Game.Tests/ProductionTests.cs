@@ -58,6 +58,12 @@ internal static class Work
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "preferences.json")));
         return doc.RootElement.GetProperty("int").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
     }
+
+    public static Dictionary<string, float> StoredFloats(string dir)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "preferences.json")));
+        return doc.RootElement.GetProperty("float").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetSingle());
+    }
 }
 
 public class ProductionScenarioTests

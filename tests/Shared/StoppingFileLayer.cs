@@ -51,6 +51,7 @@ public sealed class StoppingFileLayer : IFileLayer
 
     public void Move(string from, string to) { Gate("move " + from + " " + to); _disk.Move(from, to); }
     public void Delete(string path) { Gate("delete " + path); _disk.Delete(path); }
+    public void MoveFolder(string from, string to) { Gate("move folder " + from + " " + to); _disk.MoveFolder(from, to); }
     public void CreateFolder(string folder) { Gate("mkdir " + folder); _disk.CreateFolder(folder); }
     public void DeleteFolder(string folder) { Gate("rmdir " + folder); _disk.DeleteFolder(folder); }
     public void FlushFolder(string folder) { Gate("flush " + folder); _disk.FlushFolder(folder); }

@@ -389,6 +389,7 @@ public sealed class Runtime : IDisposable
             _lastSaveAt = Time.unscaledTime;
             Prefs.Flush();
         }
+        Log.Tick();
         InFrame = false;
         if (_pendingScene >= 0) LoadSceneNow(_pendingScene);
         Time.EndFrame();

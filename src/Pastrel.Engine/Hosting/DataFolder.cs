@@ -27,6 +27,17 @@ public static class DataFolder
         throw new DataFolderException($"no data folder: {why}; give one with --data-dir DIR or PASTREL_DATA_DIR");
     }
 
+    /// <summary>The file that stands where <paramref name="folder"/> or one of the folders above it should be, or null.</summary>
+    public static string? FileInTheWay(string folder)
+    {
+        for (string? at = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)); !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at)) return null;
+            if (File.Exists(at)) return at;
+        }
+        return null;
+    }
+
     private static string Full(string path, string from)
     {
         try { return Path.GetFullPath(path); }

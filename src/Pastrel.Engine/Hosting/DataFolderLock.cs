@@ -12,11 +12,20 @@ public sealed class DataFolderLock : IDisposable
 
     private FileStream? _file;
 
-    private DataFolderLock(FileStream file) => _file = file;
+    private DataFolderLock(FileStream file, string? warning)
+    {
+        _file = file;
+        Warning = warning;
+    }
+
+    /// <summary>Why the owner's process id could not be written into the lock file (a full disk), or null. The lock holds all the same.</summary>
+    public string? Warning { get; }
 
     /// <summary>
     /// Takes the lock. Null with <paramref name="holder"/> set when another process has it (its id, as written in
-    /// the file); null with <paramref name="problem"/> set when the lock file cannot be made at all.
+    /// the file); null with <paramref name="problem"/> set when the lock cannot be taken at all (the folder is a
+    /// file or lies under one, the lock file is a folder, nothing can be created there): the folder is unusable.
+    /// Never throws.
     /// </summary>
     public static DataFolderLock? TryTake(string folder, out string? holder, out string? problem)
     {
@@ -25,7 +34,17 @@ public sealed class DataFolderLock : IDisposable
         FileStream? fs = null;
         try
         {
+            if (DataFolder.FileInTheWay(folder) is { } file)
+            {
+                problem = file == Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) ? "it is a file, not a folder" : $"it lies under the file {file}";
+                return null;
+            }
             Directory.CreateDirectory(folder);
+            if (Directory.Exists(path))
+            {
+                problem = $"its lock {path} is a folder";
+                return null;
+            }
             if (OperatingSystem.IsMacOS())
             {
                 // no record locks there: the exclusive opening is the lock, and who holds it cannot be read
@@ -39,26 +58,47 @@ public sealed class DataFolderLock : IDisposable
             else
             {
                 // shared opening, so that a second game can read who holds it; the exclusion is the record lock
-                fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+                fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1);
                 try { fs.Lock(0, 1); }
                 catch (IOException)
                 {
                     holder = ReadHolder(fs);
-                    fs.Dispose();
+                    Close(fs);
                     return null;
                 }
             }
-            fs.SetLength(0);
-            fs.Write(Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
-            fs.Flush(flushToDisk: true);
-            return new DataFolderLock(fs);
+            return new DataFolderLock(fs, WriteHolder(fs));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or PlatformNotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or PlatformNotSupportedException or ArgumentException)
         {
-            fs?.Dispose();
+            if (fs != null) Close(fs);
             problem = e.Message;
             return null;
         }
+    }
+
+    /// <summary>Writes our process id for a second game to name; null, or why it could not be written.</summary>
+    private static string? WriteHolder(FileStream fs)
+    {
+        try
+        {
+            // straight to the handle: nothing stays buffered that closing the file would have to write (and fail to)
+            var handle = fs.SafeFileHandle;
+            RandomAccess.SetLength(handle, 0);
+            RandomAccess.Write(handle, Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"), 0);
+            RandomAccess.FlushToDisk(handle);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"cannot write the process id into {fs.Name}: {e.Message}";
+        }
+    }
+
+    private static void Close(FileStream fs)
+    {
+        try { fs.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static string ReadHolder(FileStream fs)

@@ -1,11 +1,19 @@
 namespace Pastrel.Engine;
 
-/// <summary>The engine log: standard error and pastrel.log in the data folder. Keeps the lines for tests.</summary>
+/// <summary>
+/// The engine log: standard error and pastrel.log in the data folder. Keeps the lines for tests. The file is written
+/// as it goes: at once for a warning or an error, and within a second for the rest (<see cref="Tick"/>), so that a
+/// killed game leaves what led up to the kill.
+/// </summary>
 public sealed class EngineLog : IDisposable
 {
     private StreamWriter? _file;
     private readonly bool _stderr;
     private readonly List<string> _lines = new();
+    /// <summary>The longest an info line waits in the buffer, in seconds.</summary>
+    public const double FlushSeconds = 1.0;
+    private bool _unflushed;
+    private long _flushedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
     public EngineLog(string dataFolder, bool toStandardError)
     {
@@ -39,13 +47,23 @@ public sealed class EngineLog : IDisposable
         try
         {
             _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
-            if (level != "info") _file?.Flush();
+            _unflushed = _file != null;
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { /* the log must never stop the game */ }
+        if (level != "info") Flush();
+    }
+
+    /// <summary>Called every frame: writes the buffered lines out once they have waited a second. Allocates nothing.</summary>
+    public void Tick()
+    {
+        if (!_unflushed) return;
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(_flushedAt).TotalSeconds >= FlushSeconds) Flush();
     }
 
     public void Flush()
     {
+        _unflushed = false;
+        _flushedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         try { _file?.Flush(); }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
     }

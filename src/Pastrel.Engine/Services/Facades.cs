@@ -51,6 +51,36 @@ public static class Prefs
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
+    /// <summary>
+    /// A stored amount or count that cannot be below <paramref name="min"/> (coins, stocks, counters): a lower one
+    /// can only come from a damaged or edited file, so it is logged by key and read as <paramref name="min"/>.
+    /// </summary>
+    public static int GetIntAtLeast(string key, int min = 0)
+    {
+        int v = S.GetInt(key);
+        if (v >= min) return v;
+        Log.Warn($"preferences: \"{key}\" = {v} is below {min}; held at {min}");
+        // the next save keeps the sound value, not the damaged one
+        S.SetInt(key, min);
+        return min;
+    }
+
+    /// <inheritdoc cref="GetIntAtLeast"/>
+    public static float GetFloatAtLeast(string key, float min = 0f)
+    {
+        float v = S.GetFloat(key);
+        if (v >= min) return v;
+        Log.Warn($"preferences: \"{key}\" = {v.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below {min.ToString(System.Globalization.CultureInfo.InvariantCulture)}; held at {min.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        S.SetFloat(key, min);
+        return min;
+    }
+
+    /// <summary>
+    /// Asks for a save at the end of this frame (or of the next, outside one), never at once: a change written
+    /// with it reaches the disk together with whatever else the same step changes.
+    /// </summary>
+    public static void SaveSoon() => S.RequestFlush();
+
     /// <summary>Makes the store durable: at the end of this frame when called during one, else at once.</summary>
     public static void Save()
     {

@@ -71,7 +71,7 @@ public sealed class FileCommit
     {
         try
         {
-            if (_files.FolderExists(Staging) && !Recover()) throw new IOException(Problem ?? "an interrupted save could not be finished");
+            if ((_files.FolderExists(Staging) || _files.Exists(Staging)) && !Recover()) throw new IOException(Problem ?? "an interrupted save could not be finished");
             var unique = Unique(changes);
             foreach (var c in unique) Check(c.Path);
             if (unique.Count == 0) { Problem = null; return true; }
@@ -140,6 +140,9 @@ public sealed class FileCommit
 
     private void Staged(List<FileChange> changes)
     {
+        var steps = changes.Select((c, i) => (c.Bytes != null ? i : -1, c.Path)).ToList();
+        // a list that could not be carried out must never be committed: the next start would have to set it aside
+        if (Blocked(steps) is { } why) throw new IOException($"the save cannot be written: {why}");
         _files.CreateFolder(Staging);
         _files.FlushFolder(_root);
         var list = new StringBuilder(ListHeader).Append('\n');
@@ -160,42 +163,76 @@ public sealed class FileCommit
         _files.Move(temp, Path.Combine(Staging, ListName));
         _files.FlushFolder(Staging);
         // committed: from here on a kill is completed at the next start
-        Apply(changes.Select((c, i) => (c.Bytes != null ? i : -1, c.Path)).ToList());
+        Apply(steps);
     }
 
     /// <summary>
     /// Finishes or throws away what an interrupted commit left: run at start, before anything reads the files.
-    /// Never throws; false when the folder could not be put in order (logged).
+    /// A staging folder that cannot be completed (a damaged list, a list that would put a file under a file or over
+    /// a folder, something that is not ours inside) is set aside whole under a time-stamped name: the files of the
+    /// last good save stay as they are and saving goes on. Never throws; false only when the staging could not even
+    /// be set aside (logged, with <see cref="Problem"/> set).
     /// </summary>
     public bool Recover()
     {
         try
         {
+            if (_files.Exists(Staging)) return SetAside("it is a file, not a folder");
             if (!_files.FolderExists(Staging)) return true;
             string listPath = Path.Combine(Staging, ListName);
-            List<(int staged, string path)>? steps = null;
-            if (_files.Exists(listPath))
+            if (_files.FolderExists(listPath)) return SetAside("its list is a folder");
+            if (!_files.Exists(listPath))
             {
-                steps = ParseList(_files.Read(listPath));
-                if (steps == null) _log.Error($"the commit list in '{Staging}' is damaged; the files from the save before it stay");
-            }
-            if (steps != null)
-            {
-                _log.Warn($"completing the save that was interrupted in '{_root}'");
-                Apply(steps);
-            }
-            else
-            {
+                // the commit never happened: what was staged is thrown away
                 foreach (var name in _files.List(Staging)) _files.Delete(Path.Combine(Staging, name));
                 _files.DeleteFolder(Staging);
                 _files.FlushFolder(_root);
+                return true;
             }
+            var steps = ParseList(_files.Read(listPath));
+            if (steps == null) return SetAside("its list is damaged");
+            if (Blocked(steps) is { } why) return SetAside(why);
+            _log.Warn($"completing the save that was interrupted in '{_root}'");
+            Apply(steps);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Problem = e.Message;
-            _log.Error($"cannot finish the interrupted save in '{_root}': {e.Message}");
+            return SetAside(e.Message);
+        }
+    }
+
+    /// <summary>Why the listed steps cannot all be made, checked before any of them is: a commit goes in whole or not at all.</summary>
+    private string? Blocked(List<(int staged, string path)> steps)
+    {
+        foreach (var (staged, path) in steps)
+        {
+            string target = Full(path);
+            if (_files.FolderExists(target)) return $"it would put a file over the folder {target}";
+            for (string? up = Path.GetDirectoryName(target); up != null && up.Length > _root.Length; up = Path.GetDirectoryName(up))
+                if (_files.Exists(up)) return $"it would put {target} under the file {up}";
+            if (staged >= 0 && _files.FolderExists(Path.Combine(Staging, staged.ToString(System.Globalization.CultureInfo.InvariantCulture))))
+                return $"its staged file {staged} is a folder";
+        }
+        return null;
+    }
+
+    /// <summary>Moves the staging (file or folder) out of the way; true when saving can go on.</summary>
+    private bool SetAside(string why)
+    {
+        string aside = BadFile.NameFor(Staging, _files);
+        try
+        {
+            if (_files.Exists(Staging)) _files.Move(Staging, aside);
+            else _files.MoveFolder(Staging, aside);
+            _files.FlushFolder(_root);
+            _log.Error($"the save in flight in '{Staging}' cannot be completed ({why}); set it aside as '{aside}', the files of the last good save stay");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problem = $"an interrupted save in {Staging} can neither be completed ({why}) nor set aside ({e.Message})";
+            _log.Error($"cannot finish the interrupted save in '{_root}': {Problem}");
             return false;
         }
     }

@@ -13,6 +13,8 @@ public interface IFileLayer
     /// <summary>Renames, replacing what stands at <paramref name="to"/>.</summary>
     void Move(string from, string to);
     void Delete(string path);
+    /// <summary>Renames a folder with everything in it (the target must not exist).</summary>
+    void MoveFolder(string from, string to);
     void CreateFolder(string folder);
     void DeleteFolder(string folder);
     /// <summary>Makes the folder's entries (renames, new and deleted files) durable.</summary>
@@ -91,6 +93,7 @@ public sealed class DiskFileLayer : IFileLayer
 
     public void Move(string from, string to) => File.Move(from, to, overwrite: true);
     public void Delete(string path) => File.Delete(path);
+    public void MoveFolder(string from, string to) => Directory.Move(from, to);
     public void CreateFolder(string folder) => Directory.CreateDirectory(folder);
     public void DeleteFolder(string folder) => Directory.Delete(folder, recursive: false);
     public bool Exists(string path) => File.Exists(path);

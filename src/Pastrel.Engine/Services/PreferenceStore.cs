@@ -219,7 +219,7 @@ public sealed class PreferenceStore
             isObject = reader.Read() && reader.TokenType == JsonTokenType.StartObject;
             if (isObject) ReadSections(ref reader);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             damage = e.Message;
         }
@@ -253,7 +253,7 @@ public sealed class PreferenceStore
     {
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string section = reader.GetString()!;
+            string section = Name(ref reader) ?? "(not UTF-8 text)";
             reader.Read();
             if (section is not ("int" or "float") || reader.TokenType != JsonTokenType.StartObject)
             {
@@ -265,8 +265,15 @@ public sealed class PreferenceStore
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string key = reader.GetString()!;
+                string? key = Name(ref reader);
                 reader.Read();
+                if (key == null)
+                {
+                    // a flipped bit in a key's letters: that key is lost, the rest of the store is not
+                    _log.Warn($"preferences: a key in \"{section}\" is not UTF-8 text; skipped it");
+                    reader.Skip();
+                    continue;
+                }
                 if (section == "int") ReadInt(ref reader, key);
                 else ReadFloat(ref reader, key);
                 if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
@@ -312,6 +319,13 @@ public sealed class PreferenceStore
         if (!_floats.ContainsKey(key)) _ints[key] = value;
     }
 
+    /// <summary>A property name, or null when its bytes are not UTF-8 text.</summary>
+    private static string? Name(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
     private static string Text(ref Utf8JsonReader reader) => System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
 
     private static string Kind(JsonTokenType t) => t switch
@@ -352,7 +366,7 @@ public static class BadFile
     {
         string stamp = (now ?? DateTime.UtcNow).ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string name = $"{path}.{stamp}{Suffix}";
-        for (int n = 2; files.Exists(name); n++) name = $"{path}.{stamp}-{n}{Suffix}";
+        for (int n = 2; files.Exists(name) || files.FolderExists(name); n++) name = $"{path}.{stamp}-{n}{Suffix}";
         return name;
     }
 }

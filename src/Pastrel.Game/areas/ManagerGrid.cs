@@ -73,6 +73,8 @@ public class ManagerGrid : Component
         coinsVFX?.Emit(Math.Min(coinsVFX.maxParticles, 6 + paid / 10));
         if (paySound != null) audioSource?.PlayOneShot(paySound);
         if (valueBlock <= 0) FinishBuy();
+        // every instalment is kept: the coins it took and the price it left go to disk together
+        Prefs.Save();
     }
 
     public void FinishBuy()

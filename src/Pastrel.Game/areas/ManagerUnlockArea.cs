@@ -59,18 +59,10 @@ public class ManagerUnlockArea : Component
     /// <summary>Reads the area's progress; a negative count can only come from a damaged store and counts as none.</summary>
     public void Load()
     {
-        countableUnlock = NotNegative(PrefKeys.SaveTutorialAreaPig);
-        finishTutorial = NotNegative(PrefKeys.SaveTutorialSkillStoreTwo);
-        countableArrow = NotNegative(PrefKeys.CountableSkillStore);
-        ativeAreaPig = NotNegative(PrefKeys.AtiveAreaPig);
-    }
-
-    private static int NotNegative(string key)
-    {
-        int v = Prefs.GetInt(key);
-        if (v >= 0) return v;
-        Log.Warn($"{key} {v} is negative; read as 0");
-        return 0;
+        countableUnlock = Prefs.GetIntAtLeast(PrefKeys.SaveTutorialAreaPig);
+        finishTutorial = Prefs.GetIntAtLeast(PrefKeys.SaveTutorialSkillStoreTwo);
+        countableArrow = Prefs.GetIntAtLeast(PrefKeys.CountableSkillStore);
+        ativeAreaPig = Prefs.GetIntAtLeast(PrefKeys.AtiveAreaPig);
     }
 
     public void LoadObjects()

@@ -84,7 +84,7 @@ public class StorePlayer : Component
             storedSpeed = SpeedCeiling;
         }
         if (storedSpeed > 0f) valueSpeedPlayer = storedSpeed;
-        countableHand = Prefs.GetInt(PrefKeys.CountableHand);
+        countableHand = Prefs.GetIntAtLeast(PrefKeys.CountableHand);
         if (countableHand > 0) HideHand();
     }
 

@@ -12,7 +12,8 @@ public class CurrencyManager : Component
 
     protected override void OnCreated()
     {
-        coins = Prefs.GetFloat(PrefKeys.CoinsCurrency);
+        // a negative balance would make every price look affordable to a subtraction and unpayable to a check
+        coins = Prefs.GetFloatAtLeast(PrefKeys.CoinsCurrency);
     }
 
     protected override void OnFirstFrame() => OnSaveCoins += Save;
@@ -24,7 +25,15 @@ public class CurrencyManager : Component
         if (paused && Device.isAndroid) GameAnalytics.NewDesignEvent("Coins", coins);
     }
 
-    public void Save() => Prefs.SetFloat(PrefKeys.CoinsCurrency, coins);
+    /// <summary>
+    /// Stores the balance and asks for a save: a change of coins reaches the disk with what it paid for or earned
+    /// (written in the same step), at the store's coalesced rate.
+    /// </summary>
+    public void Save()
+    {
+        Prefs.SetFloat(PrefKeys.CoinsCurrency, coins);
+        Prefs.SaveSoon();
+    }
 
     /// <summary>The balance as the coin labels show it: no decimals.</summary>
     public static string Label(float value) => value.ToString("F0", CultureInfo.InvariantCulture);

@@ -113,7 +113,7 @@ public class GameManager : Component
 
     public void LoadProgressionPlayer()
     {
-        progressionPlayer = Prefs.GetInt(PrefKeys.ProgressionPlayer);
+        progressionPlayer = Prefs.GetIntAtLeast(PrefKeys.ProgressionPlayer);
         saveD0 = Prefs.GetInt(PrefKeys.SaveRetencion);
     }
 }

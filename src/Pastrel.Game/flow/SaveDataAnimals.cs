@@ -169,8 +169,7 @@ public class SaveDataAnimals : Component, ICommitPart
             changes.Add(FileChange.Put(SaveSystem.RelativePath(pigs, RecordKey(baseKey, b, i)), SaveSystem.Encode(data)));
         }
         // records of a larger herd before: removed with the commit, so that a damaged count cannot bring them back
-        string folder = pigs ? SaveSystem.FolderPig : SaveSystem.Folder;
-        foreach (var name in Runtime.Current!.Files.Files.List(folder))
+        foreach (var name in ListHerdFolder(pigs))
             if (RecordIndex(baseKey, b, name) >= live.Count)
                 changes.Add(FileChange.Remove(SaveSystem.RelativePath(pigs, "/" + name)));
         return changes;
@@ -178,24 +177,52 @@ public class SaveDataAnimals : Component, ICommitPart
 
     // ---- reading --------------------------------------------------------------------------
 
+    /// <summary>
+    /// Re-creates one kind's herd; the number of records it went through. The count file is trusted only when it
+    /// reads as a herd size: a damaged, unreadable or impossible count, or a missing one beside records, says nothing
+    /// about how many animals there are, so the herd is rebuilt from the records that read, in their order, and
+    /// written back whole. Nothing is deleted on the strength of such a count.
+    /// </summary>
     private int Read(bool pigs)
     {
         string kind = pigs ? "pig" : "cow";
         int b = Scenes.activeIndex;
-        int n = pigs ? SaveSystem.LoadPig<int>(ANIMALS_COUNT_KEY_PIG + b) : SaveSystem.Load<int>(ANIMALS_COUNT_KEY + b);
-        if (n < 0 || n > MaxHerd)
+        string baseKey = pigs ? ANIMALS_KEY_PIG : ANIMALS_KEY;
+        var found = SaveSystem.TryLoad(pigs, (pigs ? ANIMALS_COUNT_KEY_PIG : ANIMALS_COUNT_KEY) + b, out int n);
+        List<int> indices;
+        if (found == SaveSystem.Found.Value && n is >= 0 and <= MaxHerd)
         {
-            Log.Error($"The {kind} count {n} of build index {b} is not a herd size; the corral starts empty");
-            return 0;
+            indices = Enumerable.Range(0, n).ToList();
+            // our saves remove the records past the count with the count itself: any still there were left by damage
+            // (a count that lost a bit) or by an older writer. Not the herd, but not ours to delete either: kept aside.
+            foreach (int past in RecordsOnDisk(pigs, baseKey, b))
+                if (past >= n) SaveSystem.SetAside(pigs, RecordKey(baseKey, b, past), $"lies past the {kind} count {n}");
+        }
+        else
+        {
+            indices = RecordsOnDisk(pigs, baseKey, b);
+            // a first start: no count and no records
+            if (found == SaveSystem.Found.Missing && indices.Count == 0) return 0;
+            string why = found switch
+            {
+                SaveSystem.Found.Missing => "is missing",
+                SaveSystem.Found.Damaged => "is damaged",
+                SaveSystem.Found.Unreadable => "cannot be read",
+                _ => $"holds {n}, not a herd size",
+            };
+            Log.Warn($"The {kind} count of build index {b} {why}; rebuilding the herd from the {indices.Count} records on disk");
+            if (pigs) _forcePigs = true; else _forceCows = true;
+            // written back whole at the end of this frame (once the tutorial is done; until then the records stay)
+            Prefs.Save();
         }
         var seen = new HashSet<(string?, int, int, int)>();
-        for (int i = 0; i < n; i++)
+        foreach (int i in indices)
         {
-            string key = RecordKey(pigs ? ANIMALS_KEY_PIG : ANIMALS_KEY, b, i);
+            string key = RecordKey(baseKey, b, i);
             var data = pigs ? SaveSystem.LoadPig<AnimalsData>(key) : SaveSystem.Load<AnimalsData>(key);
             if (data == null)
             {
-                Log.Warn($"Skipped {kind} {i} of {n}: its record {key} could not be read");
+                Log.Warn($"Skipped {kind} {i} of {indices.Count}: its record {key} could not be read");
                 continue;
             }
             var at = new Vector3(data.position[0], data.position[1], data.position[2]);
@@ -212,7 +239,33 @@ public class SaveDataAnimals : Component, ICommitPart
             }
             Recreate(data, pigs, key);
         }
-        return n;
+        return indices.Count;
+    }
+
+    /// <summary>The indices of this scene's record files of one kind, in order (at most <see cref="MaxHerd"/>).</summary>
+    private static List<int> RecordsOnDisk(bool pigs, string baseKey, int b)
+    {
+        var indices = new List<int>();
+        foreach (var name in ListHerdFolder(pigs))
+        {
+            long i = RecordIndex(baseKey, b, name);
+            if (i >= 0 && i < int.MaxValue) indices.Add((int)i);
+        }
+        indices.Sort();
+        if (indices.Count > MaxHerd) indices.RemoveRange(MaxHerd, indices.Count - MaxHerd);
+        return indices;
+    }
+
+    /// <summary>The file names in one kind's folder; none when it cannot be listed (logged).</summary>
+    private static string[] ListHerdFolder(bool pigs)
+    {
+        string folder = pigs ? SaveSystem.FolderPig : SaveSystem.Folder;
+        try { return Runtime.Current!.Files.Files.List(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot list the herd folder {folder}: {e.Message}");
+            return Array.Empty<string>();
+        }
     }
 
     /// <summary>Creates one animal from its record, or nothing at all: a record is never half-loaded.</summary>

@@ -158,11 +158,27 @@ public static class SaveSystem
 
     private static T? Read<T>(string folder, string key)
     {
+        TryRead(folder, key, out T? value);
+        return value;
+    }
+
+    /// <summary>What loading a herd file found.</summary>
+    public enum Found { Value, Missing, Damaged, Unreadable }
+
+    /// <summary>
+    /// <see cref="Load{T}"/> or <see cref="LoadPig{T}"/> that also tells a missing file from a damaged one (moved
+    /// aside) and from one that cannot be read now (left where it is); the value is the type's empty one unless found.
+    /// </summary>
+    public static Found TryLoad<T>(bool pigs, string key, out T? value) => TryRead(pigs ? FolderPig : Folder, key, out value);
+
+    private static Found TryRead<T>(string folder, string key, out T? value)
+    {
+        value = default;
         string path = folder + key;
         if (!File.Exists(path))
         {
             Log.Error("Save not found in" + folder + key);
-            return default;
+            return Found.Missing;
         }
 
         byte[] bytes;
@@ -171,20 +187,20 @@ public static class SaveSystem
         {
             // unreadable for now (locked, no permission) is not damaged: leave it where it is
             Log.Error($"Could not read the save {path}: {e.Message}");
-            return default;
+            return Found.Unreadable;
         }
 
         string? problem;
-        T? value = default;
         try { problem = Decode(bytes, out value); }
         catch (Exception e)
         {
             problem = $"damaged or truncated ({e.GetType().Name}: {e.Message})";
         }
-        if (problem == null) return value;
+        if (problem == null) return Found.Value;
 
+        value = default;
         MoveAside(path, problem);
-        return default;
+        return Found.Damaged;
     }
 
     /// <summary>Null when the bytes hold a T; otherwise what is wrong with them.</summary>
@@ -223,6 +239,9 @@ public static class SaveSystem
         PrimitiveTypeRecord p => $"a {p.Value?.GetType().Name ?? "value"}",
         _ => $"a {r.RecordType} record",
     };
+
+    /// <summary>Moves one herd file out of the way under a time-stamped <see cref="BadSuffix"/> name, logged with why.</summary>
+    public static void SetAside(bool pigs, string key, string problem) => MoveAside((pigs ? FolderPig : Folder) + key, problem);
 
     private static void MoveAside(string path, string problem)
     {

@@ -34,7 +34,7 @@ public abstract class Trough<TSelf> : Component where TSelf : Trough<TSelf>
     protected abstract string CounterKey { get; }
     protected abstract string DesignEvent { get; }
 
-    protected void LoadCounter() => countable = Prefs.GetInt(CounterKey);
+    protected void LoadCounter() => countable = Prefs.GetIntAtLeast(CounterKey);
 
     protected void Subscribe() => OnDesativeFood += DesativeFood;
 
