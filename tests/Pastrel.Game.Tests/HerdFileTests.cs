@@ -266,8 +266,9 @@ public class HerdFileSceneTests
         var dir = GameHost.Folder();
         using var host = Farm.Start(dir);
         host.Step(3);
-        Assert.Contains("[error] Save not found in" + Cows(dir) + "/Animals.count" + Level, host.Log.Lines);
-        Assert.Contains("[error] Save not found in" + Pigs(dir) + "/Animals.countPig" + Level, host.Log.Lines);
+        // a first start has no herd files: said as news, not as a fault
+        Assert.Contains("[info] Save not found in" + Cows(dir) + "/Animals.count" + Level, host.Log.Lines);
+        Assert.Contains("[info] Save not found in" + Pigs(dir) + "/Animals.countPig" + Level, host.Log.Lines);
         Assert.Empty(SaveDataAnimals.cows);
         Assert.Empty(SaveDataAnimals.pig);
         Assert.Empty(Corral(host));

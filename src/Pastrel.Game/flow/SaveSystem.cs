@@ -177,7 +177,10 @@ public static class SaveSystem
         string path = folder + key;
         if (!File.Exists(path))
         {
-            Log.Error("Save not found in" + folder + key);
+            // a farm's first start has no herd yet: that is news, not a fault; a file the herd promised is one
+            bool fresh = !Directory.Exists(folder) || !Directory.EnumerateFileSystemEntries(folder).Any();
+            if (fresh) Log.Info("Save not found in" + folder + key);
+            else Log.Error("Save not found in" + folder + key);
             return Found.Missing;
         }
 
