@@ -16,6 +16,11 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (o.Version)
+        {
+            Console.WriteLine($"{GameWindow.Title} {CommandLine.GameVersion()}");
+            return 0;
+        }
         if (o.Help)
         {
             Console.WriteLine(CommandLine.Usage);

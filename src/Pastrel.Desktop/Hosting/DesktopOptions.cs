@@ -25,6 +25,7 @@ public sealed class DesktopOptions
     /// <summary>Measures the renderer against a bare instanced loop and prints the figures.</summary>
     public bool BenchRender { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
     /// <summary>A scripted player plays a fresh farm through the tutorial and keeps farming.</summary>
     public bool Demo { get; set; }
     /// <summary>Every frame advances the game by exactly 1/60 s whatever the clock says (scripted, repeatable runs).</summary>

@@ -61,6 +61,7 @@ public sealed class GameWindow : IDisposable
         }
         Multisampling = msaa;
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(Path.Combine(AppContext.BaseDirectory, "Assets", "Icon", IconFile));
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetTargetFPS(_o.Uncapped ? 0 : 60);
         if (!MouseButtonQueue.TryInstall(out var noQueue))
@@ -83,6 +84,23 @@ public sealed class GameWindow : IDisposable
         _ui = new UiRenderer(Path.Combine(assets, "Fonts"));
         Runtime.LoadSceneNow(0);
         return true;
+    }
+
+    public const string IconFile = "pastrel-farm-256.png";
+
+    /// <summary>The window's (and so the task bar's) icon; a missing picture leaves the system's own.</summary>
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"[warn] the window icon is missing: {path}");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0) { Console.Error.WriteLine($"[warn] cannot read the window icon {path}"); return; }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Whether the window was opened with 4x multisampling.</summary>
