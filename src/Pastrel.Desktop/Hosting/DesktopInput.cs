@@ -43,6 +43,8 @@ public static class DesktopInput
         feed.steerAxes = Combine(keys, stick);
     }
 
+    public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
     /// <summary>The keys pressed since the last frame, oldest first: raylib queues them as they come, so none is lost.</summary>
     public static List<KeyboardKey> KeysPressed()
     {
