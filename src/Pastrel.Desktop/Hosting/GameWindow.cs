@@ -271,11 +271,16 @@ public sealed class GameWindow : IDisposable
             if (key == KeyboardKey.Escape) rt.Input.feed.BackPressed();
             else if (key == KeyboardKey.F12) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
             else if (key == KeyboardKey.F11 || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && DesktopInput.AltDown())) ToggleFullscreen();
-            else rt.Input.feed.KeyPressed();
+            else
+            {
+                if (DesktopInput.Navigation(key, rt.Ui.NavigationTakesArrows) is { } step) rt.Input.feed.Navigate(step);
+                rt.Input.feed.KeyPressed();
+            }
         }
+        DesktopInput.FeedRepeatsAndPad(rt.Input.feed, rt.Ui.NavigationTakesArrows, Raylib.GetFrameTime());
         if (!_fullscreen) RememberWindowed();
 
-        DesktopInput.Feed(rt.Input.feed);
+        DesktopInput.Feed(rt.Input.feed, arrowsSteer: !rt.Ui.NavigationTakesArrows);
         BeforeFrame?.Invoke(rt);
         float dt = _o.FixedStep ? 1f / 60f : Raylib.GetFrameTime();
         if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
@@ -328,7 +333,18 @@ public sealed class GameWindow : IDisposable
         var items = rt.Ui.BuildDrawList();
         Profile.Mark(PhaseInterface);
         _ui!.Draw(items);
+        ShowPointer(rt.Ui.Hovered is UiButton { interactable: true });
         if (rt.SaveProblem is { } problem) DrawSaveBanner(problem, w, h);
+    }
+
+    private bool _handCursor;
+
+    /// <summary>A hand over what a click would press, the arrow elsewhere.</summary>
+    private void ShowPointer(bool overButton)
+    {
+        if (overButton == _handCursor) return;
+        _handCursor = overButton;
+        Raylib.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>The player must know while playing that what they do now will not be kept.</summary>
