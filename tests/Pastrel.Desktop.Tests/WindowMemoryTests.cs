@@ -46,6 +46,17 @@ public class WindowMemoryTests(XDisplay x)
         Assert.False(Settings(data).GetProperty("fullscreen").GetBoolean());
     }
 
+    [WindowFact]
+    public void TheMasterVolumeIsKeptBetweenPlays()
+    {
+        var data = GameProcess.TempFolder();
+        File.WriteAllText(Path.Combine(data, DesktopSettings.FileName), "{\"masterVolume\": 0.3}");
+        var r = Play(data, "--frames", "3");
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Contains("master volume 30%", File.ReadAllText(Path.Combine(data, "pastrel.log")));
+        Assert.Equal(0.3, Settings(data).GetProperty("masterVolume").GetDouble(), 3);
+    }
+
     [WindowTheory]
     [InlineData("F11")]
     [InlineData("Alt+Enter")]

@@ -79,6 +79,7 @@ public sealed class GameWindow : IDisposable
         foreach (var problem in Settings.Problems) Runtime.Log.Warn(problem);
         if (_fullscreen) Runtime.Log.Info(FullscreenLine());
         Runtime.Audio.masterVolume = Settings.MasterVolume;
+        if (Settings.MasterVolume < 1f) Runtime.Log.Info($"master volume {MathF.Round(Settings.MasterVolume * 100f):0}%");
         Runtime.Audio.masterVolumeChanged = v => { if (Settings != null) Settings.MasterVolume = v; };
         var rt = Runtime;
         // with the connection gone nothing may ask the window: the place noted last frame is remembered

@@ -137,7 +137,7 @@ public sealed class UiFocus
         return best;
     }
 
-    /// <summary>The nearest button that way: distance along the direction, a sideways offset counting double.</summary>
+    /// <summary>The nearest button that way: the gap along the direction, a sideways gap counting double.</summary>
     private static UiButton? Toward(UiButton from, UiNav nav, IReadOnlyList<UiButton> list)
     {
         var d = nav switch
@@ -161,8 +161,11 @@ public sealed class UiFocus
             var v = r.center - fr.center;
             float centreAlong = Vector2.Dot(v, d);
             if (centreAlong <= 1f || along < -MathF.Min(fr.width, fr.height) / 2f) continue;
-            float side = MathF.Abs(d.X != 0 ? v.Y : v.X);
-            float score = MathF.Max(along, 0f) + 2f * side;
+            // sideways: how far apart their spans are across the way (none when they overlap), the centres breaking ties
+            float side = d.X != 0
+                ? MathF.Max(0f, MathF.Max(r.y - (fr.y + fr.height), fr.y - (r.y + r.height)))
+                : MathF.Max(0f, MathF.Max(r.x - (fr.x + fr.width), fr.x - (r.x + r.width)));
+            float score = MathF.Max(along, 0f) + 2f * side + 0.05f * MathF.Abs(d.X != 0 ? v.Y : v.X);
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;

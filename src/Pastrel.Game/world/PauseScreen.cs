@@ -23,9 +23,9 @@ public static class PauseScreen
         Button(main.transform, "ButtonSettings", "Settings", 1, Palette.ShopBlue).AddListener(menu.ShowSettings);
         Button(main.transform, "ButtonQuit", "Quit", 2, Palette.BarnRed).AddListener(menu.Quit);
 
-        var settings = Card(screen.transform, "PauseSettings", "Settings");
+        var settings = Card(screen.transform, "PauseSettings", "Settings", SettingsRows);
         Switches(settings, "Button");
-        Button(settings.transform, "ButtonSettingsBack", "Back", 2, Palette.ShopBlue).AddListener(menu.ShowMain);
+        Button(settings.transform, "ButtonSettingsBack", "Back", SettingsRows - 1, Palette.ShopBlue).AddListener(menu.ShowMain);
         settings.SetActive(false);
 
         menu.screen = screen;
@@ -35,9 +35,16 @@ public static class PauseScreen
         return menu;
     }
 
-    /// <summary>The sound and vibration switches in rows 0 and 1 of a settings card; the button names begin with the prefix.</summary>
+    /// <summary>Rows of a settings card: sound, vibration, volume, and the button that leaves it.</summary>
+    internal const int SettingsRows = 4;
+
+    /// <summary>
+    /// The sound and vibration switches in rows 0 and 1 of a settings card and the master volume in row 2; the
+    /// button names begin with the prefix.
+    /// </summary>
     internal static SoundEnable Switches(GameObject card, string prefix)
     {
+        Volume(card.transform, prefix, 2);
         var switches = card.AddComponent<SoundEnable>();
         var soundOn = Button(card.transform, prefix + "SoundOn", "Sound: on", 0, Palette.LeafLight);
         var soundOff = Button(card.transform, prefix + "SoundOff", "Sound: off", 0, Palette.Stone);
@@ -53,10 +60,34 @@ public static class PauseScreen
         return switches;
     }
 
-    internal static GameObject Card(Transform parent, string name, string title)
+    /// <summary>The volume row: a softer and a louder button either side of the level.</summary>
+    private static void Volume(Transform card, string prefix, int row)
+    {
+        var go = Pastrel.Game.Build.Obj(prefix + "Volume", card);
+        go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 120 + row * 96, 340, 76);
+        var control = go.AddComponent<VolumeControl>();
+        var label = Pastrel.Game.Build.Obj(prefix + "VolumeLevel", go.transform);
+        label.AddComponent<UiRect>().Stretch(84, 0, 84, 0);
+        control.label = label.AddComponent<UiText>();
+        control.label.fontSize = 30;
+        control.label.color = Palette.Ink;
+        control.label.outline = false;
+        foreach (var (name, text, x, act) in new (string, string, float, Action)[] { ("Softer", "−", 0f, control.Softer), ("Louder", "+", 1f, control.Louder) })
+        {
+            var b = Pastrel.Game.Build.Obj(prefix + "Volume" + name, go.transform);
+            b.AddComponent<UiRect>().Anchor(x, 0.5f, 0, 0, 76, 76);
+            b.AddComponent<UiImage>().color = Palette.ShopBlue;
+            var t = b.AddComponent<UiText>();
+            t.text = text;
+            t.fontSize = 44;
+            b.AddComponent<UiButton>().AddListener(act);
+        }
+    }
+
+    internal static GameObject Card(Transform parent, string name, string title, int rows = 3)
     {
         var card = Pastrel.Game.Build.Obj(name, parent);
-        card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 460, 430);
+        card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 460, 430 + (rows - 3) * 96);
         card.AddComponent<UiImage>().color = Color.Hex(0xFFF4DE);
         var head = Pastrel.Game.Build.Obj(name + "Title", card.transform);
         head.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 24, 400, 70);
