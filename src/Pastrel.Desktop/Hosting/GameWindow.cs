@@ -77,6 +77,12 @@ public sealed class GameWindow : IDisposable
             + $"GL {renderer ?? "unknown"}, {(msaa ? "4x multisampling" : "no multisampling")}{(_o.Msaa == null ? " (chosen for this GL)" : "")}");
         if (_audio == null) Runtime.Log.Warn("no audio device: the game runs silent");
         foreach (var problem in Settings.Problems) Runtime.Log.Warn(problem);
+        if (_o.LastCrashReport is { } crash)
+        {
+            Runtime.Log.Warn(CrashReport.LastPlayCrashed(crash));
+            _crashNotice = $"The last play ended in a crash. Its report: {crash}";
+            _crashNoticeClock = Stopwatch.StartNew();
+        }
         if (_fullscreen) Runtime.Log.Info(FullscreenLine());
         Runtime.Audio.masterVolume = Settings.MasterVolume;
         if (Settings.MasterVolume < 1f) Runtime.Log.Info($"master volume {MathF.Round(Settings.MasterVolume * 100f):0}%");
@@ -336,6 +342,26 @@ public sealed class GameWindow : IDisposable
         _ui!.Draw(items);
         ShowPointer(rt.Ui.Hovered is UiButton { interactable: true });
         if (rt.SaveProblem is { } problem) DrawSaveBanner(problem, w, h);
+        if (_crashNotice != null) DrawCrashNotice(rt, w, h);
+    }
+
+    private string? _crashNotice;
+    private Stopwatch? _crashNoticeClock;
+    /// <summary>How long the word about the last play's crash stays up, unless a key or a click puts it away first.</summary>
+    public const double CrashNoticeSeconds = 12.0;
+
+    private void DrawCrashNotice(Runtime rt, int w, int h)
+    {
+        if (_crashNoticeClock!.Elapsed.TotalSeconds > CrashNoticeSeconds || (_crashNoticeClock.Elapsed.TotalSeconds > 0.5 && (rt.Input.anyKeyDown || rt.Input.pointerDown)))
+        {
+            _crashNotice = null;
+            return;
+        }
+        float size = MathF.Max(14f, h / 40f);
+        float top = rt.SaveProblem != null ? MathF.Max(14f, h / 36f) * 2f : 0f;
+        string text = _crashNotice!.Length > 160 ? _crashNotice[..157] + "..." : _crashNotice;
+        Raylib.DrawRectangle(0, (int)top, w, (int)(size * 2f), new Raylib_cs.Color(120, 60, 10, 235));
+        _ui!.DrawPlain(text, new Vector2(w / 2f, top + size * 0.5f), size, Color.White, TextAlign.Center);
     }
 
     private bool _handCursor;
