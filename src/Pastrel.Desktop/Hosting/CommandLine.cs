@@ -43,7 +43,10 @@ public static class CommandLine
           -h, --help           this text
 
         controls: the mouse is the finger (drag on open ground for the joystick), WASD, the arrow keys or a
-        gamepad's left stick steer, Escape pauses, F12 saves a screenshot into the data folder.
+        gamepad's left stick steer, Escape pauses, F11 or Alt+Enter switches full screen, F12 saves a
+        screenshot into the data folder. Tab, the arrows (in a window), Enter and Space work every menu; on a
+        gamepad the d-pad, A and B. The window's size, place and full screen, and the master volume, are kept
+        in settings.json in the data folder; --window and --fullscreen win over them.
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
