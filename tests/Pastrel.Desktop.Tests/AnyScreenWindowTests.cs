@@ -44,15 +44,17 @@ public class AnyScreenWindowTests(XDisplay x)
     }
 
     [WindowTheory]
-    [InlineData(1024, 600)]
-    [InlineData(1920, 1080)]
-    [InlineData(3840, 2160)]
-    public void TheFarmAShopAndTheBreedBookFitTheScreen(int w, int h)
+    [InlineData(1024, 600, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(3840, 2160, 1f)]
+    [InlineData(1024, 600, 1.5f)]   // the largest interface size on the smallest screen
+    public void TheFarmAShopAndTheBreedBookFitTheScreen(int w, int h, float interfaceScale)
     {
         WindowShots.UseDisplay(x);
         var data = GameProcess.TempFolder();
         Farm(data);
-        var shots = WindowShots.Folder(data, $"screen-{w}x{h}");
+        new DesktopSettings { InterfaceScale = interfaceScale }.Save(data);
+        var shots = WindowShots.Folder(data, $"screen-{w}x{h}" + (interfaceScale > 1f ? $"-interface{interfaceScale * 100:0}" : ""));
         using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true, WindowWidth = w, WindowHeight = h, WindowSizeGiven = true });
         Assert.True(window.Open(GameScenes.Catalog()));
         var play = new WindowPlayHost(window);
@@ -67,7 +69,8 @@ public class AnyScreenWindowTests(XDisplay x)
         AllOnScreen(host, "Canvas", w, h);
         // text grows with the window: the level label is the same share of the height on every screen
         var level = host.Runtime.Objects.First(o => o.exists && o.name == "LevelLabel").GetComponent<UiRect>()!.ScreenRect();
-        Assert.InRange(level.height / h, 0.05f, 0.12f);
+        Assert.InRange(level.height / h, 0.05f, 0.12f * interfaceScale);
+        Assert.Equal(interfaceScale, host.Runtime.Ui.interfaceScale, 3);
 
         Assert.True(Play.RunTo(host, new Vector3(35, 0, -2), near: 0.8f, maxSeconds: 15f));
         var route = new[] { FarmLayout.BarnShop };
@@ -101,6 +104,7 @@ public class AnyScreenWindowTests(XDisplay x)
         Assert.True(host.FindFirst<BreedBookPages>() is { gameObject.activeInHierarchy: true }, "the book is open");
         WindowShots.Shoot(play, shots, "breed-book");
         AllOnScreen(host, "Canvas", w, h);
+        AllOnScreen(host, "BookButtons", w, h);
         host.Runtime.Quit();
     }
 }

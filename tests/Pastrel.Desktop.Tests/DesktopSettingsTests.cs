@@ -7,12 +7,13 @@ public class DesktopSettingsTests
     public void TheSettingsComeBackAsTheyWereWritten()
     {
         var data = GameProcess.TempFolder();
-        var s = new DesktopSettings { WindowWidth = 1500, WindowHeight = 900, WindowX = -1700, WindowY = 40, Fullscreen = true, MasterVolume = 0.35f };
+        var s = new DesktopSettings { WindowWidth = 1500, WindowHeight = 900, WindowX = -1700, WindowY = 40, Fullscreen = true, MasterVolume = 0.35f, InterfaceScale = 1.3f };
         Assert.Null(s.Save(data));
         var back = DesktopSettings.Load(data);
         Assert.Empty(back.Problems);
         Assert.Equal((1500, 900, -1700, 40, true), (back.WindowWidth, back.WindowHeight, back.WindowX, back.WindowY, back.Fullscreen));
         Assert.Equal(0.35f, back.MasterVolume, 3);
+        Assert.Equal(1.3f, back.InterfaceScale, 3);
         Assert.False(File.Exists(DesktopSettings.PathIn(data) + ".tmp"));
     }
 
@@ -21,6 +22,7 @@ public class DesktopSettingsTests
     [InlineData("{\"windowWidth\": 1000, \"windowHeight\": 600, \"masterVolume\": 7, \"fullscreen\": true}", "masterVolume", 1f, true)]
     [InlineData("{\"windowWidth\": 1000, \"windowHeight\": 600, \"fullscreen\": \"yes\", \"masterVolume\": 0.2}", "fullscreen", 0.2f, false)]
     [InlineData("{\"windowWidth\": 1000.5, \"windowHeight\": 600}", "windowWidth", 1f, false)]
+    [InlineData("{\"windowWidth\": 1000, \"windowHeight\": 600, \"interfaceScale\": 3, \"masterVolume\": 0.6}", "interfaceScale", 0.6f, false)]
     public void ABadValueCostsThatValueOnly(string json, string named, float volume, bool fullscreen)
     {
         var data = GameProcess.TempFolder();

@@ -7,7 +7,7 @@ namespace Pastrel.Desktop;
 
 /// <summary>
 /// What the desktop keeps for the player between plays, in <c>settings.json</c> in the data folder: the window's
-/// size, place and full screen, and the master volume. Read value by value: a bad value costs that value (with a
+/// size, place and full screen, the master volume and the interface size. Read value by value: a bad value costs that value (with a
 /// log line), a damaged file is put aside and the defaults serve. Written whole through a temporary file.
 /// </summary>
 public sealed class DesktopSettings
@@ -23,6 +23,8 @@ public sealed class DesktopSettings
     public int? WindowY { get; set; }
     public bool Fullscreen { get; set; }
     public float MasterVolume { get; set; } = DefaultMasterVolume;
+    /// <summary>The player's interface size, from <see cref="UiSystem.MinInterfaceScale"/> to <see cref="UiSystem.MaxInterfaceScale"/>.</summary>
+    public float InterfaceScale { get; set; } = 1f;
 
     /// <summary>What loading found wrong, for the log once it is open.</summary>
     public List<string> Problems { get; } = new();
@@ -74,6 +76,11 @@ public sealed class DesktopSettings
             {
                 if (mv.ValueKind == JsonValueKind.Number && mv.TryGetDouble(out var v) && v >= 0 && v <= 1) s.MasterVolume = (float)v;
                 else s.Problems.Add($"settings: masterVolume should be a number from 0 to 1, not {mv.GetRawText()}; it is {DefaultMasterVolume:0.##}");
+            }
+            if (root.TryGetProperty("interfaceScale", out var sc))
+            {
+                if (sc.ValueKind == JsonValueKind.Number && sc.TryGetDouble(out var v) && v >= UiSystem.MinInterfaceScale && v <= UiSystem.MaxInterfaceScale) s.InterfaceScale = (float)v;
+                else s.Problems.Add($"settings: interfaceScale should be a number from {UiSystem.MinInterfaceScale:0.#} to {UiSystem.MaxInterfaceScale:0.#}, not {sc.GetRawText()}; it is 1");
             }
         }
         return s;
@@ -133,7 +140,8 @@ public sealed class DesktopSettings
         if (WindowWidth is { } w && WindowHeight is { } h) sb.Append(inv, $"  \"windowWidth\": {w},\n  \"windowHeight\": {h},\n");
         if (WindowX is { } x && WindowY is { } y) sb.Append(inv, $"  \"windowX\": {x},\n  \"windowY\": {y},\n");
         sb.Append(inv, $"  \"fullscreen\": {(Fullscreen ? "true" : "false")},\n");
-        sb.Append(inv, $"  \"masterVolume\": {MathF.Round(MasterVolume, 3).ToString("0.###", inv)}\n}}\n");
+        sb.Append(inv, $"  \"masterVolume\": {MathF.Round(MasterVolume, 3).ToString("0.###", inv)},\n");
+        sb.Append(inv, $"  \"interfaceScale\": {MathF.Round(InterfaceScale, 3).ToString("0.###", inv)}\n}}\n");
         return sb.ToString();
     }
 }

@@ -87,6 +87,8 @@ public sealed class GameWindow : IDisposable
         Runtime.Audio.masterVolume = Settings.MasterVolume;
         if (Settings.MasterVolume < 1f) Runtime.Log.Info($"master volume {MathF.Round(Settings.MasterVolume * 100f):0}%");
         Runtime.Audio.masterVolumeChanged = v => { if (Settings != null) Settings.MasterVolume = v; };
+        Runtime.Ui.interfaceScale = Settings.InterfaceScale;
+        Runtime.Ui.interfaceScaleChanged = v => { if (Settings != null) Settings.InterfaceScale = v; };
         var rt = Runtime;
         // with the connection gone nothing may ask the window: the place noted last frame is remembered
         XConnectionLoss.TryInstall(() => { rt.Quit(); SaveSettings(askWindow: false); });

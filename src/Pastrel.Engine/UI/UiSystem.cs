@@ -42,6 +42,27 @@ public sealed class UiSystem
         Focus = new UiFocus(this);
     }
 
+    public const float MinInterfaceScale = 1f, MaxInterfaceScale = 1.5f;
+    private float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface scale, 1 to 1.5, for canvases that follow it; each grows only as far as its screen
+    /// leaves it room. A value that is not a number leaves it as it was.
+    /// </summary>
+    public float interfaceScale
+    {
+        get => _interfaceScale;
+        set
+        {
+            if (float.IsNaN(value)) return;
+            _interfaceScale = Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale);
+            interfaceScaleChanged?.Invoke(_interfaceScale);
+        }
+    }
+
+    /// <summary>Raised when the interface scale is set (the host stores it).</summary>
+    public Action<float>? interfaceScaleChanged;
+
     /// <summary>The keyboard and gamepad focus.</summary>
     public UiFocus Focus { get; }
 

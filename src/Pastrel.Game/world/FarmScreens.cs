@@ -134,7 +134,7 @@ public static class FarmScreens
         var window = Pastrel.Game.Build.Shade("SettingsWindow", canvas, new Color(0.08f, 0.1f, 0.14f, 0.5f));
         var card = PauseScreen.Card(window.transform, "SettingsCard", "Settings", PauseScreen.SettingsRows);
         PauseScreen.Switches(card, "Settings");
-        var close = PauseScreen.Button(card.transform, "ButtonCloseSettings", "Close", PauseScreen.SettingsRows - 1, Palette.ShopBlue);
+        var close = PauseScreen.Button(card.transform, "ButtonCloseSettings", "Close", PauseScreen.SettingsRows - 1, Palette.ShopBlue, PauseScreen.SettingsRows);
 
         var control = window.AddComponent<SettingsWindow>();
         control.window = window;

@@ -3,8 +3,11 @@ using Pastrel.Game;
 
 namespace Pastrel.Game.Tests;
 
-/// <summary>The master volume of the settings: in tenths, from 0 to 100 %, under the sound switch, shown alike on both settings cards.</summary>
-public class VolumeTests
+/// <summary>
+/// The stepping rows of the settings: the master volume (in tenths, from 0 to 100 %, under the sound switch, shown
+/// alike on both settings cards) and the interface size (the heads-up display only, as far as the screen has room).
+/// </summary>
+public class SettingsStepTests
 {
     private static string Label(HeadlessHost host, string name) => host.Find(name)!.GetComponent<UiText>()!.text;
 
@@ -66,5 +69,46 @@ public class VolumeTests
         Press(host, "ButtonSettingsGear");
         Press(host, "SettingsVolume" + button);
         Assert.Equal(expected, host.Runtime.Audio.masterVolume, 4);
+    }
+
+    private static RectF Rect(HeadlessHost host, string name) => host.Find(name)!.GetComponent<UiRect>()!.ScreenRect();
+
+    [Fact]
+    public void TheInterfaceSizeGrowsTheDisplayAsFarAsTheScreenHasRoomAndLeavesTheWindowsAlone()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+        using var host = GameHost.Start(dir);
+        GameHost.ThroughSplash(host);
+        var level = Rect(host, "LevelLabel");
+        Press(host, "ButtonSettingsGear");
+        Assert.Equal("Interface 100%", Label(host, "SettingsInterfaceLevel"));
+        Press(host, "SettingsInterfaceSofter");
+        Assert.Equal(1f, host.Runtime.Ui.interfaceScale);
+
+        var canvas = host.Find("Canvas")!.GetComponent<Canvas>()!;
+        float room = MathF.Min(Screen.width / canvas.minimumWidth, Screen.height / canvas.minimumHeight);
+        Assert.InRange(room, 1.1f, 1.2f);
+        Press(host, "SettingsInterfaceLouder");
+        Assert.Equal("Interface 110%", Label(host, "SettingsInterfaceLevel"));
+        Assert.Equal(level.height * 1.1f, Rect(host, "LevelLabel").height, 2);
+
+        // asked for more than the screen has room for, the display stops where its widest row still fits, all on screen
+        Press(host, "SettingsInterfaceLouder", 9);
+        Assert.Equal(1.5f, host.Runtime.Ui.interfaceScale, 4);
+        Assert.Equal("Interface 150%", Label(host, "SettingsInterfaceLevel"));
+        Assert.Equal(level.height * room, Rect(host, "LevelLabel").height, 2);
+        foreach (var rect in host.Find("Canvas")!.GetComponentsInChildren<UiRect>(false))
+        {
+            if (!rect.gameObject.activeInHierarchy || rect.GetComponentInParent<UiWorldAnchor>() != null) continue;
+            var r = rect.ScreenRect();
+            Assert.True(r.x >= -1 && r.y >= -1 && r.x + r.width <= Screen.width + 1 && r.y + r.height <= Screen.height + 1, $"{rect.gameObject.name} at {r} is off screen");
+        }
+        Press(host, "ButtonCloseSettings");
+
+        // a shop's window fills the screen as before
+        ShopTests.OpenPlayerShop(host);
+        var card = host.Find("UIStorePlayer")!.GetComponent<UiRect>()!.ScreenRect();
+        Assert.Equal((0f, 0f, 1280f, 720f), (card.x, card.y, card.width, card.height));
     }
 }
