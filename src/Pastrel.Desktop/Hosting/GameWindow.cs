@@ -287,7 +287,9 @@ public sealed class GameWindow : IDisposable
             }
         }
         DesktopInput.FeedRepeatsAndPad(rt.Input.feed, rt.Ui.NavigationTakesArrows, Raylib.GetFrameTime());
-        if (!_fullscreen) RememberWindowed();
+        // where the window is costs a trip to the display server: twice a second is often enough for a window
+        // that is being dragged about, and saving asks again
+        if (!_fullscreen && Frames % 30 == 0) RememberWindowed();
 
         DesktopInput.Feed(rt.Input.feed, arrowsSteer: !rt.Ui.NavigationTakesArrows);
         BeforeFrame?.Invoke(rt);

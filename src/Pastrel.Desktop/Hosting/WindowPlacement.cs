@@ -1,8 +1,5 @@
 namespace Pastrel.Desktop;
 
-/// <summary>A screen of the desktop, in desktop pixels.</summary>
-public readonly record struct ScreenArea(int X, int Y, int Width, int Height);
-
 /// <summary>Where the window opens: the remembered corner only while a screen still shows enough of its top to grab it.</summary>
 public static class WindowPlacement
 {
