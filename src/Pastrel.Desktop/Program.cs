@@ -16,6 +16,11 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (o.Version)
+        {
+            Console.WriteLine($"{GameWindow.Title} {CommandLine.GameVersion()}");
+            return 0;
+        }
         if (o.Help)
         {
             Console.WriteLine(CommandLine.Usage);
@@ -28,8 +33,24 @@ public static class Program
         }
         // the demo and the render bench play a fresh farm: a folder of their own unless one is given, gone at the end
         var demoFolder = DemoRunner.TemporaryFolder(o);
+        // a fault on another thread ends the process: the report is written on the way out
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception fault) CrashReport.Handle(fault, DataFolderOrNull(o), args);
+        };
         try { return Run(o); }
+        // the report is written in the filter, before the window and the runtime are undone, while the log is still there
+        catch (Exception fault) when (CrashReport.Handle(fault, DataFolderOrNull(o), args) is var _ && !System.Diagnostics.Debugger.IsAttached)
+        {
+            return CrashReport.ExitCrashed;
+        }
         finally { DemoRunner.DeleteTemporary(demoFolder); }
+    }
+
+    private static string? DataFolderOrNull(DesktopOptions o)
+    {
+        try { return DataFolder.Resolve(o.DataDir, RunSetup.AppName); }
+        catch (DataFolderException) { return null; }
     }
 
     private static int Run(DesktopOptions o)
@@ -60,6 +81,11 @@ public static class Program
         }
         if (folderLock.Warning != null) Console.Error.WriteLine($"[warn] {folderLock.Warning}");
 
+        if (CrashReport.TakeLastCrash(o.DataDir) is { } lastCrash)
+        {
+            Console.Error.WriteLine($"Pastrel.Desktop: {CrashReport.LastPlayCrashed(lastCrash)}");
+            o.LastCrashReport = lastCrash;
+        }
         using var signals = new QuitSignals();
         var scenes = o.Showcase ? ShowcaseScene.Catalog() : GameScenes.Catalog();
         if (o.Headless) return o.Demo ? DemoRunner.Headless(o, scenes, signals) : HeadlessRunner.Run(o, scenes, signals);

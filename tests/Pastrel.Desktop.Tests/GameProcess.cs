@@ -19,13 +19,15 @@ public static class GameProcess
         return Path.Combine(root.FullName, "src", "Pastrel.Desktop", "bin", config.Name, tfm.Name, "Pastrel.Desktop.dll");
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 120, string? dll = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameDll());
+        psi.ArgumentList.Add(dll ?? GameDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         // never the user's data: every run is given a folder, and these keep a stray run away from ~/.local too
         psi.Environment["PASTREL_DATA_DIR"] = Pastrel.Testing.TempFolders.Make("pastrel-stray-");
+        // a crash is told on standard error, which the test reads; no message window waits on the test display
+        psi.Environment[CrashReport.NoDialogVariable] = "1";
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -32,7 +32,23 @@ public sealed class XTest : IDisposable
         XSync(_display, false);
     }
 
-    public const ulong Escape = 0xFF1B;
+    /// <summary>Holds <paramref name="modifier"/> down while <paramref name="keysym"/> is pressed and released.</summary>
+    public void ChordKey(ulong modifier, ulong keysym)
+    {
+        uint mod = XKeysymToKeycode(_display, (UIntPtr)modifier), code = XKeysymToKeycode(_display, (UIntPtr)keysym);
+        XTestFakeKeyEvent(_display, mod, true, 0);
+        XSync(_display, false);
+        Thread.Sleep(150); // the game reads the held modifier in a frame of its own
+        XTestFakeKeyEvent(_display, code, true, 0);
+        XTestFakeKeyEvent(_display, code, false, 0);
+        XSync(_display, false);
+        Thread.Sleep(150);
+        XTestFakeKeyEvent(_display, mod, false, 0);
+        XSync(_display, false);
+    }
+
+    public const ulong Escape = 0xFF1B, Return = 0xFF0D, Tab = 0xFF09, Space = 0x20, Down = 0xFF54, Right = 0xFF53,
+        F11 = 0xFFC8, F12 = 0xFFC9, AltLeft = 0xFFE9;
 
     /// <summary>A top-level window with that title, or 0.</summary>
     public ulong FindWindow(string title)

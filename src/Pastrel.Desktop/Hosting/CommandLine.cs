@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Pastrel.Engine;
 
 namespace Pastrel.Desktop;
@@ -38,10 +39,14 @@ public static class CommandLine
                                against a bare raylib loop drawing the same meshes with the same culling
                                and the same interface triangles
                                (uncapped; --seconds S sets each loop's length, default 5) and print the ratio
+          --version            print the game's version and quit
           -h, --help           this text
 
         controls: the mouse is the finger (drag on open ground for the joystick), WASD, the arrow keys or a
-        gamepad's left stick steer, Escape pauses, F12 saves a screenshot into the data folder.
+        gamepad's left stick steer, Escape pauses, F11 or Alt+Enter switches full screen, F12 saves a
+        screenshot into the data folder. Tab, the arrows (in a window), Enter and Space work every menu; on a
+        gamepad the d-pad, A and B. The window's size, place and full screen, and the master volume, are kept
+        in settings.json in the data folder; --window and --fullscreen win over them.
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -161,6 +166,10 @@ public static class CommandLine
                     NoValue();
                     o.Help = true;
                     break;
+                case "--version":
+                    NoValue();
+                    o.Version = true;
+                    break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
@@ -181,6 +190,15 @@ public static class CommandLine
             throw new UsageException("--bench-render runs its own loops; it cannot be used with --screenshot or --frames");
         if (o.BenchRender) o.Uncapped = true;
         if (o.ScreenshotPath != null && o.Frames == null) o.Frames = DesktopOptions.DefaultScreenshotFrames;
+    }
+
+    /// <summary>The game's version, as the project sets it (without the build's source revision).</summary>
+    public static string GameVersion()
+    {
+        var info = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(info)) return typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "unknown";
+        int plus = info.IndexOf('+');
+        return plus < 0 ? info : info[..plus];
     }
 
     internal static (int w, int h) ParseSize(string text)

@@ -25,6 +25,9 @@ public sealed class DesktopOptions
     /// <summary>Measures the renderer against a bare instanced loop and prints the figures.</summary>
     public bool BenchRender { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+    /// <summary>Not from the command line: the report of the crash that ended the last play, told at this start.</summary>
+    public string? LastCrashReport { get; set; }
     /// <summary>A scripted player plays a fresh farm through the tutorial and keeps farming.</summary>
     public bool Demo { get; set; }
     /// <summary>Every frame advances the game by exactly 1/60 s whatever the clock says (scripted, repeatable runs).</summary>

@@ -46,7 +46,8 @@ public sealed class GameWindow : IDisposable
     {
         var flags = ConfigFlags.ResizableWindow;
         if (!_o.Uncapped) flags |= ConfigFlags.VSyncHint;
-        if (_o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Settings = DesktopSettings.Load(_o.DataDir ?? DataFolder.Resolve(null, RunSetup.AppName));
+        (_openWidth, _openHeight) = WindowPlacement.Size(_o, Settings, []);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // multisampling is chosen with the window: when left to us, a first window tells what the GL runs on
         bool msaa = _o.Msaa ?? false;
@@ -61,6 +62,8 @@ public sealed class GameWindow : IDisposable
         }
         Multisampling = msaa;
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(Path.Combine(AppContext.BaseDirectory, "Assets", "Icon", IconFile));
+        Place();
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetTargetFPS(_o.Uncapped ? 0 : 60);
         if (!MouseButtonQueue.TryInstall(out var noQueue))
@@ -73,8 +76,22 @@ public sealed class GameWindow : IDisposable
         Runtime.Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {seed}, data folder {Runtime.DataFolder}, "
             + $"GL {renderer ?? "unknown"}, {(msaa ? "4x multisampling" : "no multisampling")}{(_o.Msaa == null ? " (chosen for this GL)" : "")}");
         if (_audio == null) Runtime.Log.Warn("no audio device: the game runs silent");
+        foreach (var problem in Settings.Problems) Runtime.Log.Warn(problem);
+        if (_o.LastCrashReport is { } crash)
+        {
+            Runtime.Log.Warn(CrashReport.LastPlayCrashed(crash));
+            _crashNotice = $"The last play ended in a crash. Its report: {crash}";
+            _crashNoticeClock = Stopwatch.StartNew();
+        }
+        if (_fullscreen) Runtime.Log.Info(FullscreenLine());
+        Runtime.Audio.masterVolume = Settings.MasterVolume;
+        if (Settings.MasterVolume < 1f) Runtime.Log.Info($"master volume {MathF.Round(Settings.MasterVolume * 100f):0}%");
+        Runtime.Audio.masterVolumeChanged = v => { if (Settings != null) Settings.MasterVolume = v; };
+        Runtime.Ui.interfaceScale = Settings.InterfaceScale;
+        Runtime.Ui.interfaceScaleChanged = v => { if (Settings != null) Settings.InterfaceScale = v; };
         var rt = Runtime;
-        XConnectionLoss.TryInstall(() => rt.Quit());
+        // with the connection gone nothing may ask the window: the place noted last frame is remembered
+        XConnectionLoss.TryInstall(() => { rt.Quit(); SaveSettings(askWindow: false); });
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         _scene = new SceneRenderer();
@@ -85,13 +102,30 @@ public sealed class GameWindow : IDisposable
         return true;
     }
 
+    public const string IconFile = "pastrel-farm-256.png";
+
+    /// <summary>The window's (and so the task bar's) icon; a missing picture leaves the system's own.</summary>
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"[warn] the window icon is missing: {path}");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0) { Console.Error.WriteLine($"[warn] cannot read the window icon {path}"); return; }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Whether the window was opened with 4x multisampling.</summary>
     public bool Multisampling { get; private set; }
 
     private bool OpenWindow(ConfigFlags flags)
     {
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_o.WindowWidth, _o.WindowHeight, Title);
+        Raylib.InitWindow(_openWidth, _openHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Pastrel.Desktop: cannot open a window (is there a display with OpenGL 3.3? try xvfb-run, or --headless)");
@@ -99,6 +133,102 @@ public sealed class GameWindow : IDisposable
         }
         _windowOpen = true;
         return true;
+    }
+
+    private int _openWidth = 1280, _openHeight = 720;
+    private bool _fullscreen;
+    /// <summary>The windowed place to come back to and to remember, kept while the window is not full screen.</summary>
+    private int _windowX, _windowY, _windowW, _windowH;
+    private bool _windowKnown;
+
+    /// <summary>What the player keeps between plays: loaded when the window opens, written when it closes.</summary>
+    public DesktopSettings? Settings { get; private set; }
+
+    /// <summary>Whether the window fills its screen (borderless, at the screen's own resolution).</summary>
+    public bool IsFullscreen => _fullscreen;
+
+    /// <summary>The screens there are now, in desktop pixels.</summary>
+    public static List<ScreenArea> Screens()
+    {
+        var list = new List<ScreenArea>();
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new ScreenArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>The remembered place and full screen, as far as the screens there now allow (the command line wins).</summary>
+    private void Place()
+    {
+        var s = Settings!;
+        var screens = Screens();
+        var (w, h) = WindowPlacement.Size(_o, s, screens);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        if (s.WindowX is { } x && s.WindowY is { } y)
+        {
+            if (WindowPlacement.Reachable(x, y, w, screens)) Raylib.SetWindowPosition(x, y);
+            else Settings!.Problems.Add($"the window was last at {x},{y}, on a screen that is not there now: it opens where the desktop puts it");
+        }
+        RememberWindowed();
+        if (WindowPlacement.Fullscreen(_o, s)) ToggleFullscreen();
+    }
+
+    /// <summary>Notes the windowed size and place (not while full screen or minimised, which are not places to come back to).</summary>
+    private void RememberWindowed()
+    {
+        if (_fullscreen || Raylib.IsWindowMinimized()) return;
+        var p = Raylib.GetWindowPosition();
+        _windowX = (int)p.X;
+        _windowY = (int)p.Y;
+        _windowW = Raylib.GetScreenWidth();
+        _windowH = Raylib.GetScreenHeight();
+        _windowKnown = true;
+    }
+
+    /// <summary>Full screen on or off (F11, Alt+Enter): a borderless window over the whole screen, which leaves the screen's mode alone.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!_fullscreen) RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+        if (!_fullscreen && _windowKnown)
+        {
+            // put the window back as it was: some window managers leave it the size of the screen
+            Raylib.SetWindowSize(_windowW, _windowH);
+            Raylib.SetWindowPosition(_windowX, _windowY);
+        }
+        Runtime?.Log.Info(_fullscreen ? FullscreenLine() : $"windowed {_windowW}x{_windowH}");
+        SaveSettings();
+    }
+
+    // the window takes the screen's size a frame later: the screen says what it will be
+    private static string FullscreenLine()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        return $"full screen {Raylib.GetMonitorWidth(m)}x{Raylib.GetMonitorHeight(m)}";
+    }
+
+    /// <summary>Writes the window's state and the volume into the data folder.</summary>
+    public void SaveSettings(bool askWindow = true)
+    {
+        if (Settings == null || !_windowOpen || _o.DataDir == null) return;
+        if (askWindow) RememberWindowed();
+        if (_windowKnown)
+        {
+            Settings.WindowWidth = Math.Clamp(_windowW, CommandLine.MinWindowSide, CommandLine.MaxWindowSide);
+            Settings.WindowHeight = Math.Clamp(_windowH, CommandLine.MinWindowSide, CommandLine.MaxWindowSide);
+            Settings.WindowX = _windowX;
+            Settings.WindowY = _windowY;
+        }
+        Settings.Fullscreen = _fullscreen;
+        if (Settings.Save(_o.DataDir) is { } problem)
+        {
+            if (Runtime != null) Runtime.Log.Warn(problem);
+            else Console.Error.WriteLine($"[warn] {problem}");
+        }
     }
 
     /// <summary>Runs until the window closes, the game quits, a quit signal comes, or the asked frames or seconds are done.</summary>
@@ -149,10 +279,19 @@ public sealed class GameWindow : IDisposable
         {
             if (key == KeyboardKey.Escape) rt.Input.feed.BackPressed();
             else if (key == KeyboardKey.F12) _shotRequest = Screenshot.NextNameIn(rt.DataFolder);
-            else rt.Input.feed.KeyPressed();
+            else if (key == KeyboardKey.F11 || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && DesktopInput.AltDown())) ToggleFullscreen();
+            else
+            {
+                if (DesktopInput.Navigation(key, rt.Ui.NavigationTakesArrows) is { } step) rt.Input.feed.Navigate(step);
+                rt.Input.feed.KeyPressed();
+            }
         }
+        DesktopInput.FeedRepeatsAndPad(rt.Input.feed, rt.Ui.NavigationTakesArrows, Raylib.GetFrameTime());
+        // where the window is costs a trip to the display server: twice a second is often enough for a window
+        // that is being dragged about, and saving asks again
+        if (!_fullscreen && Frames % 30 == 0) RememberWindowed();
 
-        DesktopInput.Feed(rt.Input.feed);
+        DesktopInput.Feed(rt.Input.feed, arrowsSteer: !rt.Ui.NavigationTakesArrows);
         BeforeFrame?.Invoke(rt);
         float dt = _o.FixedStep ? 1f / 60f : Raylib.GetFrameTime();
         if (dt <= 0f || float.IsNaN(dt)) dt = 1f / 60f;
@@ -205,7 +344,38 @@ public sealed class GameWindow : IDisposable
         var items = rt.Ui.BuildDrawList();
         Profile.Mark(PhaseInterface);
         _ui!.Draw(items);
+        ShowPointer(rt.Ui.Hovered is UiButton { interactable: true });
         if (rt.SaveProblem is { } problem) DrawSaveBanner(problem, w, h);
+        if (_crashNotice != null) DrawCrashNotice(rt, w, h);
+    }
+
+    private string? _crashNotice;
+    private Stopwatch? _crashNoticeClock;
+    /// <summary>How long the word about the last play's crash stays up, unless a key or a click puts it away first.</summary>
+    public const double CrashNoticeSeconds = 12.0;
+
+    private void DrawCrashNotice(Runtime rt, int w, int h)
+    {
+        if (_crashNoticeClock!.Elapsed.TotalSeconds > CrashNoticeSeconds || (_crashNoticeClock.Elapsed.TotalSeconds > 0.5 && (rt.Input.anyKeyDown || rt.Input.pointerDown)))
+        {
+            _crashNotice = null;
+            return;
+        }
+        float size = MathF.Max(14f, h / 40f);
+        float top = rt.SaveProblem != null ? MathF.Max(14f, h / 36f) * 2f : 0f;
+        string text = _crashNotice!.Length > 160 ? _crashNotice[..157] + "..." : _crashNotice;
+        Raylib.DrawRectangle(0, (int)top, w, (int)(size * 2f), new Raylib_cs.Color(120, 60, 10, 235));
+        _ui!.DrawPlain(text, new Vector2(w / 2f, top + size * 0.5f), size, Color.White, TextAlign.Center);
+    }
+
+    private bool _handCursor;
+
+    /// <summary>A hand over what a click would press, the arrow elsewhere.</summary>
+    private void ShowPointer(bool overButton)
+    {
+        if (overButton == _handCursor) return;
+        _handCursor = overButton;
+        Raylib.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>The player must know while playing that what they do now will not be kept.</summary>
@@ -245,6 +415,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (_windowOpen) SaveSettings();
         XConnectionLoss.Uninstall();
         _scene?.Dispose();
         _ui?.Dispose();

@@ -151,6 +151,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     UiShapes.Circle(c, r, ToRaylib(item.color));
                     UiShapes.Ring(c, r - MathF.Max(2f, r * 0.06f), r, 0, 360, ToRaylib(item.color.WithAlpha(MathF.Min(1f, item.color.A * 1.8f))));
                     break;
+                case UiDrawKind.Focus: DrawFocus(item); break;
                 case UiDrawKind.JoystickHandle:
                     UiShapes.Circle(item.rect.center + new Vector2(0, 3), item.rect.width / 2f, ToRaylib(new Color(0, 0, 0, 0.18f * item.color.A)));
                     UiShapes.Circle(item.rect.center, item.rect.width / 2f, ToRaylib(item.color));
@@ -182,6 +183,8 @@ public sealed unsafe class UiRenderer : IDisposable
         var r = item.rect;
         if (item.pressed) r = new RectF(r.x, r.y + r.height * 0.04f, r.width, r.height);
         var color = item.pressed ? item.color.Scaled(0.85f) : item.color;
+        // under the pointer a button lights up a little: it shows what a click would press
+        if (item.hovered && !item.pressed) color = Color.Lerp(color, Color.White.WithAlpha(color.A), 0.18f);
         if (item.shape == UiShape.Icon) { IconPainter.Draw(item.icon, r, color); return; }
         if (color.A <= 0.002f && !item.outline) return;
         if (item.shape == UiShape.Wedge) { Wedge(item, r, color); return; }
@@ -203,6 +206,34 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         if (fill > 0.001f) Fill(item.shape, r, color);
         if (item.outline) Outline(item.shape, full, item.outlineColor);
+    }
+
+    /// <summary>The keyboard's focus: a thick ring round the button, dark inside so it reads on light and dark alike.</summary>
+    private static void DrawFocus(in UiDrawItem item)
+    {
+        var r = item.rect;
+        float t = MathF.Max(2.5f, item.fontSize * 0.9f);
+        var shape = item.shape == UiShape.Circle ? UiShape.Circle : item.shape == UiShape.Rectangle ? UiShape.Rectangle : UiShape.Rounded;
+        OutlineWidth(shape, r, t, ToRaylib(item.color));
+        var inner = new RectF(r.x + t, r.y + t, r.width - 2 * t, r.height - 2 * t);
+        if (inner.width > 4 && inner.height > 4) OutlineWidth(shape, inner, MathF.Max(1.5f, t * 0.35f), new RColor(60, 40, 10, 200));
+    }
+
+    private static void OutlineWidth(UiShape shape, RectF r, float t, RColor c)
+    {
+        switch (shape)
+        {
+            case UiShape.Circle:
+                UiShapes.Ring(r.center, MathF.Min(r.width, r.height) / 2f - t, MathF.Min(r.width, r.height) / 2f, 0, 360, c);
+                break;
+            case UiShape.Rounded:
+                float rad = MathF.Min(r.width, r.height) * 0.22f;
+                UiShapes.RoundedOutline(r.x, r.y, r.width, r.height, Math.Clamp(2f * rad / MathF.Min(r.width, r.height), 0f, 1f), t, c);
+                break;
+            default:
+                UiShapes.RoundedOutline(r.x, r.y, r.width, r.height, 0f, t, c);
+                break;
+        }
     }
 
     /// <summary>A slice of the circle in the rectangle; raylib counts its angles clockwise from three o'clock.</summary>

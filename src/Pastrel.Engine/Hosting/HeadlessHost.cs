@@ -50,6 +50,8 @@ public sealed class HeadlessHost : IPlayHost, IDisposable
     public void Click(string buttonObjectName) => Runtime.Input.feed.ClickButton(buttonObjectName);
     public void PressKey() => Runtime.Input.feed.KeyPressed();
     public void Back() => Runtime.Input.feed.BackPressed();
+    /// <summary>A key or pad step on the interface's focus, as the arrows, Tab and Enter make it.</summary>
+    public void Navigate(UiNav step) => Runtime.Input.feed.Navigate(step);
 
     public void Pause() { Runtime.MakeCurrent(); Runtime.SetPaused(true); }
     public void Resume() { Runtime.MakeCurrent(); Runtime.SetPaused(false); }

@@ -16,6 +16,11 @@ public sealed class InputFeed
     internal readonly Queue<string> namedClicks = new();
     internal readonly Queue<(Vector2 pos, bool pressed)> pointerEvents = new();
 
+    internal readonly Queue<UiNav> navigation = new();
+
+    /// <summary>A key or pad step on the interface's focus (arrows, Tab, Enter, the pad's d-pad and A).</summary>
+    public void Navigate(UiNav step) => navigation.Enqueue(step);
+
     internal int keyPresses;
     internal int backPresses;
 

@@ -39,6 +39,7 @@ public sealed class InputState
         if (pointerHeld) _rt.Ui.PointerMoved(pointerPosition);
 
         while (feed.namedClicks.Count > 0) _rt.Ui.ClickByName(feed.namedClicks.Dequeue());
+        while (feed.navigation.Count > 0) _rt.Ui.Navigate(feed.navigation.Dequeue());
 
         steerAxes = ClampAxes(feed.steerAxes);
         joystick = ClampAxes(_rt.Ui.JoystickAxes + steerAxes);
@@ -66,6 +67,7 @@ public sealed class InputState
             else _rt.Ui.PointerReleased(feed.pointerPosition);
         }
         while (feed.namedClicks.Count > 0) _rt.Ui.ClickByName(feed.namedClicks.Dequeue());
+        while (feed.navigation.Count > 0) _rt.Ui.Navigate(feed.navigation.Dequeue());
     }
 
     private bool _interfaceHeld;

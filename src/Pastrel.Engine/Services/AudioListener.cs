@@ -8,4 +8,11 @@ public static class AudioListener
         get => Runtime.Current?.Audio.listenerVolume ?? 1f;
         set { if (Runtime.Current != null) Runtime.Current.Audio.listenerVolume = value; }
     }
+
+    /// <summary>The player's master volume, 0 to 1, under the volume above; the host keeps it between plays.</summary>
+    public static float masterVolume
+    {
+        get => Runtime.Current?.Audio.masterVolume ?? 1f;
+        set { if (Runtime.Current != null) Runtime.Current.Audio.masterVolume = value; }
+    }
 }

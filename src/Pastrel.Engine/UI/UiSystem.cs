@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Pastrel.Engine;
 
-public enum UiDrawKind { Image, Text, JoystickBase, JoystickHandle }
+public enum UiDrawKind { Image, Text, JoystickBase, JoystickHandle, Focus }
 
 /// <summary>One thing the window draws for the interface, in screen pixels, back to front.</summary>
 public struct UiDrawItem
@@ -20,6 +20,8 @@ public struct UiDrawItem
     public bool outline;
     public Color outlineColor;
     public bool pressed;
+    /// <summary>Of a button's image: the pointer is over it.</summary>
+    public bool hovered;
     /// <summary>Of a wedge: where it starts, degrees clockwise from twelve o'clock, and how wide it is.</summary>
     public float angle, sweep;
 }
@@ -34,7 +36,43 @@ public sealed class UiSystem
     private UiPointerListener? _pressedListener;
     private FloatingJoystick? _activeJoystick;
 
-    internal UiSystem(Runtime rt) => _rt = rt;
+    internal UiSystem(Runtime rt)
+    {
+        _rt = rt;
+        Focus = new UiFocus(this);
+    }
+
+    public const float MinInterfaceScale = 1f, MaxInterfaceScale = 1.5f;
+    private float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface scale, 1 to 1.5, for canvases that follow it; each grows only as far as its screen
+    /// leaves it room. A value that is not a number leaves it as it was.
+    /// </summary>
+    public float interfaceScale
+    {
+        get => _interfaceScale;
+        set
+        {
+            if (float.IsNaN(value)) return;
+            _interfaceScale = Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale);
+            interfaceScaleChanged?.Invoke(_interfaceScale);
+        }
+    }
+
+    /// <summary>Raised when the interface scale is set (the host stores it).</summary>
+    public Action<float>? interfaceScaleChanged;
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>While a window is open or the game is paused the arrows and the stick move the focus, not the farmer.</summary>
+    public bool NavigationTakesArrows => _rt.Paused || AnyPanelOpen;
+
+    /// <summary>The button or pointer listener under the pointer when the draw list was last built.</summary>
+    public Component? Hovered { get; private set; }
+
+    internal void Navigate(UiNav nav) => Focus.Step(nav);
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
     public Vector2 JoystickAxes => _activeJoystick is { exists: true, visible: true } j ? j.axes : Vector2.Zero;
@@ -62,6 +100,9 @@ public sealed class UiSystem
 
     /// <summary>Whether a window of the interface is open (shown and live).</summary>
     public bool AnyPanelOpen => TopPanel() != null;
+
+    /// <summary>The window opened last that is still shown, or null.</summary>
+    public UiPanel? TopWindow() => TopPanel();
 
     private UiPanel? TopPanel()
     {
@@ -119,6 +160,8 @@ public sealed class UiSystem
 
     internal void PointerPressed(Vector2 p)
     {
+        // the pointer is working the interface: the keyboard's focus ring steps aside
+        Focus.shown = false;
         var hit = HitTest(p);
         if (hit is UiButton b)
         {
@@ -207,10 +250,29 @@ public sealed class UiSystem
     public IReadOnlyList<UiDrawItem> BuildDrawList()
     {
         _draw.Clear();
+        Hovered = HitTest(_rt.Input.feed.pointerPosition);
+        _hoveredButton = Hovered as UiButton;
         foreach (var c in _canvases)
             if (c.isActiveAndEnabled) Collect(c.transform, 1f, c.scale);
+        // the focus ring goes over everything, so that it shows whatever is drawn after its button
+        if (Focus.shown && Focus.focused is { } f && f.GetComponent<UiRect>() is { } fr)
+        {
+            var r = fr.ScreenRect();
+            float pad = MathF.Max(3f, MathF.Min(r.width, r.height) * 0.08f);
+            _draw.Add(new UiDrawItem
+            {
+                kind = UiDrawKind.Focus, rect = new RectF(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad),
+                color = FocusColor, shape = f.GetComponent<UiImage>()?.shape ?? UiShape.Rounded, text = "", icon = "",
+                fontSize = pad,
+            });
+        }
         return _draw;
     }
+
+    /// <summary>The focus ring's colour: a warm yellow that stands out on the farm's greens and the cream cards.</summary>
+    public static readonly Color FocusColor = new(1f, 0.78f, 0.1f, 1f);
+
+    private UiButton? _hoveredButton;
 
     private void Collect(Transform t, float alpha, float scale)
     {
@@ -233,6 +295,7 @@ public sealed class UiSystem
                     fillMethod = img.fillMethod, fillAmount = Mathx.Clamp01(img.fillAmount), icon = img.icon,
                     outlineColor = img.outline.WithAlpha(img.outline.A * alpha), outline = img.outline.A > 0,
                     pressed = button?.pressed ?? false, text = "", angle = img.angle, sweep = img.sweep,
+                    hovered = button != null && button == _hoveredButton && button.interactable,
                 });
             }
             if (go.GetComponent<UiText>() is { enabled: true } txt && txt.text.Length > 0)

@@ -132,9 +132,9 @@ public static class FarmScreens
     private static void Settings(Hud.Parts hud, Transform canvas)
     {
         var window = Pastrel.Game.Build.Shade("SettingsWindow", canvas, new Color(0.08f, 0.1f, 0.14f, 0.5f));
-        var card = PauseScreen.Card(window.transform, "SettingsCard", "Settings");
+        var card = PauseScreen.Card(window.transform, "SettingsCard", "Settings", PauseScreen.SettingsRows);
         PauseScreen.Switches(card, "Settings");
-        var close = PauseScreen.Button(card.transform, "ButtonCloseSettings", "Close", 2, Palette.ShopBlue);
+        var close = PauseScreen.Button(card.transform, "ButtonCloseSettings", "Close", PauseScreen.SettingsRows - 1, Palette.ShopBlue, PauseScreen.SettingsRows);
 
         var control = window.AddComponent<SettingsWindow>();
         control.window = window;

@@ -24,10 +24,19 @@ public static class Hud
         public required GameObject callToAction;
     }
 
+    public const float HintWidth = 1040;
+    /// <summary>The book's arrows: above the display, below every window.</summary>
+    public const int BookSortOrder = 1;
+
     public static Parts Build(Transform? parent = null)
     {
         var canvasGo = Pastrel.Game.Build.Obj("Canvas", parent);
         var canvas = canvasGo.AddComponent<Canvas>();
+        // the display grows with the player's interface size; the windows above it fill the screen already. It
+        // keeps room for its widest row, the hint bar along the bottom, and for the settings card
+        canvas.followsInterfaceScale = true;
+        canvas.minimumWidth = HintWidth + 60;
+        canvas.minimumHeight = 600;
 
         // the joystick takes the whole screen but sits below every button
         var stick = Pastrel.Game.Build.Obj("Joystick", canvasGo.transform);
@@ -62,8 +71,10 @@ public static class Hud
 
         var inventoryCow = RoundButton(canvasGo.transform, "ButtonInventoryCow", new Vector2(-20, 104), "Breeds", Palette.ShopBlue);
         var inventoryPig = RoundButton(canvasGo.transform, "ButtonInventoryPig", new Vector2(-20, 104), "Breeds", Palette.ShopPurple);
-        var scroll = Pastrel.Game.Build.Obj("BookButtons", canvasGo.transform);
-        scroll.AddComponent<UiRect>().Stretch();
+        // the book's arrows frame its pages near the screen's edges: a canvas of their own, which keeps them
+        // there whatever the player's interface size
+        var scroll = Pastrel.Game.Build.Obj("BookButtons", parent);
+        scroll.AddComponent<Canvas>().sortOrder = BookSortOrder;
         var left = Arrow(scroll.transform, "ButtonScrollLeft", -1).AddComponent<ButtonScrollLeft>();
         var right = Arrow(scroll.transform, "ButtonScrollRight", 1).AddComponent<ButtonScrollRight>();
         left.postitionStop = 0f;
@@ -71,7 +82,7 @@ public static class Hud
         scroll.SetActive(false);
 
         var hint = Pastrel.Game.Build.Obj("CallToAction", canvasGo.transform);
-        hint.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -40, 1040, 60);
+        hint.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -40, HintWidth, 60);
         var hintBg = hint.AddComponent<UiImage>();
         hintBg.color = new Color(0.15f, 0.1f, 0.05f, 0.5f);
         var hintText = hint.AddComponent<UiText>();
