@@ -237,3 +237,37 @@ public class LeadingSpeedTests
         Assert.Equal(full, pc.speed, 3);
     }
 }
+
+public class AdOfferTests
+{
+    /// <summary>A farmer who has hired his farmhand is never offered one, by the banner or the interstitial.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TheAdsNeverOfferAFarmhandToAFarmerWhoHasOne(int hired, bool offered)
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1), (PrefKeys.SavebuyHealper, hired)));
+        using var host = AdsScene.Start(dir, timeAds: 5f);
+        host.Step();
+        var screen = host.FindFirst<AdScreen>()!;
+        var seen = new HashSet<string>();
+        bool Watching()
+        {
+            seen.Add(screen.bannerText!.text);
+            return MobileAds.Service.showing is InterstitialAd;
+        }
+        // four interstitials and, meanwhile, every banner offer in turn
+        for (int shown = 0; shown < 4; shown++)
+        {
+            Assert.True(host.RunUntil(Watching, 30f), "an interstitial comes");
+            host.Step();
+            seen.Add(screen.interstitialTitle!.text);
+            host.Click("ButtonCloseInterstitial");
+            host.Step(2);
+        }
+        host.RunUntil(() => { Watching(); return false; }, screen.offerSeconds * FarmAds.BannerOffers.Length + 1f);
+        Assert.Equal(offered, seen.Any(t => t.Contains("farmhand", StringComparison.OrdinalIgnoreCase)));
+        Assert.Equal(offered ? 2 : 0, seen.Count(t => t.Contains("farmhand", StringComparison.OrdinalIgnoreCase)));
+    }
+}

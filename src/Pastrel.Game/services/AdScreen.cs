@@ -22,6 +22,8 @@ public class AdScreen : Component
     /// <summary>Title and text of each interstitial, in turn.</summary>
     public string[] interstitialTitles = Array.Empty<string>();
     public string[] interstitialBodies = Array.Empty<string>();
+    /// <summary>Whether the player already has what offer i (of the banner, of the interstitial) sells: it is skipped then.</summary>
+    public Func<int, bool>? bannerOwned, interstitialOwned;
 
     public GameObject? rewardedCard;
     public UiText? countdownText;
@@ -33,7 +35,7 @@ public class AdScreen : Component
 
     private System.Numerics.Vector2[] _actorRest = Array.Empty<System.Numerics.Vector2>();
 
-    private int _offer, _interstitial, _secondsShown = -1;
+    private int _offer, _interstitial = -1, _secondsShown = -1;
     private float _offerClock;
     private AdHandle? _onScreen;
 
@@ -55,7 +57,7 @@ public class AdScreen : Component
             if (_offerClock >= offerSeconds)
             {
                 _offerClock = 0f;
-                _offer = (_offer + 1) % bannerOffers.Length;
+                _offer = NextOffer(_offer, bannerOffers.Length, bannerOwned);
                 if (bannerText != null) bannerText.text = bannerOffers[_offer];
             }
         }
@@ -96,9 +98,20 @@ public class AdScreen : Component
     {
         int n = Math.Min(interstitialTitles.Length, interstitialBodies.Length);
         if (n == 0) return;
-        if (interstitialTitle != null) interstitialTitle.text = interstitialTitles[_interstitial % n];
-        if (interstitialBody != null) interstitialBody.text = interstitialBodies[_interstitial % n];
-        _interstitial++;
+        _interstitial = NextOffer(_interstitial, n, interstitialOwned);
+        if (interstitialTitle != null) interstitialTitle.text = interstitialTitles[_interstitial];
+        if (interstitialBody != null) interstitialBody.text = interstitialBodies[_interstitial];
+    }
+
+    /// <summary>The offer after <paramref name="current"/> that sells something he has not got (the next one if all are owned).</summary>
+    private static int NextOffer(int current, int count, Func<int, bool>? owned)
+    {
+        for (int step = 1; step <= count; step++)
+        {
+            int i = (current + step) % count;
+            if (owned == null || !owned(i)) return i;
+        }
+        return (current + 1) % count;
     }
 
     private static void Show(GameObject? go, bool on)

@@ -32,6 +32,8 @@ public static class FarmAds
         "Hats, boots, glasses and colours wait in the skin shop, and the wheel gives one away.",
     };
 
+    private static bool FarmhandHired => StoreBarn.Instance is { exists: true, savebuyHealper: > 0 };
+
     public static readonly Color Backdrop = Color.Hex(0x2E5E2A);
     public static readonly Color VideoBackdrop = Color.Hex(0x1E2A36);
 
@@ -44,6 +46,9 @@ public static class FarmAds
         screen.bannerOffers = BannerOffers;
         screen.interstitialTitles = InterstitialTitles;
         screen.interstitialBodies = InterstitialBodies;
+        // the farmhand offers (banner 1, interstitial 1) are not made to a farmer who has hired his
+        screen.bannerOwned = static i => i == 1 && FarmhandHired;
+        screen.interstitialOwned = static i => i == 1 && FarmhandHired;
 
         Banner(root.transform, screen);
         Interstitial(root.transform, screen);
