@@ -25,23 +25,6 @@ public class GameplayWindowTests(XDisplay x)
         return n;
     }
 
-    /// <summary>A play host that runs a check after every frame, to catch a moment as it happens.</summary>
-    private sealed class Watching(IPlayHost inner, Action afterFrame) : IPlayHost
-    {
-        public Runtime Runtime => inner.Runtime;
-        public float FrameTime => inner.FrameTime;
-        public void Step(int frames = 1)
-        {
-            for (int i = 0; i < frames; i++) { inner.Step(); afterFrame(); }
-        }
-        public void SetJoystick(float x, float y) => inner.SetJoystick(x, y);
-        public void PointerDown(float x, float y) => inner.PointerDown(x, y);
-        public void PointerMove(float x, float y) => inner.PointerMove(x, y);
-        public void PointerUp(float x, float y) => inner.PointerUp(x, y);
-        public void Click(string buttonObjectName) => inner.Click(buttonObjectName);
-        public void Back() => inner.Back();
-    }
-
     [WindowTheory]
     [InlineData(11)]
     [InlineData(5)]
@@ -75,7 +58,7 @@ public class GameplayWindowTests(XDisplay x)
         // loops round the nearest cows: the closing loop tightens, the first catch sparkles
         bool ringShot = false, catchShot = false;
         float caughtAt = -1f;
-        var watching = new Watching(play, () =>
+        var watching = new WatchedPlayHost(play, () =>
         {
             if (!ringShot && host.Runtime.FindFirst<LoopRing>() is { } ring && ring.exists)
             {

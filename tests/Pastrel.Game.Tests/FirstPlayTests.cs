@@ -90,7 +90,7 @@ public class FirstPlayTests
         var dir = GameHost.Folder();
         using var inner = new HeadlessHost(GameScenes.NewRun(dir, 31, width: width, height: height, logToStandardError: false), 0);
         var covered = new Dictionary<string, int>();
-        var host = new WatchingHost(inner, () =>
+        var host = new WatchedPlayHost(inner, () =>
         {
             if (ManagerUI.Instance is not { exists: true } ui || Camera.main is not { } cam) return;
             void Check(string lesson, GameObject? message, IEnumerable<Vector3> points)
@@ -118,29 +118,5 @@ public class FirstPlayTests
         Assert.True(demo.PlayTutorial(), "the tutorial is played through");
         // a frame or two as something walks by is no cover; a third of a second is
         Assert.Empty(covered.Where(c => c.Value > 20).Select(c => $"{c.Key}: {c.Value} frames"));
-    }
-
-    /// <summary>The headless host with a look at the screen after every frame.</summary>
-    private sealed class WatchingHost(HeadlessHost inner, Action look) : IPlayHost
-    {
-        public Runtime Runtime => inner.Runtime;
-        public float FrameTime => inner.FrameTime;
-
-        public void Step(int frames = 1)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                inner.Step();
-                inner.Runtime.MakeCurrent();
-                look();
-            }
-        }
-
-        public void SetJoystick(float x, float y) => inner.SetJoystick(x, y);
-        public void PointerDown(float x, float y) => inner.PointerDown(x, y);
-        public void PointerMove(float x, float y) => inner.PointerMove(x, y);
-        public void PointerUp(float x, float y) => inner.PointerUp(x, y);
-        public void Click(string buttonObjectName) => inner.Click(buttonObjectName);
-        public void Back() => inner.Back();
     }
 }

@@ -67,12 +67,9 @@ public static class DemoRunner
     }
 
     /// <summary>The window's host, which stops stepping once the window is closed or a quit signal came.</summary>
-    private sealed class StoppingHost(WindowPlayHost inner, QuitSignals signals) : IPlayHost
+    private sealed class StoppingHost(WindowPlayHost inner, QuitSignals signals) : ForwardingPlayHost(inner)
     {
-        public Runtime Runtime => inner.Runtime;
-        public float FrameTime => inner.FrameTime;
-
-        public void Step(int frames = 1)
+        public override void Step(int frames = 1)
         {
             for (int i = 0; i < frames; i++)
             {
@@ -81,15 +78,8 @@ public static class DemoRunner
                     if (!Runtime.QuitRequested) Runtime.Quit();
                     return;
                 }
-                inner.Step();
+                Inner.Step();
             }
         }
-
-        public void SetJoystick(float x, float y) => inner.SetJoystick(x, y);
-        public void PointerDown(float x, float y) => inner.PointerDown(x, y);
-        public void PointerMove(float x, float y) => inner.PointerMove(x, y);
-        public void PointerUp(float x, float y) => inner.PointerUp(x, y);
-        public void Click(string buttonObjectName) => inner.Click(buttonObjectName);
-        public void Back() => inner.Back();
     }
 }

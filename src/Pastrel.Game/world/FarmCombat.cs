@@ -239,19 +239,12 @@ public static class FarmCombat
         barBack.AddComponent<LifeBarPlayer>().bar = fillImg;
         var target = over.AddComponent<TargetLifePlayer>();
         target.iconUI = icon;
-        var fightHint = Pastrel.Game.Build.Obj("FightHint", hud.canvas.transform);
-        fightHint.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -40, 1040, 60);
-        fightHint.AddComponent<UiImage>().color = new Color(0.35f, 0.08f, 0.05f, 0.6f);
-        var fightText = fightHint.AddComponent<UiText>();
-        fightText.text = "Wolves! Keep running: your sword swings by itself.";
-        fightText.fontSize = 26;
-        target.fightHint = fightHint;
-        var fallen = Pastrel.Game.Build.Obj("FallenMessage", hud.canvas.transform);
-        fallen.AddComponent<UiRect>().Anchor(0.5f, 1, 0, -180, 1080, 78);
-        fallen.AddComponent<UiImage>().color = new Color(0.35f, 0.08f, 0.05f, 0.8f);
-        var fallenText = fallen.AddComponent<UiText>();
-        fallenText.text = "The wolves brought you down! Keep moving on the pasture: your sword cuts them as they catch up.";
-        fallenText.fontSize = 26;
+        // the fight's word low on screen while he fights; the fall's word high, clear of the lessons' messages
+        target.fightHint = Banner(hud.canvas.transform, "FightHint", "Wolves! Keep running: your sword swings by itself.",
+            1, -40, 1040, 60, new Color(0.35f, 0.08f, 0.05f, 0.6f));
+        var fallen = Banner(hud.canvas.transform, "FallenMessage",
+            "The wolves brought you down! Keep moving on the pasture: your sword cuts them as they catch up.",
+            0, 176, 1000, 78, new Color(0.35f, 0.08f, 0.05f, 0.8f));
         fallen.SetActive(false);
         life.fallenMessage = fallen;
 
@@ -272,5 +265,17 @@ public static class FarmCombat
         gaugeText.fontSize = 17;
         gaugeText.align = TextAlign.Left;
         if (managers.GetComponent<ManagerUI>() is { } ui) ui.fillImagePlayer = gaugeImg;
+    }
+
+    /// <summary>A word across the screen on a dark band, anchored to its top (0) or bottom (1).</summary>
+    private static GameObject Banner(Transform canvas, string name, string text, float anchorY, float y, float width, float height, Color back)
+    {
+        var go = Pastrel.Game.Build.Obj(name, canvas);
+        go.AddComponent<UiRect>().Anchor(0.5f, anchorY, 0, y, width, height);
+        go.AddComponent<UiImage>().color = back;
+        var t = go.AddComponent<UiText>();
+        t.text = text;
+        t.fontSize = 26;
+        return go;
     }
 }
