@@ -28,7 +28,7 @@ public static class KillTest
     public static double Worth(int level)
     {
         double w = Price;
-        for (int n = 0; n < level; n++) w = 2 * w - AnimalTemplates.MergeCoins[n];
+        for (int n = 0; n < level; n++) w = 2 * w - FarmEconomy.MergeCoins[n];
         return w;
     }
 

@@ -119,10 +119,10 @@ public class GroundBlockTests
     {
         var dir = GameHost.Folder();
         using var host = Areas.Start(dir, 5000f, Areas.AreaOpen.Append((PrefKeys.ValueBlocks, stored)).ToArray());
-        Assert.Equal(FarmUnlock.PigBlockPrice, Areas.Block.valueBlock);
+        Assert.Equal(FarmEconomy.PigBlockPrice, Areas.Block.valueBlock);
         if (stored > 0) Assert.Contains(host.Log.Lines, l => l.Contains("ValueBlocks"));
         Areas.StepOntoTheBlock(host);
-        Assert.Equal(5000f - FarmUnlock.PigBlockPrice, CurrencyManager.coins, 2);
+        Assert.Equal(5000f - FarmEconomy.PigBlockPrice, CurrencyManager.coins, 2);
         Assert.True(Areas.Block.isBuyAtive);
     }
 
@@ -130,7 +130,7 @@ public class GroundBlockTests
     public void AFarmerWalksOverTheBridgeAndBuysTheBlockByStandingOnItAndItStaysBoughtAfterARestart()
     {
         var dir = GameHost.Folder();
-        using (var host = Areas.Start(dir, FarmUnlock.PigBlockPrice + 20f, Areas.AreaOpen))
+        using (var host = Areas.Start(dir, FarmEconomy.PigBlockPrice + 20f, Areas.AreaOpen))
         {
             Assert.True(Areas.Open(host));
             Areas.WalkToTheBridge(host);
@@ -363,7 +363,7 @@ public class RopeShopHintTests
     public void AfterACorralVisitWithCoinsTheRopeShopHintRunsOnceAndIsStored()
     {
         var dir = GameHost.Folder();
-        using var host = Areas.Start(dir, FarmShops.RopeUpgradeStart, Areas.PastMilk);
+        using var host = Areas.Start(dir, FarmEconomy.RopeUpgradeStart, Areas.PastMilk);
         var manager = ManagerUnlockArea.Instance!;
         var gm = host.FindFirst<GameManager>()!;
         VisitTheCorral(host);

@@ -71,7 +71,7 @@ public class ShopTests
     {
         var dir = GameHost.Folder();
         // exactly what the three purchases cost: the last one is paid with a balance equal to its price
-        var host = Start(dir, FarmShops.SeedPrice + FarmShops.BarnUpgradeStart + FarmShops.SpeedUpgradeStart);
+        var host = Start(dir, FarmEconomy.SeedPrice + FarmEconomy.BarnUpgradeStart + FarmEconomy.SpeedUpgradeStart);
         float before = Pace(host, new Vector2(0, 1));
         Assert.InRange(before, FarmScene.FarmerSpeed * 0.95f, FarmScene.FarmerSpeed * 1.05f);
 
@@ -87,7 +87,7 @@ public class ShopTests
         Assert.Equal(milkRoom + FarmProduction.UpgradeStep, BarnManager.Instance.amountOfTotalMilk);
         Assert.Equal(1500, StoreBarn.Instance!.valueUpgradeBarn);
         Assert.Equal("1500", Obj(host, "BuyBarnUpgradePrice").GetComponent<UiText>()!.text);
-        Assert.Equal((float)FarmShops.SpeedUpgradeStart, CurrencyManager.coins);
+        Assert.Equal((float)FarmEconomy.SpeedUpgradeStart, CurrencyManager.coins);
         host.Back();
         host.Step(2);
         Assert.False(Open(host, "UIBarnStore"), "Escape closes the barn shop");
@@ -226,7 +226,7 @@ public class ShopTests
 
     /// <summary>Seeds come five at a time while the barn has room for more; a full barn refuses them, paid or by an ad.</summary>
     [Theory]
-    [InlineData(18, 23, 100 - FarmShops.SeedPrice)]
+    [InlineData(18, 23, 100 - FarmEconomy.SeedPrice)]
     [InlineData(20, 20, 100)]
     public void SeedsAreRefusedAtCapacity(int seeds, int expected, int coinsLeft)
     {
@@ -258,7 +258,7 @@ public class ShopTests
             StoreBarn.OnUpgradeBarnReward!.Invoke();
             Assert.Equal(5, barn.numberOfSeeds);
             Assert.Equal(5, barn.numberOfSeedsSaleFood);
-            Assert.Equal(2 * FarmShops.BarnUpgradeStart, shop.valueUpgradeBarn);
+            Assert.Equal(2 * FarmEconomy.BarnUpgradeStart, shop.valueUpgradeBarn);
             Assert.Equal(1, shop.saveTutorial);
 
             // an upgrade before hiring is refused
@@ -287,8 +287,8 @@ public class ShopTests
             Assert.Equal(2, shop.contableClickAreaPig);
             Assert.Equal(2, Obj(host, "HelperCow").GetComponent<AtiveUpgrades>()!.numberUPgrades);
             Assert.Equal(2, Obj(host, "HelperPig").GetComponent<AtiveUpgrades>()!.numberUPgrades);
-            Assert.Equal(FarmShops.HelperUpgradeStart + 2 * StoreBarn.HelperPriceStep, shop.valueUpgradeHealper);
-            Assert.Equal(FarmShops.HelperAreaPigUpgradeStart + 2 * StoreBarn.HelperAreaPigPriceStep, shop.valueUpgradeHealperAreaPig);
+            Assert.Equal(FarmEconomy.HelperUpgradeStart + 2 * StoreBarn.HelperPriceStep, shop.valueUpgradeHealper);
+            Assert.Equal(FarmEconomy.HelperAreaPigUpgradeStart + 2 * StoreBarn.HelperAreaPigPriceStep, shop.valueUpgradeHealperAreaPig);
             Assert.False(Obj(host, "UpgradeHealper").activeSelf);
             Assert.False(Obj(host, "UpgradeHealperAreaPig").activeSelf);
             Assert.True(Obj(host, "HelperMax").activeSelf);
@@ -307,9 +307,9 @@ public class ShopTests
     public void HiredFarmhandsTheirUpgradesAndPricesComeBackAfterARestart()
     {
         var dir = GameHost.Folder();
-        int cost = FarmShops.HelperPrice + FarmShops.HelperAreaPigPrice
-            + 2 * FarmShops.HelperUpgradeStart + StoreBarn.HelperPriceStep
-            + 2 * FarmShops.HelperAreaPigUpgradeStart + StoreBarn.HelperAreaPigPriceStep;
+        int cost = FarmEconomy.HelperPrice + FarmEconomy.HelperAreaPigPrice
+            + 2 * FarmEconomy.HelperUpgradeStart + StoreBarn.HelperPriceStep
+            + 2 * FarmEconomy.HelperAreaPigUpgradeStart + StoreBarn.HelperAreaPigPriceStep;
         var host = Start(dir, cost);
         OpenBarnShop(host);
         Assert.False(Obj(host, "BuyHealperNoCoins").activeSelf);
@@ -338,8 +338,8 @@ public class ShopTests
             var shop = StoreBarn.Instance!;
             Assert.Equal((1, 1), (shop.savebuyHealper, shop.savebuyHealperAreaPig));
             Assert.Equal((2, 2), (shop.contableClick, shop.contableClickAreaPig));
-            Assert.Equal(FarmShops.HelperUpgradeStart + 2 * StoreBarn.HelperPriceStep, shop.valueUpgradeHealper);
-            Assert.Equal(FarmShops.HelperAreaPigUpgradeStart + 2 * StoreBarn.HelperAreaPigPriceStep, shop.valueUpgradeHealperAreaPig);
+            Assert.Equal(FarmEconomy.HelperUpgradeStart + 2 * StoreBarn.HelperPriceStep, shop.valueUpgradeHealper);
+            Assert.Equal(FarmEconomy.HelperAreaPigUpgradeStart + 2 * StoreBarn.HelperAreaPigPriceStep, shop.valueUpgradeHealperAreaPig);
             Assert.True(Obj(host, "HelperCow").activeSelf && Obj(host, "HelperPig").activeSelf);
             Assert.False(Obj(host, "BuyHealper").activeSelf);
             Assert.False(Obj(host, "UpgradeHealper").activeSelf);

@@ -115,7 +115,7 @@ public static class FarmScene
         sound.clickSound = Sounds.Click;
         go.AddComponent<StorePlayer>();
         go.AddComponent<StoreBarn>();
-        go.AddComponent<RewardADS>();
+        go.AddComponent<RewardADS>().cooldownSeconds = FarmEconomy.FreeVideoCooldownSeconds;
         return gm;
     }
 
