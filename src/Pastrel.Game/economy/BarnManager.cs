@@ -12,6 +12,8 @@ public class BarnManager : Component
 {
     public static BarnManager? Instance;
 
+    /// <summary>One bottle of milk, one piece of bacon sold at its pad.</summary>
+    public static Action? OnSoldMilk, OnSoldBacon;
     public static Action? OnAddCornPacte;
     public static Action? OnRemoveCorn;
     public static Action? OnRemoveCornPacket;
@@ -275,6 +277,7 @@ public class BarnManager : Component
         Show(Ui?.milkText, amountOfMilk);
         CurrencyManager.RefreshLabels();
         SaveMilk();
+        OnSoldMilk?.Invoke();
     }
 
     public void SaleFood()
@@ -289,6 +292,7 @@ public class BarnManager : Component
         CurrencyManager.RefreshLabels();
         Show(Ui?.baconText, amountOfBacon);
         SaveBacon();
+        OnSoldBacon?.Invoke();
     }
 
     public void AudioPopUp() => audioPopUp?.Play();

@@ -197,6 +197,7 @@ public static class AnimalTemplates
         merge.isCow = !pig;
         merge.isPig = pig;
         merge.valueCow = FarmEconomy.MergeCoins;
+        merge.topBreedPrize = FarmEconomy.TopBreedPrize;
         merge.myScriptTap = tap;
         merge.particleMerge = sparkle;
         merge.audioSource = audio;

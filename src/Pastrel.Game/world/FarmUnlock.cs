@@ -37,7 +37,7 @@ public static class FarmUnlock
         public required Portal cowPortal, pigPortal;
     }
 
-    public static Parts Build(Runtime rt, GameObject farmer, Hud.Parts hud, GameManager gm)
+    public static Parts Build(Runtime rt, GameObject farmer, Hud.Parts hud, GameManager gm, float pigGroundAfterSeconds = ManagerUnlockArea.OpenAfterSeconds)
     {
         var root = Pastrel.Game.Build.Obj("AreaUnlock");
         var canvas = hud.canvas.transform;
@@ -54,6 +54,7 @@ public static class FarmUnlock
         var managerGo = Pastrel.Game.Build.Obj("ManagerUnlockArea", root.transform);
         var manager = managerGo.AddComponent<ManagerUnlockArea>();
         manager.gm = gm;
+        manager.openAfterSeconds = pigGroundAfterSeconds;
         manager.tm = gm.GetComponent<TutorialManager>();
         var cp = farmer.GetComponent<CollisionPlayer>()!;
         manager.collisionPlayer = cp;

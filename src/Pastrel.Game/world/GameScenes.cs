@@ -14,7 +14,11 @@ public static class GameScenes
     public static SceneCatalog Catalog()
     {
         var catalog = new SceneCatalog().Add(0, SplashScene.Build);
-        for (int level = 1; level <= LevelCount; level++) catalog.Add(level, FarmScene.Build);
+        for (int level = 1; level <= LevelCount; level++)
+        {
+            var farm = FarmLevels.Scene(level);
+            catalog.Add(level, rt => FarmScene.Build(rt, farm));
+        }
         return catalog;
     }
 
