@@ -12,15 +12,15 @@ public static class FarmLevels
         new("Meadow Farm", wolves: FarmCombat.Wolves, firstBatch: FarmAnimals.FirstBatch, chickensInFour: 1, pigGroundAfterSeconds: 180f, new LevelGoal[]
         {
             new(GoalKind.Breed, 4, "Raise a " + Breeds.Cow(3).name + " cow"),
-            new(GoalKind.SellMilk, 30, "Sell milk"),
+            new(GoalKind.SellMilk, 50, "Sell milk"),
             new(GoalKind.OpenPigFarm, 1, "Open the pig farm"),
             new(GoalKind.HireFarmhand, 1, "Hire the cow farmhand"),
         }),
         new("Hillside Farm", wolves: 4, firstBatch: 11, chickensInFour: 1, pigGroundAfterSeconds: 60f, new LevelGoal[]
         {
             new(GoalKind.Breed, 5, "Raise a " + Breeds.Cow(4).name + " cow"),
-            new(GoalKind.SellBacon, 20, "Sell bacon"),
             new(GoalKind.SpeedUpgrades, 2, "Run faster twice"),
+            new(GoalKind.RopeUpgrades, 1, "Make the rope bigger"),
             new(GoalKind.EarnCoins, 3000, "Earn coins"),
         }),
         new("Wolf Creek Farm", wolves: 5, firstBatch: 12, chickensInFour: 2, pigGroundAfterSeconds: 0f, new LevelGoal[]
