@@ -199,8 +199,9 @@ public sealed class DemoPlayer
         // a shop opens when he runs across its pad: a player closes it and runs on
         for (int tries = 0; tries < 4; tries++)
         {
-            bool there = PlayMoves.GoTo(_host, p, near, seconds, _watch, () => ShopOpen() || (until?.Invoke() ?? false));
+            bool there = PlayMoves.GoTo(_host, p, near, seconds, _watch, () => ShopOpen() || LevelOver || (until?.Invoke() ?? false));
             if (until?.Invoke() ?? false) return true;
+            if (LevelOver) return false;
             if (ShopOpen())
             {
                 CloseShops();
@@ -557,13 +558,14 @@ public sealed class DemoPlayer
         {
             if (LevelOver && !NextLevel()) return;
             var barn = BarnManager.Instance;
-            if (barn == null) return;
+            if (barn == null) { Say("no barn on this farm"); return; }
             if (CameraController.Instance is { stopTarget: true }) BackToTheFarm();
             if (Pastrel.Game.CollectMilk.Instance is { milkObject.Count: > 0 } && barn.amountOfMilk < barn.amountOfTotalMilk) FetchMilk();
             if (barn.amountOfMilk > 0) Sell();
             if (barn.cornPacketNumber >= 5 && CowsManager.Istance is { cowIsHungry: true }) Feed();
             else if (barn.cornPacketNumber < 10) Harvest(Math.Min(barn.cornPacketNumber + 6, barn.cornPacketTotalNumber));
-            if (Now >= end || Stopped) break;
+            if (Now >= end || Finished) break;
+            if (LevelOver) continue;
             if (Pair() != null)
             {
                 MergeTwo();
@@ -583,14 +585,22 @@ public sealed class DemoPlayer
     private bool NextLevel()
     {
         int level = LevelManagement.saveLevel;
-        if (!_host.RunUntil(() => Finished || _host.Find("NextLevel") != null, 30f) || Finished) return false;
+        if (!_host.RunUntil(() => Finished || _host.Find("NextLevel") != null, 30f) || Finished)
+        {
+            Say($"no win screen to press (finished {Finished}, paused {_host.Runtime.Paused}, win screen {_host.Runtime.FindIncludingInactive("WinScreen")?.activeInHierarchy})");
+            return false;
+        }
         levelsWon.Add((level, Now));
         Say($"level {level} won");
         Pause(1f);
         _host.Click("NextLevel");
         bool loaded = _host.RunUntil(() => Finished || LevelGoals.Instance is { exists: true } g && g.level > level && ManagerUI.Instance is { exists: true, finishLevel: false }, 20f);
         _host.Step(2);
-        if (!loaded || Finished) return false;
+        if (!loaded || Finished)
+        {
+            Say($"the next level did not load (scene {_host.Runtime.ActiveScene}, level {LevelManagement.saveLevel})");
+            return false;
+        }
         Say($"on to level {LevelManagement.saveLevel}: {FarmLevelName()}");
         return true;
     }
