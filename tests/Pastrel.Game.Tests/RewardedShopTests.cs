@@ -44,7 +44,7 @@ public class RewardedShopTests
     {
         var dir = GameHost.Folder();
         var card = (HeadlessHost h) => Work.Obj(h, "AdRewarded");
-        string Label(HeadlessHost h, string button) => Work.Obj(h, button + "Label").GetComponent<UiText>()!.text;
+        string Label(HeadlessHost h, string button) => h.FindAll<FreeVideoLabel>().Single(l => l.name == button).label!.text;
         using (var host = Farm.Start(dir, new Dictionary<string, float> { [PrefKeys.CoinsCurrency] = 100f }, Work.TutorialDone))
         {
             Farm.WithoutWolves(host);

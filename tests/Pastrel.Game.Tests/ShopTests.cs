@@ -78,15 +78,15 @@ public class ShopTests
         OpenBarnShop(host);
         var pc = PlayerController.Instance!;
         Assert.Equal(0f, pc.speed);
-        Assert.Equal("1000", Obj(host, "BuyBarnUpgradePrice").GetComponent<UiText>()!.text);
+        Assert.Equal(FarmEconomy.BarnUpgradeStart.ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "BuyBarnUpgradePrice").GetComponent<UiText>()!.text);
         int milkRoom = BarnManager.Instance!.amountOfTotalMilk;
         host.Click("BuySeeds");
         host.Click("BuyBarnUpgrade");
         host.Step(2);
         Assert.Equal(5, BarnManager.Instance!.numberOfSeeds);
         Assert.Equal(milkRoom + FarmProduction.UpgradeStep, BarnManager.Instance.amountOfTotalMilk);
-        Assert.Equal(1500, StoreBarn.Instance!.valueUpgradeBarn);
-        Assert.Equal("1500", Obj(host, "BuyBarnUpgradePrice").GetComponent<UiText>()!.text);
+        Assert.Equal(FarmEconomy.BarnUpgradeStart + 500, StoreBarn.Instance!.valueUpgradeBarn);
+        Assert.Equal((FarmEconomy.BarnUpgradeStart + 500).ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "BuyBarnUpgradePrice").GetComponent<UiText>()!.text);
         Assert.Equal((float)FarmEconomy.SpeedUpgradeStart, CurrencyManager.coins);
         host.Back();
         host.Step(2);
@@ -96,12 +96,12 @@ public class ShopTests
         // off the pad the other way, then to the farmer's kiosk
         Assert.True(Play.RunTo(host, NorthOfBarn, near: 0.8f));
         OpenPlayerShop(host);
-        Assert.Equal("500", Obj(host, "UIStorePlayerCoinsText").GetComponent<UiText>()!.text);
+        Assert.Equal(FarmEconomy.SpeedUpgradeStart.ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "UIStorePlayerCoinsText").GetComponent<UiText>()!.text);
         host.Click("BuyVecityPlayer");
         host.Step(2);
         Assert.Equal(0f, CurrencyManager.coins);
         Assert.Equal(0.5f, StorePlayer.Instance!.valueSpeedPlayer);
-        Assert.Equal("1500", Obj(host, "BuyVecityPlayerPrice").GetComponent<UiText>()!.text);
+        Assert.Equal((FarmEconomy.SpeedUpgradeStart + 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "BuyVecityPlayerPrice").GetComponent<UiText>()!.text);
         Assert.Equal("20", Obj(host, "RowSpeedValue").GetComponent<UiText>()!.text);
         host.Click("DesativeStorePlayer");
         host.Step(2);
@@ -113,9 +113,9 @@ public class ShopTests
         host = Restart(host, dir);
         try
         {
-            Assert.Equal(1500, StoreBarn.Instance!.valueUpgradeBarn);
+            Assert.Equal(FarmEconomy.BarnUpgradeStart + 500, StoreBarn.Instance!.valueUpgradeBarn);
             Assert.Equal(5, BarnManager.Instance!.numberOfSeeds);
-            Assert.Equal(1500, StorePlayer.Instance!.valueUpgradeVelocity);
+            Assert.Equal(FarmEconomy.SpeedUpgradeStart + 1000, StorePlayer.Instance!.valueUpgradeVelocity);
             Assert.Equal(20, StorePlayer.Instance.valueVelocity);
             Assert.Equal(0f, CurrencyManager.coins);
             float again = Pace(host, new Vector2(0, 1));
@@ -126,9 +126,9 @@ public class ShopTests
 
     /// <summary>Two bought, then one by an ad: the ad takes no coins and raises the price its own way.</summary>
     [Theory]
-    [InlineData("BuyBarnUpgrade", 1000, 1500, 2000, 4000)]
-    [InlineData("BuyVecityPlayer", 500, 1500, 2500, 4500)]
-    [InlineData("BuySizeRope", 1000, 3000, 5000, 7000)]
+    [InlineData("BuyBarnUpgrade", 300, 800, 1300, 2600)]
+    [InlineData("BuyVecityPlayer", 100, 1100, 2100, 4100)]
+    [InlineData("BuySizeRope", 400, 2400, 4400, 6400)]
     public void PricesClimbTheirLadders(string button, int first, int second, int third, int afterReward)
     {
         bool barn = button == "BuyBarnUpgrade";
@@ -352,19 +352,20 @@ public class ShopTests
     [Fact]
     public void MarkersShowWhatTheBalanceDoesNotReach()
     {
-        var host = Start(GameHost.Folder(), 35);
+        // enough for the corn seeds, not for the beet seeds
+        var host = Start(GameHost.Folder(), 18);
         using (host)
         {
             OpenBarnShop(host);
             Assert.False(Obj(host, "BuySeedsNoCoins").activeSelf);
             Assert.True(Obj(host, "BuySeedsSaleFoodNoCoins").activeSelf);
             Assert.True(Obj(host, "BuyBarnUpgradeNoCoins").activeSelf);
-            Assert.Equal("1000", Obj(host, "BuyBarnUpgradeNoCoinsPrice").GetComponent<UiText>()!.text);
-            Assert.Equal("1000", Obj(host, "BarnSummaryShortPrice").GetComponent<UiText>()!.text);
-            Assert.Equal("35", Obj(host, "UIBarnStoreCoinsText").GetComponent<UiText>()!.text);
+            Assert.Equal(FarmEconomy.BarnUpgradeStart.ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "BuyBarnUpgradeNoCoinsPrice").GetComponent<UiText>()!.text);
+            Assert.Equal(FarmEconomy.BarnUpgradeStart.ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "BarnSummaryShortPrice").GetComponent<UiText>()!.text);
+            Assert.Equal("18", Obj(host, "UIBarnStoreCoinsText").GetComponent<UiText>()!.text);
             host.Click("BuySeeds");
             host.Step();
-            Assert.Equal("5", Obj(host, "UIBarnStoreCoinsText").GetComponent<UiText>()!.text);
+            Assert.Equal("3", Obj(host, "UIBarnStoreCoinsText").GetComponent<UiText>()!.text);
             Assert.True(Obj(host, "BuySeedsNoCoins").activeSelf);
             // milk sold while the window is open: the markers follow the balance
             CurrencyManager.Earn(2000);

@@ -50,7 +50,11 @@ public class RewardADS : Component
 
     protected override void OnApplicationQuit() => SaveWait();
 
-    private void SaveWait() => Prefs.SetFloat(PrefKeys.FreeVideoWait, FreeVideoWait);
+    // a farm that never watched a video keeps no wait in its store
+    private void SaveWait()
+    {
+        if (FreeVideoWait > 0f || Prefs.HasKey(PrefKeys.FreeVideoWait)) Prefs.SetFloat(PrefKeys.FreeVideoWait, FreeVideoWait);
+    }
 
     public void CreateAndLoadRewardedAd() => rewardedAd = RewardedAds.Replace(rewardedAd, HandleUserEarnedReward, HandleRewardedAdClosed);
 
