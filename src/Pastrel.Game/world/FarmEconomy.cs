@@ -22,7 +22,7 @@ public static class FarmEconomy
     /// <summary>A pack of five seeds: cheap enough that the tutorial's first pack takes a single merge and sale.</summary>
     public const int SeedPrice = 15, SaleSeedPrice = 20;
     public const int BarnUpgradeStart = 300;
-    public const int HelperPrice = 900, HelperAreaPigPrice = 1200;
+    public const int HelperPrice = 1000, HelperAreaPigPrice = 1200;
     public const int HelperUpgradeStart = 800, HelperAreaPigUpgradeStart = 1200;
 
     // ---- the farmer's kiosk

@@ -11,7 +11,7 @@ public static class FarmLevels
     {
         new("Meadow Farm", wolves: FarmCombat.Wolves, firstBatch: FarmAnimals.FirstBatch, chickensInFour: 1, pigGroundAfterSeconds: 180f, new LevelGoal[]
         {
-            new(GoalKind.Breed, 4, "Raise a " + Breeds.Cow(3).name + " cow"),
+            new(GoalKind.Breed, 5, "Raise a " + Breeds.Cow(4).name + " cow"),
             new(GoalKind.SellMilk, 50, "Sell milk"),
             new(GoalKind.OpenPigFarm, 1, "Open the pig farm"),
             new(GoalKind.HireFarmhand, 1, "Hire the cow farmhand"),
