@@ -94,7 +94,8 @@ public class LevelGoalTests
     public void TheLevelIsWonOnlyWhenEveryGoalIsMetThenTheNextLevelKeepsCoinsUpgradesAndTheFarmhand()
     {
         var dir = GameHost.Folder();
-        var floats = new Dictionary<string, float> { [PrefKeys.CoinsCurrency] = 800f, [PrefKeys.ValuesSpeedPlayer] = StorePlayer.SpeedStep };
+        float purse = FarmEconomy.HelperPrice + 100f;
+        var floats = new Dictionary<string, float> { [PrefKeys.CoinsCurrency] = purse, [PrefKeys.ValuesSpeedPlayer] = StorePlayer.SpeedStep };
         using var host = Start(dir, floats, (PrefKeys.AmountOfMilk, 3), (PrefKeys.ValueUpgradeVelocity, 1100), (PrefKeys.CountableCaptureMaxium, 4));
         SellMilk(host);
         Assert.Equal(new[] { 3, 0 }, Goals.progress);
@@ -110,7 +111,7 @@ public class LevelGoalTests
         host.Step(2);
         Assert.Equal(1, StoreBarn.Instance!.savebuyHealper);
         float coins = CurrencyManager.coins;
-        Assert.Equal(800f + 3 * FarmEconomy.MilkPrice - FarmEconomy.HelperPrice, coins);
+        Assert.Equal(purse + 3 * FarmEconomy.MilkPrice - FarmEconomy.HelperPrice, coins);
         Work.Run(host, ShopTests.NorthOfBarn + new Vector3(-8, 0, 0));
 
         Assert.True(host.RunUntil(() => host.Find("WinScreen") != null, 10f), "every goal met: the win screen comes");

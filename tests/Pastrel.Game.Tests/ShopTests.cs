@@ -127,7 +127,7 @@ public class ShopTests
     /// <summary>Two bought, then one by an ad: the ad takes no coins and raises the price its own way.</summary>
     [Theory]
     [InlineData("BuyBarnUpgrade", 300, 800, 1300, 2600)]
-    [InlineData("BuyVecityPlayer", 100, 1100, 2100, 4100)]
+    [InlineData("BuyVecityPlayer", 50, 1050, 2050, 4050)]
     [InlineData("BuySizeRope", 400, 2400, 4400, 6400)]
     public void PricesClimbTheirLadders(string button, int first, int second, int third, int afterReward)
     {

@@ -587,6 +587,7 @@ public sealed class DemoPlayer
         int level = LevelManagement.saveLevel;
         if (!_host.RunUntil(() => Finished || _host.Find("NextLevel") != null, 30f) || Finished)
         {
+            if (Finished) return false;
             Say($"no win screen to press (finished {Finished}, paused {_host.Runtime.Paused}, win screen {_host.Runtime.FindIncludingInactive("WinScreen")?.activeInHierarchy})");
             return false;
         }
@@ -596,7 +597,8 @@ public sealed class DemoPlayer
         _host.Click("NextLevel");
         bool loaded = _host.RunUntil(() => Finished || LevelGoals.Instance is { exists: true } g && g.level > level && ManagerUI.Instance is { exists: true, finishLevel: false }, 20f);
         _host.Step(2);
-        if (!loaded || Finished)
+        if (Finished) return false;
+        if (!loaded)
         {
             Say($"the next level did not load (scene {_host.Runtime.ActiveScene}, level {LevelManagement.saveLevel})");
             return false;
@@ -694,48 +696,31 @@ public sealed class DemoPlayer
     }
 
     /// <summary>Onto the farmer's kiosk, one button pressed, and the kiosk closed.</summary>
-    private void Kiosk(string button, string what)
-    {
-        _usingWindow = true;
-        try
-        {
-            var pad = _host.FindFirst<AtiveStorePlayer>()?.transform.position ?? FarmLayout.PlayerShop;
-            GoTo(pad, 1f, 20f, until: () => _host.Find("UIStorePlayer") != null);
-            if (!Wait(() => _host.Find("UIStorePlayer") != null, 3f)) { Say("the kiosk did not open"); return; }
-            Pause(0.5f);
-            float before = CurrencyManager.coins;
-            if (_host.Find(button) != null) _host.Click(button);
-            _host.Step(3);
-            Bought(what, before);
-            Pause(0.5f);
-            if (_host.Find("DesativeStorePlayer") != null) _host.Click("DesativeStorePlayer");
-            _host.Step(3);
-            WhileHeld();
-            // off the pad, so that the next visit opens it again
-            PlayMoves.RunTo(_host, pad + new Vector3(0, 0, -7), near: 1.5f, maxSeconds: 4f, watch: _watch);
-        }
-        finally { _usingWindow = false; }
-    }
+    private void Kiosk(string button, string what) =>
+        Shop("UIStorePlayer", "DesativeStorePlayer", _host.FindFirst<AtiveStorePlayer>()?.transform.position ?? FarmLayout.PlayerShop, new Vector3(0, 0, -7), button, what);
 
     /// <summary>Onto the barn shop's pad, one button pressed, and the shop closed.</summary>
-    private void BarnShop(string button, string what)
+    private void BarnShop(string button, string what) =>
+        Shop("UIBarnStore", "DesativeStoreBarn", _host.FindFirst<AtiveStoreBarn>()?.transform.position ?? FarmLayout.BarnShop, new Vector3(-7, 0, 0), button, what);
+
+    /// <summary>Onto a shop's pad until its window opens, one button pressed, the window closed and off the pad (so the next visit opens it again).</summary>
+    private void Shop(string window, string close, Vector3 pad, Vector3 away, string button, string what)
     {
         _usingWindow = true;
         try
         {
-            var pad = _host.FindFirst<AtiveStoreBarn>()?.transform.position ?? FarmLayout.BarnShop;
-            GoTo(pad, 1f, 20f, until: () => _host.Find("UIBarnStore") != null);
-            if (!Wait(() => _host.Find("UIBarnStore") != null, 3f)) { Say("the barn shop did not open"); return; }
+            GoTo(pad, 1f, 20f, until: () => _host.Find(window) != null);
+            if (!Wait(() => _host.Find(window) != null, 3f)) { Say($"{window} did not open"); return; }
             Pause(0.5f);
             float before = CurrencyManager.coins;
             if (_host.Find(button) != null) _host.Click(button);
             _host.Step(3);
             Bought(what, before);
             Pause(0.5f);
-            if (_host.Find("DesativeStoreBarn") != null) _host.Click("DesativeStoreBarn");
+            if (_host.Find(close) != null) _host.Click(close);
             _host.Step(3);
             WhileHeld();
-            PlayMoves.RunTo(_host, pad + new Vector3(-7, 0, 0), near: 1.5f, maxSeconds: 4f, watch: _watch);
+            PlayMoves.RunTo(_host, pad + away, near: 1.5f, maxSeconds: 4f, watch: _watch);
         }
         finally { _usingWindow = false; }
     }

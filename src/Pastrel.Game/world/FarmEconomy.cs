@@ -22,11 +22,11 @@ public static class FarmEconomy
     /// <summary>A pack of five seeds: cheap enough that the tutorial's first pack takes a single merge and sale.</summary>
     public const int SeedPrice = 15, SaleSeedPrice = 20;
     public const int BarnUpgradeStart = 300;
-    public const int HelperPrice = 1000, HelperAreaPigPrice = 1200;
+    public const int HelperPrice = 1200, HelperAreaPigPrice = 1500;
     public const int HelperUpgradeStart = 800, HelperAreaPigUpgradeStart = 1200;
 
     // ---- the farmer's kiosk
-    public const int SpeedUpgradeStart = 100, RopeUpgradeStart = 400;
+    public const int SpeedUpgradeStart = 50, RopeUpgradeStart = 400;
 
     // ---- the ground
     /// <summary>The pig farm's ground, paid in instalments by standing on it.</summary>

@@ -3,10 +3,10 @@ using Pastrel.Engine;
 
 namespace Pastrel.Game;
 
-/// <summary>The goal panel in the top-right corner, under the tips: the level's name and one line a goal, ticked when met.</summary>
+/// <summary>The goal panel on the right, under the skin shop's button and the tips: the level's name and one line a goal, ticked when met.</summary>
 public static class GoalPanel
 {
-    private const float Width = 380, Top = 244, TitleHeight = 40, RowHeight = 36;
+    private const float Width = 380, Top = 276, TitleHeight = 40, RowHeight = 36;
     private static readonly Color Back = new(0.15f, 0.1f, 0.05f, 0.55f);
 
     public static LevelGoals Build(Hud.Parts hud, GameObject managers, FarmLevel farm, int ropeStart)
