@@ -6,7 +6,7 @@ namespace Pastrel.Game;
 /// <summary>The goal panel on the right, under the skin shop's button and the tips: the level's name and one line a goal, ticked when met.</summary>
 public static class GoalPanel
 {
-    private const float Width = 380, Top = 276, TitleHeight = 40, RowHeight = 36;
+    private const float Width = 380, Top = 272, TitleHeight = 38, RowHeight = 32;
     private static readonly Color Back = new(0.15f, 0.1f, 0.05f, 0.55f);
 
     public static LevelGoals Build(Hud.Parts hud, GameObject managers, FarmLevel farm, int ropeStart)
@@ -46,7 +46,7 @@ public static class GoalPanel
             goals.lines[i] = text;
 
             var box = Pastrel.Game.Build.Obj("GoalBox" + i, panel.transform);
-            box.AddComponent<UiRect>().Anchor(0, 0, 12, y + 6, 24, 24);
+            box.AddComponent<UiRect>().Anchor(0, 0, 12, y + 5, 22, 22);
             var boxImage = box.AddComponent<UiImage>();
             boxImage.color = new Color(1, 1, 1, 0.25f);
             var tick = Pastrel.Game.Build.Obj("GoalTick" + i, box.transform);
