@@ -22,6 +22,7 @@ public static class ArcBench
         public readonly List<(int level, float time)> won = new();
         public readonly List<float> coins = new();
         public float sampleSeconds = 10f;
+        public float still = float.NaN;
         public string? failure;
     }
 
@@ -55,14 +56,14 @@ public static class ArcBench
             i => runs[i] = Play(game, seeds[i], seconds));
 
         output.WriteLine($"arc: the demo for {seconds:0} s of game time at {seeds.Count} seeds");
-        output.WriteLine($"{"seed",6} {"tutorial",9} {"1st buy",8} {"after",6} {"levels won (min)",-24} purchases (s: what for coins)");
+        output.WriteLine($"{"seed",6} {"tutorial",9} {"1st buy",8} {"after",6} {"still",6} {"levels won (min)",-24} purchases (s: what for coins)");
         foreach (var r in runs)
         {
             if (r.failure != null) { output.WriteLine($"{r.seed,6} {r.failure}"); continue; }
             var first = r.purchases.Count > 0 ? r.purchases[0] : default;
             string levels = string.Join(" ", r.won.Select(w => $"L{w.level} {w.time / 60f:0.0}"));
             string bought = string.Join(", ", r.purchases.Select(p => $"{p.time:0}: {p.what} for {p.price}"));
-            output.WriteLine($"{r.seed,6} {r.tutorial,8:0}s {(r.purchases.Count > 0 ? first.time.ToString("0", CultureInfo.InvariantCulture) + "s" : "-"),8} {(r.purchases.Count > 0 ? (first.time - r.tutorial).ToString("0", CultureInfo.InvariantCulture) + "s" : "-"),6} {levels,-24} {bought}");
+            output.WriteLine($"{r.seed,6} {r.tutorial,8:0}s {(r.purchases.Count > 0 ? first.time.ToString("0", CultureInfo.InvariantCulture) + "s" : "-"),8} {(r.purchases.Count > 0 ? (first.time - r.tutorial).ToString("0", CultureInfo.InvariantCulture) + "s" : "-"),6} {r.still,5:0}s {levels,-24} {bought}");
         }
         Draw(png, runs.Where(r => r.failure == null).ToArray(), seconds);
         output.WriteLine($"arc: coins over time in {png} (x: game time, a tick every 5 minutes; y: coins, a line every 500; a mark where a level was won)");
@@ -84,6 +85,7 @@ public static class ArcBench
     private static readonly Regex Bought = new(@"^demo: bought (.+) for (\d+) coins at (\d+) s");
     private static readonly Regex Won = new(@"^demo: level (\d+) won at (\d+) s");
     private static readonly Regex Coins = new(@"^demo: coins every (\d+) s: (.*)$");
+    private static readonly Regex Still = new(@"^demo: ends .* longest stand-still (\d+) s");
 
     private static Result Play(string game, int seed, float seconds)
     {
@@ -109,6 +111,7 @@ public static class ArcBench
                 run.purchases.Add((b.Groups[1].Value, int.Parse(b.Groups[2].Value, CultureInfo.InvariantCulture), float.Parse(b.Groups[3].Value, CultureInfo.InvariantCulture)));
             else if (Won.Match(l) is { Success: true } w)
                 run.won.Add((int.Parse(w.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(w.Groups[2].Value, CultureInfo.InvariantCulture)));
+            else if (Still.Match(l) is { Success: true } st) run.still = float.Parse(st.Groups[1].Value, CultureInfo.InvariantCulture);
             else if (Coins.Match(l) is { Success: true } c)
             {
                 run.sampleSeconds = float.Parse(c.Groups[1].Value, CultureInfo.InvariantCulture);
