@@ -134,6 +134,16 @@ public class LevelGoalTests
     }
 
     [Fact]
+    public void ALevelWonBeforeARestartShowsItsWinScreenAgain()
+    {
+        var dir = GameHost.Folder();
+        using var host = Start(dir, null, (PrefKeys.GoalLevel, 1), (PrefKeys.GoalProgress0, 3), (PrefKeys.GoalProgress1, 1));
+        Assert.True(Goals.AllMet);
+        Assert.True(host.RunUntil(() => host.Find("WinScreen") != null, 10f), "the win screen comes again");
+        Assert.Equal(1, host.Prefs.GetInt(PrefKeys.GoalLevel));
+    }
+
+    [Fact]
     public void TwoChampionsOfTheTopBreedWinTheShowPrizeOnceALevelAndBothStay()
     {
         var dir = GameHost.Folder();
