@@ -46,8 +46,8 @@ public static class KillTest
     /// <summary>What the barn upgrades bought so far cost: each price is the one before plus the step.</summary>
     public static double BarnSpent(int price)
     {
-        int k = (price - FarmShops.BarnUpgradeStart) / StoreBarn.BarnPriceStep;
-        return (double)k * FarmShops.BarnUpgradeStart + (double)StoreBarn.BarnPriceStep * k * (k - 1) / 2;
+        int k = (price - FarmEconomy.BarnUpgradeStart) / StoreBarn.BarnPriceStep;
+        return (double)k * FarmEconomy.BarnUpgradeStart + (double)StoreBarn.BarnPriceStep * k * (k - 1) / 2;
     }
 
     private static ManagerGrid? Block => ManagerUnlockArea.Instance?.objectUnlock?.GetComponent<ManagerGrid>();
@@ -58,10 +58,10 @@ public static class KillTest
         var cows = SaveDataAnimals.cows.Where(m => m != null && m.exists && m.scriptedCow != null).ToList();
         var pigs = SaveDataAnimals.pig.Where(m => m != null && m.exists && m.scriptedCow != null).ToList();
         int seeds = BarnManager.Instance?.numberOfSeeds ?? 0;
-        int barnPrice = StoreBarn.Instance?.valueUpgradeBarn ?? FarmShops.BarnUpgradeStart;
-        int blockLeft = Block?.valueBlock ?? FarmUnlock.PigBlockPrice;
+        int barnPrice = StoreBarn.Instance?.valueUpgradeBarn ?? FarmEconomy.BarnUpgradeStart;
+        int blockLeft = Block?.valueBlock ?? FarmEconomy.PigBlockPrice;
         double total = CurrencyManager.coins + cows.Concat(pigs).Sum(m => Worth(m.scriptedCow!.myLevel))
-            + seeds * (double)FarmShops.SeedPrice / BarnManager.SeedPack + BarnSpent(barnPrice) + (FarmUnlock.PigBlockPrice - blockLeft);
+            + seeds * (double)FarmEconomy.SeedPrice / BarnManager.SeedPack + BarnSpent(barnPrice) + (FarmEconomy.PigBlockPrice - blockLeft);
         string state = $"move {Prefs.GetInt(MoveKey)}: {CurrencyManager.coins.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)} coins, "
             + $"cows [{string.Join(",", cows.Select(m => m.scriptedCow!.myLevel).OrderBy(l => l))}], "
             + $"pigs [{string.Join(",", pigs.Select(m => m.scriptedCow!.myLevel).OrderBy(l => l))}], "
@@ -72,7 +72,7 @@ public static class KillTest
     public static double Worth(int level)
     {
         double w = Price;
-        for (int n = 0; n < level; n++) w = 2 * w - AnimalTemplates.MergeCoins[n];
+        for (int n = 0; n < level; n++) w = 2 * w - FarmEconomy.MergeCoins[n];
         return w;
     }
 
@@ -153,11 +153,11 @@ public static class KillTest
                     {
                         // the bench gives the ground back for its price, so that instalments go on
                         block.isBuyAtive = false;
-                        block.valueBlock = FarmUnlock.PigBlockPrice;
+                        block.valueBlock = FarmEconomy.PigBlockPrice;
                         Prefs.SetInt(PrefKeys.ValueBlocks, block.valueBlock);
                         ManagerUnlockArea.Instance!.countableUnlock = 0;
                         Prefs.SetInt(PrefKeys.SaveTutorialAreaPig, 0);
-                        CurrencyManager.Earn(FarmUnlock.PigBlockPrice);
+                        CurrencyManager.Earn(FarmEconomy.PigBlockPrice);
                         Made("ground given back");
                     }
                     else
@@ -171,12 +171,12 @@ public static class KillTest
             {
                 Move(() =>
                 {
-                    int upgrades = (store.valueUpgradeBarn - FarmShops.BarnUpgradeStart) / StoreBarn.BarnPriceStep;
+                    int upgrades = (store.valueUpgradeBarn - FarmEconomy.BarnUpgradeStart) / StoreBarn.BarnPriceStep;
                     if (upgrades >= MaxBarnUpgrades || (upgrades > 0 && CurrencyManager.coins < store.valueUpgradeBarn))
                     {
                         // the bench's refund of every barn upgrade, in one frame
                         CurrencyManager.Earn((float)BarnSpent(store.valueUpgradeBarn));
-                        store.valueUpgradeBarn = FarmShops.BarnUpgradeStart;
+                        store.valueUpgradeBarn = FarmEconomy.BarnUpgradeStart;
                         Prefs.SetInt(PrefKeys.ValueUpgradeBarn, store.valueUpgradeBarn);
                         Prefs.Save();
                         Made("barn upgrades refunded");
@@ -192,7 +192,7 @@ public static class KillTest
                     else if (barn.numberOfSeeds >= BarnManager.SeedPack)
                     {
                         // the bench takes a pack back for its price
-                        CurrencyManager.Earn(FarmShops.SeedPrice);
+                        CurrencyManager.Earn(FarmEconomy.SeedPrice);
                         barn.numberOfSeeds -= BarnManager.SeedPack;
                         barn.SaveSeeds();
                         Made("seed pack taken back");

@@ -77,13 +77,13 @@ public class AreaWindowTests(XDisplay x)
         IPlayHost host = play;
         Run(host, ToTheBridge);
         var price = host.FindAll<UiText>().Single(t => t.name == "PigFarmPriceValue");
-        Assert.Equal(FarmUnlock.PigBlockPrice.ToString(), price.text);
+        Assert.Equal(FarmEconomy.PigBlockPrice.ToString(), price.text);
         WindowShots.Shoot(play, shots, "block-for-sale");
         host.SetJoystick(1, 0);
-        Assert.True(host.RunUntil(() => price.text != FarmUnlock.PigBlockPrice.ToString(), 3f), "the price counts down");
+        Assert.True(host.RunUntil(() => price.text != FarmEconomy.PigBlockPrice.ToString(), 3f), "the price counts down");
         host.SetJoystick(0, 0);
         host.Step(4);
-        Assert.Equal((FarmUnlock.PigBlockPrice - 90).ToString(), price.text);
+        Assert.Equal((FarmEconomy.PigBlockPrice - 90).ToString(), price.text);
         var paying = PngImage.Read(WindowShots.Shoot(play, shots, "block-paying"));
         Assert.True(Pixels(paying, (r, g, b) => r > 220 && g > 170 && b < 110) > 300, "gold coins, stripes and fence of the block");
         host.Runtime.Quit();

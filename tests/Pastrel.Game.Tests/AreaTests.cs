@@ -112,13 +112,13 @@ public class GroundBlockTests
         host.SetJoystick(0, 0);
         host.RunSeconds(FarmUnlock.PayDelay + 0.5f);
         Assert.Equal(coins, CurrencyManager.coins);
-        Assert.Equal(FarmUnlock.PigBlockPrice, block.valueBlock);
+        Assert.Equal(FarmEconomy.PigBlockPrice, block.valueBlock);
 
         // a visit that stays pays what the prompt said
         Areas.StepOntoTheBlock(host);
-        int paid = (int)MathF.Min(coins, FarmUnlock.PigBlockPrice);
+        int paid = (int)MathF.Min(coins, FarmEconomy.PigBlockPrice);
         Assert.Equal(coins - paid, CurrencyManager.coins);
-        Assert.Equal(FarmUnlock.PigBlockPrice - paid, block.valueBlock);
+        Assert.Equal(FarmEconomy.PigBlockPrice - paid, block.valueBlock);
         if (block.valueBlock > 0)
             Assert.Contains($"{block.valueBlock} coins still to pay", host.Find("PigFarmPrompt")!.GetComponent<UiText>()!.text);
         else Assert.Null(host.Find("PigFarmPrompt"));
@@ -170,10 +170,10 @@ public class GroundBlockTests
     {
         var dir = GameHost.Folder();
         using var host = Areas.Start(dir, 5000f, Areas.AreaOpen.Append((PrefKeys.ValueBlocks, stored)).ToArray());
-        Assert.Equal(FarmUnlock.PigBlockPrice, Areas.Block.valueBlock);
+        Assert.Equal(FarmEconomy.PigBlockPrice, Areas.Block.valueBlock);
         if (stored > 0) Assert.Contains(host.Log.Lines, l => l.Contains("ValueBlocks"));
         Areas.StepOntoTheBlock(host);
-        Assert.Equal(5000f - FarmUnlock.PigBlockPrice, CurrencyManager.coins, 2);
+        Assert.Equal(5000f - FarmEconomy.PigBlockPrice, CurrencyManager.coins, 2);
         Assert.True(Areas.Block.isBuyAtive);
     }
 
@@ -181,7 +181,7 @@ public class GroundBlockTests
     public void AFarmerWalksOverTheBridgeAndBuysTheBlockByStandingOnItAndItStaysBoughtAfterARestart()
     {
         var dir = GameHost.Folder();
-        using (var host = Areas.Start(dir, FarmUnlock.PigBlockPrice + 20f, Areas.AreaOpen))
+        using (var host = Areas.Start(dir, FarmEconomy.PigBlockPrice + 20f, Areas.AreaOpen))
         {
             Assert.True(Areas.Open(host));
             Areas.WalkToTheBridge(host);
@@ -414,7 +414,7 @@ public class RopeShopHintTests
     public void AfterACorralVisitWithCoinsTheRopeShopHintRunsOnceAndIsStored()
     {
         var dir = GameHost.Folder();
-        using var host = Areas.Start(dir, FarmShops.RopeUpgradeStart, Areas.PastMilk);
+        using var host = Areas.Start(dir, FarmEconomy.RopeUpgradeStart, Areas.PastMilk);
         var manager = ManagerUnlockArea.Instance!;
         var gm = host.FindFirst<GameManager>()!;
         VisitTheCorral(host);

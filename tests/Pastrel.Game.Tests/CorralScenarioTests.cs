@@ -30,7 +30,7 @@ public class CorralScenarioTests
             host.RunSeconds(0.3f);
             var survivors = SaveDataAnimals.cows.Where(m => m.exists).ToList();
             Assert.Single(survivors, m => m.myLevel == 1);
-            Assert.Equal(coins + AnimalTemplates.MergeCoins[0], CurrencyManager.coins);
+            Assert.Equal(coins + FarmEconomy.MergeCoins[0], CurrencyManager.coins);
             host.RunSeconds(1f);
             Assert.Equal(1, Prefs.GetInt(PrefKeys.NewInventoryLevelCow));
             stood = survivors.Single(m => m.myLevel == 1).transform.position;
@@ -102,8 +102,8 @@ public class CorralScenarioTests
             Assert.True(strip.Find("Page1")!.gameObject.GetComponent<Silhouette>()!.revealed, "the Jersey page shows its colours");
             Assert.False(strip.Find("Page2")!.gameObject.GetComponent<Silhouette>()!.revealed, "a breed not bred stays dark");
             var captions = host.FindAll<UiText>().Where(t => t.gameObject.name.StartsWith("PageCaption") && t.gameObject.activeInHierarchy).ToList();
-            Assert.Contains(captions, t => t.text.Contains(Breeds.Cow(0).name) && t.text.Contains(AnimalTemplates.MergeCoins[0] + " coins"));
-            Assert.Contains(captions, t => t.text.Contains(Breeds.Cow(1).name) && t.text.Contains(AnimalTemplates.MergeCoins[1] + " coins"));
+            Assert.Contains(captions, t => t.text.Contains(Breeds.Cow(0).name) && t.text.Contains(FarmEconomy.MergeCoins[0] + " coins"));
+            Assert.Contains(captions, t => t.text.Contains(Breeds.Cow(1).name) && t.text.Contains(FarmEconomy.MergeCoins[1] + " coins"));
             Assert.DoesNotContain(captions, t => t.text.Contains(Breeds.Cow(2).name));
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -614,7 +614,7 @@ public class HerdFileSceneTests
             Assert.Equal(HerdBytes.Count(1), File.ReadAllBytes(Cows(dir) + "/Animals.count1"));
             Assert.Equal(BreedRecords.Cow(1).AnimalsName, SaveSystem.Load<AnimalsData>("/Animals10")!.scriptedName);
             Assert.False(File.Exists(Cows(dir) + "/Animals11"));
-            Assert.Equal(100f + AnimalTemplates.MergeCoins[0], StoredCoins(dir));
+            Assert.Equal(100f + FarmEconomy.MergeCoins[0], StoredCoins(dir));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
@@ -696,7 +696,7 @@ public class HerdFileSceneTests
                 host.Quit();
             }
             var old = (levels: new[] { 0, 0, 2 }, coins: 100f);
-            var merged = (levels: new[] { 1, 2 }, coins: 100f + AnimalTemplates.MergeCoins[0]);
+            var merged = (levels: new[] { 1, 2 }, coins: 100f + FarmEconomy.MergeCoins[0]);
             var first = NextStartOf(before, root);
             Assert.Equal(old.levels, first.levels);
             Assert.Equal(old.coins, first.coins);

@@ -20,7 +20,7 @@ public class LooksScenarioTests
         var dir = GameHost.Folder();
         bool[] worn, owned;
         int prize = -1;
-        using (var host = SkinFarm.Start(dir, coins: FarmSkins.Prices[6] + FarmSkins.Prices[3]))
+        using (var host = SkinFarm.Start(dir, coins: FarmEconomy.SkinPrices[6] + FarmEconomy.SkinPrices[3]))
         {
             host.Click("AtiveStoreSkin");
             host.Step();

@@ -51,7 +51,7 @@ public class MergeTests
         Assert.True(a.cows[3].activeSelf);
         Assert.False(a.cows[2].activeSelf);
         Assert.Equal(3, a.myLevel);
-        Assert.Equal(coins + AnimalTemplates.MergeCoins[2], CurrencyManager.coins);
+        Assert.Equal(coins + FarmEconomy.MergeCoins[2], CurrencyManager.coins);
         Assert.Equal(BreedRecords.Cow(3), a.scriptedCow);
         Assert.Contains(a, SaveDataAnimals.cows);
         Assert.DoesNotContain(b, SaveDataAnimals.cows);

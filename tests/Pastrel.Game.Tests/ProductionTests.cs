@@ -121,7 +121,7 @@ public class ProductionScenarioTests
             Assert.True(Work.Obj(host, "MilkSalePanel").activeInHierarchy, "the sale panel shows");
             Assert.True(host.RunUntil(() => Work.Barn.amountOfMilk == 0, 2f));
             host.Step(5);
-            Assert.Equal(before + milk * FarmProduction.MilkPrice, CurrencyManager.coins);
+            Assert.Equal(before + milk * FarmEconomy.MilkPrice, CurrencyManager.coins);
             Assert.True(host.Audio!.CountPlayed("coin") >= milk);
             host.Quit();
         }
@@ -441,7 +441,7 @@ public class BarnTests
         float start = CurrencyManager.coins;
         for (int i = 0; i < 5; i++) BarnManager.OnSaleFood?.Invoke();
         Assert.Equal(0, Work.Barn.amountOfBacon);
-        Assert.Equal(start + 3 * FarmProduction.MilkPrice, CurrencyManager.coins);
+        Assert.Equal(start + 3 * FarmEconomy.MilkPrice, CurrencyManager.coins);
         Assert.Equal(3, host.Audio!.CountPlayed("coin"));
         Assert.Equal("0", host.FindAll<UiText>().Single(t => t.name == "BaconGroupText").text);
     }

@@ -93,6 +93,8 @@ public class SceneWiringTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
     public void EachSceneIsWiredAsTheGameExpects(int scene)
     {
         var dir = GameHost.Folder();
@@ -105,17 +107,39 @@ public class SceneWiringTests
         var components = host.Runtime.Objects.Where(o => o.exists).SelectMany(o => o.GetComponents<Component>())
             .Where(c => c.GetType().Assembly == typeof(GameRun).Assembly).ToList();
         foreach (var c in components) References(host.Runtime, c, problems);
-        PublishedInstances(host.Runtime, scene, components, problems);
-        foreach (var tag in Volumes[scene])
+        PublishedInstances(host.Runtime, Kind(scene), components, problems);
+        if (scene > 0) LevelDescription(host, FarmLevels.Scene(scene), problems);
+        foreach (var tag in Volumes[Kind(scene)])
         {
             var go = host.Runtime.FindWithTag(tag, includeInactive: true);
             if (go == null) problems.Add($"no volume tagged \"{tag}\"");
             else if (!go.GetComponents<Collider>().Any(col => col.isTrigger)) problems.Add($"\"{tag}\" ('{go.name}') is no trigger volume");
         }
-        foreach (var tag in Tagged[scene])
+        foreach (var tag in Tagged[Kind(scene)])
             if (host.Runtime.FindWithTag(tag, includeInactive: true) == null) problems.Add($"no object tagged \"{tag}\"");
 
         Assert.True(problems.Count == 0, $"scene {scene}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    /// <summary>Every level scene is a farm: the splash is 0, a farm is wired as scene 1 is.</summary>
+    private static int Kind(int scene) => Math.Min(scene, 1);
+
+    /// <summary>The farm is the one its level description asks for: its wolves, its first batch, its pig ground, its goals.</summary>
+    private static void LevelDescription(HeadlessHost host, FarmLevel farm, List<string> problems)
+    {
+        int wolves = host.FindAll<EnemyController>().Count;
+        if (wolves != farm.wolves) problems.Add($"{farm.name}: {wolves} wolves, the description says {farm.wolves}");
+        if (SpwanCow.Instance is not { } cows || cows.numberCow != farm.firstBatch || cows.numberEnemyInScene != farm.wolves)
+            problems.Add($"{farm.name}: the cow spawner does not bring a first batch of {farm.firstBatch} against {farm.wolves} wolves");
+        else if (cows.cowTemplates.Take(4).Count(t => t == AnimalTemplates.Chicken) != farm.chickensInFour)
+            problems.Add($"{farm.name}: the pasture's draw does not hold {farm.chickensInFour} chickens in four");
+        if (ManagerUnlockArea.Instance is not { } areas || areas.openAfterSeconds != farm.pigGroundAfterSeconds)
+            problems.Add($"{farm.name}: the pig ground is not for sale after {farm.pigGroundAfterSeconds} s");
+        if (LevelGoals.Instance is not { } goals || !goals.goals.SequenceEqual(FarmLevels.Goals(farm, LevelManagement.saveLevel)))
+            problems.Add($"{farm.name}: the goal panel does not hold the level's goals");
+        else if (goals.lines.Length != goals.goals.Length || goals.lines.Any(l => string.IsNullOrEmpty(l.text)))
+            problems.Add($"{farm.name}: a goal has no line in the panel");
+        if (farm.goals.Length is 0 or > 5) problems.Add($"{farm.name}: {farm.goals.Length} goals (the panel holds one to five)");
     }
 
     /// <summary>Object references set, template names registered.</summary>

@@ -71,14 +71,14 @@ public class ShopTests
     {
         var dir = GameHost.Folder();
         // exactly what the three purchases cost: the last one is paid with a balance equal to its price
-        var host = Start(dir, FarmShops.SeedPrice + FarmShops.BarnUpgradeStart + FarmShops.SpeedUpgradeStart);
+        var host = Start(dir, FarmEconomy.SeedPrice + FarmEconomy.BarnUpgradeStart + FarmEconomy.SpeedUpgradeStart);
         float before = Pace(host, new Vector2(0, 1));
         Assert.InRange(before, FarmScene.FarmerSpeed * 0.95f, FarmScene.FarmerSpeed * 1.05f);
 
         OpenBarnShop(host);
         var pc = PlayerController.Instance!;
         Assert.Equal(0f, pc.speed);
-        Assert.Equal("1000", Obj(host, "BuyBarnUpgradePrice").GetComponent<UiText>()!.text);
+        Assert.Equal(FarmEconomy.BarnUpgradeStart.ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "BuyBarnUpgradePrice").GetComponent<UiText>()!.text);
         int milkRoom = BarnManager.Instance!.amountOfTotalMilk;
         // the shop's room is the room of each stock, where "Barn full" stops it, not the barn's overall count
         Assert.Equal(FarmProduction.StockCapacity, milkRoom);
@@ -91,9 +91,9 @@ public class ShopTests
             Assert.Equal($"{FarmProduction.StockCapacity + FarmProduction.UpgradeStep} each", Obj(host, label).GetComponent<UiText>()!.text);
         Assert.Equal(5, BarnManager.Instance!.numberOfSeeds);
         Assert.Equal(milkRoom + FarmProduction.UpgradeStep, BarnManager.Instance.amountOfTotalMilk);
-        Assert.Equal(1500, StoreBarn.Instance!.valueUpgradeBarn);
-        Assert.Equal("1500", Obj(host, "BuyBarnUpgradePrice").GetComponent<UiText>()!.text);
-        Assert.Equal((float)FarmShops.SpeedUpgradeStart, CurrencyManager.coins);
+        Assert.Equal(FarmEconomy.BarnUpgradeStart + 500, StoreBarn.Instance!.valueUpgradeBarn);
+        Assert.Equal((FarmEconomy.BarnUpgradeStart + 500).ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "BuyBarnUpgradePrice").GetComponent<UiText>()!.text);
+        Assert.Equal((float)FarmEconomy.SpeedUpgradeStart, CurrencyManager.coins);
         host.Back();
         host.Step(2);
         Assert.False(Open(host, "UIBarnStore"), "Escape closes the barn shop");
@@ -102,12 +102,12 @@ public class ShopTests
         // off the pad the other way, then to the farmer's kiosk
         Assert.True(Play.RunTo(host, NorthOfBarn, near: 0.8f));
         OpenPlayerShop(host);
-        Assert.Equal("500", Obj(host, "UIStorePlayerCoinsText").GetComponent<UiText>()!.text);
+        Assert.Equal(FarmEconomy.SpeedUpgradeStart.ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "UIStorePlayerCoinsText").GetComponent<UiText>()!.text);
         host.Click("BuyVecityPlayer");
         host.Step(2);
         Assert.Equal(0f, CurrencyManager.coins);
         Assert.Equal(0.5f, StorePlayer.Instance!.valueSpeedPlayer);
-        Assert.Equal("1500", Obj(host, "BuyVecityPlayerPrice").GetComponent<UiText>()!.text);
+        Assert.Equal((FarmEconomy.SpeedUpgradeStart + 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "BuyVecityPlayerPrice").GetComponent<UiText>()!.text);
         Assert.Equal("20", Obj(host, "RowSpeedValue").GetComponent<UiText>()!.text);
         host.Click("DesativeStorePlayer");
         host.Step(2);
@@ -119,9 +119,9 @@ public class ShopTests
         host = Restart(host, dir);
         try
         {
-            Assert.Equal(1500, StoreBarn.Instance!.valueUpgradeBarn);
+            Assert.Equal(FarmEconomy.BarnUpgradeStart + 500, StoreBarn.Instance!.valueUpgradeBarn);
             Assert.Equal(5, BarnManager.Instance!.numberOfSeeds);
-            Assert.Equal(1500, StorePlayer.Instance!.valueUpgradeVelocity);
+            Assert.Equal(FarmEconomy.SpeedUpgradeStart + 1000, StorePlayer.Instance!.valueUpgradeVelocity);
             Assert.Equal(20, StorePlayer.Instance.valueVelocity);
             Assert.Equal(0f, CurrencyManager.coins);
             float again = Pace(host, new Vector2(0, 1));
@@ -132,9 +132,9 @@ public class ShopTests
 
     /// <summary>Two bought, then one by an ad: the ad takes no coins and raises the price its own way.</summary>
     [Theory]
-    [InlineData("BuyBarnUpgrade", 1000, 1500, 2000, 4000)]
-    [InlineData("BuyVecityPlayer", 500, 1500, 2500, 4500)]
-    [InlineData("BuySizeRope", 1000, 3000, 5000, 7000)]
+    [InlineData("BuyBarnUpgrade", 300, 800, 1300, 2600)]
+    [InlineData("BuyVecityPlayer", 50, 1050, 2050, 4050)]
+    [InlineData("BuySizeRope", 400, 2400, 4400, 6400)]
     public void PricesClimbTheirLadders(string button, int first, int second, int third, int afterReward)
     {
         bool barn = button == "BuyBarnUpgrade";
@@ -232,7 +232,7 @@ public class ShopTests
 
     /// <summary>Seeds come five at a time while the barn has room for more; a full barn refuses them, paid or by an ad.</summary>
     [Theory]
-    [InlineData(18, 23, 100 - FarmShops.SeedPrice)]
+    [InlineData(18, 23, 100 - FarmEconomy.SeedPrice)]
     [InlineData(20, 20, 100)]
     public void SeedsAreRefusedAtCapacity(int seeds, int expected, int coinsLeft)
     {
@@ -264,7 +264,7 @@ public class ShopTests
             StoreBarn.OnUpgradeBarnReward!.Invoke();
             Assert.Equal(5, barn.numberOfSeeds);
             Assert.Equal(5, barn.numberOfSeedsSaleFood);
-            Assert.Equal(2 * FarmShops.BarnUpgradeStart, shop.valueUpgradeBarn);
+            Assert.Equal(2 * FarmEconomy.BarnUpgradeStart, shop.valueUpgradeBarn);
             Assert.Equal(1, shop.saveTutorial);
 
             // an upgrade before hiring is refused
@@ -293,8 +293,8 @@ public class ShopTests
             Assert.Equal(2, shop.contableClickAreaPig);
             Assert.Equal(2, Obj(host, "HelperCow").GetComponent<AtiveUpgrades>()!.numberUPgrades);
             Assert.Equal(2, Obj(host, "HelperPig").GetComponent<AtiveUpgrades>()!.numberUPgrades);
-            Assert.Equal(FarmShops.HelperUpgradeStart + 2 * StoreBarn.HelperPriceStep, shop.valueUpgradeHealper);
-            Assert.Equal(FarmShops.HelperAreaPigUpgradeStart + 2 * StoreBarn.HelperAreaPigPriceStep, shop.valueUpgradeHealperAreaPig);
+            Assert.Equal(FarmEconomy.HelperUpgradeStart + 2 * StoreBarn.HelperPriceStep, shop.valueUpgradeHealper);
+            Assert.Equal(FarmEconomy.HelperAreaPigUpgradeStart + 2 * StoreBarn.HelperAreaPigPriceStep, shop.valueUpgradeHealperAreaPig);
             Assert.False(Obj(host, "UpgradeHealper").activeSelf);
             Assert.False(Obj(host, "UpgradeHealperAreaPig").activeSelf);
             Assert.True(Obj(host, "HelperMax").activeSelf);
@@ -313,9 +313,9 @@ public class ShopTests
     public void HiredFarmhandsTheirUpgradesAndPricesComeBackAfterARestart()
     {
         var dir = GameHost.Folder();
-        int cost = FarmShops.HelperPrice + FarmShops.HelperAreaPigPrice
-            + 2 * FarmShops.HelperUpgradeStart + StoreBarn.HelperPriceStep
-            + 2 * FarmShops.HelperAreaPigUpgradeStart + StoreBarn.HelperAreaPigPriceStep;
+        int cost = FarmEconomy.HelperPrice + FarmEconomy.HelperAreaPigPrice
+            + 2 * FarmEconomy.HelperUpgradeStart + StoreBarn.HelperPriceStep
+            + 2 * FarmEconomy.HelperAreaPigUpgradeStart + StoreBarn.HelperAreaPigPriceStep;
         var host = Start(dir, cost);
         OpenBarnShop(host);
         Assert.False(Obj(host, "BuyHealperNoCoins").activeSelf);
@@ -344,8 +344,8 @@ public class ShopTests
             var shop = StoreBarn.Instance!;
             Assert.Equal((1, 1), (shop.savebuyHealper, shop.savebuyHealperAreaPig));
             Assert.Equal((2, 2), (shop.contableClick, shop.contableClickAreaPig));
-            Assert.Equal(FarmShops.HelperUpgradeStart + 2 * StoreBarn.HelperPriceStep, shop.valueUpgradeHealper);
-            Assert.Equal(FarmShops.HelperAreaPigUpgradeStart + 2 * StoreBarn.HelperAreaPigPriceStep, shop.valueUpgradeHealperAreaPig);
+            Assert.Equal(FarmEconomy.HelperUpgradeStart + 2 * StoreBarn.HelperPriceStep, shop.valueUpgradeHealper);
+            Assert.Equal(FarmEconomy.HelperAreaPigUpgradeStart + 2 * StoreBarn.HelperAreaPigPriceStep, shop.valueUpgradeHealperAreaPig);
             Assert.True(Obj(host, "HelperCow").activeSelf && Obj(host, "HelperPig").activeSelf);
             Assert.False(Obj(host, "BuyHealper").activeSelf);
             Assert.False(Obj(host, "UpgradeHealper").activeSelf);
@@ -358,19 +358,20 @@ public class ShopTests
     [Fact]
     public void MarkersShowWhatTheBalanceDoesNotReach()
     {
-        var host = Start(GameHost.Folder(), 35);
+        // enough for the corn seeds, not for the beet seeds
+        var host = Start(GameHost.Folder(), 18);
         using (host)
         {
             OpenBarnShop(host);
             Assert.False(Obj(host, "BuySeedsNoCoins").activeSelf);
             Assert.True(Obj(host, "BuySeedsSaleFoodNoCoins").activeSelf);
             Assert.True(Obj(host, "BuyBarnUpgradeNoCoins").activeSelf);
-            Assert.Equal("1000", Obj(host, "BuyBarnUpgradeNoCoinsPrice").GetComponent<UiText>()!.text);
-            Assert.Equal("1000", Obj(host, "BarnSummaryShortPrice").GetComponent<UiText>()!.text);
-            Assert.Equal("35", Obj(host, "UIBarnStoreCoinsText").GetComponent<UiText>()!.text);
+            Assert.Equal(FarmEconomy.BarnUpgradeStart.ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "BuyBarnUpgradeNoCoinsPrice").GetComponent<UiText>()!.text);
+            Assert.Equal(FarmEconomy.BarnUpgradeStart.ToString(System.Globalization.CultureInfo.InvariantCulture), Obj(host, "BarnSummaryShortPrice").GetComponent<UiText>()!.text);
+            Assert.Equal("18", Obj(host, "UIBarnStoreCoinsText").GetComponent<UiText>()!.text);
             host.Click("BuySeeds");
             host.Step();
-            Assert.Equal("5", Obj(host, "UIBarnStoreCoinsText").GetComponent<UiText>()!.text);
+            Assert.Equal("3", Obj(host, "UIBarnStoreCoinsText").GetComponent<UiText>()!.text);
             Assert.True(Obj(host, "BuySeedsNoCoins").activeSelf);
             // milk sold while the window is open: the markers follow the balance
             CurrencyManager.Earn(2000);
@@ -437,10 +438,10 @@ public class ShopTests
 
     /// <summary>The tutorial hand points at a price only when he can pay it: one coin short, it is not there.</summary>
     [Theory]
-    [InlineData(true, FarmShops.SeedPrice - 1, false)]
-    [InlineData(true, FarmShops.SeedPrice, true)]
-    [InlineData(false, FarmShops.RopeUpgradeStart - 1, false)]
-    [InlineData(false, FarmShops.RopeUpgradeStart, true)]
+    [InlineData(true, FarmEconomy.SeedPrice - 1, false)]
+    [InlineData(true, FarmEconomy.SeedPrice, true)]
+    [InlineData(false, FarmEconomy.RopeUpgradeStart - 1, false)]
+    [InlineData(false, FarmEconomy.RopeUpgradeStart, true)]
     public void TheShopHandsPointOnlyAtWhatHeCanPay(bool barn, int coins, bool shown)
     {
         var host = Start(GameHost.Folder(), coins);
@@ -454,7 +455,7 @@ public class ShopTests
     public void EveryOpeningOfTheFarmerShopCountsForItsHand()
     {
         var dir = GameHost.Folder();
-        var host = Start(dir, FarmShops.RopeUpgradeStart);
+        var host = Start(dir, FarmEconomy.RopeUpgradeStart);
         OpenPlayerShop(host);
         Assert.True(Obj(host, "HandTapRope").activeInHierarchy);
         Assert.Equal(1, host.Prefs.GetInt(PrefKeys.CountableHand));

@@ -51,7 +51,7 @@ public class SkinShopTests
 {
     private static readonly string[] Buttons = SkinFarm.Buttons;
 
-    private static int Price(int item) => FarmSkins.Prices[item];
+    private static int Price(int item) => FarmEconomy.SkinPrices[item];
 
     [Fact]
     public void BuyingAHatAndTheGlassesDressesTheFarmerAndARestartKeepsThemOnAndOwned()
@@ -335,7 +335,7 @@ public class DailyGiftTests
             Assert.Equal(1, host.Prefs.GetInt(PrefKeys.SaveRetencion));
             host.Click("DesativeSkinSupreme");
             // taken off for a hat, it stays his: the shop keeps it unlocked
-            CurrencyManager.Earn(FarmSkins.Prices[6]);
+            CurrencyManager.Earn(FarmEconomy.SkinPrices[6]);
             host.Click("AtiveStoreSkin");
             host.Click("ButtonFarmerHat");
             host.Step();

@@ -53,7 +53,7 @@ public class SkinWearTests
         // the supreme skin was given earlier (and is not worn); a colour's cover is the other colour, owned already
         var ints = new List<(string, int)> { (PrefKeys.SaveSkinGift, 1), (PrefKeys.SaveDay, SkinFarm.Day.DayOfYear) };
         if (colour) ints.Add((item == 0 ? PrefKeys.SaveBuyPsicodelic : PrefKeys.SaveBuyYellow, 1));
-        int price = FarmSkins.Prices[item];
+        int price = FarmEconomy.SkinPrices[item];
         using (var host = SkinFarm.Start(dir, coins: price + 1, ints: ints.ToArray()))
         {
             host.Click("AtiveStoreSkin");
@@ -103,7 +103,7 @@ public class SkinWearTests
     {
         var dir = GameHost.Folder();
         GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1), (PrefKeys.SaveDay, 60)),
-            new() { [PrefKeys.CoinsCurrency] = FarmSkins.Prices[3] + FarmSkins.Prices[8] });
+            new() { [PrefKeys.CoinsCurrency] = FarmEconomy.SkinPrices[3] + FarmEconomy.SkinPrices[8] });
         using (var host = SkinFarm.Open(dir, SkinFarm.Day))
         {
             Assert.True(SkinFarm.TakeTheOffer(host), "the offer for coming back");

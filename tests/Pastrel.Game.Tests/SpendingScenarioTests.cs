@@ -12,7 +12,7 @@ namespace Pastrel.Game.Tests;
 /// </summary>
 public class SpendingScenarioTests
 {
-    private const float Purse = FarmShops.SeedPrice + FarmShops.BarnUpgradeStart + FarmShops.HelperPrice + FarmShops.SpeedUpgradeStart + FarmUnlock.PigBlockPrice;
+    private const float Purse = FarmEconomy.SeedPrice + FarmEconomy.BarnUpgradeStart + FarmEconomy.HelperPrice + FarmEconomy.SpeedUpgradeStart + FarmEconomy.PigBlockPrice;
 
     [Fact]
     public void APlayerBuysSeedsBarnFarmhandSpeedAndGroundAndEverythingIsThereAfterARestart()
@@ -41,7 +41,7 @@ public class SpendingScenarioTests
             host.Step(2);
             host.Click("DesativeStorePlayer");
             host.Step(2);
-            Assert.Equal(FarmUnlock.PigBlockPrice, CurrencyManager.coins, 2);
+            Assert.Equal(FarmEconomy.PigBlockPrice, CurrencyManager.coins, 2);
             // south from the kiosk: open ground
             Assert.True(ShopTests.Pace(host, new Vector2(0, -1)) > pace * 1.02f, "he runs faster once the shop closes");
 
@@ -64,11 +64,11 @@ public class SpendingScenarioTests
             host.Step(2);
             Assert.True(Work.Obj(host, "HelperCow").activeInHierarchy, "the farmhand is still hired");
             Assert.Equal(1, StoreBarn.Instance!.savebuyHealper);
-            Assert.Equal(FarmShops.BarnUpgradeStart + 500, StoreBarn.Instance.valueUpgradeBarn);
+            Assert.Equal(FarmEconomy.BarnUpgradeStart + 500, StoreBarn.Instance.valueUpgradeBarn);
             Assert.Equal(room + FarmProduction.UpgradeStep, BarnManager.Instance!.amountOfTotalMilk);
             Assert.Equal(5, BarnManager.Instance.numberOfSeeds);
             Assert.True(BarnManager.Instance.cornPacketNumber >= corn + 5);
-            Assert.Equal(FarmShops.SpeedUpgradeStart + 1000, StorePlayer.Instance!.valueUpgradeVelocity);
+            Assert.Equal(FarmEconomy.SpeedUpgradeStart + 1000, StorePlayer.Instance!.valueUpgradeVelocity);
             Assert.True(Areas.Block.isBuyAtive, "the ground stays bought");
             Assert.NotNull(host.Find("PigPasture"));
             Assert.Equal(0f, CurrencyManager.coins, 2);

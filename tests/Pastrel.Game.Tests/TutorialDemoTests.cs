@@ -47,4 +47,27 @@ public class TutorialDemoTests(ITestOutputHelper output)
         output.WriteLine($"catch rate {catches}/{loops}");
         Assert.True(catches >= 0.8 * loops, $"{catches} catches in {loops} loops");
     }
+
+    [Fact]
+    public void AfterTheTutorialTheDemoBuysWhatTheGoalsAskForWinsTheFirstLevelAndPlaysOnTheNext()
+    {
+        var dir = GameHost.Folder();
+        using var host = GameHost.Start(dir, seed: 31);
+        var demo = new DemoPlayer(host) { stop = () => LevelGoals.Instance is { exists: true, level: 2 } };
+        Assert.True(demo.PlayTutorial(), "the tutorial was completed");
+        float tutorial = host.Runtime.Time.time;
+        demo.KeepFarming(40 * 60f);
+        foreach (var (what, price, time) in demo.purchases) output.WriteLine($"{time,6:0} s: {what} for {price}");
+        foreach (var (level, time) in demo.levelsWon) output.WriteLine($"level {level} won at {time:0} s");
+
+        Assert.Equal(1, Assert.Single(demo.levelsWon).level);
+        Assert.Equal(FarmLevels.Farms[0].goals.Length, demo.goalsMet.Count(g => g.level == 1));
+        Assert.Contains(demo.purchases, p => p.what == "the pig farm's ground");
+        Assert.Contains(demo.purchases, p => p.what == "the cow farmhand" && p.price == FarmEconomy.HelperPrice);
+        Assert.True(demo.purchases[0].time > tutorial, "the first purchase is made with earned coins, after the tutorial");
+        Assert.True(host.RunUntil(() => host.Runtime.ActiveScene == 2, 5f), "the next farm is on");
+        Assert.Equal(2, host.Prefs.GetInt(PrefKeys.Level));
+        Assert.Equal(1, StoreBarn.Instance!.savebuyHealper);
+        Assert.True(demo.longestStill < 60f, $"he stood still {demo.longestStill:0} s from {demo.longestStillFrom:0} s");
+    }
 }

@@ -63,6 +63,10 @@ public static class DemoRunner
             : $"demo: the tutorial was not completed after {took:0} s of game time");
         foreach (var (lesson, time) in demo.lessons) Console.WriteLine($"demo:   {lesson,-11} at {time,6:0.0} s");
         if (done) demo.KeepFarming(MathF.Min(farmingSeconds, untilSeconds - rt.Time.time));
+        foreach (var (what, price, time) in demo.purchases) Console.WriteLine($"demo: bought {what} for {price} coins at {time:0} s ({time - took:0} s after the tutorial)");
+        foreach (var (level, goal, time) in demo.goalsMet) Console.WriteLine($"demo: level {level} goal met at {time:0} s: {goal}");
+        foreach (var (level, time) in demo.levelsWon) Console.WriteLine($"demo: level {level} won at {time:0} s ({time / 60f:0.0} min)");
+        Console.WriteLine($"demo: coins every {DemoPlayer.SampleSeconds:0} s: {string.Join(' ', demo.coins.Select(c => c.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))}");
         Console.WriteLine($"demo: ends after {rt.Time.time:0} s of game time, {demo.catches} catches in {demo.loops} loops, {CurrencyManager.coins:0} coins, longest stand-still {demo.longestStill:0} s from {demo.longestStillFrom:0} s");
     }
 

@@ -17,6 +17,9 @@ public class ManagerUnlockArea : Component
 
     public static ManagerUnlockArea? Instance;
 
+    /// <summary>Seconds of play after the milk step before the pig farm's ground is for sale on this farm.</summary>
+    public float openAfterSeconds = OpenAfterSeconds;
+
     public GameManager? gm;
     public int countableUnlock;
     public int countableArrow;
@@ -73,12 +76,12 @@ public class ManagerUnlockArea : Component
     public void CheckLook()
     {
         if (tm == null || tm.saveGame <= 0) return;
-        if (countableMensseger < OpenAfterSeconds && ativeAreaPig <= 0 && CollectMilk.stopArrowMilk > 0)
+        if (countableMensseger < openAfterSeconds && ativeAreaPig <= 0 && CollectMilk.stopArrowMilk > 0)
             countableMensseger += Time.deltaTime;
         if (countableUnlock > 0) return;
         bool inPasture = collisionPlayer != null && collisionPlayer.isAreaAttack;
         float coins = CurrencyManager.coins;
-        if (!inPasture && coins > 0f && !tm.finsihTutotialUnlockArea && countableMensseger >= OpenAfterSeconds)
+        if (!inPasture && coins > 0f && !tm.finsihTutotialUnlockArea && countableMensseger >= openAfterSeconds)
         {
             ShowPigArea();
             arrow?.SetActive(true);

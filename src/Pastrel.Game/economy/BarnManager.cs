@@ -12,6 +12,8 @@ public class BarnManager : Component
 {
     public static BarnManager? Instance;
 
+    /// <summary>One bottle of milk, one piece of bacon sold at its pad.</summary>
+    public static Action? OnSoldMilk, OnSoldBacon;
     public static Action? OnAddCornPacte;
     public static Action? OnRemoveCorn;
     public static Action? OnRemoveCornPacket;
@@ -289,6 +291,7 @@ public class BarnManager : Component
         Show(Ui?.milkText, amountOfMilk);
         CurrencyManager.RefreshLabels();
         SaveMilk();
+        OnSoldMilk?.Invoke();
     }
 
     public void SaleFood()
@@ -303,6 +306,7 @@ public class BarnManager : Component
         CurrencyManager.RefreshLabels();
         Show(Ui?.baconText, amountOfBacon);
         SaveBacon();
+        OnSoldBacon?.Invoke();
     }
 
     public void AudioPopUp() => audioPopUp?.Play();

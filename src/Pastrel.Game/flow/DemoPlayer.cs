@@ -28,14 +28,35 @@ public sealed class DemoPlayer
     public int loops, catches;
     /// <summary>Asked between moves: true ends the play (the window closed, the time is up).</summary>
     public Func<bool>? stop;
-    private bool Stopped => _host.Runtime.QuitRequested || (stop?.Invoke() ?? false);
-    private int _rounds;
+    private bool Finished => _host.Runtime.QuitRequested || (stop?.Invoke() ?? false);
+    // a won level ends whatever move is under way: the win screen holds the farmer until its button is pressed
+    private bool Stopped => Finished || LevelOver;
+    private static bool LevelOver => ManagerUI.Instance is { exists: true, finishLevel: true };
+
+    /// <summary>What the demo bought after the tutorial, for how much, and when.</summary>
+    public readonly List<(string what, int price, float time)> purchases = new();
+    /// <summary>Each goal met: its line and the game time.</summary>
+    public readonly List<(int level, string goal, float time)> goalsMet = new();
+    /// <summary>Each level won and when its win screen came.</summary>
+    public readonly List<(int level, float time)> levelsWon = new();
+    /// <summary>The balance every <see cref="SampleSeconds"/> of game time.</summary>
+    public readonly List<float> coins = new();
+    public const float SampleSeconds = 10f;
+    private float _nextSample;
 
     public DemoPlayer(IPlayHost host, Action<string>? log = null)
     {
         _host = host;
         _log = log;
         _watch = Watch;
+        LevelGoals.OnGoalMet += GoalMet;
+    }
+
+    private void GoalMet(int i)
+    {
+        if (LevelGoals.Instance is not { exists: true } goals || i >= goals.goals.Length) return;
+        goalsMet.Add((goals.level, goals.goals[i].text, Now));
+        Say($"goal met: {goals.goals[i].text}");
     }
 
     private float Now => _host.Runtime.Time.time;
@@ -96,6 +117,11 @@ public sealed class DemoPlayer
     /// <summary>Looks at the tutorial's messages once a frame and reports each lesson the first time it shows.</summary>
     private void Watch()
     {
+        while (Now >= _nextSample)
+        {
+            coins.Add(CurrencyManager.coins);
+            _nextSample += SampleSeconds;
+        }
         ClosePopUps();
         WatchStill();
         if (ManagerUI.Instance is not { exists: true } ui) return;
@@ -173,8 +199,9 @@ public sealed class DemoPlayer
         // a shop opens when he runs across its pad: a player closes it and runs on
         for (int tries = 0; tries < 4; tries++)
         {
-            bool there = PlayMoves.GoTo(_host, p, near, seconds, _watch, () => ShopOpen() || (until?.Invoke() ?? false));
+            bool there = PlayMoves.GoTo(_host, p, near, seconds, _watch, () => ShopOpen() || LevelOver || (until?.Invoke() ?? false));
             if (until?.Invoke() ?? false) return true;
+            if (LevelOver) return false;
             if (ShopOpen())
             {
                 CloseShops();
@@ -527,16 +554,18 @@ public sealed class DemoPlayer
     public void KeepFarming(float seconds)
     {
         float end = Now + seconds;
-        while (Now < end && !Stopped)
+        while (Now < end && !Finished)
         {
+            if (LevelOver && !NextLevel()) return;
             var barn = BarnManager.Instance;
-            if (barn == null) return;
+            if (barn == null) { Say("no barn on this farm"); return; }
             if (CameraController.Instance is { stopTarget: true }) BackToTheFarm();
             if (Pastrel.Game.CollectMilk.Instance is { milkObject.Count: > 0 } && barn.amountOfMilk < barn.amountOfTotalMilk) FetchMilk();
             if (barn.amountOfMilk > 0) Sell();
             if (barn.cornPacketNumber >= 5 && CowsManager.Istance is { cowIsHungry: true }) Feed();
             else if (barn.cornPacketNumber < 10) Harvest(Math.Min(barn.cornPacketNumber + 6, barn.cornPacketTotalNumber));
-            if (Now >= end || Stopped) break;
+            if (Now >= end || Finished) break;
+            if (LevelOver) continue;
             if (Pair() != null)
             {
                 MergeTwo();
@@ -548,8 +577,152 @@ public sealed class DemoPlayer
                 // whatever is on the rope goes home, a catch of this round or one an earlier round did not bring in
                 if (PlayMoves.Roped(_host) > 0 && !LeadToCorral()) FetchAndLeadAgain();
             }
-            if (++_rounds % 3 == 0 && CurrencyManager.coins >= 10) VisitBarnShop();
+            Shopping();
         }
+    }
+
+    /// <summary>The win screen: its button, and on to the next level's farm.</summary>
+    private bool NextLevel()
+    {
+        int level = LevelManagement.saveLevel;
+        if (!_host.RunUntil(() => Finished || _host.Find("NextLevel") != null, 30f) || Finished)
+        {
+            if (Finished) return false;
+            Say($"no win screen to press (finished {Finished}, paused {_host.Runtime.Paused}, win screen {_host.Runtime.FindIncludingInactive("WinScreen")?.activeInHierarchy})");
+            return false;
+        }
+        levelsWon.Add((level, Now));
+        Say($"level {level} won");
+        Pause(1f);
+        _host.Click("NextLevel");
+        bool loaded = _host.RunUntil(() => Finished || LevelGoals.Instance is { exists: true } g && g.level > level && ManagerUI.Instance is { exists: true, finishLevel: false }, 20f);
+        _host.Step(2);
+        if (Finished) return false;
+        if (!loaded)
+        {
+            Say($"the next level did not load (scene {_host.Runtime.ActiveScene}, level {LevelManagement.saveLevel})");
+            return false;
+        }
+        Say($"on to level {LevelManagement.saveLevel}: {FarmLevelName()}");
+        return true;
+    }
+
+    private string FarmLevelName() => _host.Runtime.FindIncludingInactive("GoalPanelFarm")?.GetComponent<UiText>()?.text ?? "";
+
+    // ---- shopping: what the level's goals ask for first, then what makes the work quicker ---------
+
+    private bool GoalPending(GoalKind kind)
+    {
+        if (LevelGoals.Instance is not { exists: true } g) return false;
+        for (int i = 0; i < g.goals.Length; i++) if (g.goals[i].kind == kind && g.progress[i] < g.goals[i].target) return true;
+        return false;
+    }
+
+    private void Shopping()
+    {
+        if (StoreBarn.Instance is not { exists: true } barn || StorePlayer.Instance is not { exists: true } kiosk) return;
+        float coins = CurrencyManager.coins;
+        bool speedLeft = kiosk.valueSpeedPlayer <= StorePlayer.SpeedLastSold;
+        // the first speed upgrade is the cheapest thing on the farm and makes every errand quicker
+        if (speedLeft && kiosk.valueSpeedPlayer <= 0f && coins >= kiosk.valueUpgradeVelocity) { Kiosk("BuyVecityPlayer", "speed"); return; }
+        int goalsCost = 0;
+        if (PigGroundForSale() is { } block && GoalPending(GoalKind.OpenPigFarm))
+        {
+            if (coins >= block.valueBlock) { BuyPigGround(block); return; }
+            goalsCost += block.valueBlock;
+        }
+        if (barn.savebuyHealper <= 0 && GoalPending(GoalKind.HireFarmhand))
+        {
+            if (coins >= barn.valueBuyHelper) { BarnShop("BuyHealper", "the cow farmhand"); return; }
+            goalsCost += barn.valueBuyHelper;
+        }
+        if (barn.savebuyHealperAreaPig <= 0 && GoalPending(GoalKind.HirePigFarmhand) && ManagerUnlockArea.Instance is { countableUnlock: > 0 })
+        {
+            if (coins >= barn.valueBuyHelperAreaPig) { BarnShop("BuyHealperAreaPig", "the pig farmhand"); return; }
+            goalsCost += barn.valueBuyHelperAreaPig;
+        }
+        if (speedLeft && GoalPending(GoalKind.SpeedUpgrades))
+        {
+            if (coins >= kiosk.valueUpgradeVelocity) { Kiosk("BuyVecityPlayer", "speed"); return; }
+            goalsCost += kiosk.valueUpgradeVelocity;
+        }
+        if (GoalPending(GoalKind.RopeUpgrades))
+        {
+            if (coins >= kiosk.valueUpgradeRope) { Kiosk("BuySizeRope", "a bigger rope"); return; }
+            goalsCost += kiosk.valueUpgradeRope;
+        }
+        // the rest when it leaves the goals' money alone: the cheapest first
+        float spare = coins - goalsCost;
+        var wishes = new List<(int price, Action buy)>();
+        if (speedLeft) wishes.Add((kiosk.valueUpgradeVelocity, () => Kiosk("BuyVecityPlayer", "speed")));
+        wishes.Add((barn.valueUpgradeBarn, () => BarnShop("BuyBarnUpgrade", "a bigger barn")));
+        wishes.Add((kiosk.valueUpgradeRope, () => Kiosk("BuySizeRope", "a bigger rope")));
+        if (barn.savebuyHealper <= 0) wishes.Add((barn.valueBuyHelper, () => BarnShop("BuyHealper", "the cow farmhand")));
+        if (PigGroundForSale() is { } ground) wishes.Add((ground.valueBlock, () => BuyPigGround(ground)));
+        wishes.Sort((a, b) => a.price.CompareTo(b.price));
+        foreach (var (price, buy) in wishes)
+            if (spare >= price) { buy(); return; }
+    }
+
+    private void Bought(string what, float before)
+    {
+        float paid = before - CurrencyManager.coins;
+        if (paid <= 0f) return;
+        purchases.Add((what, (int)MathF.Round(paid), Now));
+        Say($"bought {what} for {paid:F0} coins ({CurrencyManager.coins:F0} left)");
+    }
+
+    private ManagerGrid? PigGroundForSale()
+    {
+        if (ManagerUnlockArea.Instance is not { exists: true, ativeAreaPig: 1, countableUnlock: <= 0 }) return null;
+        return _host.FindFirst<ManagerGrid>() is { exists: true, valueBlock: > 0 } block ? block : null;
+    }
+
+    /// <summary>Through the pasture (its wolves cleared) and over the bridge onto the pig farm's ground, until it is paid.</summary>
+    private void BuyPigGround(ManagerGrid block)
+    {
+        float before = CurrencyManager.coins;
+        if (!GoTo(new Vector3(FarmLayout.PastureGateX, 0, FarmLayout.PastureMinZ - 3), 2f)) return;
+        if (!PlayMoves.RunTo(_host, new Vector3(FarmLayout.PastureGateX, 0, FarmLayout.PastureMinZ + 6), near: 1.5f, maxSeconds: 8f, watch: _watch)) return;
+        if (!PlayMoves.ClearWolves(_host, watch: _watch)) return;
+        var bridge = new Vector3(FarmLayout.BridgeMaxX - 3, 0, FarmLayout.BridgeZ);
+        foreach (var p in new[] { new Vector3(FarmLayout.PastureMaxX - 4, 0, FarmLayout.BridgeZ), bridge, FarmUnlock.BlockCentre })
+            if (!PlayMoves.RunTo(_host, p, near: 1f, maxSeconds: 15f, watch: _watch)) { Say("could not reach the pig farm's ground"); break; }
+        Wait(() => ManagerUnlockArea.Instance is { countableUnlock: > 0 }, 5f);
+        Bought("the pig farm's ground", before);
+        // back the way he came, out of the pasture
+        foreach (var p in new[] { bridge, new Vector3(FarmLayout.PastureMaxX - 4, 0, FarmLayout.BridgeZ), new Vector3(FarmLayout.PastureGateX, 0, FarmLayout.PastureMinZ + 6), new Vector3(FarmLayout.PastureGateX, 0, FarmLayout.PastureMinZ - 4) })
+            if (!PlayMoves.RunTo(_host, p, near: 1.5f, maxSeconds: 15f, watch: _watch)) break;
+    }
+
+    /// <summary>Onto the farmer's kiosk, one button pressed, and the kiosk closed.</summary>
+    private void Kiosk(string button, string what) =>
+        Shop("UIStorePlayer", "DesativeStorePlayer", _host.FindFirst<AtiveStorePlayer>()?.transform.position ?? FarmLayout.PlayerShop, new Vector3(0, 0, -7), button, what);
+
+    /// <summary>Onto the barn shop's pad, one button pressed, and the shop closed.</summary>
+    private void BarnShop(string button, string what) =>
+        Shop("UIBarnStore", "DesativeStoreBarn", _host.FindFirst<AtiveStoreBarn>()?.transform.position ?? FarmLayout.BarnShop, new Vector3(-7, 0, 0), button, what);
+
+    /// <summary>Onto a shop's pad until its window opens, one button pressed, the window closed and off the pad (so the next visit opens it again).</summary>
+    private void Shop(string window, string close, Vector3 pad, Vector3 away, string button, string what)
+    {
+        _usingWindow = true;
+        try
+        {
+            GoTo(pad, 1f, 20f, until: () => _host.Find(window) != null);
+            if (!Wait(() => _host.Find(window) != null, 3f)) { Say($"{window} did not open"); return; }
+            Pause(0.5f);
+            float before = CurrencyManager.coins;
+            if (_host.Find(button) != null) _host.Click(button);
+            _host.Step(3);
+            Bought(what, before);
+            Pause(0.5f);
+            if (_host.Find(close) != null) _host.Click(close);
+            _host.Step(3);
+            WhileHeld();
+            PlayMoves.RunTo(_host, pad + away, near: 1.5f, maxSeconds: 4f, watch: _watch);
+        }
+        finally { _usingWindow = false; }
     }
 
     private void Sell()

@@ -74,6 +74,18 @@ public static class PrefKeys
     /// <summary>1 while the glasses are worn; as the belt.</summary>
     public const string WearGlasses = "WearGlasses";
 
+    // the level's goals and the free videos' wait
+    /// <summary>The level the stored goal progress belongs to; progress of another level counts as none.</summary>
+    public const string GoalLevel = "GoalLevel";
+    public const string GoalProgress0 = "GoalProgress0", GoalProgress1 = "GoalProgress1", GoalProgress2 = "GoalProgress2",
+        GoalProgress3 = "GoalProgress3", GoalProgress4 = "GoalProgress4";
+    /// <summary>The goals' progress, one key a goal, in the order the level lists them.</summary>
+    public static readonly string[] GoalProgress = [GoalProgress0, GoalProgress1, GoalProgress2, GoalProgress3, GoalProgress4];
+    /// <summary>The level whose show prize (two champions of the top breed meeting) has been paid.</summary>
+    public const string TopBreedPrizeLevel = "TopBreedPrizeLevel";
+    /// <summary>Seconds of play left before the next free video (float).</summary>
+    public const string FreeVideoWait = "FreeVideoWait";
+
     /// <summary>All keys of the store.</summary>
     public static readonly string[] All =
     [
@@ -143,8 +155,16 @@ public static class PrefKeys
         ValuesSpeedPlayer,
         WearBelt,
         WearGlasses,
+        GoalLevel,
+        GoalProgress0,
+        GoalProgress1,
+        GoalProgress2,
+        GoalProgress3,
+        GoalProgress4,
+        TopBreedPrizeLevel,
+        FreeVideoWait,
     ];
 
     /// <summary>The keys that hold 32-bit floats; every other key holds a 32-bit integer.</summary>
-    public static readonly string[] Floats = [CoinsCurrency, ValuesSpeedPlayer];
+    public static readonly string[] Floats = [CoinsCurrency, ValuesSpeedPlayer, FreeVideoWait];
 }

@@ -23,6 +23,10 @@ public class Merge : Component
     /// <summary>Merged a moment ago and not yet at its new level: it takes no partner until it is.</summary>
     public bool levellingUp;
     public AudioSource? audioSource;
+    /// <summary>Coins of the show prize, paid once a level when two animals of the top breed meet.</summary>
+    public float topBreedPrize;
+    /// <summary>Two animals of the top breed met: the show prize of this level was paid.</summary>
+    public static Action? OnChampions;
 
     protected override void OnFirstFrame()
     {
@@ -79,6 +83,7 @@ public class Merge : Component
         if (partner.myLevel != n || partner.levellingUp || levellingUp || n + 1 >= cows.Length || cows[n + 1] == null)
         {
             myScriptTap.outCorral = true;
+            if (partner.myLevel == n && !partner.levellingUp && !levellingUp && n + 1 >= cows.Length) Champions(partner);
             return;
         }
         myScriptTap.activatedMerge = false;
@@ -123,6 +128,25 @@ public class Merge : Component
         cows[n].SetActive(false);
         levellingUp = true;
         StartSequence(UpLevel(n + 1));
+    }
+
+    /// <summary>
+    /// Two champions of the top breed meet: both stay and cheer, and the farm wins the show prize, once a level (the
+    /// store remembers the level it was paid on, so dropping them together again pays nothing more).
+    /// </summary>
+    private void Champions(Merge partner)
+    {
+        int level = LevelManagement.saveLevel;
+        cows[myLevel]?.GetComponent<Animator>()?.SetTrigger("Happy");
+        partner.cows[partner.myLevel]?.GetComponent<Animator>()?.SetTrigger("Happy");
+        if (Prefs.GetInt(PrefKeys.TopBreedPrizeLevel) == level || topBreedPrize <= 0f) return;
+        Prefs.SetInt(PrefKeys.TopBreedPrizeLevel, level);
+        particleMerge?.Emit(40);
+        Haptic.OnHapticAction?.Invoke();
+        CurrencyManager.Earn(topBreedPrize);
+        Prefs.Save();
+        Log.Info($"the show prize of level {level}: {topBreedPrize} coins");
+        OnChampions?.Invoke();
     }
 
     public IEnumerator<Wait?> UpLevel(int level)

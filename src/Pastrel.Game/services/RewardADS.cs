@@ -12,6 +12,28 @@ public class RewardADS : Component
     public RewardedAd? rewardedAd;
     /// <summary>The reward waiting for the ad: 0 none, 1 to 9 the buttons below.</summary>
     public int countableButton;
+    /// <summary>Seconds of play between two rewards; 0 lets every video pay.</summary>
+    public float cooldownSeconds;
+    /// <summary>Game time from which the next video may play; kept across level loads, and its wait across restarts.</summary>
+    public static float nextFreeVideo;
+    private static bool _waitRead;
+
+    /// <summary>Seconds of play left before a video may play again.</summary>
+    public float FreeVideoWait => MathF.Max(0f, nextFreeVideo - Time.time);
+
+    protected override void OnCreated()
+    {
+        if (_waitRead) return;
+        _waitRead = true;
+        float left = Prefs.GetFloat(PrefKeys.FreeVideoWait);
+        // a damaged wait (negative, not a number, longer than the cooldown) must neither lock the videos nor free them early for good
+        if (!float.IsFinite(left) || left < 0f || left > cooldownSeconds)
+        {
+            if (left != 0f) Log.Warn($"{PrefKeys.FreeVideoWait} {left} is out of range; the wait is {cooldownSeconds} s");
+            left = float.IsFinite(left) && left < 0f ? 0f : cooldownSeconds;
+        }
+        nextFreeVideo = Time.time + left;
+    }
 
     protected override void OnFirstFrame() => CreateAndLoadRewardedAd();
 
@@ -21,12 +43,25 @@ public class RewardADS : Component
         rewardedAd = null;
     }
 
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveWait();
+    }
+
+    protected override void OnApplicationQuit() => SaveWait();
+
+    // a farm that never watched a video keeps no wait in its store
+    private void SaveWait()
+    {
+        if (FreeVideoWait > 0f || Prefs.HasKey(PrefKeys.FreeVideoWait)) Prefs.SetFloat(PrefKeys.FreeVideoWait, FreeVideoWait);
+    }
+
     public void CreateAndLoadRewardedAd() => rewardedAd = RewardedAds.Replace(rewardedAd, HandleUserEarnedReward, HandleRewardedAdClosed);
 
-    // an ad that has not loaded yet does nothing: no message, no reward waiting
+    // an ad that has not loaded yet, or comes before the wait is over, does nothing: no message, no reward waiting
     private void Play(int button)
     {
-        if (rewardedAd == null || !rewardedAd.IsLoaded()) return;
+        if (rewardedAd == null || !rewardedAd.IsLoaded() || FreeVideoWait > 0f) return;
         rewardedAd.Show();
         countableButton = button;
     }
@@ -60,6 +95,9 @@ public class RewardADS : Component
             default: return;
         }
         countableButton = 0;
+        nextFreeVideo = Time.time + cooldownSeconds;
+        SaveWait();
+        Prefs.Save();
     }
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args) => CreateAndLoadRewardedAd();

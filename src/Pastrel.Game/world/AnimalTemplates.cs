@@ -151,8 +151,6 @@ public static class AnimalTemplates
         }
     }
 
-    /// <summary>Coins paid for merging two animals of a level (index = the level before the merge).</summary>
-    public static readonly float[] MergeCoins = { 10, 25, 60, 140, 320, 700, 1500 };
 
     private static void Corral(GameObject root, ScritableSaveData record, Vector3 bodySize, bool pig = false)
     {
@@ -198,7 +196,8 @@ public static class AnimalTemplates
         merge.cows = models;
         merge.isCow = !pig;
         merge.isPig = pig;
-        merge.valueCow = MergeCoins;
+        merge.valueCow = FarmEconomy.MergeCoins;
+        merge.topBreedPrize = FarmEconomy.TopBreedPrize;
         merge.myScriptTap = tap;
         merge.particleMerge = sparkle;
         merge.audioSource = audio;

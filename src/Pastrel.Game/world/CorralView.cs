@@ -116,7 +116,7 @@ public static class CorralView
         pageBook.captions = captions;
         pageBook.captionGroup = captionGroup;
         pageBook.names = (pig ? Breeds.Pigs : Breeds.Cows).Select(b => b.name).ToArray();
-        pageBook.mergeCoins = AnimalTemplates.MergeCoins;
+        pageBook.mergeCoins = FarmEconomy.MergeCoins;
         captionGroup.SetActive(false);
         book.SetActive(false);
         return strip.transform;

@@ -15,7 +15,7 @@ public static class FarmAnimals
     /// <summary>East edge of where free pigs roam: well short of the pig corral (x 130 to 150).</summary>
     public const float PigPastureMaxX = 118f;
 
-    public static void Build(Runtime rt, GameObject farmer, GameObject managers)
+    public static void Build(Runtime rt, GameObject farmer, GameObject managers, FarmLevel farm)
     {
         AnimalTemplates.Register(rt);
         var root = Pastrel.Game.Build.Obj("Animals");
@@ -38,14 +38,14 @@ public static class FarmAnimals
 
         var cows = Pastrel.Game.Build.Obj("SpwanCow", root.transform).AddComponent<SpwanCow>();
         cows.player = farmer.transform;
-        cows.cowTemplates = new[] { AnimalTemplates.Cow, AnimalTemplates.Cow, AnimalTemplates.Cow, AnimalTemplates.Chicken, AnimalTemplates.Cow };
+        cows.cowTemplates = Mix(farm.chickensInFour);
         (cows.minX, cows.maxX, cows.minZ, cows.maxZ) = (PastureMinX + 5, PastureMaxX - 5, PastureMinZ + 8, PastureMaxZ - 5);
-        cows.numberCow = FirstBatch;
+        cows.numberCow = farm.firstBatch;
         var pigs = Pastrel.Game.Build.Obj("SpwanPig", root.transform).AddComponent<SpwanPig>();
         pigs.player = farmer.transform;
         pigs.cowTemplates = new[] { AnimalTemplates.Pig, AnimalTemplates.Pig };
         (pigs.minX, pigs.maxX, pigs.minZ, pigs.maxZ) = (PigMinX + 8, PigPastureMaxX, PigMinZ + 8, PigMaxZ - 8);
-        pigs.numberCow = FirstBatch;
+        pigs.numberCow = farm.firstBatch;
 
         var milk = Pastrel.Game.Build.Obj("CowsManager", root.transform).AddComponent<CowsManager>();
         milk.objectMilk = AnimalTemplates.MilkBottle;
@@ -61,6 +61,19 @@ public static class FarmAnimals
             count.positionSpwanCow = spawnPoint.transform;
             count.countableCaptureMaxium = RopeCapacity;
         }
+    }
+
+    /// <summary>
+    /// The pasture's draw: four templates of which <paramref name="chickens"/> are chickens, and a cow last, which the
+    /// spawner never draws.
+    /// </summary>
+    private static string[] Mix(int chickens)
+    {
+        chickens = Math.Clamp(chickens, 0, 3);
+        var mix = new string[5];
+        for (int i = 0; i < 4; i++) mix[i] = i >= 4 - chickens ? AnimalTemplates.Chicken : AnimalTemplates.Cow;
+        mix[4] = AnimalTemplates.Cow;
+        return mix;
     }
 
     /// <summary>A path parent with a grid of points below it.</summary>

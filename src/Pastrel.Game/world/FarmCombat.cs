@@ -38,16 +38,17 @@ public static class FarmCombat
     public static readonly Vector3[] WolfDens =
     {
         new(PastureMinX + 15, 0, PastureMaxZ - 14), new(PastureMaxX - 14, 0, PastureMaxZ - 18), new(PastureGateX + 4, 0, PastureMaxZ - 8),
+        new(PastureMinX + 10, 0, PastureMaxZ - 30), new(PastureMaxX - 10, 0, PastureMaxZ - 34),
     };
 
     // the sword swing: a chop from over the head down through the front, then back to the ready pose
 
-    public static void Build(Runtime rt, GameObject farmer, Hud.Parts hud, GameObject managers)
+    public static void Build(Runtime rt, GameObject farmer, Hud.Parts hud, GameObject managers, int wolves = Wolves)
     {
         var layer = ScreenLayer(hud);
         Register(rt);
         Farmer(farmer, layer, hud, managers);
-        Pack(rt, farmer);
+        Pack(rt, farmer, wolves);
     }
 
     /// <summary>The screen-space layer that holds the life bars and the combat icon, under the rest of the interface.</summary>
@@ -157,19 +158,19 @@ public static class FarmCombat
             .Transition(null, "Dead", new AnimCondition("Dead"));
     }
 
-    private static void Pack(Runtime rt, GameObject farmer)
+    private static void Pack(Runtime rt, GameObject farmer, int wolves)
     {
         var pack = Pastrel.Game.Build.Obj("Enemies");
         pack.tag = "SpawnManager";
         var attack = farmer.GetComponent<PlayerAttack>()!;
-        for (int k = 0; k < Wolves; k++)
+        for (int k = 0; k < wolves; k++)
         {
             var wolf = Objects.Instantiate(WolfTemplate, WolfDens[k % WolfDens.Length], Quaternion.Identity, pack.transform);
             attack.enemys.Add(wolf.GetComponent<EnemyController>()!);
         }
         // the scene is still being built: the spawner is found among the objects made so far
         foreach (var go in rt.Objects)
-            if (go.GetComponent<SpwanCow>() is { } cows) cows.numberEnemyInScene = Wolves;
+            if (go.GetComponent<SpwanCow>() is { } cows) cows.numberEnemyInScene = wolves;
     }
 
     private static void Farmer(GameObject farmer, Transform layer, Hud.Parts hud, GameObject managers)

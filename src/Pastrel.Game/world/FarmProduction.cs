@@ -11,7 +11,7 @@ namespace Pastrel.Game;
 public static class FarmProduction
 {
     // the barn as it is before any upgrade
-    public const int BarnRoom = 120, StockCapacity = 20, UpgradeStep = 10, MilkPrice = 12;
+    public const int BarnRoom = 120, StockCapacity = 20, UpgradeStep = 10;
     /// <summary>Seconds a field waits, cut bare, before it grows again.</summary>
     public const float RegrowSeconds = 20f;
     /// <summary>The farmer walks this fast among the crops.</summary>
@@ -22,7 +22,7 @@ public static class FarmProduction
     public static void Build(Runtime rt, GameObject managers, GameObject farmer, Hud.Parts hud)
     {
         CropTemplates.Register(rt);
-        var parts = ProductionHud.Build(hud, MilkPrice);
+        var parts = ProductionHud.Build(hud, FarmEconomy.MilkPrice);
         var root = Pastrel.Game.Build.Obj("Production").transform;
 
         Barn(managers, hud, parts);
@@ -66,7 +66,7 @@ public static class FarmProduction
         var barn = managers.GetComponent<BarnManager>()!;
         barn.TotalNumberOfInventory = BarnRoom;
         barn.valueUpgradeInvetary = UpgradeStep;
-        barn.valueSeellMilk = MilkPrice;
+        barn.valueSeellMilk = FarmEconomy.MilkPrice;
         barn.cornPacketTotalNumber = barn.foodPacketTotalNumber = barn.amountOfTotalMilk = barn.amountOfTotalBacon = StockCapacity;
         barn.numberOfTotalSeeds = barn.numberOfTotalSeedsSaleFood = StockCapacity;
         barn.audioCoin = managers.AddComponent<AudioSource>();

@@ -17,7 +17,9 @@ public static class FarmScene
     /// <summary>Things fall briskly at the farm's toy scale (a cow is about two and a half units long).</summary>
     public static readonly Vector3 Gravity = new(0, -25f, 0);
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt) => Build(rt, FarmLevels.Scene(rt.ActiveScene));
+
+    public static void Build(Runtime rt, FarmLevel farm)
     {
         rt.Physics.gravity = Gravity;
         var scenery = Pastrel.Game.Build.Obj("Farm");
@@ -28,12 +30,13 @@ public static class FarmScene
         var gm = Managers(hud);
         var farmer = Farmer(hud, gm);
         FarmAreas.Build(farmer);
-        FarmAnimals.Build(rt, farmer, gm.gameObject);
+        FarmAnimals.Build(rt, farmer, gm.gameObject, farm);
         FarmProduction.Build(rt, gm.gameObject, farmer, hud);
-        FarmCombat.Build(rt, farmer, hud, gm.gameObject);
+        FarmCombat.Build(rt, farmer, hud, gm.gameObject, farm.wolves);
         var (helperCow, helperPig) = FarmFarmhands.Build(rt, hud);
         var shops = FarmShops.Build(rt, gm.gameObject, helperCow, helperPig);
-        FarmUnlock.Build(rt, farmer, hud, gm);
+        FarmUnlock.Build(rt, farmer, hud, gm, farm.pigGroundAfterSeconds);
+        GoalPanel.Build(hud, gm.gameObject, farm, FarmAnimals.RopeCapacity);
         FarmAds.Build();
         FarmSkins.Build(farmer, hud, gm);
 
@@ -121,7 +124,7 @@ public static class FarmScene
         sound.clickSound = Sounds.Click;
         go.AddComponent<StorePlayer>();
         go.AddComponent<StoreBarn>();
-        go.AddComponent<RewardADS>();
+        go.AddComponent<RewardADS>().cooldownSeconds = FarmEconomy.FreeVideoCooldownSeconds;
         return gm;
     }
 

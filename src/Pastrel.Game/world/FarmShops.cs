@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pastrel.Engine;
 using static Pastrel.Game.FarmLayout;
+using static Pastrel.Game.FarmEconomy;
 
 namespace Pastrel.Game;
 
@@ -10,12 +11,6 @@ namespace Pastrel.Game;
 /// </summary>
 public static class FarmShops
 {
-    // prices a player reaches after a few merges and sales (a merge pays 10 to 1500, a bottle of milk 12)
-    public const int SeedPrice = 30, SaleSeedPrice = 40;
-    public const int BarnUpgradeStart = 1000;
-    public const int HelperPrice = 800, HelperAreaPigPrice = 1500;
-    public const int HelperUpgradeStart = 1000, HelperAreaPigUpgradeStart = 1500;
-    public const int SpeedUpgradeStart = 500, RopeUpgradeStart = 1000;
     /// <summary>The speed level the shop shows before any upgrade; each adds 10, so the last one shows 100.</summary>
     public const int SpeedLevelStart = 10;
 
@@ -328,8 +323,12 @@ public static class FarmShops
         go.AddComponent<UiRect>().Anchor(1, 0.5f, -12, 0, 164, 76);
         go.AddComponent<UiImage>().color = Palette.ShopPurple;
         Icon(go.transform, name + "Play", "play", 8, 0, 44);
-        Text(go.transform, name + "Label", "Free", 56, 0, 100, 30, Color.White, TextAlign.Left);
-        go.AddComponent<UiButton>().AddListener(watch);
+        var label = Text(go.transform, name + "Label", "Free", 56, 0, 100, 30, Color.White, TextAlign.Left);
+        var button = go.AddComponent<UiButton>();
+        button.AddListener(watch);
+        var wait = go.AddComponent<FreeVideoLabel>();
+        wait.label = label;
+        wait.button = button;
         return go;
     }
 

@@ -11,8 +11,7 @@ namespace Pastrel.Game;
 /// </summary>
 public static class FarmSkins
 {
-    /// <summary>Prices in coins, in catalogue order: yellow, psychedelic, belt, glasses, magician's hat, miner's helmet, farmer hat, black boots, brown boots.</summary>
-    public static readonly int[] Prices = [500, 1500, 300, 400, 1200, 800, 600, 700, 500];
+    private static int[] Prices => FarmEconomy.SkinPrices;
 
     /// <summary>The supreme skin is given once.</summary>
     public const int SupremeGifts = 1;

@@ -12,7 +12,6 @@ namespace Pastrel.Game;
 public static class FarmUnlock
 {
     /// <summary>What the pig farm's ground costs, paid in as many visits as the purse needs.</summary>
-    public const int PigBlockPrice = 250;
 
     // the block is the lane just inside the pig area's west gap, where the bridge comes in
     public const float BlockMinX = PigMinX, BlockMaxX = PigMinX + 7.5f;
@@ -41,7 +40,7 @@ public static class FarmUnlock
         public required Portal cowPortal, pigPortal;
     }
 
-    public static Parts Build(Runtime rt, GameObject farmer, Hud.Parts hud, GameManager gm)
+    public static Parts Build(Runtime rt, GameObject farmer, Hud.Parts hud, GameManager gm, float pigGroundAfterSeconds = ManagerUnlockArea.OpenAfterSeconds)
     {
         var root = Pastrel.Game.Build.Obj("AreaUnlock");
         var canvas = hud.canvas.transform;
@@ -58,6 +57,7 @@ public static class FarmUnlock
         var managerGo = Pastrel.Game.Build.Obj("ManagerUnlockArea", root.transform);
         var manager = managerGo.AddComponent<ManagerUnlockArea>();
         manager.gm = gm;
+        manager.openAfterSeconds = pigGroundAfterSeconds;
         manager.tm = gm.GetComponent<TutorialManager>();
         var cp = farmer.GetComponent<CollisionPlayer>()!;
         manager.collisionPlayer = cp;
@@ -221,7 +221,7 @@ public static class FarmUnlock
         var (label, price) = PriceLabel(canvas, BlockCentre + new Vector3(0, 4.5f, 0));
 
         var block = go.AddComponent<ManagerGrid>();
-        block.valueBlock = PigBlockPrice;
+        block.valueBlock = FarmEconomy.PigBlockPrice;
         block.valueBlockText = price;
         block.blockCollider = bar;
         block.blockVisual = flag;
@@ -292,7 +292,7 @@ public static class FarmUnlock
         text.fontSize = 40;
         text.color = Palette.Gold;
         text.align = TextAlign.Left;
-        text.text = PigBlockPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.text = FarmEconomy.PigBlockPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return (go, text);
     }
 

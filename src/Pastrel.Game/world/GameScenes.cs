@@ -11,22 +11,28 @@ public static class GameScenes
     /// </summary>
     public const int LevelCount = 3;
 
-    public static SceneCatalog Catalog()
+    /// <summary>The splash and one level scene a farm: the game's own farms unless others are given.</summary>
+    public static SceneCatalog Catalog(IReadOnlyList<FarmLevel>? farms = null)
     {
         var catalog = new SceneCatalog().Add(0, SplashScene.Build);
-        for (int level = 1; level <= LevelCount; level++) catalog.Add(level, FarmScene.Build);
+        int count = farms?.Count ?? LevelCount;
+        for (int level = 1; level <= count; level++)
+        {
+            var farm = farms != null ? farms[level - 1] : FarmLevels.Scene(level);
+            catalog.Add(level, rt => FarmScene.Build(rt, farm));
+        }
         return catalog;
     }
 
     /// <summary>Options for a new run of the game: class-level values start afresh.</summary>
     public static RuntimeOptions NewRun(string dataFolder, int seed, RuntimePlatform platform = RuntimePlatform.Desktop,
         IAudioOutput? audio = null, int width = 1280, int height = 720, bool logToStandardError = true, IFileLayer? files = null,
-        Func<DateTimeOffset>? clock = null)
+        Func<DateTimeOffset>? clock = null, IReadOnlyList<FarmLevel>? farms = null)
     {
         GameRun.Reset();
         return new RuntimeOptions
         {
-            DataFolder = dataFolder, Seed = seed, Platform = platform, Scenes = Catalog(), AudioOutput = audio,
+            DataFolder = dataFolder, Seed = seed, Platform = platform, Scenes = Catalog(farms), AudioOutput = audio,
             ScreenWidth = width, ScreenHeight = height, LogToStandardError = logToStandardError, Files = files, Clock = clock,
         };
     }
