@@ -15,7 +15,7 @@ namespace Pastrel.Bench;
 /// </summary>
 public static class GameBench
 {
-    private enum Hands { Work, Walk, Off }
+    internal enum Hands { Work, Walk, Off }
 
     private const int FreePerScale = 20, CorralPerScale = 20, Leashes = 10;
     private const float LassoLength = 40f, CircleRadius = 14f;
@@ -40,20 +40,23 @@ public static class GameBench
             else output.WriteLine($"game: --hands wants work, walk or off, not '{args[i + 1]}'; working");
         }
         output.WriteLine($"game: farmhands {_hands.ToString().ToLowerInvariant()}");
-        double? perAnimalAtOne = null;
+        double[]? atOne = null;
         foreach (int scale in scales)
         {
-            double perAnimal = RunScale(output, scale);
-            if (scale == 1) perAnimalAtOne = perAnimal;
-            else if (perAnimalAtOne is double one)
-                output.WriteLine($"game: scale {scale}: cost per animal {perAnimal / one:F2}x the 1x figure");
+            // per animal, block by block, sorted: the ratio of the medians is the figure, the ratios of the fastest
+            // and of the slowest blocks show how far the load moved it
+            double[] perAnimal = RunScale(output, scale);
+            if (scale == 1) atOne = perAnimal;
+            else if (atOne != null)
+                output.WriteLine($"game: scale {scale}: cost per animal {perAnimal[Blocks / 2] / atOne[Blocks / 2]:F2}x the 1x figure " +
+                                 $"(median block to median block; fastest to fastest {perAnimal[0] / atOne[0]:F2}x, slowest to slowest {perAnimal[^1] / atOne[^1]:F2}x)");
         }
     }
 
     private static bool _warm;
     private static Hands _hands = Hands.Work;
 
-    private static double RunScale(TextWriter output, int scale)
+    private static double[] RunScale(TextWriter output, int scale)
     {
         if (!_warm)
         {
@@ -73,7 +76,7 @@ public static class GameBench
         return Measure(output, scale, farm);
     }
 
-    private static double Measure(TextWriter output, int scale, FullFarm farm)
+    private static double[] Measure(TextWriter output, int scale, FullFarm farm)
     {
         var rt = farm.host.Runtime;
         var start = Census(rt);
@@ -122,11 +125,15 @@ public static class GameBench
         int frames = Blocks * FramesPerBlock;
         for (int p = 0; p < rt.PhaseTicks.Length; p++)
             output.WriteLine($"game x{scale}:   {Runtime.PhaseNames[p],-14} {rt.PhaseTicks[p] * 1e6 / Stopwatch.Frequency / frames,7:F1} us/frame");
-        return Median(times) / animals;
+        var perAnimal = new double[Blocks];
+        for (int b = 0; b < Blocks; b++) perAnimal[b] = times[b] / animals;
+        Array.Sort(perAnimal);
+        return perAnimal;
     }
 
     /// <summary>The level scene filled with its herds, the farmer running his circle.</summary>
-    private sealed class FullFarm : IDisposable
+    internal static FullFarm MakeFarm(int scale) => new FullFarm(scale, Hands.Work);
+    internal sealed class FullFarm : IDisposable
     {
         private readonly string _dir;
         private readonly Vector2 _centre;
