@@ -24,6 +24,8 @@ public sealed class DesktopOptions
     public bool Showcase { get; set; }
     /// <summary>Measures the renderer against a bare instanced loop and prints the figures.</summary>
     public bool BenchRender { get; set; }
+    /// <summary>How many times its herds the render bench's full farm holds (null: once).</summary>
+    public int? FullFarmScale { get; set; }
     public bool Help { get; set; }
     /// <summary>A scripted player plays a fresh farm through the tutorial and keeps farming.</summary>
     public bool Demo { get; set; }

@@ -407,16 +407,33 @@ public sealed unsafe class SceneRenderer : IDisposable
                 // most of the farm is off screen in the near view: the cheap test first
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 if (!frustum.Sees(world.Translation, radius)) continue;
+                // a part smaller than a pixel far away (an eye, a spot, a button) is left out: it would cover a
+                // pixel or none, and its facets cost the rasteriser all the same
+                float distance = Vector3.Distance(_eye, world.Translation);
+                if (radius < HiddenBelowAngularSize * distance) continue;
                 var look = SurfaceLook.Of(r.material);
                 if (look.color.A <= 0.003f) continue;
-                var detail = DetailAt(radius, Vector3.Distance(_eye, world.Translation));
+                var detail = DetailAt(radius, distance);
                 int s = (int)mr.shape + (int)detail * Shapes.Length + (look.pattern != 0 ? Units : 0);
                 if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
                 else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
             }
             else if (r is TubeRenderer tube && tube.points.Count >= 2)
             {
-                _ropeBatch.AddTube(tube.points, tube.radius, SurfaceLook.Of(r.material));
+                // a rope is culled as a whole by its bounds, and built with as many sides and rings as its
+                // thickness on screen shows
+                var points = tube.points;
+                var min = points[0];
+                var max = min;
+                for (int k = 1; k < points.Count; k++)
+                {
+                    min = Vector3.Min(min, points[k]);
+                    max = Vector3.Max(max, points[k]);
+                }
+                if (!frustum.Sees((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f + tube.radius)) continue;
+                float distance = DistanceToBox(_eye, min, max);
+                var (sides, stride) = TubeDetailAt(tube.radius, distance);
+                _ropeBatch.AddTube(points, tube.radius, SurfaceLook.Of(r.material), sides, stride);
             }
         }
 
@@ -437,8 +454,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float h = MathF.Max(0f, p.Y - ground);
                 float strength = 0.42f * Mathx.Clamp(1f - h / 8f, 0.2f, 1f);
                 float radius = r.shadowRadius * (1f + h * 0.06f);
-                if (!frustum.Sees(new Vector3(p.X, ground, p.Z), radius)) continue;
-                _shadowBatch.AddBlob(new Vector3(p.X, ground + 0.03f, p.Z), radius, strength);
+                var at = new Vector3(p.X, ground, p.Z);
+                if (!frustum.Sees(at, radius)) continue;
+                _shadowBatch.AddBlob(new Vector3(p.X, ground + 0.03f, p.Z), radius, strength, ShadowSegmentsAt(radius, Vector3.Distance(_eye, at)));
             }
     }
 
@@ -464,6 +482,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>Moving parts smaller than this share of their distance (about a pixel across at 720 lines) are not drawn.</summary>
+    public const float HiddenBelowAngularSize = 0.0005f;
+
+    /// <summary>
+    /// Sides and the ring step of a rope this thick seen from this far: eight sides only where it is wide on screen,
+    /// and far away a ring every few points (its bends there are smaller than a pixel).
+    /// </summary>
+    public static (int sides, int stride) TubeDetailAt(float radius, float distance) =>
+        radius < SpeckBelowAngularSize * distance ? (3, 4)
+        : radius < TinyBelowAngularSize * distance ? (4, 2)
+        : radius < CoarseBelowAngularSize * distance ? (6, 1) : (8, 1);
+
+    /// <summary>Facets of a blob shadow this wide seen from this far.</summary>
+    public static int ShadowSegmentsAt(float radius, float distance) =>
+        radius < TinyBelowAngularSize * distance ? 6 : radius < CoarseBelowAngularSize * distance ? 10 : 14;
 
     /// <summary>The mesh for a thing of this radius seen from this far: as few facets as still look round at its size on screen.</summary>
     public static Detail DetailAt(float radius, float distance) =>
