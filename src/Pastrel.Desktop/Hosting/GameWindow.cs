@@ -115,7 +115,8 @@ public sealed class GameWindow : IDisposable
             {
                 rt.Log.Info($"{fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} frames a second, {DrawCalls} draw calls a frame, "
                     + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.FarStaticVertexCount} in the far meshes; {_scene.StaticVerticesDrawn} drawn from {_scene.SceneryCellsDrawn} of {_scene.SceneryCells} {(_scene.FarSceneryDrawn ? "far" : "near")} cells), {_scene.InstancesDrawn} instances, {_scene.TrianglesDrawn} triangles, {_scene.StaticRebuilds} scenery builds so far; "
-                    + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + "; interface: " + _ui!.Profile.Report(fpsFrames) + $"); {(GC.GetTotalAllocatedBytes() - allocated) / fpsFrames} bytes allocated a frame");
+                    + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + "; interface: " + _ui!.Profile.Report(fpsFrames) + $"); {(GC.GetTotalAllocatedBytes() - allocated) / fpsFrames} bytes allocated a frame; "
+                    + $"{Environment.WorkingSet / 1048576} MB in memory, {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB of it the managed heap ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576} MB committed)");
                 allocated = GC.GetTotalAllocatedBytes();
                 Profile.Reset();
                 _scene.Profile.Reset();
