@@ -408,6 +408,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!float.IsNaN(reach) && !frustum.Sees(rootWorld.Translation, reach * rootScale)) continue;
             float measured = 0f;
             var origin = rootWorld.Translation;
+            // a model small on screen (an animal across the farm) keeps only its big parts: body, head, legs
+            float keepFrom = 0f;
+            if (!float.IsNaN(reach))
+            {
+                float size = (reach * rootScale - GroupSlack) / 1.25f;
+                if (size < FarModelBelowAngularSize * Vector3.Distance(_eye, origin)) keepFrom = size * FarModelPartShare;
+            }
             for (int i = _groupStart[g], end = i + _groupCount[g]; i < end; i++)
             {
                 var mr = _grouped[i];
@@ -420,7 +427,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 // a part smaller than a pixel far away (an eye, a spot, a button) is left out: it would cover a
                 // pixel or none, and its facets cost the rasteriser all the same
                 float distance = Vector3.Distance(_eye, world.Translation);
-                if (radius < HiddenBelowAngularSize * distance) continue;
+                if (radius < HiddenBelowAngularSize * distance || radius < keepFrom) continue;
                 var look = SurfaceLook.Of(mr.material);
                 if (look.color.A <= 0.003f) continue;
                 var detail = DetailAt(radius, distance);
@@ -458,6 +465,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         GatherParticles(rt, frustum);
     }
 
+    /// <summary>A model whose reach is smaller than this share of its distance (some 16 pixels at 720 lines) is drawn far.</summary>
+    public const float FarModelBelowAngularSize = 0.012f;
+    /// <summary>Drawn far, a model keeps the parts at least this share of its reach: an animal's body, head and legs.</summary>
+    public const float FarModelPartShare = 0.15f;
+
     /// <summary>World units added to a model's reach for what its parts may do while it is out of view.</summary>
     private const float GroupSlack = 0.5f;
 
@@ -472,6 +484,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _groupTotal;
     private readonly List<TubeRenderer> _tubes = new();
     private readonly Dictionary<Transform, int> _groupIndex = new();
+    private readonly Dictionary<Transform, float> _lastReach = new();
 
     /// <summary>Regroups the moving renderers when one came or went or any object changed its parent.</summary>
     private void GroupMoving(RenderRegistry registry)
@@ -485,6 +498,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         int n = dynamic.Count;
         if (_groupOf.Length < n) { _groupOf = new int[n * 2]; _grouped = new MeshRenderer[n * 2]; }
         else Array.Clear(_grouped);
+        // things are switched on and off all the time (a packet, an icon): the models that stay keep their reach
+        _lastReach.Clear();
+        foreach (var (root, g) in _groupIndex) _lastReach[root] = _groupReach[g];
         _groupIndex.Clear();
         _tubes.Clear();
         _groupTotal = 0;
@@ -508,7 +524,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 _groupRoot[g] = root;
                 _groupCount[g] = 0;
-                _groupReach[g] = float.NaN;
+                // a part that came may lie further out: the reach is measured again when the model is next seen,
+                // and until then it is culled by what it held before, widened by the slack
+                _groupReach[g] = _lastReach.TryGetValue(root, out float reach) ? reach : float.NaN;
             }
             _groupOf[i] = g;
             _groupCount[g]++;
