@@ -419,6 +419,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var mr = _grouped[i];
                 if (!mr.visible) continue;
+                // its blob shadow counts in the model's reach, so that a culled model casts none in view
+                if (mr.shadowRadius > 0f)
+                {
+                    AddShadow(mr, frustum, ground, out var shadowAt, out float shadowRadius);
+                    measured = MathF.Max(measured, Vector3.Distance(shadowAt, origin) + shadowRadius);
+                }
                 var world = mr.transform.localToWorld;
                 // most of the farm is off screen in the near view: the cheap test first
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
@@ -459,7 +465,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Profile.Mark(PhaseShadows);
-        GatherShadows(rt.Rendering.Dynamic, frustum, ground);
+        // the moving ones were gathered with their models (a rope casts none)
         GatherShadows(rt.Rendering.Static, frustum, ground);
         Profile.Mark(PhaseParticles);
         GatherParticles(rt, frustum);
@@ -548,18 +554,23 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void GatherShadows(IReadOnlyList<Renderer> list, in Frustum frustum, float ground)
     {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var r = list[i];
-                if (!r.visible || r.shadowRadius <= 0f) continue;
-                var p = r.transform.position;
-                float h = MathF.Max(0f, p.Y - ground);
-                float strength = 0.42f * Mathx.Clamp(1f - h / 8f, 0.2f, 1f);
-                float radius = r.shadowRadius * (1f + h * 0.06f);
-                var at = new Vector3(p.X, ground, p.Z);
-                if (!frustum.Sees(at, radius)) continue;
-                _shadowBatch.AddBlob(new Vector3(p.X, ground + 0.03f, p.Z), radius, strength, ShadowSegmentsAt(radius, Vector3.Distance(_eye, at)));
-            }
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.visible && r.shadowRadius > 0f) AddShadow(r, frustum, ground, out _, out _);
+        }
+    }
+
+    /// <summary>A soft blob on the ground under the renderer, fainter and wider the higher it is.</summary>
+    private void AddShadow(Renderer r, in Frustum frustum, float ground, out Vector3 at, out float radius)
+    {
+        var p = r.transform.position;
+        float h = MathF.Max(0f, p.Y - ground);
+        float strength = 0.42f * Mathx.Clamp(1f - h / 8f, 0.2f, 1f);
+        radius = r.shadowRadius * (1f + h * 0.06f);
+        at = new Vector3(p.X, ground, p.Z);
+        if (!frustum.Sees(at, radius)) return;
+        _shadowBatch.AddBlob(new Vector3(p.X, ground + 0.03f, p.Z), radius, strength, ShadowSegmentsAt(radius, Vector3.Distance(_eye, at)));
     }
 
     private void GatherParticles(Runtime rt, in Frustum frustum)
