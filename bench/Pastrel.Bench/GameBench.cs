@@ -15,10 +15,6 @@ namespace Pastrel.Bench;
 /// </summary>
 public static class GameBench
 {
-    private enum Hands { Work, Walk, Off }
-
-    private const int FreePerScale = 20, CorralPerScale = 20, Leashes = 10;
-    private const float LassoLength = 40f, CircleRadius = 14f;
     private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(3);
     private const int Blocks = 7, FramesPerBlock = 600, SettleFrames = 900;
 
@@ -36,24 +32,27 @@ public static class GameBench
         for (int i = 0; i + 1 < args.Count; i++)
         {
             if (args[i] != "--hands") continue;
-            if (Enum.TryParse(args[i + 1], ignoreCase: true, out Hands h)) _hands = h;
+            if (Enum.TryParse(args[i + 1], ignoreCase: true, out FarmhandWork h)) _hands = h;
             else output.WriteLine($"game: --hands wants work, walk or off, not '{args[i + 1]}'; working");
         }
         output.WriteLine($"game: farmhands {_hands.ToString().ToLowerInvariant()}");
-        double? perAnimalAtOne = null;
+        double[]? atOne = null;
         foreach (int scale in scales)
         {
-            double perAnimal = RunScale(output, scale);
-            if (scale == 1) perAnimalAtOne = perAnimal;
-            else if (perAnimalAtOne is double one)
-                output.WriteLine($"game: scale {scale}: cost per animal {perAnimal / one:F2}x the 1x figure");
+            // per animal, block by block, sorted: the ratio of the medians is the figure, the ratios of the fastest
+            // and of the slowest blocks show how far the load moved it
+            double[] perAnimal = RunScale(output, scale);
+            if (scale == 1) atOne = perAnimal;
+            else if (atOne != null)
+                output.WriteLine($"game: scale {scale}: cost per animal {perAnimal[Blocks / 2] / atOne[Blocks / 2]:F2}x the 1x figure " +
+                                 $"(median block to median block; fastest to fastest {perAnimal[0] / atOne[0]:F2}x, slowest to slowest {perAnimal[^1] / atOne[^1]:F2}x)");
         }
     }
 
     private static bool _warm;
-    private static Hands _hands = Hands.Work;
+    private static FarmhandWork _hands = FarmhandWork.Work;
 
-    private static double RunScale(TextWriter output, int scale)
+    private static double[] RunScale(TextWriter output, int scale)
     {
         if (!_warm)
         {
@@ -73,7 +72,7 @@ public static class GameBench
         return Measure(output, scale, farm);
     }
 
-    private static double Measure(TextWriter output, int scale, FullFarm farm)
+    private static double[] Measure(TextWriter output, int scale, FullFarm farm)
     {
         var rt = farm.host.Runtime;
         var start = Census(rt);
@@ -122,120 +121,33 @@ public static class GameBench
         int frames = Blocks * FramesPerBlock;
         for (int p = 0; p < rt.PhaseTicks.Length; p++)
             output.WriteLine($"game x{scale}:   {Runtime.PhaseNames[p],-14} {rt.PhaseTicks[p] * 1e6 / Stopwatch.Frequency / frames,7:F1} us/frame");
-        return Median(times) / animals;
+        var perAnimal = new double[Blocks];
+        for (int b = 0; b < Blocks; b++) perAnimal[b] = times[b] / animals;
+        Array.Sort(perAnimal);
+        return perAnimal;
     }
 
-    /// <summary>The level scene filled with its herds, the farmer running his circle.</summary>
-    private sealed class FullFarm : IDisposable
+    internal static FullFarm MakeFarm(int scale) => new FullFarm(scale, FarmhandWork.Work);
+
+    /// <summary>The level scene filled with its herds in a data folder of its own, the farmer running his circle.</summary>
+    internal sealed class FullFarm : IDisposable
     {
         private readonly string _dir;
-        private readonly Vector2 _centre;
-        private readonly Hands _hands;
+        private readonly Pastrel.Game.FullFarm _farm;
         public readonly HeadlessHost host;
-        public readonly GameObject farmer;
-        public int lassoResets;
+        public GameObject farmer => _farm.farmer;
+        public int lassoResets { get => _farm.lassoResets; set => _farm.lassoResets = value; }
 
-        public FullFarm(int scale, Hands hands)
+        public FullFarm(int scale, FarmhandWork hands)
         {
-            _hands = hands;
             _dir = Path.Combine(Path.GetTempPath(), "pastrel-bench-game-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(_dir);
-            // the rope holds ten animals, as after the capacity upgrades
-            File.WriteAllText(Path.Combine(_dir, "preferences.json"),
-                $"{{\"int\":{{\"SaveKeyNews\":1,\"SaveGame\":1,\"CountableCaptureMaxium\":{Leashes}}},\"float\":{{}}}}");
+            File.WriteAllText(Path.Combine(_dir, "preferences.json"), Pastrel.Game.FullFarm.PreferencesJson);
             host = new HeadlessHost(GameScenes.NewRun(_dir, 5, audio: new SilentAudio(), logToStandardError: false), firstScene: 1);
-            host.Step(2);
-            var rt = host.Runtime;
-            rt.MakeCurrent();
-            farmer = host.Find("Player")!;
-
-            // the corral herd, spread over the corral floor
-            int corral = CorralPerScale * scale;
-            int cols = (int)MathF.Ceiling(MathF.Sqrt(corral));
-            int rows = (corral + cols - 1) / cols;
-            for (int i = 0; i < corral; i++)
-            {
-                float x = FarmLayout.CorralMinX + 2 + (FarmLayout.CorralMaxX - FarmLayout.CorralMinX - 4) * ((i % cols) + 0.5f) / cols;
-                float z = FarmLayout.CorralMinZ + 2 + (FarmLayout.CorralMaxZ - FarmLayout.CorralMinZ - 4) * ((i / cols) + 0.5f) / rows;
-                Objects.Instantiate(AnimalTemplates.CorralCow(i % 4), new Vector3(x, 0, z), Quaternion.Identity);
-            }
-
-            // through the pasture gate and up into the herd (entering the pasture ties the leash anchor on)
-            host.SetJoystick(-1, 0);
-            host.RunSeconds(10f / 17f);
-            host.SetJoystick(0, 1);
-            host.RunSeconds(3.5f);
-
-            // ten cows on leashes behind him, then the pasture filled to its count
-            var random = new Random(7);
-            for (int i = 0; i < Leashes; i++)
-            {
-                var at = farmer.transform.position + new Vector3(-6 + (i % 5) * 3, 0, -10 - (i / 5) * 3);
-                Objects.Instantiate(AnimalTemplates.Cow, at, Quaternion.Identity).GetComponent<CowController>()!.isCapture = true;
-            }
-            host.Step(2);
-            var free = rt.FindAll<FreeAnimal>();
-            int wanted = FreePerScale * scale;
-            for (int i = free.Count; i < wanted; i++)
-                Objects.Instantiate(AnimalTemplates.Cow, new Vector3(random.Next(-40, 20), 0, random.Next(30, 90)), Quaternion.Identity);
-            for (int i = free.Count - 1, extra = free.Count - wanted; i >= 0 && extra > 0; i--)
-                if (!free[i].isCapture) { Objects.Destroy(free[i].gameObject); extra--; }
-            host.Step(2);
-            // the farmer runs wide circles, wider than the lasso is long, so that it should never close a loop;
-            // when a crowd pushes him off his circle it may, and a catch would change the farm: the solver still
-            // reports every contact of the crossing detector, the game just takes no loop from them
-            foreach (var loop in rt.FindAll<RopeCollision>()) loop.enabled = false;
-            // the pigs' wander points reach into their corral's volume, where a free pig becomes a corral animal
-            host.Find("TargetPig")?.SetActive(false);
-            // the tutorial's arrow at his feet turns to its goal every frame, its marker on the goal, as in a first play
-            if (TargetArrow.Instance is { } arrow)
-            {
-                arrow.gameObject.SetActive(true);
-                arrow.index = TargetArrow.GoalCorral;
-            }
-            _centre = new Vector2(farmer.transform.position.X, farmer.transform.position.Z + CircleRadius);
-
-            // both farmhands hired, as the barn shop hires them: their objects switched on, the purchases noted
-            if (hands != Hands.Off)
-            {
-                foreach (var go in rt.Objects)
-                    if (go.name is "HelperCow" or "HelperPig") go.SetActive(true);
-                if (StoreBarn.Instance is { } shop) shop.savebuyHealper = shop.savebuyHealperAreaPig = 1;
-            }
-            host.Step(2);
+            _farm = new Pastrel.Game.FullFarm(host, scale, hands);
         }
 
-        /// <summary>
-        /// Working, the barn's corn and food are used up as fast as the farmhands cut, so that they never stop for a
-        /// full barn; walking, both stocks stay at capacity, so that nothing is cut (the pig-area farmhand, which
-        /// stops only for the barn's overall room, walks on; the cow-area one stands stopped in its field).
-        /// </summary>
-        private void KeepTheBarn()
-        {
-            if (BarnManager.Instance is not { } barn) return;
-            bool walk = _hands == Hands.Walk;
-            barn.cornPacketNumber = walk ? barn.cornPacketTotalNumber : 0;
-            barn.foodPacketNumber = walk ? barn.foodPacketTotalNumber : 0;
-        }
-
-        /// <summary>Steers him onto the fixed circle whatever his speed, and keeps the lasso at its length.</summary>
-        public void Steer()
-        {
-            var p = farmer.transform.position;
-            var radial = new Vector2(p.X, p.Z) - _centre;
-            float r = radial.Length();
-            var outward = r > 1e-3f ? radial / r : Vector2.UnitX;
-            var tangent = new Vector2(-outward.Y, outward.X);
-            var dir = Vector2.Normalize(tangent + outward * Math.Clamp((CircleRadius - r) / 4f, -1f, 1f));
-            host.SetJoystick(dir.X, dir.Y);
-            KeepTheBarn();
-            var length = RopeLenght.Instance;
-            if (length != null)
-            {
-                length.ropeSizeMax = MathF.Max(length.ropeSizeMax, LassoLength);
-                if (MathF.Abs(length.length - LassoLength) > 1e-3f) { length.SetLength(LassoLength); lassoResets++; }
-            }
-        }
+        public void Steer() => _farm.Steer();
 
         public void Frames(int count)
         {

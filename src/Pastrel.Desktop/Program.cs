@@ -92,6 +92,6 @@ public static class Program
         using var window = new GameWindow(o);
         if (!window.Open(scenes)) return 1;
         if (o.Demo) return DemoRunner.Window(window, o, signals);
-        return o.BenchRender ? RenderBench.Run(window, o.Seconds ?? 5f) : window.Run(signals);
+        return o.BenchRender ? RenderBench.Run(window, o.Seconds ?? 5f, o.FullFarmScale ?? 1) : window.Run(signals);
     }
 }

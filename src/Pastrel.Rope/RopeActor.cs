@@ -396,7 +396,8 @@ public sealed class RopeActor
         int n = ParticleCount;
         if (cumulative.Length < n)
         {
-            int size = Math.Max(n, cumulative.Length * 2);
+            // powers of two: a rope that pays out a few particles at a time allocates only now and then
+            int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(n, Math.Max(16, cumulative.Length * 2)));
             cumulative = new float[size];
             frameTangents = new Vector3[size];
             frameNormals = new Vector3[size];

@@ -394,6 +394,9 @@ public sealed class RopeSolver
         int last = first + rope.ParticleCount - 1;
         float y = GroundHeight + rope.Radius;
         var hand = pos[first];
+        // the points kept are a step or more apart and end a unit behind the last particle: room for all of them
+        // now, so that a hand slowed down (more points to the unit) never finds the line full in the middle of play
+        trail.Reserve((int)((rope.ParticleCount * rope.Spacing + rope.HandRest + 2f) / rope.TrailStep) + 2);
         float shift = trail.Record(new Vector3(hand.X, y, hand.Z), rope.TrailStep);
         if (shift != 0f)
         {
@@ -838,7 +841,13 @@ public sealed class RopeSolver
         Array.Resize(ref weights, size);
         Array.Resize(ref scratch, size);
         Array.Resize(ref trailArcs, size);
+        // a long rope lies across many colliders at once (a lasso through a herd): its pair and contact lists are
+        // sized for a crowd here, while it grows, and not one by one later in play
+        if (pairs.Length < size * PairsPerParticle) Array.Resize(ref pairs, size * PairsPerParticle);
+        if (contacts.Length < size * ContactsPerParticle) Array.Resize(ref contacts, size * ContactsPerParticle);
     }
+
+    private const int PairsPerParticle = 32, ContactsPerParticle = 2;
 
     private void EnsureSimplices()
     {

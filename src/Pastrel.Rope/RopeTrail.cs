@@ -113,12 +113,26 @@ internal sealed class RopeTrail
         }
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> points (in powers of two), keeping the line as it is.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > points.Length) Grow((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)capacity));
+    }
+
     private void Push(Vector3 p, float arc)
     {
-        if (count == points.Length)
+        if (count == points.Length) Grow(points.Length * 2);
+        int at = Index(count);
+        points[at] = p;
+        arcs[at] = arc;
+        count++;
+    }
+
+    private void Grow(int size)
+    {
         {
-            var grownPoints = new Vector3[points.Length * 2];
-            var grownArcs = new float[points.Length * 2];
+            var grownPoints = new Vector3[size];
+            var grownArcs = new float[size];
             for (int i = 0; i < count; i++)
             {
                 grownPoints[i] = points[Index(i)];
@@ -128,10 +142,6 @@ internal sealed class RopeTrail
             arcs = grownArcs;
             start = 0;
         }
-        int at = Index(count);
-        points[at] = p;
-        arcs[at] = arc;
-        count++;
     }
 
     private int Index(int i)

@@ -82,6 +82,9 @@ public class CommandLineTests
     [Fact]
     public void TheBenchRunsUncapped() => Assert.True(CommandLine.Parse(["--bench-render"]).Uncapped);
 
+    [Fact]
+    public void TheBenchsFullFarmTakesItsScale() => Assert.Equal(8, CommandLine.Parse(["--bench-render", "--full-farm", "8"]).FullFarmScale);
+
     [Theory]
     [InlineData("--window 1280", "--window")]
     [InlineData("--window 1280x", "--window")]
@@ -109,6 +112,10 @@ public class CommandLineTests
     [InlineData("--headless --window 800x600", "--headless")]
     [InlineData("--headless --bench-render", "--headless")]
     [InlineData("--bench-render --frames 10", "--bench-render")]
+    [InlineData("--full-farm 8", "needs --bench-render")]
+    [InlineData("--bench-render --full-farm 0", "--full-farm")]
+    [InlineData("--bench-render --full-farm 65", "--full-farm")]
+    [InlineData("--bench-render --full-farm x", "--full-farm")]
     public void BadValuesAreRefusedWithAReason(string args, string expected)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split(' ')));
@@ -126,7 +133,7 @@ public class CommandLineTests
     [Fact]
     public void TheUsageNamesEveryOption()
     {
-        foreach (var opt in new[] { "--data-dir", "--seed", "--window", "--fullscreen", "--screenshot", "--frames", "--headless", "--seconds", "--platform", "--uncapped", "--fixed-step", "--showcase", "--bench-render" })
+        foreach (var opt in new[] { "--data-dir", "--seed", "--window", "--fullscreen", "--screenshot", "--frames", "--headless", "--seconds", "--platform", "--uncapped", "--fixed-step", "--showcase", "--bench-render", "--full-farm" })
             Assert.Contains(opt, CommandLine.Usage);
     }
 }

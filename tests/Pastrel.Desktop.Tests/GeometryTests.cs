@@ -105,6 +105,31 @@ public class GeometryTests
         Assert.Equal(0u, s.colors[^1] >> 24);
     }
 
+    [Theory]
+    [InlineData(8, 1, 40)]
+    [InlineData(6, 1, 40)]
+    [InlineData(4, 2, 40)]
+    [InlineData(3, 4, 41)]
+    [InlineData(3, 4, 2)]
+    public void AThinFarRopeHasFewerSidesAndRingsButStillRunsEndToEndFacingOut(int sides, int stride, int count)
+    {
+        var batch = new VertexBatch();
+        var pts = new List<Vector3>();
+        // a corkscrew, so that the frames turn along it
+        for (int i = 0; i < count; i++) pts.Add(new Vector3(MathF.Cos(i * 0.3f) * 4, 1 + MathF.Sin(i * 0.2f), MathF.Sin(i * 0.3f) * 4 + i * 0.1f));
+        batch.AddTube(pts, 0.1f, new SurfaceLook(Color.White, Color.White, 0, false), sides, stride);
+        var c = batch.ChunkAt(0);
+        // every stride-th point and the last one carry a ring
+        var ringPoints = Enumerable.Range(0, count).Where(i => i % stride == 0 || i == count - 1).Select(i => pts[i]).ToList();
+        int row = sides + 1;
+        Assert.Equal(ringPoints.Count * row, c.vertexCount);
+        Assert.Equal((ringPoints.Count - 1) * sides * 2, c.triangleCount);
+        for (int j = 0; j < ringPoints.Count; j++)
+            for (int k = 0; k < row; k++)
+                Assert.Equal(0.1f, Vector3.Distance(c.positions[j * row + k], ringPoints[j]), 3);
+        AssertFrontFacesOut(c.positions, c.normals, c.indices, null);
+    }
+
     /// <summary>
     /// Every triangle, as stored, must appear clockwise to a viewer outside: its right-hand normal points inwards,
     /// against the vertex normals (and, for closed shapes, towards the centre).

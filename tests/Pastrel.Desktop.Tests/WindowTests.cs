@@ -100,7 +100,7 @@ public class WindowTests(XDisplay x)
     }
 
     [WindowFact]
-    public void TheRenderBenchMeasuresBothViewsOnAFarmOfItsOwn()
+    public void TheRenderBenchMeasuresBothViewsOfAFreshAndAFullFarmOfItsOwn()
     {
         var home = GameProcess.TempFolder();
         var tmp = GameProcess.TempFolder();
@@ -114,9 +114,11 @@ public class WindowTests(XDisplay x)
             }, timeoutSeconds: 240);
             Assert.True(r.exitCode == 0, r.stderr);
             var ratios = System.Text.RegularExpressions.Regex.Matches(r.stdout, @"ratio bare/game\s+(\d+\.\d+)");
-            Assert.Equal(2, ratios.Count);
+            // the fresh farm and the full one, each in both views
+            Assert.Equal(4, ratios.Count);
             Assert.All(ratios, m => Assert.InRange(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 0.2, 10.0));
-            Assert.Contains("whole farm", r.stdout);
+            Assert.Contains("fresh farm, whole farm", r.stdout);
+            Assert.Contains("full farm x1, default view", r.stdout);
             Assert.Contains("interface vertices", r.stdout);
             // the player's own farm is neither played nor written, and the bench's folder is gone
             Assert.False(Directory.Exists(own) && Directory.EnumerateFiles(own, "*", SearchOption.AllDirectories).Any(), "the bench wrote to the player's data folder");

@@ -26,6 +26,19 @@ public class FirstPlayTests
     }
 
     [Fact]
+    public void RopingAnotherCowThanTheGoldRingOneStillLeadsTheLesson()
+    {
+        using var host = Farm.Start();
+        host.Step(3);
+        var tutorialCow = host.FindFirst<AtiveTutorial>()!.cc!;
+        var other = host.FindAll<CowController>().First(c => c != tutorialCow);
+        other.isCapture = true;
+        Assert.True(host.RunUntil(() => ManagerUI.Instance!.tutorialCapture[1].activeInHierarchy, 2f), "the lead-her-home lesson comes");
+        Assert.Same(other, host.FindFirst<AtiveTutorial>()!.cc);
+        Assert.False(tutorialCow.isCapture);
+    }
+
+    [Fact]
     public void AFallSaysWhatHappenedAndLifeComesBackOffThePasture()
     {
         using var host = Farm.Start(ints: new[] { (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1) });

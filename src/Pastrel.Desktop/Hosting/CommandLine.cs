@@ -38,7 +38,10 @@ public static class CommandLine
           --bench-render       measure the game window on the farm (its default view, then the whole farm)
                                against a bare raylib loop drawing the same meshes with the same culling
                                and the same interface triangles
-                               (uncapped; --seconds S sets each loop's length, default 5) and print the ratio
+                               (uncapped; --seconds S sets each loop's length, default 5) and print the ratio;
+                               first on a fresh farm, then on a full one (corral herd, leashes, the lasso,
+                               both farmhands)
+          --full-farm N        the render bench's full farm holds N times its herds (1 to 64, default 1)
           --version            print the game's version and quit
           -h, --help           this text
 
@@ -148,6 +151,12 @@ public static class CommandLine
                     NoValue();
                     o.BenchRender = true;
                     break;
+                case "--full-farm":
+                    var scale = Value();
+                    if (!int.TryParse(scale, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 64)
+                        throw new UsageException($"--full-farm wants a whole number from 1 to 64, not '{scale}'");
+                    o.FullFarmScale = n;
+                    break;
                 case "--whole-farm":
                     NoValue();
                     o.WholeFarm = true;
@@ -188,6 +197,7 @@ public static class CommandLine
         }
         if (o.BenchRender && (o.ScreenshotPath != null || o.Frames != null))
             throw new UsageException("--bench-render runs its own loops; it cannot be used with --screenshot or --frames");
+        if (o.FullFarmScale != null && !o.BenchRender) throw new UsageException("--full-farm sizes the render bench's full farm; it needs --bench-render");
         if (o.BenchRender) o.Uncapped = true;
         if (o.ScreenshotPath != null && o.Frames == null) o.Frames = DesktopOptions.DefaultScreenshotFrames;
     }

@@ -24,6 +24,8 @@ public sealed class DesktopOptions
     public bool Showcase { get; set; }
     /// <summary>Measures the renderer against a bare instanced loop and prints the figures.</summary>
     public bool BenchRender { get; set; }
+    /// <summary>How many times its herds the render bench's full farm holds (null: once).</summary>
+    public int? FullFarmScale { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
     /// <summary>Not from the command line: the report of the crash that ended the last play, told at this start.</summary>

@@ -245,7 +245,8 @@ public sealed class GameWindow : IDisposable
             {
                 rt.Log.Info($"{fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} frames a second, {DrawCalls} draw calls a frame, "
                     + $"{_scene!.StaticVertexCount} scenery vertices ({_scene.FarStaticVertexCount} in the far meshes; {_scene.StaticVerticesDrawn} drawn from {_scene.SceneryCellsDrawn} of {_scene.SceneryCells} {(_scene.FarSceneryDrawn ? "far" : "near")} cells), {_scene.InstancesDrawn} instances, {_scene.TrianglesDrawn} triangles, {_scene.StaticRebuilds} scenery builds so far; "
-                    + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + "; interface: " + _ui!.Profile.Report(fpsFrames) + $"); {(GC.GetTotalAllocatedBytes() - allocated) / fpsFrames} bytes allocated a frame");
+                    + Profile.Report(fpsFrames) + " (scene: " + _scene.Profile.Report(fpsFrames) + "; interface: " + _ui!.Profile.Report(fpsFrames) + $"); {(GC.GetTotalAllocatedBytes() - allocated) / fpsFrames} bytes allocated a frame; "
+                    + $"{Environment.WorkingSet / 1048576} MB in memory, {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB of it the managed heap ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576} MB committed)");
                 allocated = GC.GetTotalAllocatedBytes();
                 Profile.Reset();
                 _scene.Profile.Reset();
@@ -263,12 +264,22 @@ public sealed class GameWindow : IDisposable
     public long Frames { get; private set; }
 
     /// <summary>
-    /// One frame: devices into the input model, the runtime's frame, the drawing, the screenshots. Returns
-    /// <paramref name="screenshotNow"/>'s answer for the frame count: true when this was the run's last frame.
+    /// One frame: the scene as the last frame left it handed to the GL, then the devices into the input model and
+    /// the runtime's frame while a software GL rasterises that scene on its own threads, then the interface of the
+    /// new frame over it, the screenshots. Returns <paramref name="screenshotNow"/>'s answer for the frame count:
+    /// true when this was the run's last frame.
     /// </summary>
+    /// <remarks>
+    /// The scene is drawn before the game's frame and not after it, a frame behind the interface (a sixtieth of a
+    /// second): the game's own work then costs a software rasteriser's frame nothing. The first frame of a run
+    /// draws no scene (nothing has run yet), and a run's last picture shows the scene of the frame before.
+    /// </remarks>
     public bool Step(Func<long, bool>? screenshotNow = null)
     {
         var rt = Runtime ?? throw new InvalidOperationException("the window is not open");
+        Raylib.BeginDrawing();
+        DrawScene(rt);
+
         Profile.Mark(PhaseGame);
         // the camera, the interface and the pointer all measure in the window's pixels: follow its real size every
         // frame, also when a window manager or fullscreen changed it without a resize event
@@ -302,8 +313,7 @@ public sealed class GameWindow : IDisposable
         Frames++;
 
         bool last = screenshotNow?.Invoke(Frames) ?? false;
-        Raylib.BeginDrawing();
-        DrawFrame(rt);
+        DrawInterface(rt);
         if (last && _o.ScreenshotPath != null) SaveShot(rt, _o.ScreenshotPath);
         if (_shotRequest != null) { SaveShot(rt, _shotRequest); _shotRequest = null; }
         // a software GL does most of its drawing here: the triangles queued above are rasterised, resolved, shown
@@ -326,6 +336,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>Sky, scene, interface.</summary>
     public void DrawFrame(Runtime rt)
     {
+        DrawScene(rt);
+        DrawInterface(rt);
+    }
+
+    /// <summary>The sky and the scene, handed to the GL.</summary>
+    private void DrawScene(Runtime rt)
+    {
         var cam = Camera.main;
         Profile.Mark(PhaseScene);
         var sky = cam?.backgroundColor ?? Color.Hex(0x9FD3F0);
@@ -337,13 +354,19 @@ public sealed class GameWindow : IDisposable
         if (horizon > 1f)
             Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Min(h, horizon), UiRenderer.ToRaylib(Color.Lerp(sky, new Color(0.28f, 0.55f, 0.9f), 0.55f)), UiRenderer.ToRaylib(sky));
         _scene!.Draw(rt);
-        // a software GL rasterises the scene on its own threads from here, while this one lays out the interface
+        // a software GL rasterises the scene on its own threads from here, while this one runs the game's frame
+        // and lays out the interface
         GlDriver.Flush();
+    }
+
+    /// <summary>The interface over the scene (the game's own pause screen is part of it), and the save banner.</summary>
+    private void DrawInterface(Runtime rt)
+    {
         Profile.Mark(PhaseLayout);
-        // the game's own pause screen is part of its interface
         var items = rt.Ui.BuildDrawList();
         Profile.Mark(PhaseInterface);
         _ui!.Draw(items);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         ShowPointer(rt.Ui.Hovered is UiButton { interactable: true });
         if (rt.SaveProblem is { } problem) DrawSaveBanner(problem, w, h);
         if (_crashNotice != null) DrawCrashNotice(rt, w, h);

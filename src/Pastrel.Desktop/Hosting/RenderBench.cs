@@ -12,7 +12,8 @@ namespace Pastrel.Desktop;
 /// game (frames, scene, interface) uncapped, against a bare loop that draws the same meshes the renderer sent
 /// (instances, ropes, shadows, the scenery cells in view, culled the same way) with minimal shaders and nothing
 /// gathered, and the interface's own triangles as the game last sent them under raylib's default shader, the
-/// two taking turns. Once in the game's default view, once with the whole farm in view.
+/// two taking turns. Once in the game's default view, once with the whole farm in view; first on the fresh farm,
+/// then on the game bench's full farm (its herds times a scale, the leashes, the lasso, both farmhands).
 /// </summary>
 public static unsafe class RenderBench
 {
@@ -60,7 +61,7 @@ public static unsafe class RenderBench
         void main() { finalColor = vec4(color, 1.0); }
         """;
 
-    public static int Run(GameWindow window, float seconds)
+    public static int Run(GameWindow window, float seconds, int fullFarmScale = 1)
     {
         var rt = window.Runtime!;
         Raylib.SetTargetFPS(0);
@@ -78,15 +79,18 @@ public static unsafe class RenderBench
         var ci = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(ci, "render bench {0}x{1}, {2}, {3:0} s a loop, game window against a bare loop drawing the same meshes",
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), window.Multisampling ? "4x MSAA" : "no MSAA", seconds));
-        foreach (bool whole in new[] { false, true })
+        float fog = window.Scene!.Lighting.fogDensity;
+        Views(window, seconds, "fresh farm", null, instanced, batch, flat, ui, ci, fog);
+        if (!Raylib.WindowShouldClose())
         {
-            window.WholeFarm = whole;
-            if (whole) window.Scene!.Lighting.fogDensity = FarmOverview.FogDensity;
-            // warmed up by the clock: a view's first frames build scenery and compile what they need
-            var warm = Stopwatch.StartNew();
-            while (warm.Elapsed.TotalSeconds < 2.0) window.Step();
-            Measure(window, seconds, whole ? "whole farm" : "default view", instanced, batch, flat, ui, ci);
-            if (Raylib.WindowShouldClose()) break;
+            // the same level again, filled as the game bench fills it: the tutorial done, and the rope's capacity
+            Pastrel.Game.FullFarm.StorePreferences(rt.Prefs);
+            window.WholeFarm = false;
+            window.Scene!.Lighting.fogDensity = fog;
+            rt.LoadScene(rt.ActiveScene);
+            for (int i = 0; i < 10; i++) window.Step();
+            var farm = new Pastrel.Game.FullFarm(new WindowPlayHost(window), fullFarmScale, Pastrel.Game.FarmhandWork.Work);
+            Views(window, seconds, $"full farm x{fullFarmScale}", farm.Steer, instanced, batch, flat, ui, ci, fog);
         }
         Raylib.UnloadShader(instanced);
         Raylib.UnloadShader(batchShader);
@@ -97,13 +101,29 @@ public static unsafe class RenderBench
         return 0;
     }
 
-    private static void Measure(GameWindow window, float seconds, string view, Shader instanced, Raylib_cs.Material batch,
+    private static void Views(GameWindow window, float seconds, string farm, Action? steer, Shader instanced, Raylib_cs.Material batch,
+        Raylib_cs.Material flat, Pastrel.Desktop.Interface.UiCapture ui, CultureInfo ci, float fog)
+    {
+        foreach (bool whole in new[] { false, true })
+        {
+            window.WholeFarm = whole;
+            window.Scene!.Lighting.fogDensity = whole ? FarmOverview.FogDensity : fog;
+            // warmed up by the clock: a view's first frames build scenery and compile what they need
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < 2.0) { steer?.Invoke(); window.Step(); }
+            Measure(window, seconds, farm + ", " + (whole ? "whole farm" : "default view"), steer, instanced, batch, flat, ui, ci);
+            if (Raylib.WindowShouldClose()) break;
+        }
+    }
+
+    private static void Measure(GameWindow window, float seconds, string view, Action? steer, Shader instanced, Raylib_cs.Material batch,
         Raylib_cs.Material flat, Pastrel.Desktop.Interface.UiCapture ui, CultureInfo ci)
     {
         var rt = window.Runtime!;
         int bareCalls = 0;
         var bareProfile = new FrameProfile("draw", "interface", "present");
         window.Ui!.Capture = ui;
+        steer?.Invoke();
         window.Step();
         for (int i = 0; i < 30; i++) bareCalls = BareFrame();
 
@@ -124,6 +144,7 @@ public static unsafe class RenderBench
             window.Ui!.Capture = ui;
             while (clock.Elapsed.TotalSeconds < Slice)
             {
+                steer?.Invoke();
                 window.Step();
                 frames++;
                 calls += window.DrawCalls;

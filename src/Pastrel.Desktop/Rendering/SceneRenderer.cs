@@ -2,6 +2,7 @@ using System.Numerics;
 using Pastrel.Engine;
 using Raylib_cs;
 using Color = Pastrel.Engine.Color;
+using Transform = Pastrel.Engine.Transform;
 
 namespace Pastrel.Desktop.Rendering;
 
@@ -396,50 +397,180 @@ public sealed unsafe class SceneRenderer : IDisposable
         float ground = Lighting.groundHeight;
         Profile.Mark(PhaseMoving);
 
-        var dynamic = rt.Rendering.Dynamic;
-        for (int i = 0; i < dynamic.Count; i++)
+        GroupMoving(rt.Rendering);
+        for (int g = 0; g < _groupTotal; g++)
         {
-            var r = dynamic[i];
-            if (!r.visible) continue;
-            if (r is MeshRenderer mr)
+            var rootWorld = _groupRoot[g].localToWorld;
+            float rootScale = MaxScale(rootWorld);
+            float reach = _groupReach[g];
+            // a model whose parts all lay within its reach of its root when last seen is culled as a whole, its
+            // parts' places not even worked out
+            if (!float.IsNaN(reach) && !frustum.Sees(rootWorld.Translation, reach * rootScale)) continue;
+            float measured = 0f;
+            var origin = rootWorld.Translation;
+            // a model small on screen (an animal across the farm) keeps only its big parts: body, head, legs
+            float keepFrom = 0f;
+            if (!float.IsNaN(reach))
             {
-                var world = r.transform.localToWorld;
+                float size = (reach * rootScale - GroupSlack) / 1.25f;
+                if (size < FarModelBelowAngularSize * Vector3.Distance(_eye, origin)) keepFrom = size * FarModelPartShare;
+            }
+            for (int i = _groupStart[g], end = i + _groupCount[g]; i < end; i++)
+            {
+                var mr = _grouped[i];
+                if (!mr.visible) continue;
+                // its blob shadow counts in the model's reach, so that a culled model casts none in view
+                if (mr.shadowRadius > 0f)
+                {
+                    AddShadow(mr, frustum, ground, out var shadowAt, out float shadowRadius);
+                    measured = MathF.Max(measured, Vector3.Distance(shadowAt, origin) + shadowRadius);
+                }
+                var world = mr.transform.localToWorld;
                 // most of the farm is off screen in the near view: the cheap test first
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
+                measured = MathF.Max(measured, Vector3.Distance(world.Translation, origin) + radius);
                 if (!frustum.Sees(world.Translation, radius)) continue;
-                var look = SurfaceLook.Of(r.material);
+                // a part smaller than a pixel far away (an eye, a spot, a button) is left out: it would cover a
+                // pixel or none, and its facets cost the rasteriser all the same
+                float distance = Vector3.Distance(_eye, world.Translation);
+                if (radius < HiddenBelowAngularSize * distance || radius < keepFrom) continue;
+                var look = SurfaceLook.Of(mr.material);
                 if (look.color.A <= 0.003f) continue;
-                var detail = DetailAt(radius, Vector3.Distance(_eye, world.Translation));
+                var detail = DetailAt(radius, distance);
                 int s = (int)mr.shape + (int)detail * Shapes.Length + (look.pattern != 0 ? Units : 0);
                 if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
                 else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
             }
-            else if (r is TubeRenderer tube && tube.points.Count >= 2)
+            // in the root's own units, with room for the parts' own motions (legs, heads) while unseen
+            _groupReach[g] = rootScale > 1e-6f && float.IsFinite(rootScale) ? (measured * 1.25f + GroupSlack) / rootScale : float.NaN;
+        }
+
+        foreach (var tube in _tubes)
+        {
+            if (!tube.visible || tube.points.Count < 2) continue;
+            // a rope is culled as a whole by its bounds, and built with as many sides and rings as its
+            // thickness on screen shows
+            var points = tube.points;
+            var min = points[0];
+            var max = min;
+            for (int k = 1; k < points.Count; k++)
             {
-                _ropeBatch.AddTube(tube.points, tube.radius, SurfaceLook.Of(r.material));
+                min = Vector3.Min(min, points[k]);
+                max = Vector3.Max(max, points[k]);
             }
+            if (!frustum.Sees((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f + tube.radius)) continue;
+            float distance = DistanceToBox(_eye, min, max);
+            var (sides, stride) = TubeDetailAt(tube.radius, distance);
+            _ropeBatch.AddTube(points, tube.radius, SurfaceLook.Of(tube.material), sides, stride);
         }
 
         Profile.Mark(PhaseShadows);
-        GatherShadows(rt.Rendering.Dynamic, frustum, ground);
+        // the moving ones were gathered with their models (a rope casts none)
         GatherShadows(rt.Rendering.Static, frustum, ground);
         Profile.Mark(PhaseParticles);
         GatherParticles(rt, frustum);
     }
 
+    /// <summary>A model whose reach is smaller than this share of its distance (some 16 pixels at 720 lines) is drawn far.</summary>
+    public const float FarModelBelowAngularSize = 0.012f;
+    /// <summary>Drawn far, a model keeps the parts at least this share of its reach: an animal's body, head and legs.</summary>
+    public const float FarModelPartShare = 0.15f;
+
+    /// <summary>World units added to a model's reach for what its parts may do while it is out of view.</summary>
+    private const float GroupSlack = 0.5f;
+
+    // the moving shapes grouped by the root of their object tree (an animal, the farmer), in one array, with the
+    // reach of each group around its root as last measured (NaN: not yet); the ropes apart, they reach anywhere
+    private RenderRegistry? _groupsOf;
+    private int _groupsDynamicVersion = -1, _groupsHierarchyVersion = -1;
+    private MeshRenderer[] _grouped = [];
+    private int[] _groupOf = [], _groupStart = [], _groupCount = [];
+    private Transform[] _groupRoot = [];
+    private float[] _groupReach = [];
+    private int _groupTotal;
+    private readonly List<TubeRenderer> _tubes = new();
+    private readonly Dictionary<Transform, int> _groupIndex = new();
+    private readonly Dictionary<Transform, float> _lastReach = new();
+
+    /// <summary>Regroups the moving renderers when one came or went or any object changed its parent.</summary>
+    private void GroupMoving(RenderRegistry registry)
+    {
+        if (ReferenceEquals(registry, _groupsOf) && registry.DynamicVersion == _groupsDynamicVersion
+            && Transform.HierarchyVersion == _groupsHierarchyVersion) return;
+        _groupsOf = registry;
+        _groupsDynamicVersion = registry.DynamicVersion;
+        _groupsHierarchyVersion = Transform.HierarchyVersion;
+        var dynamic = registry.Dynamic;
+        int n = dynamic.Count;
+        if (_groupOf.Length < n) { _groupOf = new int[n * 2]; _grouped = new MeshRenderer[n * 2]; }
+        else Array.Clear(_grouped);
+        // things are switched on and off all the time (a packet, an icon): the models that stay keep their reach
+        _lastReach.Clear();
+        foreach (var (root, g) in _groupIndex) _lastReach[root] = _groupReach[g];
+        _groupIndex.Clear();
+        _tubes.Clear();
+        _groupTotal = 0;
+        for (int i = 0; i < n; i++)
+        {
+            _groupOf[i] = -1;
+            if (dynamic[i] is TubeRenderer tube) { _tubes.Add(tube); continue; }
+            if (dynamic[i] is not MeshRenderer mr) continue;
+            var root = mr.transform.root;
+            if (!_groupIndex.TryGetValue(root, out int g))
+            {
+                g = _groupTotal++;
+                _groupIndex[root] = g;
+                if (_groupRoot.Length < _groupTotal)
+                {
+                    int size = Math.Max(64, _groupTotal * 2);
+                    Array.Resize(ref _groupRoot, size);
+                    Array.Resize(ref _groupStart, size);
+                    Array.Resize(ref _groupCount, size);
+                    Array.Resize(ref _groupReach, size);
+                }
+                _groupRoot[g] = root;
+                _groupCount[g] = 0;
+                // a part that came may lie further out: the reach is measured again when the model is next seen,
+                // and until then it is culled by what it held before, widened by the slack
+                _groupReach[g] = _lastReach.TryGetValue(root, out float reach) ? reach : float.NaN;
+            }
+            _groupOf[i] = g;
+            _groupCount[g]++;
+        }
+        for (int g = 0, at = 0; g < _groupTotal; g++)
+        {
+            _groupStart[g] = at;
+            at += _groupCount[g];
+            _groupCount[g] = 0;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int g = _groupOf[i];
+            if (g < 0) continue;
+            _grouped[_groupStart[g] + _groupCount[g]++] = (MeshRenderer)dynamic[i];
+        }
+        Array.Clear(_groupRoot, _groupTotal, _groupRoot.Length - _groupTotal);
+    }
+
     private void GatherShadows(IReadOnlyList<Renderer> list, in Frustum frustum, float ground)
     {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var r = list[i];
-                if (!r.visible || r.shadowRadius <= 0f) continue;
-                var p = r.transform.position;
-                float h = MathF.Max(0f, p.Y - ground);
-                float strength = 0.42f * Mathx.Clamp(1f - h / 8f, 0.2f, 1f);
-                float radius = r.shadowRadius * (1f + h * 0.06f);
-                if (!frustum.Sees(new Vector3(p.X, ground, p.Z), radius)) continue;
-                _shadowBatch.AddBlob(new Vector3(p.X, ground + 0.03f, p.Z), radius, strength);
-            }
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.visible && r.shadowRadius > 0f) AddShadow(r, frustum, ground, out _, out _);
+        }
+    }
+
+    /// <summary>A soft blob on the ground under the renderer, fainter and wider the higher it is.</summary>
+    private void AddShadow(Renderer r, in Frustum frustum, float ground, out Vector3 at, out float radius)
+    {
+        var p = r.transform.position;
+        float h = MathF.Max(0f, p.Y - ground);
+        float strength = 0.42f * Mathx.Clamp(1f - h / 8f, 0.2f, 1f);
+        radius = r.shadowRadius * (1f + h * 0.06f);
+        at = new Vector3(p.X, ground, p.Z);
+        if (!frustum.Sees(at, radius)) return;
+        _shadowBatch.AddBlob(new Vector3(p.X, ground + 0.03f, p.Z), radius, strength, ShadowSegmentsAt(radius, Vector3.Distance(_eye, at)));
     }
 
     private void GatherParticles(Runtime rt, in Frustum frustum)
@@ -464,6 +595,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>Moving parts smaller than this share of their distance (about a pixel of radius at 720 lines) are not drawn.</summary>
+    public const float HiddenBelowAngularSize = 0.0007f;
+
+    /// <summary>
+    /// Sides and the ring step of a rope this thick seen from this far: eight sides only where it is wide on screen,
+    /// and far away a ring every few points (its bends there are smaller than a pixel).
+    /// </summary>
+    public static (int sides, int stride) TubeDetailAt(float radius, float distance) =>
+        radius < SpeckBelowAngularSize * distance ? (3, 4)
+        : radius < TinyBelowAngularSize * distance ? (4, 2)
+        : radius < CoarseBelowAngularSize * distance ? (6, 1) : (8, 1);
+
+    /// <summary>Facets of a blob shadow this wide seen from this far.</summary>
+    public static int ShadowSegmentsAt(float radius, float distance) =>
+        radius < TinyBelowAngularSize * distance ? 6 : radius < CoarseBelowAngularSize * distance ? 10 : 14;
 
     /// <summary>The mesh for a thing of this radius seen from this far: as few facets as still look round at its size on screen.</summary>
     public static Detail DetailAt(float radius, float distance) =>

@@ -95,41 +95,77 @@ public sealed class VertexBatch
         VertexCount += g.vertexCount;
     }
 
-    /// <summary>A tube through world points (a rope), with rounded ends.</summary>
-    public void AddTube(IReadOnlyList<Vector3> points, float radius, SurfaceLook look, int sides = 8)
+    /// <summary>
+    /// A tube through world points (a rope). <paramref name="stride"/> takes every so many points (and the last),
+    /// for a rope far away whose bends are smaller than a pixel.
+    /// </summary>
+    public void AddTube(IReadOnlyList<Vector3> points, float radius, SurfaceLook look, int sides = 8, int stride = 1)
     {
         int n = points.Count;
+        sides = Math.Clamp(sides, 3, MaxTubeSides);
+        stride = Math.Max(1, stride);
         if (n < 2 || radius <= 0f) return;
-        // long ropes are split into pieces that each fit a chunk
-        int maxRings = MaxVerticesPerChunk / (sides + 1) - 1;
-        if (n > maxRings)
+        int rings = (n - 2) / stride + 2;
+        int row = sides + 1;
+        // long ropes are split into pieces that each fit a chunk, sharing the ring where they meet
+        int maxRings = MaxVerticesPerChunk / row - 1;
+        if (rings > maxRings)
         {
-            for (int start = 0; start < n - 1; start += maxRings - 1)
-            {
-                int count = Math.Min(maxRings, n - start);
-                var part = new List<Vector3>(count);
-                for (int i = 0; i < count; i++) part.Add(points[start + i]);
-                AddTube(part, radius, look, sides);
-            }
+            int piece = (maxRings - 1) * stride;
+            for (int start = 0; start < n - 1; start += piece)
+                AddTubePart(points, start, Math.Min(n - 1, start + piece), radius, look, sides, stride);
             return;
         }
-        var chunk = Room(n * (sides + 1));
+        AddTubePart(points, 0, n - 1, radius, look, sides, stride);
+    }
+
+    public const int MaxTubeSides = 16;
+
+    /// <summary>The ring directions of a tube of each number of sides, once: (cos, sin) of each step around.</summary>
+    private static readonly Vector2[][] RingSteps = BuildRingSteps();
+
+    private static Vector2[][] BuildRingSteps()
+    {
+        var all = new Vector2[MaxTubeSides + 1][];
+        for (int sides = 3; sides <= MaxTubeSides; sides++)
+        {
+            all[sides] = new Vector2[sides + 1];
+            for (int i = 0; i <= sides; i++)
+            {
+                float a = MathF.Tau * i / sides;
+                all[sides][i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            }
+        }
+        return all;
+    }
+
+    /// <summary>The tube through points[first..last], every stride-th one and the last.</summary>
+    private void AddTubePart(IReadOnlyList<Vector3> points, int first, int last, float radius, SurfaceLook look, int sides, int stride)
+    {
+        int rings = (last - first - 1) / stride + 2;
+        int row = sides + 1;
+        var chunk = Room(rings * row);
         int baseIndex = chunk.vertexCount;
-        uint col = PackColor(look.color);
-        var second = new Vector4(look.second.R, look.second.G, look.second.B, look.flags);
+        var positions = Extend(chunk.positions, rings * row);
+        var normals = Extend(chunk.normals, rings * row);
+        Extend(chunk.colors, rings * row).Fill(PackColor(look.color));
+        Extend(chunk.seconds, rings * row).Fill(new Vector4(look.second.R, look.second.G, look.second.B, look.flags));
+        var local = Extend(chunk.local, rings * row);
+        var steps = RingSteps[sides];
         // parallel transport keeps the rings from twisting along the rope
-        var t0 = Mathx.SafeNormalize(points[1] - points[0]);
+        var t0 = Mathx.SafeNormalize(Point(1) - Point(0));
         if (t0 == Vector3.Zero) t0 = Vector3.UnitX;
         var normal = Vector3.Cross(t0, MathF.Abs(t0.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
         normal = Vector3.Normalize(normal);
         var prevT = t0;
         float along = 0f;
-        for (int j = 0; j < n; j++)
+        for (int j = 0; j < rings; j++)
         {
+            var pj = Point(j);
             Vector3 t;
             if (j == 0) t = t0;
-            else if (j == n - 1) t = Mathx.SafeNormalize(points[j] - points[j - 1]);
-            else t = Mathx.SafeNormalize(points[j + 1] - points[j - 1]);
+            else if (j == rings - 1) t = Mathx.SafeNormalize(pj - Point(j - 1));
+            else t = Mathx.SafeNormalize(Point(j + 1) - Point(j - 1));
             if (t == Vector3.Zero) t = prevT;
             var axis = Vector3.Cross(prevT, t);
             float s = axis.Length();
@@ -142,33 +178,52 @@ public sealed class VertexBatch
             if (normal == Vector3.Zero) normal = Vector3.Normalize(Vector3.Cross(t, MathF.Abs(t.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
             var binormal = Vector3.Cross(t, normal);
             prevT = t;
-            if (j > 0) along += Vector3.Distance(points[j], points[j - 1]);
+            if (j > 0) along += Vector3.Distance(pj, Point(j - 1));
+            int at = j * row;
             for (int i = 0; i <= sides; i++)
             {
-                float a = MathF.Tau * i / sides;
-                var dir = normal * MathF.Cos(a) + binormal * MathF.Sin(a);
-                chunk.positions.Add(points[j] + dir * radius);
-                chunk.normals.Add(dir);
-                chunk.colors.Add(col);
-                chunk.seconds.Add(second);
-                chunk.local.Add(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, along));
+                var cs = steps[i];
+                var dir = normal * cs.X + binormal * cs.Y;
+                positions[at + i] = pj + dir * radius;
+                normals[at + i] = dir;
+                local[at + i] = new Vector3(cs.X * radius, cs.Y * radius, along);
             }
         }
-        int row = sides + 1;
-        for (int j = 0; j < n - 1; j++)
+        var indices = Extend(chunk.indices, (rings - 1) * sides * 6);
+        int k = 0;
+        for (int j = 0; j < rings - 1; j++)
         {
+            // which way the ring runs depends on the frame, the same all round a band: the order whose face looks out
+            int a0 = j * row;
+            var faceN = Vector3.Cross(positions[a0 + row] - positions[a0], positions[a0 + 1] - positions[a0]);
+            bool outwardIsADB = Vector3.Dot(faceN, normals[a0]) > 0f;
             for (int i = 0; i < sides; i++)
             {
-                int a = baseIndex + j * row + i, b = a + 1, c = a + row + 1, d = a + row;
-                // which way the ring runs depends on the frame; pick the order whose face looks out
-                var pa = chunk.positions[a - 0];
-                var faceN = Vector3.Cross(chunk.positions[d] - pa, chunk.positions[b] - pa);
-                bool outwardIsADB = Vector3.Dot(faceN, chunk.normals[a]) > 0f;
-                if (outwardIsADB) { AddOutward(chunk, a, d, c); AddOutward(chunk, a, c, b); }
-                else { AddOutward(chunk, a, b, c); AddOutward(chunk, a, c, d); }
+                int a = baseIndex + a0 + i, b = a + 1, c = a + row + 1, d = a + row;
+                // the outward order, as AddOutward writes it
+                if (outwardIsADB) { k = Tri(indices, k, a, d, c); k = Tri(indices, k, a, c, b); }
+                else { k = Tri(indices, k, a, b, c); k = Tri(indices, k, a, c, d); }
             }
         }
-        VertexCount += n * row;
+        VertexCount += rings * row;
+
+        Vector3 Point(int ring) => points[Math.Min(first + ring * stride, last)];
+    }
+
+    private static int Tri(Span<ushort> indices, int k, int a, int b, int c)
+    {
+        indices[k] = (ushort)a;
+        indices[k + 1] = (ushort)c;
+        indices[k + 2] = (ushort)b;
+        return k + 3;
+    }
+
+    /// <summary>Lengthens a list by <paramref name="count"/> and gives the new entries to write.</summary>
+    private static Span<T> Extend<T>(List<T> list, int count)
+    {
+        int n = list.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, n + count);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).Slice(n, count);
     }
 
     private static void AddOutward(Chunk chunk, int a, int b, int c)

@@ -137,6 +137,9 @@ internal enum HookMask
     Quit = 32,
     Trigger = 64,          // trigger enter, stay or exit
     CollisionStay = 128,
+    TriggerEnter = 256,
+    TriggerStay = 512,
+    TriggerExit = 1024,
 }
 
 internal static class HookMaskCache
@@ -155,8 +158,11 @@ internal static class HookMaskCache
             if (Overrides(t, nameof(Component.OnPhysicsStep))) m |= HookMask.PhysicsStep;
             if (Overrides(t, nameof(Component.OnApplicationPause))) m |= HookMask.Pause;
             if (Overrides(t, nameof(Component.OnApplicationQuit))) m |= HookMask.Quit;
-            if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)))
-                m |= HookMask.Trigger;
+            // each report kind goes only to the components that hear it: a stay to a component that only hears
+            // enters would just run the empty hook
+            if (Overrides(t, nameof(Component.OnTriggerEnter))) m |= HookMask.Trigger | HookMask.TriggerEnter;
+            if (Overrides(t, nameof(Component.OnTriggerStay))) m |= HookMask.Trigger | HookMask.TriggerStay;
+            if (Overrides(t, nameof(Component.OnTriggerExit))) m |= HookMask.Trigger | HookMask.TriggerExit;
             if (Overrides(t, nameof(Component.OnCollisionStay))) m |= HookMask.CollisionStay;
             Cache[t] = m;
             return m;

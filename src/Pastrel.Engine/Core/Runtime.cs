@@ -462,6 +462,9 @@ public sealed class Runtime : IDisposable
     internal void TrackSequence(Sequence seq)
     {
         seq.tracked = true;
+        // a full list drops its ended entries before it grows (not while it is being walked): a herd whose
+        // sequences come and go then keeps the list it has
+        if (!_resuming && _sequences.Count == _sequences.Capacity) _sequences.RemoveAll(Untrack);
         _sequences.Add(seq);
     }
 
@@ -504,7 +507,23 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    private bool _resuming;
+
     private void ResumeSequences(bool physicsPhase)
+    {
+        _resuming = true;
+        try { ResumeListed(physicsPhase); }
+        finally { _resuming = false; }
+        if (_sequences.Count > 64)
+        {
+            int done = 0;
+            for (int i = 0; i < _sequences.Count; i++)
+                if (_sequences[i].done) done++;
+            if (done > _sequences.Count / 2) _sequences.RemoveAll(Untrack);
+        }
+    }
+
+    private void ResumeListed(bool physicsPhase)
     {
         for (int i = 0, n = _sequences.Count; i < n; i++)
         {
@@ -523,13 +542,6 @@ public sealed class Runtime : IDisposable
                     _ => false,
                 };
             if (ready) AdvanceSequence(s);
-        }
-        if (_sequences.Count > 64)
-        {
-            int done = 0;
-            for (int i = 0; i < _sequences.Count; i++)
-                if (_sequences[i].done) done++;
-            if (done > _sequences.Count / 2) _sequences.RemoveAll(Untrack);
         }
     }
 

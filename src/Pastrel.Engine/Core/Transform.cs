@@ -23,6 +23,10 @@ public sealed class Transform
     public Transform GetChild(int i) => _children[i];
     public Transform root => _parent == null ? this : _parent.root;
 
+    /// <summary>Bumped whenever any transform anywhere changes its parent: caches of which root a transform has rebuild on it.</summary>
+    public static int HierarchyVersion => Volatile.Read(ref _hierarchyVersion);
+    private static int _hierarchyVersion;
+
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches know when to rebuild.</summary>
     public int version { get; private set; }
 
@@ -130,6 +134,7 @@ public sealed class Transform
         Quaternion rot = rotation;
         _parent?._children.Remove(this);
         _parent = newParent;
+        Interlocked.Increment(ref _hierarchyVersion);
         newParent?._children.Add(this);
         gameObject.OnParentChanged();
         if (worldPositionStays)

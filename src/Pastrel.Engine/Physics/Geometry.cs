@@ -92,6 +92,16 @@ internal static class Geometry
         else BoxBox(a, b, out normal, out depth, out point);
     }
 
+    /// <summary>
+    /// <see cref="Contact(in ColliderShape, in ColliderShape, out Vector3, out float, out Vector3)"/> without the contact
+    /// point, which two boxes need a search for: the pushes and the trigger tests use only the normal and the depth.
+    /// </summary>
+    public static void Contact(in ColliderShape a, in ColliderShape b, out Vector3 normal, out float depth)
+    {
+        if (a.kind == ShapeKind.Box && b.kind == ShapeKind.Box) BoxBoxDepth(a, b, out normal, out depth);
+        else Contact(a, b, out normal, out depth, out _);
+    }
+
     private static void RoundRound(in ColliderShape a, in ColliderShape b, out Vector3 normal, out float depth, out Vector3 point)
     {
         ClosestSegmentSegment(a.p0, a.p1, b.p0, b.p1, out var ca, out var cb);
@@ -219,6 +229,12 @@ internal static class Geometry
 
     private static void BoxBox(in ColliderShape a, in ColliderShape b, out Vector3 normal, out float depth, out Vector3 point)
     {
+        BoxBoxDepth(a, b, out normal, out depth);
+        point = ClosestOnBox(b, a.center);
+    }
+
+    private static void BoxBoxDepth(in ColliderShape a, in ColliderShape b, out Vector3 normal, out float depth)
+    {
         var t = a.center - b.center;
         float best = float.MaxValue;
         var bestN = Vector3.UnitY;
@@ -249,7 +265,6 @@ internal static class Geometry
         }
         normal = bestN;
         depth = best;
-        point = ClosestOnBox(b, a.center);
     }
 
     private static Vector3 Axis(in ColliderShape s, int i) => i == 0 ? s.ax : i == 1 ? s.ay : s.az;

@@ -22,13 +22,28 @@ public sealed class PhysicsWorld
     private struct TriggerPair
     {
         public Collider a, b;
+        public long key;
         public int lastStep;
-        public bool entered;
+        /// <summary>Bumped when the pair ends, so that a queued report of the ended pair finds it gone.</summary>
+        public int generation;
+        public int nextFree;
+        public bool live, entered;
     }
 
-    private readonly record struct Report(ReportKind kind, Collider a, Collider b, long key, Vector3 normal, Vector3 point);
+    private readonly record struct Report(ReportKind kind, Collider a, Collider b, int pair, int generation, Vector3 normal, Vector3 point);
 
-    private static readonly Comparison<Collider> ByMinX = static (x, y) => x.shape.min.X.CompareTo(y.shape.min.X);
+    /// <summary>
+    /// A collider's bounds and flags side by side in one array, in sweep order: the sweep reads only these, and
+    /// touches a collider only for the pairs whose bounds meet.
+    /// </summary>
+    private struct Proxy
+    {
+        public float minX, maxX, minY, maxY, minZ, maxZ;
+        public bool valid, mover;
+        public Collider collider;
+    }
+
+    private static readonly Comparison<Proxy> ByMinX = static (x, y) => x.minX.CompareTo(y.minX);
 
     private const float BroadMargin = 0.1f;
     private const float SweepThreshold = 0.05f;
@@ -36,15 +51,19 @@ public sealed class PhysicsWorld
     private readonly Runtime _rt;
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Rigidbody> _bodies = new(64);
-    private Collider[] _sorted = new Collider[256];
+    private Proxy[] _sorted = new Proxy[256];
     private int _sortedCount;
     private bool _sortedStale = true;
     private readonly List<Candidate> _candidates = new(512);
     /// <summary>The candidates that a push may separate, in the same order: the solver passes need not walk the triggers.</summary>
     private readonly List<Candidate> _pushable = new(256);
-    private readonly Dictionary<long, TriggerPair> _pairs = new(256);
-    private readonly List<long> _staleKeys = new(64);
-    private readonly List<long> _removeKeys = new(16);
+    // trigger pairs in slots (a freed slot is reused first, newest first, so that pairs keep the order they are
+    // walked in), found by their key through an open-addressed index of slot + 1
+    private TriggerPair[] _pairs = new TriggerPair[256];
+    private int _pairHigh, _freePair = -1, _livePairs;
+    private int[] _pairIndex = new int[512];
+    private readonly List<int> _staleKeys = new(64);
+    private readonly List<int> _removeKeys = new(16);
     private readonly List<Report> _reports = new(256);
     private readonly List<Collision> _collisionPool = new(32);
     private int _collisionUsed;
@@ -103,13 +122,13 @@ public sealed class PhysicsWorld
         if (c.countedStatic) { c.countedStatic = false; StaticChanged(c); }
 
         // pairs that were reported as entered end here, for both sides
-        foreach (var kv in _pairs)
-            if (kv.Value.a == c || kv.Value.b == c) _removeKeys.Add(kv.Key);
-        foreach (var key in _removeKeys)
+        for (int s = 0; s < _pairHigh; s++)
+            if (_pairs[s].live && (_pairs[s].a == c || _pairs[s].b == c)) _removeKeys.Add(s);
+        foreach (int s in _removeKeys)
         {
-            var p = _pairs[key];
-            _pairs.Remove(key);
-            if (p.entered) _reports.Add(new Report(ReportKind.Exit, p.a, p.b, key, default, default));
+            var p = _pairs[s];
+            EndPair(s);
+            if (p.entered) _reports.Add(new Report(ReportKind.Exit, p.a, p.b, s, p.generation, default, default));
         }
         _removeKeys.Clear();
         Flush();
@@ -143,7 +162,7 @@ public sealed class PhysicsWorld
 
     internal void OnSceneChanged()
     {
-        _pairs.Clear();
+        ClearPairs();
         if (!_delivering) _reports.Clear();
         _sortedStale = true;
         staticEpoch++;
@@ -159,6 +178,9 @@ public sealed class PhysicsWorld
         if (removed) _sortedStale = true;
         // drop references to dead colliders left in the sweep array
         if (_sortedStale) Array.Clear(_sorted, 0, _sorted.Length);
+        // and in the slots of ended pairs
+        for (int s = 0; s < _pairHigh; s++)
+            if (!_pairs[s].live) { _pairs[s].a = null!; _pairs[s].b = null!; }
     }
 
     // ---- shapes ---------------------------------------------------------------------------
@@ -366,10 +388,11 @@ public sealed class PhysicsWorld
         int n = _colliders.Count;
         if (_sortedStale)
         {
-            if (_sorted.Length < n) _sorted = new Collider[Math.Max(n, _sorted.Length * 2)];
+            if (_sorted.Length < n) _sorted = new Proxy[Math.Max(n, _sorted.Length * 2)];
             else Array.Clear(_sorted, n, _sorted.Length - n);
-            for (int i = 0; i < n; i++) _sorted[i] = _colliders[i];
+            for (int i = 0; i < n; i++) _sorted[i].collider = _colliders[i];
             _sortedCount = n;
+            Bounds();
             // a span sort with a cached delegate: the comparer overload makes a new delegate on every sort, and the
             // set of colliders changes whenever something is switched on or off
             _sorted.AsSpan(0, n).Sort(ByMinX);
@@ -377,58 +400,82 @@ public sealed class PhysicsWorld
         }
         else
         {
+            Bounds();
             // shapes move a little between steps: insertion sort is linear on a nearly sorted array
+            var sorted = _sorted;
             for (int i = 1; i < _sortedCount; i++)
             {
-                var c = _sorted[i];
-                float key = c.shape.min.X;
+                var c = sorted[i];
+                float key = c.minX;
                 int j = i - 1;
-                while (j >= 0 && _sorted[j].shape.min.X.CompareTo(key) > 0)
+                while (j >= 0 && sorted[j].minX.CompareTo(key) > 0)
                 {
-                    _sorted[j + 1] = _sorted[j];
+                    sorted[j + 1] = sorted[j];
                     j--;
                 }
-                _sorted[j + 1] = c;
+                sorted[j + 1] = c;
             }
         }
 
-        for (int i = 0; i < _sortedCount; i++)
+        var proxies = _sorted;
+        for (int i = 0, count = _sortedCount; i < count; i++)
         {
-            var a = _sorted[i];
-            if (!a.shape.valid) continue;
-            float maxX = a.shape.max.X + BroadMargin;
-            for (int j = i + 1; j < _sortedCount; j++)
+            ref readonly var pa = ref proxies[i];
+            if (!pa.valid) continue;
+            float maxX = pa.maxX + BroadMargin;
+            float loY = pa.minY - BroadMargin, hiY = pa.maxY + BroadMargin;
+            float loZ = pa.minZ - BroadMargin, hiZ = pa.maxZ + BroadMargin;
+            for (int j = i + 1; j < count; j++)
             {
-                var b = _sorted[j];
-                if (b.shape.min.X > maxX) break;
-                if (!b.shape.valid || (!a.isMover && !b.isMover)) continue;
-                if (!a.shape.BoundsOverlap(b.shape, BroadMargin)) continue;
-                if (a.gameObject == b.gameObject) continue;
-                if (a.body != null && a.body == b.body) continue;
-                if (a.agent != null && a.agent == b.agent) continue;
-                PairKind kind;
-                if (a.isTrigger || b.isTrigger)
-                {
-                    // a trigger pair that no component of either side would hear is not worth a narrow test
-                    if (((Listeners(a) | Listeners(b)) & HookMask.Trigger) == 0) continue;
-                    kind = PairKind.Trigger;
-                }
-                else if (a.body != null || b.body != null) kind = PairKind.Solid;
-                else if (a.agent != null && b.isStaticSolid) kind = PairKind.AgentSolid;
-                else if (b.agent != null && a.isStaticSolid) { kind = PairKind.AgentSolid; (a, b) = (b, a); }
-                else continue;
-                // agents walk over what navigation lets them walk over: only walls push them
-                if (kind == PairKind.AgentSolid && b.shape.max.Y <= a.agent!.transform.position.Y + _rt.Navigation.stepHeight)
-                {
-                    a = _sorted[i];
-                    continue;
-                }
-                _candidates.Add(new Candidate(a, b, kind));
-                if (kind == PairKind.AgentSolid || (kind == PairKind.Solid && (a.body is { isKinematic: false } || b.body is { isKinematic: false })))
-                    _pushable.Add(new Candidate(a, b, kind));
-                a = _sorted[i];
+                ref readonly var pb = ref proxies[j];
+                if (pb.minX > maxX) break;
+                if (!pb.valid || (!pa.mover && !pb.mover)) continue;
+                // the bounds test of ColliderShape.BoundsOverlap on the copies, in the same float operations
+                if (!(pa.minX <= pb.maxX + BroadMargin && pa.minY <= pb.maxY + BroadMargin && pb.minY <= hiY
+                      && pa.minZ <= pb.maxZ + BroadMargin && pb.minZ <= hiZ)) continue;
+                Consider(pa.collider, pb.collider);
             }
         }
+    }
+
+    /// <summary>Copies every collider's bounds and flags into its proxy.</summary>
+    private void Bounds()
+    {
+        var proxies = _sorted;
+        for (int i = 0, n = _sortedCount; i < n; i++)
+        {
+            ref var p = ref proxies[i];
+            var c = p.collider;
+            p.minX = c.shape.min.X; p.maxX = c.shape.max.X;
+            p.minY = c.shape.min.Y; p.maxY = c.shape.max.Y;
+            p.minZ = c.shape.min.Z; p.maxZ = c.shape.max.Z;
+            p.valid = c.shape.valid;
+            p.mover = c.isMover;
+        }
+    }
+
+    /// <summary>A pair whose bounds meet: what kind of pair it is, and whether it is worth a narrow test.</summary>
+    private void Consider(Collider a, Collider b)
+    {
+        if (a.gameObject == b.gameObject) return;
+        if (a.body != null && a.body == b.body) return;
+        if (a.agent != null && a.agent == b.agent) return;
+        PairKind kind;
+        if (a.isTrigger || b.isTrigger)
+        {
+            // a trigger pair that no component of either side would hear is not worth a narrow test
+            if (((Listeners(a) | Listeners(b)) & HookMask.Trigger) == 0) return;
+            kind = PairKind.Trigger;
+        }
+        else if (a.body != null || b.body != null) kind = PairKind.Solid;
+        else if (a.agent != null && b.isStaticSolid) kind = PairKind.AgentSolid;
+        else if (b.agent != null && a.isStaticSolid) { kind = PairKind.AgentSolid; (a, b) = (b, a); }
+        else return;
+        // agents walk over what navigation lets them walk over: only walls push them
+        if (kind == PairKind.AgentSolid && b.shape.max.Y <= a.agent!.transform.position.Y + _rt.Navigation.stepHeight) return;
+        _candidates.Add(new Candidate(a, b, kind));
+        if (kind == PairKind.AgentSolid || (kind == PairKind.Solid && (a.body is { isKinematic: false } || b.body is { isKinematic: false })))
+            _pushable.Add(new Candidate(a, b, kind));
     }
 
     /// <summary>One pass that pushes movable things out of solids; false when nothing needed a push.</summary>
@@ -440,7 +487,7 @@ public sealed class PhysicsWorld
             var (a, b, kind) = _pushable[i];
             if (kind == PairKind.AgentSolid)
             {
-                Geometry.Contact(a.shape, b.shape, out var n, out float depth, out _);
+                Geometry.Contact(a.shape, b.shape, out var n, out float depth);
                 // agents keep their height: only walls push them, never the ground under them
                 if (depth <= 0f || MathF.Abs(n.Y) > 0.7f) continue;
                 var flat = new Vector3(n.X, 0f, n.Z);
@@ -452,7 +499,7 @@ public sealed class PhysicsWorld
             if (!aDyn && !bDyn) continue;
             // shapes whose bounds are apart (after this pass's pushes) cannot overlap
             if (!a.shape.BoundsOverlap(b.shape, 0f)) continue;
-            Geometry.Contact(a.shape, b.shape, out var normal, out float d, out _);
+            Geometry.Contact(a.shape, b.shape, out var normal, out float d);
             if (d <= 0f) continue;
             if (aDyn && bDyn)
             {
@@ -504,32 +551,124 @@ public sealed class PhysicsWorld
                 bool inside = a.shape.HoldsBoundsOf(b.shape) || b.shape.HoldsBoundsOf(a.shape);
                 if (!inside)
                 {
-                    Geometry.Contact(a.shape, b.shape, out _, out float overlap, out _);
+                    Geometry.Contact(a.shape, b.shape, out _, out float overlap);
                     if (overlap <= 0f) continue;
                 }
                 long key = Key(a, b);
-                ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
-                if (!existed) { p.a = a; p.b = b; p.entered = false; }
+                int slot = FindPair(key);
+                if (slot < 0) slot = AddPair(key, a, b);
+                ref var p = ref _pairs[slot];
                 p.lastStep = _step;
-                _reports.Add(new Report(p.entered ? ReportKind.Stay : ReportKind.Enter, p.a, p.b, key, default, default));
+                // a stay that no component of either side hears needs no report
+                if (p.entered && ((Listeners(p.a) | Listeners(p.b)) & HookMask.TriggerStay) == 0) continue;
+                _reports.Add(new Report(p.entered ? ReportKind.Stay : ReportKind.Enter, p.a, p.b, slot, p.generation, default, default));
             }
             else if (((Listeners(a) | Listeners(b)) & HookMask.CollisionStay) != 0)
             {
                 Geometry.Contact(a.shape, b.shape, out var normal, out float depth, out var point);
-                if (depth > -contactOffset) _reports.Add(new Report(ReportKind.CollisionStay, a, b, 0, normal, point));
+                if (depth > -contactOffset) _reports.Add(new Report(ReportKind.CollisionStay, a, b, -1, 0, normal, point));
             }
         }
 
-        foreach (var kv in _pairs)
-            if (kv.Value.lastStep != _step) _staleKeys.Add(kv.Key);
-        foreach (var key in _staleKeys)
+        for (int s = 0; s < _pairHigh; s++)
+            if (_pairs[s].live && _pairs[s].lastStep != _step) _staleKeys.Add(s);
+        foreach (int s in _staleKeys)
         {
-            var p = _pairs[key];
-            _pairs.Remove(key);
-            if (p.entered) _reports.Add(new Report(ReportKind.Exit, p.a, p.b, key, default, default));
+            var p = _pairs[s];
+            EndPair(s);
+            if (p.entered) _reports.Add(new Report(ReportKind.Exit, p.a, p.b, s, p.generation, default, default));
         }
         _staleKeys.Clear();
     }
+
+    // ---- the pair table -------------------------------------------------------------------
+
+    private static int Home(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 33) & mask;
+
+    private int FindPair(long key)
+    {
+        var index = _pairIndex;
+        int mask = index.Length - 1;
+        for (int h = Home(key, mask); ; h = (h + 1) & mask)
+        {
+            int e = index[h];
+            if (e == 0) return -1;
+            if (_pairs[e - 1].key == key) return e - 1;
+        }
+    }
+
+    private int AddPair(long key, Collider a, Collider b)
+    {
+        if ((_livePairs + 1) * 2 > _pairIndex.Length) GrowIndex();
+        int slot;
+        if (_freePair >= 0)
+        {
+            slot = _freePair;
+            _freePair = _pairs[slot].nextFree;
+        }
+        else
+        {
+            if (_pairHigh == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+            slot = _pairHigh++;
+        }
+        ref var p = ref _pairs[slot];
+        p.a = a; p.b = b; p.key = key; p.live = true; p.entered = false; p.lastStep = 0;
+        _livePairs++;
+        Place(slot);
+        return slot;
+    }
+
+    private void Place(int slot)
+    {
+        var index = _pairIndex;
+        int mask = index.Length - 1;
+        int h = Home(_pairs[slot].key, mask);
+        while (index[h] != 0) h = (h + 1) & mask;
+        index[h] = slot + 1;
+    }
+
+    private void GrowIndex()
+    {
+        _pairIndex = new int[_pairIndex.Length * 2];
+        for (int s = 0; s < _pairHigh; s++)
+            if (_pairs[s].live) Place(s);
+    }
+
+    /// <summary>Ends a pair: its slot is freed, and the index closes the gap behind it.</summary>
+    private void EndPair(int slot)
+    {
+        ref var p = ref _pairs[slot];
+        var index = _pairIndex;
+        int mask = index.Length - 1;
+        int i = Home(p.key, mask);
+        while (index[i] != slot + 1) i = (i + 1) & mask;
+        // backward-shift deletion: move up every later entry of the run that may sit at the gap
+        for (int j = (i + 1) & mask; index[j] != 0; j = (j + 1) & mask)
+        {
+            int home = Home(_pairs[index[j] - 1].key, mask);
+            bool between = i <= j ? i < home && home <= j : i < home || home <= j;
+            if (between) continue;
+            index[i] = index[j];
+            i = j;
+        }
+        index[i] = 0;
+        p.live = false;
+        p.generation++;
+        p.nextFree = _freePair;
+        _freePair = slot;
+        _livePairs--;
+    }
+
+    private void ClearPairs()
+    {
+        Array.Clear(_pairs, 0, _pairHigh);
+        Array.Clear(_pairIndex);
+        _pairHigh = 0;
+        _freePair = -1;
+        _livePairs = 0;
+    }
+
+    private bool PairLives(in Report r) => r.pair >= 0 && _pairs[r.pair].live && _pairs[r.pair].generation == r.generation;
 
     /// <summary>The report hooks of every component that hears this collider's pairs (see <see cref="Send"/>), once a step.</summary>
     private HookMask Listeners(Collider c)
@@ -587,16 +726,14 @@ public sealed class PhysicsWorld
         {
             case ReportKind.Enter:
             {
-                if (r.a.physicsIndex < 0 || r.b.physicsIndex < 0) return;
-                ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, r.key);
-                if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref p)) return;
-                p.entered = true;
+                if (r.a.physicsIndex < 0 || r.b.physicsIndex < 0 || !PairLives(r)) return;
+                _pairs[r.pair].entered = true;
                 Send(r.a, r.b, ReportKind.Enter, null);
                 Send(r.b, r.a, ReportKind.Enter, null);
                 break;
             }
             case ReportKind.Stay:
-                if (r.a.physicsIndex < 0 || r.b.physicsIndex < 0 || !_pairs.ContainsKey(r.key)) return;
+                if (r.a.physicsIndex < 0 || r.b.physicsIndex < 0 || !PairLives(r)) return;
                 Send(r.a, r.b, ReportKind.Stay, null);
                 Send(r.b, r.a, ReportKind.Stay, null);
                 break;
@@ -633,7 +770,13 @@ public sealed class PhysicsWorld
     private void SendTo(GameObject go, Collider other, ReportKind kind, Collision? collision)
     {
         var list = go.components;
-        var hears = kind == ReportKind.CollisionStay ? HookMask.CollisionStay : HookMask.Trigger;
+        var hears = kind switch
+        {
+            ReportKind.Enter => HookMask.TriggerEnter,
+            ReportKind.Stay => HookMask.TriggerStay,
+            ReportKind.Exit => HookMask.TriggerExit,
+            _ => HookMask.CollisionStay,
+        };
         for (int i = 0; i < list.Count; i++)
         {
             if (!go.activeInHierarchy) return;

@@ -16,6 +16,8 @@ public sealed class RenderRegistry
     /// swapped or changes how it looks: the window rebuilds its merged scenery on a change of this alone.
     /// </summary>
     public int StaticVersion { get; private set; }
+    /// <summary>Changes whenever a moving renderer joins or leaves the list (not when one moves).</summary>
+    public int DynamicVersion { get; private set; }
 
     internal void SceneryMoved() => StaticVersion++;
 
@@ -40,7 +42,11 @@ public sealed class RenderRegistry
             r.material?.WornAsScenery(this);
             StaticVersion++;
         }
-        else Put(_dynamic, r, isStatic: false);
+        else
+        {
+            Put(_dynamic, r, isStatic: false);
+            DynamicVersion++;
+        }
     }
 
     private static void Put(List<Renderer> list, Renderer r, bool isStatic)
@@ -68,6 +74,7 @@ public sealed class RenderRegistry
         }
         list.RemoveAt(last);
         r.registrySlot = -1;
+        if (!r.registeredStatic) DynamicVersion++;
         if (r.registeredStatic)
         {
             r.sceneryRegistry = null;

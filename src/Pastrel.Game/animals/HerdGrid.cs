@@ -88,6 +88,10 @@ public sealed class HerdGrid
         }
         _indexOf.Clear();
         _first.Clear();
+        // no more cells than animals hold one: sized once for the herd, the table never grows in the middle of play
+        // when the animals happen to spread over more cells than before
+        _first.EnsureCapacity(n);
+        _indexOf.EnsureCapacity(n);
         for (int j = 0; j < n; j++)
         {
             var g = herd[j];

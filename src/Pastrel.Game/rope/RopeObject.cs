@@ -61,7 +61,8 @@ public class RopeObject : Component
     {
         if (tube == null || !tube.visible || !rope.IsAlive) return;
         int n = Math.Clamp(rope.ParticleCount * samplesPerElement, 2, 512);
-        if (_points.Length < n) _points = new Vector3[n];
+        // grown in the steps of the tube's own list, so that a leash paying out a little allocates only now and then
+        if (_points.Length < n) _points = new Vector3[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n)];
         rope.SamplePath(_points.AsSpan(0, n));
         tube.SetPoints(_points.AsSpan(0, n));
     }

@@ -20,6 +20,8 @@ public class AtiveTutorial : Component
     protected override void OnFrame()
     {
         if (cc == null && !Adopt()) return;
+        // a newcomer who ropes another cow first has done the lesson all the same: she becomes the lesson's cow
+        if (!stopCheck && cc is { isCapture: false } && CountableCowCaptured.Instance is { exists: true, countableCapture: > 0 }) AdoptRoped();
         if (stopCheck || cc is not { isCapture: true }) return;
         if (TutorialManager.Instance is { exists: true } tutorial) tutorial.countableTutorial = 1;
         blockTutorial?.SetActive(false);
@@ -52,6 +54,18 @@ public class AtiveTutorial : Component
         transform.SetParent(best.transform, worldPositionStays: false);
         transform.localPosition = System.Numerics.Vector3.Zero;
         return true;
+    }
+
+    private void AdoptRoped()
+    {
+        foreach (var cow in Objects.FindAll<CowController>())
+        {
+            if (!cow.isCapture || cow.finishCow) continue;
+            cc = cow;
+            transform.SetParent(cow.transform, worldPositionStays: false);
+            transform.localPosition = System.Numerics.Vector3.Zero;
+            return;
+        }
     }
 
     protected override void OnDestroyed()
