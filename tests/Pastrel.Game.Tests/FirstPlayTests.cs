@@ -38,6 +38,24 @@ public class FirstPlayTests
         Assert.False(tutorialCow.isCapture);
     }
 
+    /// <summary>A running farmer stays where a standing one is on the screen: the camera does not trail him.</summary>
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, -1f)]
+    public void ARunningFarmerStaysInTheMiddleOfTheScreen(float x, float y)
+    {
+        using var host = Farm.Start(ints: new[] { (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1) });
+        var farmer = Play.Farmer(host).transform;
+        Vector2 OnScreen() { var p = Camera.main!.WorldToScreenPoint(farmer.position); return new Vector2(p.X, p.Y); }
+        host.RunSeconds(2f);
+        var standing = OnScreen();
+        host.SetJoystick(x, y);
+        host.RunSeconds(1.5f);
+        var running = OnScreen();
+        host.SetJoystick(0, 0);
+        Assert.True(Vector2.Distance(standing, running) < 20f, $"standing at {standing}, running at {running}");
+    }
+
     [Fact]
     public void AFallSaysWhatHappenedAndLifeComesBackOffThePasture()
     {

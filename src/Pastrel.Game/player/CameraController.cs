@@ -78,6 +78,28 @@ public class CameraController : Component
         transform.rotation = Mathx.Euler(pitch, e.Y, e.Z);
     }
 
+    private Transform? _ledTarget;
+    private Vector3 _ledLast;
+
+    /// <summary>
+    /// While the camera follows the farmer at its usual pace, it aims ahead of him by what the smoothing would leave
+    /// it behind, so a running farmer stays in the middle of the screen; a glide's slow pace aims at the spot itself.
+    /// </summary>
+    private Vector3 Lead(Transform target)
+    {
+        var at = target.position;
+        if (target != _ledTarget)
+        {
+            _ledTarget = target;
+            _ledLast = at;
+        }
+        var moved = Mathx.Flat(at - _ledLast);
+        _ledLast = at;
+        if (smoft < FollowFraction || moved.LengthSquared() > 4f) return Vector3.Zero;
+        float f = Mathx.Clamp01(smoft);
+        return moved * ((1f - f) / f);
+    }
+
     private void MoveTowards(Vector3 target, float fraction) =>
         transform.position = Vector3.Lerp(transform.position, target, fraction);
 
@@ -86,7 +108,7 @@ public class CameraController : Component
         if (!stopTarget && player != null && player.gameObject.exists)
         {
             cameraPosition = player.position + new Vector3(offsetX, offsetY, offsetZ);
-            MoveTowards(cameraPosition, Mathx.Clamp01(smoft));
+            MoveTowards(cameraPosition + Lead(player), Mathx.Clamp01(smoft));
             startMerge = false;
         }
         if (targetStore)
