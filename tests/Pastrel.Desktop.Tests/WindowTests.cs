@@ -69,9 +69,12 @@ public class WindowTests(XDisplay x)
         Assert.Equal((800, 480), (png.Width, png.Height));
     }
 
-    [WindowFact]
-    public void AWindowDestroyedByForceEndsTheGameWithItsProgressWritten()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)] // the disk is full when the window goes: the exit says the progress was not saved
+    public void AWindowDestroyedByForceEndsTheGameWithItsProgressWritten(bool diskFull)
     {
+        if (diskFull && !File.Exists("/dev/full")) return;
         var data = GameProcess.TempFolder();
         try
         {
@@ -87,11 +90,19 @@ public class WindowTests(XDisplay x)
             Assert.True(window != 0, "the game's window never came up");
             Thread.Sleep(3000); // a few frames into the splash
             Assert.False(run.IsCompleted, "the game ended before its window was closed");
+            // every byte the store's next version and the write probe get is refused from now on
+            if (diskFull)
+                foreach (var f in new[] { "preferences.json.tmp", ".probe" }) File.CreateSymbolicLink(Path.Combine(data, f), "/dev/full");
             device.KillClientOf(window);
             var r = run.Result;
-            Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+            Assert.True(r.exitCode == (diskFull ? RunSetup.ExitNotSaved : 0), $"exit {r.exitCode}: {r.stderr}");
             Assert.DoesNotContain("X connection", r.stderr);
             Assert.Contains("closed by force", r.stderr);
+            if (diskFull)
+            {
+                Assert.Contains("progress could not be saved", r.stderr);
+                return;
+            }
             // the quit hooks ran: the store is on disk with the first start marked
             var prefs = File.ReadAllText(Path.Combine(data, "preferences.json"));
             Assert.Contains("\"SaveKeyNews\":1", prefs.Replace(" ", ""));

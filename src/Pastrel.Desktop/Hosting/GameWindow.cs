@@ -91,7 +91,12 @@ public sealed class GameWindow : IDisposable
         Runtime.Ui.interfaceScaleChanged = v => { if (Settings != null) Settings.InterfaceScale = v; };
         var rt = Runtime;
         // with the connection gone nothing may ask the window: the place noted last frame is remembered
-        XConnectionLoss.TryInstall(() => { rt.Quit(); SaveSettings(askWindow: false); });
+        XConnectionLoss.TryInstall(() =>
+        {
+            rt.Quit();
+            SaveSettings(askWindow: false);
+            return RunSetup.ExitCode(rt);
+        });
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         _scene = new SceneRenderer();
