@@ -11,13 +11,10 @@ namespace Pastrel.Desktop.Tests;
 public class TutorialWindowTests(XDisplay x)
 {
     /// <summary>The window's host, which saves a picture when a lesson's moment has come.</summary>
-    private sealed class ShootingHost(WindowPlayHost inner, string folder) : IPlayHost
+    private sealed class ShootingHost(WindowPlayHost inner, string folder) : ForwardingPlayHost(inner)
     {
         private readonly List<(string name, float at)> _due = new();
         public readonly List<(string lesson, string path)> shots = new();
-
-        public Runtime Runtime => inner.Runtime;
-        public float FrameTime => inner.FrameTime;
 
         /// <summary>Seconds after each message shows when the camera has glided to the lesson's goal, the message still up.</summary>
         private static readonly Dictionary<string, float> After = new()
@@ -50,7 +47,7 @@ public class TutorialWindowTests(XDisplay x)
             shots.Add((name, path));
         }
 
-        public void Step(int frames = 1)
+        public override void Step(int frames = 1)
         {
             for (int i = 0; i < frames; i++)
             {
@@ -66,13 +63,6 @@ public class TutorialWindowTests(XDisplay x)
                 inner.Step();
             }
         }
-
-        public void SetJoystick(float x, float y) => inner.SetJoystick(x, y);
-        public void PointerDown(float x, float y) => inner.PointerDown(x, y);
-        public void PointerMove(float x, float y) => inner.PointerMove(x, y);
-        public void PointerUp(float x, float y) => inner.PointerUp(x, y);
-        public void Click(string buttonObjectName) => inner.Click(buttonObjectName);
-        public void Back() => inner.Back();
     }
 
     /// <summary>Pixels (every second one each way) of the picture that are of a colour.</summary>

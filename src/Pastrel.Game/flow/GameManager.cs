@@ -61,8 +61,7 @@ public class GameManager : Component
         if (countableADS >= timeAds)
         {
             // the ad waits for a calm moment in the queue, one pop-up at a time
-            if (PopUpQueue.Instance is { exists: true } queue) queue.Ask("interstitial", _showAd!, _adShowing!, firstPlayAdSeconds);
-            else admob?.LoadAD();
+            PopUpQueue.Instance?.Ask("interstitial", _showAd!, _adShowing!, firstPlayAdSeconds);
             countableADS = 0f;
         }
     }
@@ -74,9 +73,7 @@ public class GameManager : Component
         // the offer is the coming-back gift: it waits for its day and then for a calm moment in the queue
         if (countableMensseger >= timeMenssager && saveD0 <= 0 && skinShopOpen && DataSaveSystemPerson.Instance is { exists: true, GiftDue: true })
         {
-            if (PopUpQueue.Instance is { exists: true } queue) queue.Ask("outfit offer", _showOffer!, _offerShowing!);
-            else if (!CatchUnderWay) UIWinSkin?.SetActive(true);
-            else return;
+            PopUpQueue.Instance?.Ask("outfit offer", _showOffer!, _offerShowing!);
             stopCountable = true;
         }
     }

@@ -133,16 +133,6 @@ public class PlayerController : Component
         if (pc.holds.Release(owner, name)) pc.AfterRelease();
     }
 
-    public static void LetAll(object owner)
-    {
-        if (Instance is not { exists: true } pc) return;
-        int before = pc.holds.Count;
-        pc.holds.ReleaseAll(owner);
-        if (pc.holds.Count != before) pc.AfterRelease();
-    }
-
-    public static bool Holds(object owner, string name) => Instance is { exists: true } pc && pc.holds.Has(owner, name);
-
     // a release brings him back to his own speed: what an animal asked of him before comes again if it still asks
     private void AfterRelease()
     {

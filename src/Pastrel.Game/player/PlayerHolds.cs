@@ -74,12 +74,6 @@ public sealed class PlayerHolds
         return true;
     }
 
-    public void ReleaseAll(object owner)
-    {
-        for (int i = _holds.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_holds[i].owner, owner)) _holds.RemoveAt(i);
-    }
-
     public bool Has(object owner, string name) => IndexOf(owner, name) >= 0;
 
     /// <summary>Drops the holds whose owner is gone or hidden and the timed ones that ran out.</summary>
@@ -93,8 +87,6 @@ public sealed class PlayerHolds
             _holds.RemoveAt(i);
         }
     }
-
-    public void Clear() => _holds.Clear();
 
     /// <summary>The holds now, for the log: "shop, corral view".</summary>
     public string Describe()

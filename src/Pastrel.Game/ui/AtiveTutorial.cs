@@ -21,7 +21,13 @@ public class AtiveTutorial : Component
     {
         if (cc == null && !Adopt()) return;
         // a newcomer who ropes another cow first has done the lesson all the same: she becomes the lesson's cow
-        if (!stopCheck && cc is { isCapture: false } && CountableCowCaptured.Instance is { exists: true, countableCapture: > 0 }) AdoptRoped();
+        if (!stopCheck && cc is { isCapture: false } && CountableCowCaptured.Instance is { exists: true, countableCapture: > 0 } rope
+            && rope.countableCapture != _lookedAtCount)
+        {
+            // looked for once each time the rope's count changes, not every frame
+            _lookedAtCount = rope.countableCapture;
+            AdoptRoped();
+        }
         if (stopCheck || cc is not { isCapture: true }) return;
         if (TutorialManager.Instance is { exists: true } tutorial) tutorial.countableTutorial = 1;
         blockTutorial?.SetActive(false);
@@ -55,6 +61,8 @@ public class AtiveTutorial : Component
         transform.localPosition = System.Numerics.Vector3.Zero;
         return true;
     }
+
+    private int _lookedAtCount;
 
     private void AdoptRoped()
     {

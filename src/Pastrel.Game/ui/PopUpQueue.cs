@@ -94,9 +94,8 @@ public class PopUpQueue : Component
     /// <summary>Nothing is going on that a pop-up would cut into.</summary>
     public static bool Calm()
     {
-        if (PlayerController.Instance is { exists: true } pc && (pc.holds.Any || PlayerController.noMove)) return false;
-        if (CountableCowCaptured.Instance is { exists: true, countableCapture: > 0 }) return false;
-        if (CollisionPlayer.Instance is { exists: true } cp && (cp.isAreaAttack || cp.leavingCorral)) return false;
+        if (PlayerController.Instance is { exists: true, holds.Any: true }) return false;
+        if (GameManager.CatchUnderWay || CollisionPlayer.Instance is { exists: true, leavingCorral: true }) return false;
         if (CameraController.Instance is { exists: true, stopTarget: true }) return false;
         if (LifePlayer.Instance is { exists: true, gameOver: true }) return false;
         if (Runtime.Current is { } rt && rt.Ui.AnyPanelOpen) return false;
