@@ -397,6 +397,51 @@ public class InterfaceTests
     }
 
     [Fact]
+    public void WhatHangsOverTheWorldIsDrawnAndPressedUnderEveryPanelWhateverWasBuiltLast()
+    {
+        GameObject? panel = null, overPanel = null, onlyWorld = null;
+        var pressed = new List<string>();
+        using var host = TestHost.Make(_ =>
+        {
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0, 20, -20);
+            cam.transform.LookAt(Vector3.Zero);
+            UiButton Button(string name, Transform parent)
+            {
+                var go = new GameObject(name, parent);
+                go.AddComponent<UiRect>().size = new Vector2(200, 80);
+                go.AddComponent<UiImage>();
+                go.AddComponent<UiText>().text = name;
+                var b = go.AddComponent<UiButton>();
+                b.AddListener(() => pressed.Add(name));
+                return b;
+            }
+            // the panel in the middle of a low canvas; world words after it on the same canvas and on a higher one
+            var low = new GameObject("Low").AddComponent<Canvas>();
+            panel = Button("Panel", low.transform).gameObject;
+            panel.GetComponent<UiRect>()!.Anchor(0.5f, 0.5f, 0, 0, 300, 200);
+            overPanel = Button("WordOverPanel", low.transform).gameObject;
+            overPanel.AddComponent<UiWorldAnchor>().worldPoint = Vector3.Zero;
+            var high = new GameObject("High").AddComponent<Canvas>();
+            high.sortOrder = 10;
+            onlyWorld = Button("WordAlone", high.transform).gameObject;
+            onlyWorld.AddComponent<UiWorldAnchor>().worldPoint = new Vector3(12, 0, 0);
+        });
+        host.Step();
+        var items = host.Runtime.Ui.BuildDrawList();
+        int Index(string text) => items.ToList().FindIndex(i => i.kind == UiDrawKind.Text && i.text == text);
+        Assert.True(Index("WordOverPanel") >= 0 && Index("WordAlone") >= 0);
+        Assert.True(Index("WordOverPanel") < Index("Panel") && Index("WordAlone") < Index("Panel"), "the world's words go under the panel");
+
+        // a press where the panel and a word meet is the panel's; a word alone still takes its own
+        var middle = panel!.GetComponent<UiRect>()!.ScreenRect().center;
+        Assert.True(overPanel!.GetComponent<UiRect>()!.ScreenRect().Contains(middle));
+        Assert.Equal("Panel", host.Runtime.Ui.HitTest(middle)?.gameObject.name);
+        var alone = onlyWorld!.GetComponent<UiRect>()!.ScreenRect().center;
+        Assert.Equal("WordAlone", host.Runtime.Ui.HitTest(alone)?.gameObject.name);
+    }
+
+    [Fact]
     public void ScreenPointOfAWorldPointRoundTripsThroughTheCameraRay()
     {
         using var host = TestHost.Make(_ =>

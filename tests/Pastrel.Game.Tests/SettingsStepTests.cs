@@ -54,6 +54,28 @@ public class SettingsStepTests
         Assert.Equal("Volume 20%", Label(host, "ButtonVolumeLevel"));
     }
 
+    [Fact]
+    public void WithoutASoundDeviceTheSwitchSaysSoAndCannotBePressed()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)));
+        using var host = GameHost.Start(dir);
+        host.Runtime.Audio.noDevice = true;
+        GameHost.ThroughSplash(host);
+        Press(host, "ButtonSettingsGear");
+        Assert.Equal(SoundEnable.NoDeviceText, Label(host, "SettingsSoundOn"));
+        // a switch with nothing to switch takes no press
+        Press(host, "SettingsSoundOn");
+        Assert.Equal(1f, host.Runtime.Audio.listenerVolume);
+        Assert.Equal(SoundEnable.NoDeviceText, Label(host, "SettingsSoundOn"));
+        // the pause screen's card says the same
+        Press(host, "ButtonCloseSettings");
+        host.Back();
+        host.Step();
+        Press(host, "ButtonSettings");
+        Assert.Equal(SoundEnable.NoDeviceText, Label(host, "ButtonSoundOn"));
+    }
+
     [Theory]
     [InlineData(0.35f, "Louder", 0.4f)]
     [InlineData(0.35f, "Softer", 0.3f)]

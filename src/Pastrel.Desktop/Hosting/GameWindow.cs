@@ -75,7 +75,11 @@ public sealed class GameWindow : IDisposable
         Runtime = new Runtime(RunSetup.Options(_o, scenes, seed, output, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Runtime.Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, seed {seed}, data folder {Runtime.DataFolder}, "
             + $"GL {renderer ?? "unknown"}, {(msaa ? "4x multisampling" : "no multisampling")}{(_o.Msaa == null ? " (chosen for this GL)" : "")}");
-        if (_audio == null) Runtime.Log.Warn("no audio device: the game runs silent");
+        if (_audio == null)
+        {
+            Runtime.Audio.noDevice = true;
+            Runtime.Log.Warn("no audio device: the game runs silent");
+        }
         foreach (var problem in Settings.Problems) Runtime.Log.Warn(problem);
         if (_o.LastCrashReport is { } crash)
         {

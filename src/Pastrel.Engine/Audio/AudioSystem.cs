@@ -11,6 +11,9 @@ public sealed class AudioSystem(IAudioOutput output)
 
     public IAudioOutput Output { get; } = output;
 
+    /// <summary>True when the host found no sound device: everything plays to nowhere, whatever the switches say.</summary>
+    public bool noDevice { get; set; }
+
     /// <summary>The global listener volume, 0 mutes everything.</summary>
     public float listenerVolume
     {

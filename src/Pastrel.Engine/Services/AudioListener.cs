@@ -15,4 +15,7 @@ public static class AudioListener
         get => Runtime.Current?.Audio.masterVolume ?? 1f;
         set { if (Runtime.Current != null) Runtime.Current.Audio.masterVolume = value; }
     }
+
+    /// <summary>True when there is no sound device to hear anything through.</summary>
+    public static bool noDevice => Runtime.Current?.Audio.noDevice ?? false;
 }

@@ -130,25 +130,30 @@ public sealed class UiSystem
     /// <summary>The topmost live button or pointer listener under a screen point, if any.</summary>
     public Component? HitTest(Vector2 screenPoint)
     {
-        for (int i = _canvases.Count - 1; i >= 0; i--)
-        {
-            var hit = HitIn(_canvases[i].transform, screenPoint);
-            if (hit != null) return hit;
-        }
+        // what hangs over the world lies under every panel, so the panels are asked first
+        for (int layer = 0; layer < 2; layer++)
+            for (int i = _canvases.Count - 1; i >= 0; i--)
+            {
+                var hit = HitIn(_canvases[i].transform, screenPoint, world: layer == 1, inWorld: false);
+                if (hit != null) return hit;
+            }
         return null;
     }
 
-    private static Component? HitIn(Transform t, Vector2 p)
+    private static Component? HitIn(Transform t, Vector2 p, bool world, bool inWorld)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return null;
         var group = go.GetComponent<CanvasGroup>();
         if (group != null && (!group.blocksRaycasts || !group.interactable)) return null;
+        inWorld |= go.GetComponent<UiWorldAnchor>() != null;
+        if (inWorld && !world) return null;
         for (int i = t.childCount - 1; i >= 0; i--)
         {
-            var hit = HitIn(t.GetChild(i), p);
+            var hit = HitIn(t.GetChild(i), p, world, inWorld);
             if (hit != null) return hit;
         }
+        if (world && !inWorld) return null;
         var rect = go.GetComponent<UiRect>();
         if (rect == null || !rect.enabled || !rect.ScreenRect().Contains(p)) return null;
         var button = go.GetComponent<UiButton>();
@@ -252,8 +257,11 @@ public sealed class UiSystem
         _draw.Clear();
         Hovered = HitTest(_rt.Input.feed.pointerPosition);
         _hoveredButton = Hovered as UiButton;
+        // words and badges over the world first, under every panel of every canvas, whatever was built last
         foreach (var c in _canvases)
-            if (c.isActiveAndEnabled) Collect(c.transform, 1f, c.scale);
+            if (c.isActiveAndEnabled) Collect(c.transform, 1f, c.scale, world: true, inWorld: false);
+        foreach (var c in _canvases)
+            if (c.isActiveAndEnabled) Collect(c.transform, 1f, c.scale, world: false, inWorld: false);
         // the focus ring goes over everything, so that it shows whatever is drawn after its button
         if (Focus.shown && Focus.focused is { } f && f.GetComponent<UiRect>() is { } fr)
         {
@@ -274,14 +282,18 @@ public sealed class UiSystem
 
     private UiButton? _hoveredButton;
 
-    private void Collect(Transform t, float alpha, float scale)
+    /// <summary>One layer of the interface under <paramref name="t"/>: what hangs over the world, or the rest.</summary>
+    private void Collect(Transform t, float alpha, float scale, bool world, bool inWorld)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         if (go.GetComponent<CanvasGroup>() is { } g) alpha *= Mathx.Clamp01(g.alpha);
         if (alpha <= 0.001f) return;
+        var anchor = go.GetComponent<UiWorldAnchor>();
+        inWorld |= anchor != null;
+        if (inWorld && !world) return;
         var rect = go.GetComponent<UiRect>();
-        if (rect != null && rect.enabled && go.GetComponent<UiWorldAnchor>() is not { onScreen: false })
+        if (world == inWorld && rect != null && rect.enabled && anchor is not { onScreen: false })
         {
             var r = rect.ScreenRect();
             var button = go.GetComponent<UiButton>();
@@ -317,6 +329,6 @@ public sealed class UiSystem
                 _draw.Add(new UiDrawItem { kind = UiDrawKind.JoystickHandle, rect = new RectF(h.X - hr, h.Y - hr, hr * 2, hr * 2), color = new Color(1, 1, 1, 0.8f * alpha), text = "", icon = "" });
             }
         }
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), alpha, scale);
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), alpha, scale, world, inWorld);
     }
 }

@@ -12,7 +12,25 @@ public class SoundEnable : Component
 
     // the volume is global and outlives scene loads: a new scene's switch shows what is really set (on being
     // shown, since the page opens while the game is paused and runs no frames)
-    protected override void OnEnabled() => Show(AudioListener.volume > 0f, Haptic.Instance is not { exists: true, stopHaptic: true });
+    protected override void OnEnabled()
+    {
+        Show(AudioListener.volume > 0f, Haptic.Instance is not { exists: true, stopHaptic: true });
+        if (AudioListener.noDevice) NoDevice();
+    }
+
+    /// <summary>Without a sound device the switch would promise sound nobody hears: it says so and does nothing.</summary>
+    public const string NoDeviceText = "Sound: no device";
+
+    private void NoDevice()
+    {
+        for (int i = 0; i < 2 && i < buttons.Length; i++)
+        {
+            if (buttons[i] is not { } b) continue;
+            if (b.GetComponent<UiText>() is { } t) t.text = NoDeviceText;
+            if (b.GetComponent<UiButton>() is { } press) press.interactable = false;
+            if (b.GetComponent<UiImage>() is { } face) face.color = Palette.Stone;
+        }
+    }
 
     public void SoundDesative()
     {
