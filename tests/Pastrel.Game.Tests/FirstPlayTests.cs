@@ -26,6 +26,23 @@ public class FirstPlayTests
     }
 
     [Fact]
+    public void AfterTheMergeTheGoalLineSaysWhereToBuySeedsUntilTheyAreBought()
+    {
+        var dir = GameHost.Folder();
+        using var host = Farm.Start(dir, new Dictionary<string, float> { [PrefKeys.CoinsCurrency] = FarmEconomy.SeedPrice }, (PrefKeys.SaveGame, 1));
+        host.Step(2);
+        var barnGoal = host.Runtime.FindIncludingInactive("TutorialGoalBarn")!;
+        Assert.False(host.Find("TutorialGoal")?.activeInHierarchy ?? false, "the lesson's own line went with the lesson");
+        Assert.True(barnGoal.activeInHierarchy, "the walk to the barn shop has its goal");
+        Assert.Equal(FarmTutorial.GoalLines[4], barnGoal.GetComponent<UiText>()!.text);
+        ShopTests.OpenBarnShop(host);
+        host.Click("BuySeeds");
+        host.Step(2);
+        Assert.Equal(5, BarnManager.Instance!.numberOfSeeds);
+        Assert.False(barnGoal.activeInHierarchy, "bought, the goal is met");
+    }
+
+    [Fact]
     public void RopingAnotherCowThanTheGoldRingOneStillLeadsTheLesson()
     {
         using var host = Farm.Start();
@@ -106,6 +123,28 @@ public class FirstPlayTests
         host.Back();
         host.Step(2);
         Assert.True(host.Runtime.Paused, "with nothing open the back key pauses");
+    }
+
+    /// <summary>Paused on a first play, the goal line still reads above the pause card, at every window size.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    public void ThePauseCardLeavesTheGoalLineInView(int width, int height)
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started());
+        using var host = new HeadlessHost(GameScenes.NewRun(dir, 31, width: width, height: height, logToStandardError: false), 1);
+        host.Step(3);
+        var goal = host.Find("TutorialGoal")!;
+        Assert.True(goal.activeInHierarchy);
+        host.Back();
+        host.Step(2);
+        Assert.True(host.Runtime.Paused);
+        var card = host.Find("PauseMain")!.GetComponent<UiRect>()!.ScreenRect();
+        var line = goal.GetComponent<UiRect>()!.ScreenRect();
+        Assert.True(card.y > line.y + line.height, $"the card's top {card.y} is under the goal line's foot {line.y + line.height}");
+        Assert.True(card.y + card.height < height, "and the card is whole on screen");
     }
 
     /// <summary>

@@ -32,3 +32,22 @@ public class TutorialGoalLine : Component
         return inCorral == 1 ? 2 : 0;
     }
 }
+
+/// <summary>
+/// The goal line goes with the barn lesson; from then until the first seeds are bought this one keeps saying
+/// where to go, so the walk to the barn shop is never without a word.
+/// </summary>
+public class TutorialBarnGoal : Component
+{
+    public GameObject? panel;
+    /// <summary>The lesson's own goal line: this one shows only once that has gone.</summary>
+    public GameObject? lessonLine;
+
+    protected override void OnFrame()
+    {
+        if (panel == null) return;
+        bool show = lessonLine is { exists: true, activeSelf: false } && TutorialGoalLine.Step() == 4
+            && StoreBarn.Instance is { exists: true, saveTutorial: <= 0 };
+        if (panel.activeSelf != show) panel.SetActive(show);
+    }
+}

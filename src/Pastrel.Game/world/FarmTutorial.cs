@@ -86,6 +86,7 @@ public static class FarmTutorial
         ui.obejctArrow = arrow.gameObject;
         ui.sc = spawner;
         ui.tutorialMerge[2].SetActive(true);
+        BarnGoal(canvas, ui.tutorialMerge[2]);
 
         tutorial.gm = gm;
         // the area unlocking is built before: its lock and its use of the arrow
@@ -296,7 +297,6 @@ public static class FarmTutorial
     /// <summary>How long the tip of a finished tutorial stays up.</summary>
     public const float TipSeconds = 8f;
 
-    /// <summary>The standing goal of the capture lesson, under the level label.</summary>
     /// <summary>The goal line's words for each step of a first play.</summary>
     public static readonly string[] GoalLines =
     {
@@ -307,14 +307,32 @@ public static class FarmTutorial
         "Goal: buy seeds at the red barn shop: follow the arrow",
     };
 
-    private static GameObject Goal(Transform canvas, string name, string text)
+    /// <summary>The goal line of the walk to the barn shop, once the lesson's line has gone.</summary>
+    private static void BarnGoal(Transform canvas, GameObject lessonLine)
     {
-        var go = Pastrel.Game.Build.Obj(name, canvas);
+        var holder = Pastrel.Game.Build.Obj("TutorialGoalBarnHolder", canvas);
+        var panel = Pastrel.Game.Build.Obj("TutorialGoalBarn", holder.transform);
+        Line(panel, GoalLines[4]);
+        var goal = holder.AddComponent<TutorialBarnGoal>();
+        goal.panel = panel;
+        goal.lessonLine = lessonLine;
+        panel.SetActive(false);
+    }
+
+    private static UiText Line(GameObject go, string text)
+    {
         go.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 118, 760, 46);
         go.AddComponent<UiImage>().color = MessageBack;
         var t = go.AddComponent<UiText>();
         t.text = text;
         t.fontSize = 24;
+        return t;
+    }
+
+    private static GameObject Goal(Transform canvas, string name, string text)
+    {
+        var go = Pastrel.Game.Build.Obj(name, canvas);
+        var t = Line(go, text);
         var line = go.AddComponent<TutorialGoalLine>();
         line.text = t;
         line.goals = GoalLines;

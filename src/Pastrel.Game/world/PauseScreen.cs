@@ -18,7 +18,8 @@ public static class PauseScreen
         // the shade takes the presses that miss the card: nothing under the menu hears them
         var screen = Pastrel.Game.Build.Shade("PauseScreen", root.transform, Pastrel.Game.Build.WindowShade);
 
-        var main = Card(screen.transform, "PauseMain", "Paused");
+        // a little low, so the goal line under the level label still reads over the shade
+        var main = Card(screen.transform, "PauseMain", "Paused", down: 40f);
         Button(main.transform, "ButtonResume", "Resume", 0, Palette.LeafLight).AddListener(menu.Resume);
         Button(main.transform, "ButtonSettings", "Settings", 1, Palette.ShopBlue).AddListener(menu.ShowSettings);
         Button(main.transform, "ButtonQuit", "Quit", 2, Palette.BarnRed).AddListener(menu.Quit);
@@ -89,10 +90,10 @@ public static class PauseScreen
     /// <summary>Where row <paramref name="row"/> of a card of <paramref name="rows"/> rows sits, and how high it is: a card of more than three packs them closer.</summary>
     private static (float y, float height) Row(int row, int rows) => rows <= 3 ? (120 + row * 96, 76) : (104 + row * 84, 70);
 
-    internal static GameObject Card(Transform parent, string name, string title, int rows = 3)
+    internal static GameObject Card(Transform parent, string name, string title, int rows = 3, float down = 0f)
     {
         var card = Pastrel.Game.Build.Obj(name, parent);
-        card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 460, rows <= 3 ? 430 : Row(rows, rows).y + 14);
+        card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, down, 460, rows <= 3 ? 430 : Row(rows, rows).y + 14);
         card.AddComponent<UiImage>().color = Color.Hex(0xFFF4DE);
         var head = Pastrel.Game.Build.Obj(name + "Title", card.transform);
         head.AddComponent<UiRect>().Anchor(0.5f, 0, 0, 24, 400, 70);
