@@ -141,6 +141,12 @@ public class SkinWindowTests(XDisplay x)
         // four of the nine are within 550 coins, five show their price in red
         Assert.Equal(5, host.Runtime.Objects.Count(o => o.name.EndsWith("NoCoins", StringComparison.Ordinal) && o.activeInHierarchy));
         Assert.True(Pixels(shop, (r, g, b) => r > 190 && g < 100 && b < 90) > 1500, "the red prices");
+        // the wheel over the shop: its cream plate where the shop's Close was, its own X in the corner
+        host.Click("AtiveSpin");
+        host.Step(3);
+        var wheel = PngImage.Read(WindowShots.Shoot(play, shots, "wheel-over-shop"));
+        var (cr, cg, cb) = wheel[1280 / 2 + 460, 720 / 2 - 300];
+        Assert.True(cr > 200 && cg > 190 && cb > 170, $"cream over the shop's Close, not its button ({cr},{cg},{cb})");
         host.Runtime.Quit();
     }
 }

@@ -188,6 +188,34 @@ public class SkinShopTests
         Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SaveSkin));
     }
 
+    /// <summary>The wheel opened over the shop hides the shop's Close: one way back shows, and a press there is the wheel's.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 600)]
+    public void TheWheelOverTheShopShowsOnlyItsOwnClose(int width, int height)
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1)));
+        using var host = new HeadlessHost(GameScenes.NewRun(dir, 11, width: width, height: height, logToStandardError: false), 1);
+        host.Step(2);
+        host.Click("AtiveStoreSkin");
+        host.Step();
+        host.Click("AtiveSpin");
+        host.Step();
+        Assert.True(SkinFarm.On(host, "SpinWheel"));
+        var shopClose = host.Find("DesativeStoreSkin")!.GetComponent<UiRect>()!.ScreenRect();
+        var plate = host.Find("SpinPlate")!.GetComponent<UiRect>()!.ScreenRect();
+        var x = host.Find("DesativeSpin")!.GetComponent<UiRect>()!.ScreenRect();
+        foreach (var corner in new[] { new Vector2(shopClose.x, shopClose.y), new Vector2(shopClose.x + shopClose.width, shopClose.y + shopClose.height) })
+            Assert.True(plate.Contains(corner), "the shop's Close is under the wheel's plate");
+        Assert.NotEqual("DesativeStoreSkin", host.Runtime.Ui.HitTest(shopClose.center)?.gameObject.name);
+        Assert.Equal("DesativeSpin", host.Runtime.Ui.HitTest(x.center)?.gameObject.name);
+        host.Click("DesativeSpin");
+        host.Step();
+        Assert.False(SkinFarm.On(host, "SpinWheel"));
+        Assert.True(SkinFarm.On(host, "StoreSkin"), "the shop is still open under it");
+    }
+
     [Fact]
     public void TheFarmerHatReplacesTheMinersHelmetAndBothStayOwned()
     {

@@ -42,6 +42,7 @@ public static class FarmWheel
     public const int FullTurns = 5;
     public const float WheelSize = 440f;
     public const int SortOrder = 60;
+    public const float PlateWidth = 1220f, PlateHeight = 680f;
 
     private static readonly Color Card = Color.Hex(0xFFF4DE);
 
@@ -58,13 +59,18 @@ public static class FarmWheel
         panel.onClose = () => root.SetActive(false);
         var demo = root.AddComponent<Demo>();
 
+        // a plate wider than the skin shop's card, so the shop's Close under the wheel is hidden, not beside its X
+        var plate = Pastrel.Game.Build.Obj("SpinPlate", root.transform);
+        plate.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, PlateWidth, PlateHeight);
+        plate.AddComponent<UiImage>().color = Card;
+
         var card = Pastrel.Game.Build.Obj("SpinCard", root.transform);
         card.AddComponent<UiRect>().Anchor(0.5f, 0.5f, 0, 0, 1000, 640);
         card.AddComponent<UiImage>().color = Card;
         Label(card.transform, "SpinTitle", "Lucky wheel", 46, Palette.BarnRed).Anchor(0.5f, 0, 0, 20, 900, 64);
         Label(card.transform, "SpinHint", "Watch a short video to spin: every piece dresses up your farmer.", 24, Palette.Ink).Anchor(0.5f, 0, 0, 84, 900, 40);
 
-        var close = Pastrel.Game.Build.Obj("DesativeSpin", card.transform);
+        var close = Pastrel.Game.Build.Obj("DesativeSpin", plate.transform);
         close.AddComponent<UiRect>().Anchor(1, 0, -16, 16, 64, 64);
         close.AddComponent<UiImage>().color = Palette.BarnRed;
         var closeText = close.AddComponent<UiText>();
