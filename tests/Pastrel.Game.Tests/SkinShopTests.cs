@@ -216,6 +216,28 @@ public class SkinShopTests
         Assert.True(SkinFarm.On(host, "StoreSkin"), "the shop is still open under it");
     }
 
+    /// <summary>What the wheel gives over the worn gift outfit is what he wears after a restart: a hat takes the outfit off, a colour goes under it.</summary>
+    [Theory]
+    [InlineData(4, "HatMagic", false)]
+    [InlineData(7, "BootBlackLeft", false)]
+    [InlineData(0, null, true)]
+    public void AWheelPrizeOverTheGiftOutfitIsWornAfterARestart(int prize, string? piece, bool supremeStays)
+    {
+        var dir = GameHost.Folder();
+        using (var host = SkinFarm.Start(dir, ints: [(PrefKeys.SaveSkin, 1), (PrefKeys.SaveSkinGift, 1)]))
+        {
+            Assert.True(SkinFarm.On(host, "SupremeCrown"));
+            Demo.Grant(prize);
+            host.Step();
+            Assert.Equal(supremeStays, SkinFarm.On(host, "SupremeCrown"));
+            host.RunSeconds(Runtime.SaveInterval);
+        }
+        using var again = SkinFarm.Open(dir);
+        again.Step();
+        Assert.Equal(supremeStays, SkinFarm.On(again, "SupremeCrown"));
+        if (piece != null) Assert.True(SkinFarm.On(again, piece), $"{piece} is on after the restart");
+    }
+
     [Fact]
     public void TheFarmerHatReplacesTheMinersHelmetAndBothStayOwned()
     {
@@ -251,6 +273,7 @@ public class SkinShopTests
         host.Step();
         Assert.False(SkinFarm.On(host, "BlockSkinSupreme"), "the supreme skin is unlocked");
         Assert.True(SkinFarm.On(host, "SupremeWorn"), "supreme worn");
+        Assert.False(SkinFarm.On(host, "SupremeGift"), "worn, it does not ask to be worn");
         Assert.True(SkinFarm.On(host, "ButtonMinersHelmetOwned") && SkinFarm.On(host, "ButtonBuyGlassesOwned"), "still his");
         foreach (var b in Buttons.Skip(2)) Assert.False(SkinFarm.On(host, b + "Worn"), b);
 
@@ -260,6 +283,7 @@ public class SkinShopTests
         Assert.True(SkinFarm.On(host, "SkinGlasses"));
         Assert.Equal(Price(3), CurrencyManager.coins);
         Assert.False(SkinFarm.On(host, "SupremeWorn"));
+        Assert.True(SkinFarm.On(host, "SupremeGift"), "taken off, the gift asks to be worn again");
         Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SaveSkin));
 
         // unlocked, it can be put on again from its card, and a colour leaves it on

@@ -171,6 +171,10 @@ public static class SkinShopScreen
         Label(gift.transform, "SupremeGiftText", "Gift: wear it", 0.5f, 0.5f, 24, 0, 0, 166, 40, Color.White, TextAlign.Center, outline: true);
 
         var worn = WornRibbon(t, "SupremeWorn");
+        // "wear it" only while it is not worn: the two never show together
+        var either = go.AddComponent<OneOfTwo>();
+        either.first = worn;
+        either.second = gift;
         // the lock covers the card until the gift unlocks it
         var lockGo = Pastrel.Game.Build.Obj("BlockSkinSupreme", t);
         lockGo.AddComponent<UiRect>().Stretch();
