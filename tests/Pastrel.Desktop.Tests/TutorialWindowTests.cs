@@ -20,7 +20,7 @@ public class TutorialWindowTests(XDisplay x)
         private static readonly Dictionary<string, float> After = new()
         {
             ["capture"] = 1f, ["corral"] = 2.8f, ["spawn"] = 1.5f, ["merge"] = 1f, ["drag"] = 0.3f, ["barn"] = 3.5f,
-            ["plantation"] = 3.5f, ["feeding"] = 3.5f, ["milk"] = 3.5f, ["milk-store"] = 1.5f,
+            ["plantation"] = 3.5f, ["feeding"] = 3f, ["milk"] = 1.6f, ["milk-store"] = 1.5f,
         };
 
         /// <summary>The lesson's picture, once the camera has had time to glide to its goal.</summary>
@@ -30,6 +30,22 @@ public class TutorialWindowTests(XDisplay x)
         public void Arrow(int goal) => Due($"arrow-{goal}", 1f);
 
         private void Due(string name, float seconds) => _due.Add((name, Runtime.Time.time + seconds));
+
+        private float _coins = -1f, _quietUntil;
+        private int _rewards, _purchases;
+
+        /// <summary>A picture a moment after the balance moves: what was earned or paid, where the player looks.</summary>
+        private void WatchCoins()
+        {
+            float coins = CurrencyManager.coins;
+            if (_coins < 0f) _coins = coins;
+            if (coins == _coins || Runtime.Time.time < _quietUntil) return;
+            bool earned = coins > _coins;
+            _coins = coins;
+            Due(earned ? $"reward-{++_rewards}" : $"purchase-{++_purchases}", earned ? 0.5f : 0.2f);
+            // a sale counts up bottle by bottle: one picture for the whole of it
+            _quietUntil = Runtime.Time.time + 3f;
+        }
 
         /// <summary>The farmer is free to run and the camera is back over him.</summary>
         private bool Following()
@@ -51,6 +67,7 @@ public class TutorialWindowTests(XDisplay x)
         {
             for (int i = 0; i < frames; i++)
             {
+                WatchCoins();
                 // the arrow is seen at his feet once the lessons let him run and the camera is back over him
                 int next = _due.FindIndex(d => Runtime.Time.time >= d.at && (!d.name.StartsWith("arrow-") || Following() || Runtime.Time.time > d.at + 12f));
                 if (next >= 0)
@@ -78,6 +95,8 @@ public class TutorialWindowTests(XDisplay x)
         return n;
     }
 
+    private static bool Coins(string shot) => shot.StartsWith("reward-") || shot.StartsWith("purchase-");
+
     [WindowFact]
     public void TheDemoPlaysTheTutorialInTheWindowWithAPictureOfEveryLesson()
     {
@@ -91,11 +110,22 @@ public class TutorialWindowTests(XDisplay x)
         var host = new ShootingHost(new WindowPlayHost(window), folder);
         var demo = new DemoPlayer(host) { onLesson = host.Lesson, onArrow = host.Arrow };
         Assert.True(demo.PlayTutorial(), "the tutorial was completed in the window");
+        // on past the tutorial to the first thing bought with coins the farm earned
+        int boughtInTheTutorial = demo.purchases.Count;
+        demo.stop = () => demo.purchases.Count > boughtInTheTutorial;
+        demo.KeepFarming(300f);
+        Assert.True(demo.purchases.Count > boughtInTheTutorial, "something was bought with earned coins after the tutorial");
+        demo.stop = null;
         ((IPlayHost)host).RunSeconds(2f);
+        foreach (var (what, price, time) in demo.purchases) Console.WriteLine($"bought {what} for {price} at {time:F0} s");
+        foreach (var (lesson, path) in host.shots) Console.WriteLine($"{lesson}: {path}");
 
         var lessons = demo.lessons.Select(l => l.lesson).ToList();
-        Assert.Equal(lessons, host.shots.Select(s => s.lesson).Where(l => !l.StartsWith("arrow-")).ToList());
-        foreach (var (lesson, path) in host.shots.Where(s => !s.lesson.StartsWith("arrow-")))
+        Assert.Equal(lessons, host.shots.Select(s => s.lesson).Where(l => !l.StartsWith("arrow-") && !Coins(l)).ToList());
+        // the merge's coins, a sale's and the purchase's each have their picture
+        Assert.True(host.shots.Count(s => s.lesson.StartsWith("reward-")) >= 2, "a picture of the merge's coins and of a sale");
+        Assert.Contains(host.shots, s => s.lesson.StartsWith("purchase-"));
+        foreach (var (lesson, path) in host.shots.Where(s => !s.lesson.StartsWith("arrow-") && !Coins(s.lesson)))
         {
             Assert.True(File.Exists(path), $"no picture of {lesson}");
             var png = PngImage.Read(path);

@@ -123,6 +123,15 @@ public class ProductionScenarioTests
             host.Step(5);
             Assert.Equal(before + milk * FarmEconomy.MilkPrice, CurrencyManager.coins);
             Assert.True(host.Audio!.CountPlayed("coin") >= milk);
+            // the whole sale rises over his head and beside the counter, then goes
+            foreach (var word in new[] { "CoinPopFarmer", "CoinPopCounter" })
+            {
+                var pop = host.Runtime.FindIncludingInactive(word)!;
+                Assert.True(pop.activeInHierarchy, $"{word} shows the sale");
+                Assert.Equal($"+{milk * FarmEconomy.MilkPrice}", pop.GetComponent<UiText>()!.text);
+            }
+            host.RunSeconds(CoinPop.Seconds + 0.1f);
+            Assert.False(host.Runtime.FindIncludingInactive("CoinPopFarmer")!.activeInHierarchy);
             host.Quit();
         }
 

@@ -29,6 +29,7 @@ public static class FarmScene
         PauseScreen.Build();
         var gm = Managers(hud);
         var farmer = Farmer(hud, gm);
+        Hud.CoinPop(hud, farmer);
         FarmAreas.Build(farmer);
         FarmAnimals.Build(rt, farmer, gm.gameObject, farm);
         FarmProduction.Build(rt, gm.gameObject, farmer, hud);

@@ -171,6 +171,34 @@ public static class Hud
     }
 
     /// <summary>A rounded label with an icon on its left, anchored to the top-left corner.</summary>
+    /// <summary>The "+N" of coins earned: over the farmer's head and beside the coin counter.</summary>
+    public static CoinPop CoinPop(Parts hud, GameObject farmer)
+    {
+        var holder = Pastrel.Game.Build.Obj("CoinPop", hud.canvas.transform);
+        var pop = holder.AddComponent<CoinPop>();
+        var over = Pastrel.Game.Build.Obj("CoinPopFarmer", holder.transform);
+        over.AddComponent<UiRect>().size = new Vector2(160, 50);
+        pop.anchor = over.AddComponent<UiWorldAnchor>();
+        pop.anchor.target = farmer.transform;
+        pop.overFarmer = PopText(over, 38);
+        var by = Pastrel.Game.Build.Obj("CoinPopCounter", hud.coinGroup.transform);
+        by.AddComponent<UiRect>().Anchor(0, 0.5f, 200, 0, 120, 44);
+        pop.byCounter = PopText(by, 30);
+        pop.byCounter.align = TextAlign.Left;
+        over.SetActive(false);
+        by.SetActive(false);
+        return pop;
+    }
+
+    private static UiText PopText(GameObject go, float size)
+    {
+        var t = go.AddComponent<UiText>();
+        t.fontSize = size;
+        t.color = Palette.Gold;
+        t.outline = true;
+        return t;
+    }
+
     internal static GameObject Pill(Transform parent, string name, Vector2 at, string icon, Color iconColor, out UiText text)
     {
         var go = Pastrel.Game.Build.Obj(name, parent);
