@@ -11,8 +11,10 @@ namespace Pastrel.Desktop.Tests;
 public class TutorialWindowTests(XDisplay x)
 {
     /// <summary>The window's host, which saves a picture when a lesson's moment has come.</summary>
-    private sealed class ShootingHost(WindowPlayHost inner, string folder) : ForwardingPlayHost(inner)
+    private sealed class ShootingHost(WindowPlayHost inner, GameWindow window, string folder) : ForwardingPlayHost(inner)
     {
+        /// <summary>Labels that did not fit their boxes in a picture, with the picture's name.</summary>
+        public readonly List<string> overflows = new();
         private readonly List<(string name, float at)> _due = new();
         public readonly List<(string lesson, string path)> shots = new();
 
@@ -57,6 +59,7 @@ public class TutorialWindowTests(XDisplay x)
 
         private void Shoot(string name)
         {
+            foreach (var over in ShopWindowTests.LabelsOverTheirBoxes(window, this)) overflows.Add($"{name}: {over}");
             var path = Path.Combine(folder, $"{shots.Count + 1:00}-{name}.png");
             inner.Shoot(path);
             inner.Step();
@@ -107,7 +110,7 @@ public class TutorialWindowTests(XDisplay x)
         int seed = int.TryParse(Environment.GetEnvironmentVariable("PASTREL_TUTORIAL_SEED"), out int s) ? s : 11;
         using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = seed, Uncapped = true, FixedStep = true });
         Assert.True(window.Open(GameScenes.Catalog()));
-        var host = new ShootingHost(new WindowPlayHost(window), folder);
+        var host = new ShootingHost(new WindowPlayHost(window), window, folder);
         var demo = new DemoPlayer(host) { onLesson = host.Lesson, onArrow = host.Arrow };
         Assert.True(demo.PlayTutorial(), "the tutorial was completed in the window");
         // on past the tutorial to the first thing bought with coins the farm earned
@@ -120,6 +123,7 @@ public class TutorialWindowTests(XDisplay x)
         foreach (var (what, price, time) in demo.purchases) Console.WriteLine($"bought {what} for {price} at {time:F0} s");
         foreach (var (lesson, path) in host.shots) Console.WriteLine($"{lesson}: {path}");
 
+        Assert.True(host.overflows.Count == 0, string.Join("\n", host.overflows));
         var lessons = demo.lessons.Select(l => l.lesson).ToList();
         Assert.Equal(lessons, host.shots.Select(s => s.lesson).Where(l => !l.StartsWith("arrow-") && !Coins(l)).ToList());
         // the merge's coins, a sale's and the purchase's each have their picture

@@ -87,9 +87,9 @@ public static class FarmShops
         chip.AddComponent<UiImage>().color = RowColor;
         Icon(chip.transform, "BarnSummaryIcon", "barn", 8, 0, 42);
         // the room of each kind: what "Barn full" is about
-        Text(chip.transform, "BarnSummaryRoom", "Room", 58, 0, 64, 24, Muted, TextAlign.Left);
+        Text(chip.transform, "BarnSummaryRoom", "Room", 58, 0, 64, 20, Muted, TextAlign.Left);
         store.textNumberBarnAB = Text(chip.transform, "TextNumberBarnAB", "", 122, 0, 118, 28, Palette.Ink, TextAlign.Left);
-        Text(chip.transform, "BarnSummaryNext", "Upgrade", 244, 0, 100, 24, Muted, TextAlign.Left);
+        Text(chip.transform, "BarnSummaryNext", "Upgrade", 244, 0, 100, 20, Muted, TextAlign.Left);
         Icon(chip.transform, "BarnSummaryCoin", "coin", 346, 0, 36);
         store.textValueUpgradeAB = Text(chip.transform, "TextValueUpgradeAB", "", 388, 0, 100, 28, Palette.Ink, TextAlign.Left);
         var chipShort = Pastrel.Game.Build.Obj("BarnSummaryShort", chip.transform);
@@ -113,7 +113,8 @@ public static class FarmShops
         AdButton(saleSeeds, "ButtonSeedWhater", ads.ButtonSeedWhater);
 
         var barn = Row(card, "RowBarnUpgrade", 2, "barn", Color.White, "Bigger barn", $"+{FarmProduction.UpgradeStep} room for every stock");
-        store.textNumberBarn = Info(barn, "Room", "");
+        // "120 each" must fit where a pack's "5" does
+        store.textNumberBarn = Info(barn, "Room", "", valueSize: 26);
         store.textValueUpgrade = CoinButton(barn, "BuyBarnUpgrade", store.BuyBarnUpgrade, out empty[2], out emptyText[0]);
         AdButton(barn, "ButtonBarnUpgrade", ads.ButtonBarnUpgrade);
 
@@ -155,7 +156,7 @@ public static class FarmShops
         store.textvalueUpgrade = CoinButton(speed, "BuyVecityPlayer", store.BuyVecityPlayer, out empty[0], out emptyText[0]);
         AdButton(speed, "ButtonSpeedPlayer", ads.ButtonSpeedPlayer);
 
-        var rope = Row(card, "RowRope", 1, "rope", Color.White, "Bigger rope", "One more animal on the rope", 960);
+        var rope = Row(card, "RowRope", 1, "rope", Color.White, "Bigger rope", "Lead one more animal", 960);
         store.textValueSizeRope = Info(rope, "Animals", "");
         store.textvalueUpgradeRope = CoinButton(rope, "BuySizeRope", store.BuySizeRope, out empty[1], out emptyText[1]);
         AdButton(rope, "ButtonRopeNumber", ads.ButtonRopeNumber);
@@ -278,11 +279,11 @@ public static class FarmShops
     private static float InfoX(float rowWidth) => rowWidth - 186 - 220 - 140;
 
     /// <summary>A caption and a value between the item's name and its buttons; returns the value label.</summary>
-    private static UiText Info(Transform row, string caption, string value)
+    private static UiText Info(Transform row, string caption, string value, float valueSize = 34)
     {
         float x = InfoX(row.gameObject.GetComponent<UiRect>()!.size.X);
         Text(row, row.gameObject.name + "Caption", caption, x, -20, 130, 22, Muted, TextAlign.Center);
-        return Text(row, row.gameObject.name + "Value", value, x, 14, 130, 34, Palette.Ink, TextAlign.Center);
+        return Text(row, row.gameObject.name + "Value", value, x - 10, 14, 150, valueSize, Palette.Ink, TextAlign.Center);
     }
 
     /// <summary>
@@ -304,14 +305,15 @@ public static class FarmShops
         var price = Text(go.transform, name + "Price", "", left + 48, 0, 210 - left - 48, 32, Color.White, TextAlign.Left);
         go.AddComponent<UiButton>().AddListener(buy);
 
+        // opaque, so the price under it does not show through beside its own; without the verb, which leaves the
+        // shortfall's words the room of a whole line
         marker = Pastrel.Game.Build.Obj(name + "NoCoins", go.transform);
         marker.AddComponent<UiRect>().Stretch();
-        marker.AddComponent<UiImage>().color = Color.Hex(0x4A3426).WithAlpha(0.92f);
-        if (verb.Length > 0) Text(marker.transform, name + "NoCoinsVerb", verb, 8, 0, 64, 26, Color.Hex(0xB8A38C), TextAlign.Left);
-        Icon(marker.transform, name + "NoCoinsCoin", "coin", left, 0, 44).color = new Color(0.7f, 0.7f, 0.7f, 1f);
-        markerPrice = Text(marker.transform, name + "NoCoinsPrice", "", left + 48, -9, 210 - left - 48, 30, Short, TextAlign.Left);
+        marker.AddComponent<UiImage>().color = Color.Hex(0x4A3426);
+        Icon(marker.transform, name + "NoCoinsCoin", "coin", 8, 0, 44).color = new Color(0.7f, 0.7f, 0.7f, 1f);
+        markerPrice = Text(marker.transform, name + "NoCoinsPrice", "", 56, -9, 154, 30, Short, TextAlign.Left);
         // a price out of reach says so, where the press would have gone
-        Text(marker.transform, name + "NoCoinsWord", "not enough coins", left + 48, 21, 210 - left - 48, 17, Color.Hex(0xE8D5C0), TextAlign.Left);
+        Text(marker.transform, name + "NoCoinsWord", "not enough coins", 56, 21, 154, 17, Color.Hex(0xE8D5C0), TextAlign.Left);
         marker.SetActive(false);
         return price;
     }
