@@ -79,6 +79,34 @@ public class LevelGoalTests
         }
     }
 
+    [Fact]
+    public void TheGoalPanelFoldsAWhileAfterItChangedAndOpensForProgressOrAPress()
+    {
+        using var host = Start(GameHost.Folder(), null, (PrefKeys.AmountOfMilk, 2));
+        var line = host.Runtime.FindIncludingInactive("GoalLine0")!;
+        var side = host.Runtime.FindIncludingInactive("GoalPanelFarm")!.GetComponent<UiText>()!;
+        Assert.True(line.activeInHierarchy, "the goals show when the farm opens");
+        host.RunSeconds(GoalPanelFold.OpenSeconds + 0.5f);
+        Assert.False(line.activeInHierarchy, "folded to its title a while later");
+        Assert.Equal("0 of 2 goals", side.text);
+        Assert.True(host.Runtime.FindIncludingInactive("GoalPanelTitle")!.activeInHierarchy);
+
+        SellMilk(host);
+        Assert.True(line.activeInHierarchy, "progress opens it");
+        Assert.Equal("Sell milk  2/3", Line(host, 0));
+        host.RunSeconds(GoalPanelFold.OpenSeconds + 0.5f);
+        Assert.False(line.activeInHierarchy);
+
+        // a press opens it for good, another folds it
+        host.Click("GoalPanelTitle");
+        host.Step();
+        host.RunSeconds(GoalPanelFold.OpenSeconds + 1f);
+        Assert.True(line.activeInHierarchy, "opened by hand, it stays open");
+        host.Click("GoalPanelTitle");
+        host.Step();
+        Assert.False(line.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData(-4)]
     [InlineData(99)]

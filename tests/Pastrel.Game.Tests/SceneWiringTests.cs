@@ -59,7 +59,7 @@ public class SceneWiringTests
     private static readonly HashSet<string> Texts = new()
     {
         "BreedBookPages.names", "AdScreen.bannerOffers", "AdScreen.interstitialTitles", "AdScreen.interstitialBodies", "AdScreen.countdownLabels",
-        "TutorialGoalLine.goals",
+        "TutorialGoalLine.goals", "GoalPanelFold.farmTitle",
         "ManagerGrid.groundName",
     };
 

@@ -218,9 +218,15 @@ public sealed class DemoPlayer
 
     private void CloseShops()
     {
-        foreach (var close in ShopCloseButtons)
-            if (_host.Find(close) != null) _host.Click(close);
-        _host.Step(3);
+        // its own buttons close them: the back key of the pop-up watch must not close one under the click
+        _usingWindow = true;
+        try
+        {
+            foreach (var close in ShopCloseButtons)
+                if (_host.Find(close) != null) _host.Click(close);
+            _host.Step(3);
+        }
+        finally { _usingWindow = false; }
         WhileHeld();
     }
 
@@ -607,7 +613,7 @@ public sealed class DemoPlayer
         return true;
     }
 
-    private string FarmLevelName() => _host.Runtime.FindIncludingInactive("GoalPanelFarm")?.GetComponent<UiText>()?.text ?? "";
+    private string FarmLevelName() => _host.Runtime.FindIncludingInactive("GoalPanel")?.GetComponent<GoalPanelFold>()?.farmTitle ?? "";
 
     // ---- shopping: what the level's goals ask for first, then what makes the work quicker ---------
 

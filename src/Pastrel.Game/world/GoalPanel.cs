@@ -58,6 +58,21 @@ public static class GoalPanel
             goals.ticks[i] = tick;
         }
         goals.panel = panel;
+        var fold = panel.AddComponent<GoalPanelFold>();
+        fold.goals = goals;
+        fold.rect = panel.GetComponent<UiRect>();
+        fold.side = farmText;
+        fold.farmTitle = farm.name;
+        fold.openHeight = TitleHeight + RowHeight * n + 8;
+        fold.foldedHeight = TitleHeight + 2;
+        var rows = new List<GameObject>();
+        for (int i = 0; i < n; i++)
+        {
+            rows.Add(goals.lines[i].gameObject);
+            rows.Add(goals.ticks[i].transform.parent!.gameObject);
+        }
+        fold.rows = rows.ToArray();
+        title.AddComponent<UiButton>().AddListener(fold.Toggle);
         panel.SetActive(false);
         return goals;
     }
