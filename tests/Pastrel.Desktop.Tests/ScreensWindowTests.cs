@@ -71,7 +71,11 @@ public class ScreensWindowTests(XDisplay x)
         var card = On(host, "SettingsCard");
         Assert.True(card.x >= 0 && card.x + card.width <= width && card.y >= 0 && card.y + card.height <= height, "the card fits the window");
         Assert.True(Pixels(hudSettings, card, (r, g, b) => r > 245 && g > 235 && b > 210) > 1000, "the cream card");
-        Assert.True(Pixels(hudSettings, On(host, "SettingsSoundOn"), (r, g, b) => g > 150 && r < 140) > 300, "the green sound switch");
+        // without a sound card (as on a test machine) the switch says so in grey, else it is the green "on"
+        if (host.Runtime.Audio.noDevice)
+            Assert.Equal(SoundEnable.NoDeviceText, host.Find("SettingsSoundOn")!.GetComponent<UiText>()!.text);
+        else
+            Assert.True(Pixels(hudSettings, On(host, "SettingsSoundOn"), (r, g, b) => g > 150 && r < 140) > 300, "the green sound switch");
         host.Back();
         host.Step();
         Assert.False(Shown(host, "SettingsWindow"), "Escape closes the window");

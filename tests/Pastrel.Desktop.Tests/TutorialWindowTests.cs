@@ -34,6 +34,7 @@ public class TutorialWindowTests(XDisplay x)
         private void Due(string name, float seconds) => _due.Add((name, Runtime.Time.time + seconds));
 
         private float _coins = -1f, _quietUntil;
+        private bool _lastEarned;
         private int _rewards, _purchases;
 
         /// <summary>A picture a moment after the balance moves: what was earned or paid, where the player looks.</summary>
@@ -41,12 +42,14 @@ public class TutorialWindowTests(XDisplay x)
         {
             float coins = CurrencyManager.coins;
             if (_coins < 0f) _coins = coins;
-            if (coins == _coins || Runtime.Time.time < _quietUntil) return;
+            if (coins == _coins) return;
             bool earned = coins > _coins;
             _coins = coins;
-            Due(earned ? $"reward-{++_rewards}" : $"purchase-{++_purchases}", earned ? 0.5f : 0.2f);
-            // a sale counts up bottle by bottle: one picture for the whole of it
+            // a sale counts up bottle by bottle: one picture for the whole of it, but a purchase right after has its own
+            if (earned == _lastEarned && Runtime.Time.time < _quietUntil) return;
+            _lastEarned = earned;
             _quietUntil = Runtime.Time.time + 3f;
+            Due(earned ? $"reward-{++_rewards}" : $"purchase-{++_purchases}", earned ? 0.5f : 0.2f);
         }
 
         /// <summary>The farmer is free to run and the camera is back over him.</summary>
