@@ -62,13 +62,9 @@ public class ManagerGrid : Component
     public void BuyBlock()
     {
         int paid = VisitPays();
-        if (paid <= 0) return;
-        float balance = CurrencyManager.coins;
-        CurrencyManager.coins = balance - paid;
+        if (paid <= 0 || !CurrencyManager.TrySpend(paid)) return;
         valueBlock -= paid;
         ShowPrice();
-        CurrencyManager.RefreshLabels();
-        CurrencyManager.OnSaveCoins?.Invoke();
         Prefs.SetInt(PrefKeys.ValueBlocks, valueBlock);
         coinsVFX?.Emit(Math.Min(coinsVFX.maxParticles, 6 + paid / 10));
         if (paySound != null) audioSource?.PlayOneShot(paySound);
