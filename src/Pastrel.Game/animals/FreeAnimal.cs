@@ -16,7 +16,7 @@ public abstract class FreeAnimal : Component
     /// lagging follower slows him, a close one lets him run, one reaching the corral sends him on a little faster.
     /// Shares, not fixed speeds, so the bonus he bought stays his while he leads.
     /// </summary>
-    public const float LagPace = 12f / 17f, ClosePace = 1f, CorralPace = 18.5f / 17f;
+    public const float LagPace = 12f / FarmScene.FarmerSpeed, ClosePace = 1f, CorralPace = 18.5f / FarmScene.FarmerSpeed;
     public const float FollowAcceleration = 22f;
     public const float CorralRunSpeed = 13f;
     public const float PauseSeconds = 4f;

@@ -159,7 +159,7 @@ public static class FarmScene
         detectorShape.isTrigger = true;
 
         var pc = farmer.AddComponent<PlayerController>();
-        pc.speed = FarmerSpeed;
+        pc.baseSpeed = FarmerSpeed;
         pc.walkSound = Sounds.Footstep;
         pc.playerAudio = audio;
         pc.exitButton = hud.exitCorral.gameObject;
