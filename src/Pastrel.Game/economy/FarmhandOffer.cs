@@ -12,6 +12,8 @@ public sealed class FarmhandOffer
 {
     /// <summary>Each farmhand takes two upgrades.</summary>
     public const int Upgrades = 2;
+    /// <summary>Sparks of the effect over him when he is hired or upgraded.</summary>
+    private const int Sparks = 12;
 
     public readonly string hiredKey, upgradesKey, upgradePriceKey;
     /// <summary>What each upgrade adds to the price of the next.</summary>
@@ -98,7 +100,7 @@ public sealed class FarmhandOffer
     /// </summary>
     public void Hire(ParticleEffect? effect)
     {
-        effect?.Emit(12);
+        effect?.Emit(Sparks);
         ShowHired();
         if (upgrades < levels.Length) levels[upgrades]?.SetActive(true);
         if (upgrades < Upgrades) adUpgradeButton?.SetActive(true);
@@ -112,7 +114,7 @@ public sealed class FarmhandOffer
     public void Upgrade(bool rewarded)
     {
         if (helper?.GetComponent<AtiveUpgrades>() is { } applied) applied.numberUPgrades++;
-        upgradeEffect?.Emit(12);
+        upgradeEffect?.Emit(Sparks);
         upgradePrice = upgradePrice > int.MaxValue - priceStep ? int.MaxValue : upgradePrice + priceStep;
         Show(upgradePriceText, upgradePrice);
         upgrades++;
