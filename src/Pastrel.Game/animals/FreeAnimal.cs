@@ -67,7 +67,7 @@ public abstract class FreeAnimal : Component
     {
         agent = GetComponent<NavAgent>();
         paths = PatrolPoints.Gather(pathDad);
-        player = Objects.FindWithTag("Player")?.transform;
+        player = Objects.FindWithTag(Tags.Player)?.transform;
         oc = GetComponent<RopeContactBody>();
         pathsFinish = PatrolPoints.Gather(pathFinish);
         pathIndice = paths.Length > 0 ? Rng.Range(0, paths.Length) : 0;
@@ -229,8 +229,8 @@ public abstract class FreeAnimal : Component
     {
         var go = other.gameObject;
         // another kind's corral entrance is walked past: a cow led to the pig corral stays on the rope
-        if (go.CompareTag("FinishCow") && (go.GetComponent<CorralEntrance>()?.LeadsTo(pathFinish) ?? true)) finishCow = true;
-        if (go.CompareTag("TargetCow"))
+        if (go.CompareTag(Tags.FinishCow) && (go.GetComponent<CorralEntrance>()?.LeadsTo(pathFinish) ?? true)) finishCow = true;
+        if (go.CompareTag(Tags.TargetCow))
         {
             RopeLenght.OnSavedRopeSize?.Invoke();
             if (PlayerController.Instance is { exists: true } pc) pc.leadPace = CorralPace;
@@ -238,7 +238,7 @@ public abstract class FreeAnimal : Component
             IntoCorral();
             Objects.Destroy(gameObject);
         }
-        if (go.CompareTag("RopeCollider") && LoopFootprint.Takes(go, transform.position) && CountableCowCaptured.Instance is { exists: true, stopCapture: false })
+        if (go.CompareTag(Tags.RopeCollider) && LoopFootprint.Takes(go, transform.position) && CountableCowCaptured.Instance is { exists: true, stopCapture: false })
         {
             if (audioSource != null && capturedSound != null) audioSource.PlayOneShot(capturedSound);
             isCapture = true;

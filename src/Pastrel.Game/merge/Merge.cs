@@ -73,7 +73,7 @@ public class Merge : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var b = other.gameObject;
-        if (!b.CompareTag("Cow") || myScriptTap is not { activatedMerge: true }) return;
+        if (!b.CompareTag(Tags.Cow) || myScriptTap is not { activatedMerge: true }) return;
         var partner = b.GetComponent<Merge>();
         if (partner == null || partner == this || !partner.exists) return;
         int n = myLevel;

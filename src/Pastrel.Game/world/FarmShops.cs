@@ -414,7 +414,7 @@ public static class FarmShops
         var padRim = Pastrel.Game.Build.Cylinder(name + "PadRim", root.transform, new Vector3(0, 0.05f, 0), new Vector3(4.6f, 0.08f, 4.6f), Palette.WoodLight, isStatic: true);
         _ = padRim;
         Pastrel.Game.Build.Cylinder(name + "Pad", root.transform, new Vector3(0, 0.09f, 0), new Vector3(3.9f, 0.08f, 3.9f), Palette.Gold, isStatic: true);
-        var area = Pastrel.Game.Build.Volume(name + "Area", "Untagged", root.transform, new Vector3(0, 1, 0), new Vector3(3.6f, 2, 3.6f)).gameObject;
+        var area = Pastrel.Game.Build.Volume(name + "Area", Tags.Untagged, root.transform, new Vector3(0, 1, 0), new Vector3(3.6f, 2, 3.6f)).gameObject;
 
         var stall = Pastrel.Game.Build.Obj(name + "Stall", root.transform);
         stall.transform.localRotation = Mathx.Euler(0, yaw, 0);
