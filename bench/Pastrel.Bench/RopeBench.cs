@@ -106,10 +106,10 @@ public static class RopeBench
             }
         }
 
-        /// <summary>The farmer runs a circle of radius 8 at 17 units per second.</summary>
+        /// <summary>The farmer runs a circle of radius 8 at his speed.</summary>
         private static Vector3 Farmer(float t)
         {
-            float a = 17f * t / 8f;
+            float a = Pastrel.Game.FarmScene.FarmerSpeed * t / 8f;
             return new Vector3(8f * MathF.Cos(a), 0.1f, 8f * MathF.Sin(a));
         }
 
@@ -118,7 +118,7 @@ public static class RopeBench
         /// <summary>Followers trail the farmer's circle, each a little further behind.</summary>
         private static Vector3 Cow(float t, int i)
         {
-            float a = 17f * t / 8f - 0.9f - 0.12f * i;
+            float a = Pastrel.Game.FarmScene.FarmerSpeed * t / 8f - 0.9f - 0.12f * i;
             return new Vector3(8f * MathF.Cos(a), 0.6f, 8f * MathF.Sin(a));
         }
     }

@@ -64,6 +64,24 @@ public class MergeTests
         Assert.Equal(1, host.Audio!.CountPlayed("merge"));
     }
 
+    /// <summary>A merge that pays a fraction: the balance keeps it, on disk at once, and the coin label shows whole coins.</summary>
+    [Fact]
+    public void AFractionalMergePayIsStoredWholeAndShownInWholeCoins()
+    {
+        var dir = GameHost.Folder();
+        using var host = Farm.Start(dir, new() { [PrefKeys.CoinsCurrency] = 10f }, (PrefKeys.SaveGame, 1));
+        var a = Corral.Animal(host, false, 0, Corral.Centre + new Vector3(-3, 0, 0));
+        var b = Corral.Animal(host, false, 0, Corral.Centre + new Vector3(3, 0, 0));
+        a.valueCow = a.valueCow.ToArray();
+        a.valueCow[0] = 2.25f;
+        Corral.Drop(host, a, b);
+        Assert.False(b.exists);
+        Assert.Equal(12.25f, CurrencyManager.coins);
+        Assert.Equal("12", ManagerUI.Instance!.coinsText!.text);
+        var stored = new PreferenceStore(Path.Combine(dir, "preferences.json"), new EngineLog(dir, false));
+        Assert.Equal(12.25f, stored.GetFloat(PrefKeys.CoinsCurrency));
+    }
+
     [Fact]
     public void TheFirstMergeOfAPlayFinishesTheTutorial()
     {

@@ -143,15 +143,22 @@ public class SceneWiringTests
     }
 
     /// <summary>Object references set, template names registered.</summary>
-    private static void References(Runtime rt, Component c, List<string> problems)
+    private static void References(Runtime rt, Component c, List<string> problems) => References(rt, c, c.GetType().Name, c.name, true, problems);
+
+    /// <summary>
+    /// The fields of <paramref name="holder"/>, and the object references of the game's own plain records it holds
+    /// (a shop's offers); their strings are keys and names, not templates.
+    /// </summary>
+    private static void References(Runtime rt, object holder, string type, string on, bool templates, List<string> problems)
     {
-        string type = c.GetType().Name;
-        foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var f in holder.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            string where = $"{type}.{f.Name} on '{c.name}'";
+            string where = $"{type}.{f.Name} on '{on}'";
             if (MayBeEmpty.ContainsKey($"{type}.{f.Name}")) continue;
-            var value = f.GetValue(c);
-            if (IsReference(f.FieldType))
+            var value = f.GetValue(holder);
+            if (f.FieldType.IsClass && f.FieldType.Assembly == typeof(Merge).Assembly && !IsReference(f.FieldType) && value != null)
+                References(rt, value, $"{type}.{f.Name}", on, false, problems);
+            else if (IsReference(f.FieldType))
             {
                 if (value == null) problems.Add($"{where} is empty");
             }
@@ -166,6 +173,7 @@ public class SceneWiringTests
                 }
             }
             // a component's public strings name templates, but for the words it shows
+            else if (!templates) continue;
             else if (f.FieldType == typeof(string) && !Texts.Contains($"{type}.{f.Name}"))
             {
                 if (!rt.Templates.Has((string)value!)) problems.Add($"{where} names no template: '{value}'");

@@ -355,6 +355,72 @@ public class ShopTests
         }
     }
 
+    /// <summary>
+    /// One farmhand hired and upgraded, for coins or by videos, through the way both share: he keeps his own keys
+    /// (the names earlier players' files hold) and the other farmhand's offer is untouched, then and after a restart.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(false, 1, false)]
+    [InlineData(false, 2, true)]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 2, false)]
+    public void EachFarmhandKeepsHisOwnOfferOnDisk(bool pig, int upgrades, bool byVideo)
+    {
+        var dir = GameHost.Folder();
+        string suffix = pig ? "AreaPig" : "";
+        int price = pig ? FarmEconomy.HelperAreaPigPrice : FarmEconomy.HelperPrice;
+        int start = pig ? FarmEconomy.HelperAreaPigUpgradeStart : FarmEconomy.HelperUpgradeStart;
+        int step = pig ? StoreBarn.HelperAreaPigPriceStep : StoreBarn.HelperPriceStep;
+        int cost = byVideo ? 0 : price + upgrades * start + upgrades * (upgrades - 1) / 2 * step;
+        var host = Start(dir, cost);
+        if (byVideo)
+        {
+            (pig ? StoreBarn.OnRewardHelperAreaPig : StoreBarn.OnRewardHelper)!.Invoke();
+            host.Step();
+            for (int i = 0; i < upgrades; i++)
+            {
+                (pig ? StoreBarn.OnRewardHelperUpgradeAreaPig : StoreBarn.OnRewardHelperUpgrade)!.Invoke();
+                host.Step();
+            }
+        }
+        else
+        {
+            OpenBarnShop(host);
+            host.Click("BuyHealper" + suffix);
+            host.Step();
+            for (int i = 0; i < upgrades; i++)
+            {
+                host.Click("UpgradeHealper" + suffix);
+                host.Step();
+            }
+        }
+        Assert.Equal(0f, CurrencyManager.coins);
+
+        host = Restart(host, dir);
+        using (host)
+        {
+            var (mine, other) = pig ? ("AreaPig", "") : ("", "AreaPig");
+            Assert.Equal(1, host.Prefs.GetInt("SavebuyHealper" + mine));
+            Assert.Equal(upgrades, host.Prefs.GetInt("ContableClick" + mine));
+            Assert.Equal(upgrades > 0 ? start + upgrades * step : 0, host.Prefs.GetInt("ValueUpgradeHealper" + mine));
+            foreach (var key in new[] { "SavebuyHealper", "ContableClick", "ValueUpgradeHealper" })
+                Assert.Equal(0, host.Prefs.GetInt(key + other));
+
+            var shop = StoreBarn.Instance!;
+            var (hand, untouched) = pig ? (shop.pigHand, shop.cowHand) : (shop.cowHand, shop.pigHand);
+            Assert.Equal((1, upgrades, start + upgrades * step), (hand.hired, hand.upgrades, hand.upgradePrice));
+            Assert.Equal((0, 0), (untouched.hired, untouched.upgrades));
+            Assert.Equal(pig ? FarmEconomy.HelperUpgradeStart : FarmEconomy.HelperAreaPigUpgradeStart, untouched.upgradePrice);
+            Assert.True(Obj(host, pig ? "HelperPig" : "HelperCow").activeSelf, "he works");
+            Assert.False(Obj(host, pig ? "HelperCow" : "HelperPig").activeSelf, "the other one was never hired");
+            Assert.False(Obj(host, "BuyHealper" + mine).activeSelf);
+            Assert.True(Obj(host, "BuyHealper" + other).activeSelf);
+            Assert.Equal(upgrades, (pig ? Obj(host, "HelperPig") : Obj(host, "HelperCow")).GetComponent<AtiveUpgrades>()!.numberUPgrades);
+            Assert.Equal(upgrades < 2, Obj(host, "ButtonUpgradeHelper" + mine).activeSelf);
+        }
+    }
+
     [Fact]
     public void MarkersShowWhatTheBalanceDoesNotReach()
     {

@@ -238,6 +238,48 @@ public class SkinShopTests
         if (piece != null) Assert.True(SkinFarm.On(again, piece), $"{piece} is on after the restart");
     }
 
+    /// <summary>
+    /// The catalogue, item by item: won on the wheel it goes on free and is kept under its own keys (the names earlier
+    /// players' files hold); a restart marks it owned and worn in the shop and won on the wheel, and no other item.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "SaveBuyYellow", "NumberColorPlayer", 1)]
+    [InlineData(1, "SaveBuyPsicodelic", "NumberColorPlayer", 2)]
+    [InlineData(2, "SaveBelt", "WearBelt", 1)]
+    [InlineData(3, "SaveGlasses", "WearGlasses", 1)]
+    [InlineData(4, "SaveHatMagic", "SaveHat", 1)]
+    [InlineData(5, "SaveHatMiner", "SaveHat", 2)]
+    [InlineData(6, "SaveHatFarm", "SaveHat", 3)]
+    [InlineData(7, "SaveBootSkin", "SaveBoot", 1)]
+    [InlineData(8, "SaveBootFarmSkin", "SaveBoot", 2)]
+    public void EachItemWonIsKeptUnderItsOwnKeysAndComesBackMarked(int item, string ownedKey, string wornKey, int worn)
+    {
+        var dir = GameHost.Folder();
+        string button = Buttons[item];
+        using (var host = SkinFarm.Start(dir, coins: 5))
+        {
+            Demo.Grant(item);
+            host.Step();
+            Assert.Equal(5f, CurrencyManager.coins);
+            Assert.Equal(1, host.Prefs.GetInt(ownedKey));
+            Assert.Equal(worn, host.Prefs.GetInt(wornKey));
+            for (int i = 0; i < UIStoreSkin.Items; i++)
+                if (i != item) Assert.Equal(0, host.Prefs.GetInt(UIStoreSkin.Catalogue[i].ownedKey));
+            host.Quit();
+        }
+        using (var again = SkinFarm.Open(dir))
+        {
+            again.Click("AtiveStoreSkin");
+            again.Step();
+            Assert.True(SkinFarm.On(again, button + "Owned") && SkinFarm.On(again, button + "Worn"), "owned and worn");
+            Assert.Equal(UIStoreSkin.WearLabel, again.Find(button + "PriceText")!.GetComponent<UiText>()!.text);
+            foreach (var b in Buttons.Where(b => b != button)) Assert.False(SkinFarm.On(again, b + "Owned") || SkinFarm.On(again, b + "Worn"), b);
+            // won on the wheel: its own piece marked and no other (the brown boots get no mark there)
+            var marked = Enumerable.Range(0, UIStoreSkin.Items).Where(i => again.Runtime.FindIncludingInactive("WheelOwned" + i) is { activeSelf: true });
+            Assert.Equal(item < 8 ? [item] : Array.Empty<int>(), marked);
+        }
+    }
+
     [Fact]
     public void TheFarmerHatReplacesTheMinersHelmetAndBothStayOwned()
     {

@@ -5,8 +5,8 @@ namespace Pastrel.Game;
 /// <summary>A free chicken: roped like a cow, but at the corral it becomes a plain bird that is neither saved nor merged.</summary>
 public class ChickenController : FreeAnimal
 {
-    protected override string PathTag => "PathDad";
-    protected override string FinishTag => "FinishPatrol";
+    protected override string PathTag => Tags.PathDad;
+    protected override string FinishTag => Tags.FinishPatrol;
 
     protected override void FirstFrameRoped() => CountAndMarkRoped();
 

@@ -17,7 +17,7 @@ public class CowCollision : Component
     public bool startCheck;
     public int numbersCollision = Markers;
 
-    protected override void OnCreated() => player = Objects.FindWithTag("Player")?.transform;
+    protected override void OnCreated() => player = Objects.FindWithTag(Tags.Player)?.transform;
 
     public void StartCollision()
     {

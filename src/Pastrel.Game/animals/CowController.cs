@@ -7,8 +7,8 @@ public class CowController : FreeAnimal
 {
     public ScritableSaveData? scritable;
 
-    protected override string PathTag => "PathDad";
-    protected override string FinishTag => "FinishPatrol";
+    protected override string PathTag => Tags.PathDad;
+    protected override string FinishTag => Tags.FinishPatrol;
 
     protected override void FirstFrameRoped()
     {

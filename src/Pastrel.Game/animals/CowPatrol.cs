@@ -15,7 +15,7 @@ public class CowPatrol : CorralPatrol
     protected override HerdGrid Grid => grid;
     protected override int LimitForeach { get => limitForeach; set => limitForeach = value; }
 
-    protected override void OnCreated() => pathDad = Objects.FindWithTag("PointPatrol")?.transform;
+    protected override void OnCreated() => pathDad = Objects.FindWithTag(Tags.PointPatrol)?.transform;
 
     protected override void OnFirstFrame()
     {

@@ -16,7 +16,7 @@ public abstract class FreeAnimal : Component
     /// lagging follower slows him, a close one lets him run, one reaching the corral sends him on a little faster.
     /// Shares, not fixed speeds, so the bonus he bought stays his while he leads.
     /// </summary>
-    public const float LagPace = 12f / 17f, ClosePace = 1f, CorralPace = 18.5f / 17f;
+    public const float LagPace = 12f / FarmScene.FarmerSpeed, ClosePace = 1f, CorralPace = 18.5f / FarmScene.FarmerSpeed;
     public const float FollowAcceleration = 22f;
     public const float CorralRunSpeed = 13f;
     public const float PauseSeconds = 4f;
@@ -67,7 +67,7 @@ public abstract class FreeAnimal : Component
     {
         agent = GetComponent<NavAgent>();
         paths = PatrolPoints.Gather(pathDad);
-        player = Objects.FindWithTag("Player")?.transform;
+        player = Objects.FindWithTag(Tags.Player)?.transform;
         oc = GetComponent<RopeContactBody>();
         pathsFinish = PatrolPoints.Gather(pathFinish);
         pathIndice = paths.Length > 0 ? Rng.Range(0, paths.Length) : 0;
@@ -229,8 +229,8 @@ public abstract class FreeAnimal : Component
     {
         var go = other.gameObject;
         // another kind's corral entrance is walked past: a cow led to the pig corral stays on the rope
-        if (go.CompareTag("FinishCow") && (go.GetComponent<CorralEntrance>()?.LeadsTo(pathFinish) ?? true)) finishCow = true;
-        if (go.CompareTag("TargetCow"))
+        if (go.CompareTag(Tags.FinishCow) && (go.GetComponent<CorralEntrance>()?.LeadsTo(pathFinish) ?? true)) finishCow = true;
+        if (go.CompareTag(Tags.TargetCow))
         {
             RopeLenght.OnSavedRopeSize?.Invoke();
             if (PlayerController.Instance is { exists: true } pc) pc.leadPace = CorralPace;
@@ -238,7 +238,7 @@ public abstract class FreeAnimal : Component
             IntoCorral();
             Objects.Destroy(gameObject);
         }
-        if (go.CompareTag("RopeCollider") && LoopFootprint.Takes(go, transform.position) && CountableCowCaptured.Instance is { exists: true, stopCapture: false })
+        if (go.CompareTag(Tags.RopeCollider) && LoopFootprint.Takes(go, transform.position) && CountableCowCaptured.Instance is { exists: true, stopCapture: false })
         {
             if (audioSource != null && capturedSound != null) audioSource.PlayOneShot(capturedSound);
             isCapture = true;

@@ -7,8 +7,8 @@ public class PigController : FreeAnimal
 {
     public ScritableSaveData? scritable;
 
-    protected override string PathTag => "PathDadPig";
-    protected override string FinishTag => "FinishPatrolPig";
+    protected override string PathTag => Tags.PathDadPig;
+    protected override string FinishTag => Tags.FinishPatrolPig;
 
     protected override void FollowingEveryFrame() { }
 

@@ -42,7 +42,7 @@ public class PigPatrol : CorralPatrol
     public IEnumerator<Wait?> AtiveTapToMerge()
     {
         yield return Wait.Seconds(0.5f);
-        pathDad = Objects.FindWithTag("PointPatrolPig")?.transform;
+        pathDad = Objects.FindWithTag(Tags.PointPatrolPig)?.transform;
         if (tm != null) tm.enabled = true;
         if (rb != null) rb.isKinematic = false;
     }

@@ -9,11 +9,11 @@ public class BlockApproach : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag("Player")) block?.Near(true);
+        if (other.gameObject.CompareTag(Tags.Player)) block?.Near(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.gameObject.CompareTag("Player")) block?.Near(false);
+        if (other.gameObject.CompareTag(Tags.Player)) block?.Near(false);
     }
 }

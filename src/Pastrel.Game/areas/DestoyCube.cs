@@ -9,7 +9,7 @@ public class DestoyCube : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag("Player")) Objects.Destroy(gameObject);
+        if (other.gameObject.CompareTag(Tags.Player)) Objects.Destroy(gameObject);
     }
 
     protected override void OnDestroyed()

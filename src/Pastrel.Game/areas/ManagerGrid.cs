@@ -62,13 +62,9 @@ public class ManagerGrid : Component
     public void BuyBlock()
     {
         int paid = VisitPays();
-        if (paid <= 0) return;
-        float balance = CurrencyManager.coins;
-        CurrencyManager.coins = balance - paid;
+        if (paid <= 0 || !CurrencyManager.TrySpend(paid)) return;
         valueBlock -= paid;
         ShowPrice();
-        CurrencyManager.RefreshLabels();
-        CurrencyManager.OnSaveCoins?.Invoke();
         Prefs.SetInt(PrefKeys.ValueBlocks, valueBlock);
         coinsVFX?.Emit(Math.Min(coinsVFX.maxParticles, 6 + paid / 10));
         if (paySound != null) audioSource?.PlayOneShot(paySound);
@@ -108,7 +104,7 @@ public class ManagerGrid : Component
     /// <summary>The open look, the way through and the objects behind.</summary>
     private void OpenUp()
     {
-        gameObject.tag = "Blocks";
+        gameObject.tag = Tags.Blocks;
         if (blockCollider != null) blockCollider.isTrigger = true;
         if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(false);
         if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(true);
@@ -183,7 +179,7 @@ public class ManagerGrid : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag("Player")) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         // the visit pays after a moment on the block, not at the first touch
         _onBlock = true;
         _paidThisVisit = false;
@@ -193,13 +189,13 @@ public class ManagerGrid : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.gameObject.CompareTag("Player")) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         _onBlock = false;
         ShowPrompt();
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.gameObject.CompareTag("Player")) FinishBuy();
+        if (other.gameObject.CompareTag(Tags.Player)) FinishBuy();
     }
 }

@@ -10,11 +10,11 @@ public class MenssegerPortal : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag("Player") && pt != null && !pt.isPortal) UIinfomer?.SetActive(true);
+        if (other.gameObject.CompareTag(Tags.Player) && pt != null && !pt.isPortal) UIinfomer?.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.gameObject.CompareTag("Player")) UIinfomer?.SetActive(false);
+        if (other.gameObject.CompareTag(Tags.Player)) UIinfomer?.SetActive(false);
     }
 }

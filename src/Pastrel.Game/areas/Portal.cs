@@ -20,7 +20,7 @@ public class Portal : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var farmer = other.gameObject;
-        if (!farmer.CompareTag("Player") || isPortal || position == null) return;
+        if (!farmer.CompareTag(Tags.Player) || isPortal || position == null) return;
         // animals on the rope cannot come along: the leashes would stretch across the farm
         if (CountableCowCaptured.Instance is { exists: true, countableCapture: > 0 }) return;
         loadingUI?.SetActive(true);
@@ -37,6 +37,6 @@ public class Portal : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.gameObject.CompareTag("Player")) isPortal = false;
+        if (other.gameObject.CompareTag(Tags.Player)) isPortal = false;
     }
 }

@@ -12,7 +12,7 @@ public class UnlockBlock : Component
     private static void Touch(Collider other)
     {
         var go = other.gameObject;
-        if (!go.CompareTag("Blocks") || go.GetComponent<ManagerGrid>() is not { } block) return;
+        if (!go.CompareTag(Tags.Blocks) || go.GetComponent<ManagerGrid>() is not { } block) return;
         block.FinishBuy();
         block.BuyBlock();
     }

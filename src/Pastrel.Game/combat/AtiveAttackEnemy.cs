@@ -13,7 +13,7 @@ public class AtiveAttackEnemy : Component
 
     protected override void OnFirstFrame()
     {
-        gameObject.tag = "AttackEnemy";
+        gameObject.tag = Tags.AttackEnemy;
     }
 
     protected override void OnFrame() => ExitAnimator();

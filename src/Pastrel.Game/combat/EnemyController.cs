@@ -43,12 +43,12 @@ public class EnemyController : Component
 
     protected override void OnCreated()
     {
-        pathDad = Objects.FindWithTag("PathDad")?.transform;
+        pathDad = Objects.FindWithTag(Tags.PathDad)?.transform;
     }
 
     protected override void OnFirstFrame()
     {
-        player = Objects.FindWithTag("Player")?.transform;
+        player = Objects.FindWithTag(Tags.Player)?.transform;
         paths = PatrolPoints.Gather(pathDad);
         agent = GetComponent<NavAgent>();
         transform.rotation = Mathx.Euler(0, 180, 0) * transform.rotation;
@@ -113,7 +113,7 @@ public class EnemyController : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.gameObject.CompareTag("SwordPlayer") || AtiveAttack.Instance is not { exists: true, isAttack: true }) return;
+        if (!other.gameObject.CompareTag(Tags.SwordPlayer) || AtiveAttack.Instance is not { exists: true, isAttack: true }) return;
         long step = Runtime.Current!.Time.physicsStepCount;
         if (step == _lastHitStep) return;
         _lastHitStep = step;

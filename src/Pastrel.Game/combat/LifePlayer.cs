@@ -101,7 +101,7 @@ public class LifePlayer : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.gameObject.CompareTag("AttackEnemy") || other.gameObject.GetComponent<AtiveAttackEnemy>() is not { AtiveAttack: true }) return;
+        if (!other.gameObject.CompareTag(Tags.AttackEnemy) || other.gameObject.GetComponent<AtiveAttackEnemy>() is not { AtiveAttack: true }) return;
         particleHit?.Emit(4);
         removeLife = true;
     }

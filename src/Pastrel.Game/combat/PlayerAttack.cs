@@ -34,7 +34,7 @@ public class PlayerAttack : Component
     protected override void OnFirstFrame()
     {
         Instance = this;
-        enemysManagers = Objects.FindWithTag("SpawnManager")?.transform;
+        enemysManagers = Objects.FindWithTag(Tags.SpawnManager)?.transform;
     }
 
     protected override void OnDestroyed()
@@ -168,7 +168,7 @@ public class PlayerAttack : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.gameObject.CompareTag("Floor") || !stopCallSound) return;
+        if (!other.gameObject.CompareTag(Tags.Floor) || !stopCallSound) return;
         AudioManager.OnMainAudio?.Invoke();
         stopCallSound = false;
     }

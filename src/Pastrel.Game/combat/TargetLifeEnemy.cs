@@ -22,7 +22,7 @@ public class TargetLifeEnemy : Component
 
     protected override void OnCreated()
     {
-        parentBar = Objects.FindWithTag("CanvasNoCamera", includeInactive: true)?.transform;
+        parentBar = Objects.FindWithTag(Tags.CanvasNoCamera, includeInactive: true)?.transform;
     }
 
     protected override void OnFirstFrame()

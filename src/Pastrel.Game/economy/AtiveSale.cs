@@ -10,7 +10,7 @@ public class AtiveSale : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         // back in before the panel went: it stays
         StopSequence(_hiding);
         UIBar?.SetActive(true);
@@ -18,7 +18,7 @@ public class AtiveSale : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         UIBar?.GetComponent<Animator>()?.SetTrigger("Desative");
         _hiding = StartSequence(Hide());
     }

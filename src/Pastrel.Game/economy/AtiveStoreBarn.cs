@@ -15,7 +15,7 @@ public class AtiveStoreBarn : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player") || ativeStore) return;
+        if (!other.CompareTag(Tags.Player) || ativeStore) return;
         if (!ManagerUI.finishTutorialMerge && TutorialManager.Instance is not { exists: true, saveGame: > 0 }) return;
         if (StoreBarn.Instance is { exists: true } store) store.particleUpBarn = myParticleUp;
         UITarget?.iconUI?.SetActive(false);
@@ -26,6 +26,6 @@ public class AtiveStoreBarn : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("Player")) ativeStore = false;
+        if (other.CompareTag(Tags.Player)) ativeStore = false;
     }
 }

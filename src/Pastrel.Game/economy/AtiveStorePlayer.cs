@@ -7,6 +7,6 @@ public class AtiveStorePlayer : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player") && StorePlayer.Instance is { exists: true } store) store.AtiveStore();
+        if (other.CompareTag(Tags.Player) && StorePlayer.Instance is { exists: true } store) store.AtiveStore();
     }
 }

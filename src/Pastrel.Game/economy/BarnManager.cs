@@ -286,10 +286,8 @@ public class BarnManager : Component
         amountOfMilk--;
         numberAtualInventory--;
         GameManager.OnProgressionPlayer?.Invoke();
-        CurrencyManager.coins += valueSeellMilk;
-        CurrencyManager.OnSaveCoins?.Invoke();
+        CurrencyManager.Earn(valueSeellMilk);
         Show(Ui?.milkText, amountOfMilk);
-        CurrencyManager.RefreshLabels();
         SaveMilk();
         OnSoldMilk?.Invoke();
     }
@@ -301,9 +299,7 @@ public class BarnManager : Component
         amountOfBacon--;
         numberAtualInventory--;
         GameManager.OnProgressionPlayer?.Invoke();
-        CurrencyManager.coins += valueSeellMilk;
-        CurrencyManager.OnSaveCoins?.Invoke();
-        CurrencyManager.RefreshLabels();
+        CurrencyManager.Earn(valueSeellMilk);
         Show(Ui?.baconText, amountOfBacon);
         SaveBacon();
         OnSoldBacon?.Invoke();

@@ -22,6 +22,6 @@ public abstract class SalePoint<TSelf> : Component where TSelf : SalePoint<TSelf
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.CompareTag("Player")) SellOne();
+        if (other.CompareTag(Tags.Player)) SellOne();
     }
 }

@@ -24,39 +24,39 @@ public class StoreBarn : Component
     /// <summary>A coin upgrade of the barn raises its price by this much; a rewarded one doubles it.</summary>
     public const int BarnPriceStep = 500;
     public const int HelperPriceStep = 1500, HelperAreaPigPriceStep = 2000;
-    /// <summary>Each farmhand takes two upgrades.</summary>
-    public const int HelperUpgrades = 2;
 
     public int valueSeeds;
     public int valueSeedsSaleFood;
     public int valueUpgradeBarn;
     public int numberBarnAtual;
-    public int valueBuyHelper;
-    public int valueUpgradeHealper;
-    public int savebuyHealper;
-    public int contableClick;
-    public int valueBuyHelperAreaPig;
-    public int valueUpgradeHealperAreaPig;
-    public int savebuyHealperAreaPig;
-    public int contableClickAreaPig;
     public int saveTutorial;
     public bool checkCoins;
 
+    /// <summary>The cow-area farmhand, who cuts the corn field.</summary>
+    public readonly FarmhandOffer cowHand = new(PrefKeys.SavebuyHealper, PrefKeys.ContableClick,
+        PrefKeys.ValueUpgradeHealper, HelperPriceStep, boughtOutHidesButton: false, restoredHidesButton: true);
+    /// <summary>The pig-area farmhand, who cuts the sale-food field.</summary>
+    public readonly FarmhandOffer pigHand = new(PrefKeys.SavebuyHealperAreaPig, PrefKeys.ContableClickAreaPig,
+        PrefKeys.ValueUpgradeHealperAreaPig, HelperAreaPigPriceStep, boughtOutHidesButton: true, restoredHidesButton: false);
+
+    // what the rest of the game reads and sets of each farmhand's offer
+    public int valueBuyHelper { get => cowHand.price; set => cowHand.price = value; }
+    public int valueUpgradeHealper { get => cowHand.upgradePrice; set => cowHand.upgradePrice = value; }
+    public int savebuyHealper { get => cowHand.hired; set => cowHand.hired = value; }
+    public int contableClick { get => cowHand.upgrades; set => cowHand.upgrades = value; }
+    public GameObject? helperObject { get => cowHand.helper; set => cowHand.helper = value; }
+    public int valueBuyHelperAreaPig { get => pigHand.price; set => pigHand.price = value; }
+    public int valueUpgradeHealperAreaPig { get => pigHand.upgradePrice; set => pigHand.upgradePrice = value; }
+    public int savebuyHealperAreaPig { get => pigHand.hired; set => pigHand.hired = value; }
+    public int contableClickAreaPig { get => pigHand.upgrades; set => pigHand.upgrades = value; }
+    public GameObject? helperObjectAreaPig { get => pigHand.helper; set => pigHand.helper = value; }
+
     public GameObject? UIBarnStore;
     public UiText? textNumberBarn, textNumberBarnAB, textValueUpgrade, textValueUpgradeAB;
-    public UiText? textValueHealper, textValueUpgradeHealper, textValueHealperAreaPig, textValueUpgradeHealperAreaPig;
     public UiText? textValueSeeds, textValueSeedsSaleFood;
     /// <summary>The balance in the panel's own header.</summary>
     public UiText? coinsText;
 
-    public GameObject? helperObject, helperObjectAreaPig;
-    public GameObject[] textUpgrades = Array.Empty<GameObject>();
-    public GameObject[] textUpgradesAreaPig = Array.Empty<GameObject>();
-    public GameObject? buttonBuy, buttonBuyAreaPig;
-    public UiButton? buttonUpgrade, buttonUpgradeAreaPig;
-    public GameObject? buttonMaxHelperOne, buttonMax;
-    public GameObject? buttonAdsBuy, buttonAdsUpgrade, buttonAdsBuyAreaPig, buttonAdsUpgradeAreaPig;
-    public ParticleEffect? particleUpHelper, particleUpHelperAreaPig;
     /// <summary>Coin-shortage markers: seeds, sale-food seeds, barn, hire cow-area, hire pig-area, upgrade cow-area, upgrade pig-area, barn (header).</summary>
     public GameObject[] valueEmptyCoins = Array.Empty<GameObject>();
     /// <summary>Prices on the markers: barn, upgrade cow-area, upgrade pig-area, (spare), hire pig-area, hire cow-area, barn (header).</summary>
@@ -87,10 +87,8 @@ public class StoreBarn : Component
         OnRewardHelperUpgrade += BuyUpgradeHelper;
         OnRewardHelperUpgradeAreaPig += BuyUpgradeHelperAreaPig;
         ShowBarn();
-        Show(textValueHealper, valueBuyHelper);
-        Show(textValueUpgradeHealper, valueUpgradeHealper);
-        Show(textValueHealperAreaPig, valueBuyHelperAreaPig);
-        Show(textValueUpgradeHealperAreaPig, valueUpgradeHealperAreaPig);
+        cowHand.ShowPrices();
+        pigHand.ShowPrices();
         Show(textValueSeeds, valueSeeds);
         Show(textValueSeedsSaleFood, valueSeedsSaleFood);
     }
@@ -116,78 +114,12 @@ public class StoreBarn : Component
     private void Load()
     {
         saveTutorial = Prefs.GetInt(PrefKeys.SaveTutorialHand);
-        valueUpgradeHealper = Price(PrefKeys.ValueUpgradeHealper, valueUpgradeHealper);
-        if (Prefs.GetInt(PrefKeys.SavebuyHealper) > 0)
-        {
-            savebuyHealper = 1;
-            Hired(helperObject, buttonBuy, buttonUpgrade, textUpgrades);
-            buttonAdsUpgrade?.SetActive(true);
-            buttonAdsBuy?.SetActive(false);
-        }
-        valueUpgradeHealperAreaPig = Price(PrefKeys.ValueUpgradeHealperAreaPig, valueUpgradeHealperAreaPig);
-        if (Prefs.GetInt(PrefKeys.SavebuyHealperAreaPig) > 0)
-        {
-            savebuyHealperAreaPig = 1;
-            Hired(helperObjectAreaPig, buttonBuyAreaPig, buttonUpgradeAreaPig, textUpgradesAreaPig);
-            buttonAdsUpgradeAreaPig?.SetActive(true);
-            buttonAdsBuyAreaPig?.SetActive(false);
-        }
-        int pigUpgrades = Upgrades(PrefKeys.ContableClickAreaPig);
-        if (pigUpgrades > 0)
-        {
-            contableClickAreaPig = pigUpgrades;
-            ShowAll(textUpgradesAreaPig);
-            if (pigUpgrades > 1)
-            {
-                if (buttonUpgradeAreaPig != null) buttonUpgradeAreaPig.interactable = false;
-                buttonMax?.SetActive(false);
-                // nothing more to watch an ad for
-                buttonAdsUpgradeAreaPig?.SetActive(false);
-            }
-        }
-        int cowUpgrades = Upgrades(PrefKeys.ContableClick);
-        if (cowUpgrades > 0)
-        {
-            contableClick = cowUpgrades;
-            ShowAll(textUpgrades);
-            if (cowUpgrades > 1)
-            {
-                buttonUpgrade?.gameObject.SetActive(false);
-                buttonMaxHelperOne?.SetActive(true);
-                buttonAdsUpgrade?.SetActive(false);
-            }
-        }
-        valueUpgradeBarn = Price(PrefKeys.ValueUpgradeBarn, valueUpgradeBarn);
+        cowHand.Restore();
+        pigHand.Restore();
+        int barnPrice = Prefs.GetInt(PrefKeys.ValueUpgradeBarn);
+        if (barnPrice < 0) Log.Warn($"barn shop: stored {PrefKeys.ValueUpgradeBarn} = {barnPrice} is below 0; kept {valueUpgradeBarn}");
+        if (barnPrice > 0) valueUpgradeBarn = barnPrice;
         if (saveTutorial > 0) HideHand();
-    }
-
-    private static int Price(string key, int current)
-    {
-        int v = Prefs.GetInt(key);
-        if (v < 0) Log.Warn($"barn shop: stored {key} = {v} is below 0; kept {current}");
-        return v > 0 ? v : current;
-    }
-
-    /// <summary>A stored upgrade count; a damaged one above the last upgrade counts as all bought.</summary>
-    private static int Upgrades(string key)
-    {
-        int v = Prefs.GetInt(key);
-        if (v <= HelperUpgrades) return v;
-        Log.Warn($"barn shop: stored {key} = {v} is above {HelperUpgrades}; kept {HelperUpgrades}");
-        return HelperUpgrades;
-    }
-
-    private static void Hired(GameObject? helper, GameObject? hire, UiButton? upgrade, GameObject[] levels)
-    {
-        helper?.SetActive(true);
-        hire?.SetActive(false);
-        upgrade?.gameObject.SetActive(true);
-        if (levels.Length > 0) levels[0]?.SetActive(true);
-    }
-
-    private static void ShowAll(GameObject[] objects)
-    {
-        for (int i = 0; i < objects.Length; i++) objects[i]?.SetActive(true);
     }
 
     private static void Show(UiText? label, int value)
@@ -216,7 +148,7 @@ public class StoreBarn : Component
     private void ShowBarn()
     {
         // the room that stops a stock ("Barn full" at 20) is the room of a kind, not the barn's overall count
-        string room = Barn?.RoomLabel() ?? numberBarnAtual.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string room = Barn?.RoomLabel() ?? numberBarnAtual.ToString(CultureInfo.InvariantCulture);
         if (textNumberBarn != null) textNumberBarn.text = room;
         if (textNumberBarnAB != null) textNumberBarnAB.text = room;
         Show(textValueUpgrade, valueUpgradeBarn);
@@ -249,7 +181,6 @@ public class StoreBarn : Component
         }
     }
 
-    /// <summary>Each marker shows while the balance is short of its price; the markers with a label show the price.</summary>
     // the tutorial hand's rules have taken it away for good
     private bool _handGone;
 
@@ -259,6 +190,7 @@ public class StoreBarn : Component
         handTap?.SetActive(false);
     }
 
+    /// <summary>Each marker shows while the balance is short of its price; the markers with a label show the price.</summary>
     public void CheckCoins()
     {
         float coins = CurrencyManager.coins;
@@ -271,10 +203,10 @@ public class StoreBarn : Component
         Marker(1, -1, valueSeedsSaleFood, coins, true);
         Marker(2, 0, valueUpgradeBarn, coins, true);
         Marker(7, 6, valueUpgradeBarn, coins, true);
-        Marker(3, 5, valueBuyHelper, coins, savebuyHealper <= 0);
-        Marker(4, 4, valueBuyHelperAreaPig, coins, savebuyHealperAreaPig <= 0);
-        Marker(5, 1, valueUpgradeHealper, coins, true);
-        Marker(6, 2, valueUpgradeHealperAreaPig, coins, true);
+        Marker(3, 5, cowHand.price, coins, !cowHand.IsHired);
+        Marker(4, 4, pigHand.price, coins, !pigHand.IsHired);
+        Marker(5, 1, cowHand.upgradePrice, coins, true);
+        Marker(6, 2, pigHand.upgradePrice, coins, true);
         // the tutorial hand points only at what he can pay for: at a price out of reach it would lead to nothing
         handTap?.SetActive(!_handGone && coins >= valueSeeds);
     }
@@ -354,152 +286,31 @@ public class StoreBarn : Component
         Prefs.Save();
     }
 
-    public void BuyHealper()
+    // each farmhand's buttons, for coins and by an ad, go the one way of his offer
+    public void BuyHealper() => Hire(cowHand, paid: true);
+    public void BuyHelperReward() => Hire(cowHand, paid: false);
+    public void BuyHealperAreaPig() => Hire(pigHand, paid: true);
+    public void BuyHelperAreaPigReward() => Hire(pigHand, paid: false);
+    public void UpgradeHealper() => Upgrade(cowHand, paid: true);
+    public void BuyUpgradeHelper() => Upgrade(cowHand, paid: false);
+    public void UpgradeHealperAreaPig() => Upgrade(pigHand, paid: true);
+    public void BuyUpgradeHelperAreaPig() => Upgrade(pigHand, paid: false);
+
+    private void Hire(FarmhandOffer hand, bool paid)
     {
-        if (!CanPay(valueBuyHelper)) return;
+        if (paid && !CanPay(hand.price)) return;
         AudioManager.OnClickSound?.Invoke();
-        Pay(valueBuyHelper);
-        HireCow();
+        if (paid) Pay(hand.price);
+        hand.Hire(particleUpBarn);
     }
 
-    public void BuyHelperReward()
+    private static void Upgrade(FarmhandOffer hand, bool paid)
     {
+        if (!hand.IsHired || (paid && !CanPay(hand.upgradePrice))) return;
         AudioManager.OnClickSound?.Invoke();
-        HireCow();
-    }
-
-    public void BuyHealperAreaPig()
-    {
-        if (!CanPay(valueBuyHelperAreaPig)) return;
-        AudioManager.OnClickSound?.Invoke();
-        Pay(valueBuyHelperAreaPig);
-        HirePig();
-    }
-
-    public void BuyHelperAreaPigReward()
-    {
-        AudioManager.OnClickSound?.Invoke();
-        HirePig();
-    }
-
-    // Hired for coins or by an ad, the offer turns to the upgrades alike: the ad for hiring again would give
-    // nothing, so the ad for an upgrade takes its place.
-    private void HireCow()
-    {
-        particleUpBarn?.Emit(12);
-        Hired(helperObject, buttonBuy, buttonUpgrade, Array.Empty<GameObject>());
-        if (contableClick < textUpgrades.Length) textUpgrades[contableClick]?.SetActive(true);
-        if (contableClick < HelperUpgrades) buttonAdsUpgrade?.SetActive(true);
-        buttonAdsBuy?.SetActive(false);
-        savebuyHealper = 1;
-        Prefs.SetInt(PrefKeys.SavebuyHealper, savebuyHealper);
-        Prefs.Save();
-    }
-
-    private void HirePig()
-    {
-        particleUpBarn?.Emit(12);
-        Hired(helperObjectAreaPig, buttonBuyAreaPig, buttonUpgradeAreaPig, Array.Empty<GameObject>());
-        if (contableClickAreaPig < textUpgradesAreaPig.Length) textUpgradesAreaPig[contableClickAreaPig]?.SetActive(true);
-        if (contableClickAreaPig < HelperUpgrades) buttonAdsUpgradeAreaPig?.SetActive(true);
-        buttonAdsBuyAreaPig?.SetActive(false);
-        savebuyHealperAreaPig = 1;
-        Prefs.SetInt(PrefKeys.SavebuyHealperAreaPig, savebuyHealperAreaPig);
-        Prefs.Save();
-    }
-
-    public void UpgradeHealper()
-    {
-        if (!CanPay(valueUpgradeHealper) || savebuyHealper <= 0) return;
-        AudioManager.OnClickSound?.Invoke();
-        RaiseUpgrades(helperObject);
-        Pay(valueUpgradeHealper);
-        UpgradedCow(hide: false);
-    }
-
-    public void BuyUpgradeHelper()
-    {
-        if (savebuyHealper <= 0) return;
-        AudioManager.OnClickSound?.Invoke();
-        RaiseUpgrades(helperObject);
-        UpgradedCow(hide: true);
-    }
-
-    public void UpgradeHealperAreaPig()
-    {
-        if (!CanPay(valueUpgradeHealperAreaPig) || savebuyHealperAreaPig <= 0) return;
-        AudioManager.OnClickSound?.Invoke();
-        RaiseUpgrades(helperObjectAreaPig);
-        Pay(valueUpgradeHealperAreaPig);
-        UpgradedPig();
-    }
-
-    public void BuyUpgradeHelperAreaPig()
-    {
-        if (savebuyHealperAreaPig <= 0) return;
-        AudioManager.OnClickSound?.Invoke();
-        RaiseUpgrades(helperObjectAreaPig);
-        UpgradedPig();
-    }
-
-    private static void RaiseUpgrades(GameObject? helper)
-    {
-        if (helper?.GetComponent<AtiveUpgrades>() is { } upgrades) upgrades.numberUPgrades++;
-    }
-
-    private void UpgradedCow(bool hide)
-    {
-        particleUpHelper?.Emit(12);
-        valueUpgradeHealper = Raised(valueUpgradeHealper, HelperPriceStep);
-        Show(textValueUpgradeHealper, valueUpgradeHealper);
+        if (paid) Pay(hand.upgradePrice);
+        hand.Upgrade(rewarded: !paid);
         ShowCoinsInShops();
-        contableClick++;
-        AudioManager.OnUpgradeSound?.Invoke();
-        if (contableClick == 1)
-        {
-            if (textUpgrades.Length > 1) textUpgrades[1]?.SetActive(true);
-        }
-        else
-        {
-            contableClick = HelperUpgrades;
-            if (hide) buttonUpgrade?.gameObject.SetActive(false);
-            else if (buttonUpgrade != null) buttonUpgrade.interactable = false;
-            buttonMaxHelperOne?.SetActive(true);
-            buttonAdsUpgrade?.SetActive(false);
-            Show(textValueUpgradeHealper, valueUpgradeHealper);
-        }
-        SaveUpgrades(PrefKeys.ContableClick, contableClick, PrefKeys.ValueUpgradeHealper, valueUpgradeHealper);
-    }
-
-    private void UpgradedPig()
-    {
-        particleUpHelperAreaPig?.Emit(12);
-        valueUpgradeHealperAreaPig = Raised(valueUpgradeHealperAreaPig, HelperAreaPigPriceStep);
-        Show(textValueUpgradeHealperAreaPig, valueUpgradeHealperAreaPig);
-        ShowCoinsInShops();
-        contableClickAreaPig++;
-        AudioManager.OnUpgradeSound?.Invoke();
-        if (contableClickAreaPig == 1)
-        {
-            if (textUpgradesAreaPig.Length > 1) textUpgradesAreaPig[1]?.SetActive(true);
-        }
-        else
-        {
-            contableClickAreaPig = HelperUpgrades;
-            buttonUpgradeAreaPig?.gameObject.SetActive(false);
-            buttonMax?.SetActive(true);
-            buttonAdsUpgradeAreaPig?.SetActive(false);
-            Show(textValueUpgradeHealperAreaPig, valueUpgradeHealperAreaPig);
-        }
-        SaveUpgrades(PrefKeys.ContableClickAreaPig, contableClickAreaPig, PrefKeys.ValueUpgradeHealperAreaPig, valueUpgradeHealperAreaPig);
-    }
-
-    private static void SaveUpgrades(string countKey, int count, string priceKey, int price)
-    {
-        Prefs.SetInt(countKey, count);
-        Prefs.Save();
-        Prefs.SetInt(priceKey, price);
-        Prefs.Save();
     }
 
     /// <summary>Makes the tutorial hand's state durable; the tutorial calls it once it is done.</summary>

@@ -39,7 +39,7 @@ public class UITargetBarn : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         StopSequence(_hiding);
         iconUI?.SetActive(true);
         PoweUPBarn.OnAddText?.Invoke();
@@ -47,7 +47,7 @@ public class UITargetBarn : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         anim?.SetTrigger("back");
         _hiding = StartSequence(Hide());
     }

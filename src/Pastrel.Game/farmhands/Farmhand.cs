@@ -256,7 +256,7 @@ public abstract class Farmhand<TSelf> : Component where TSelf : Farmhand<TSelf>
             startAB = true;
             PlayerPlantionAB.stopPlantation = true;
         }
-        else if (other.CompareTag("PositionIdleHealder")) anim?.SetBool("Run", false);
+        else if (other.CompareTag(Tags.PositionIdleHealder)) anim?.SetBool("Run", false);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -267,6 +267,6 @@ public abstract class Farmhand<TSelf> : Component where TSelf : Farmhand<TSelf>
             LeaveField();
         }
         else if (other.CompareTag(CropTag)) anim?.SetBool("Cut", false);
-        else if (other.CompareTag("PositionIdleHealder")) anim?.SetBool("Run", true);
+        else if (other.CompareTag(Tags.PositionIdleHealder)) anim?.SetBool("Run", true);
     }
 }

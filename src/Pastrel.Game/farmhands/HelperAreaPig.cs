@@ -6,8 +6,8 @@ namespace Pastrel.Game;
 /// </summary>
 public class HelperAreaPig : Farmhand<HelperAreaPig>
 {
-    protected override string CropTag => "FoodTwo";
-    protected override string AreaTag => "AreaPlantationTwo";
+    protected override string CropTag => Tags.FoodTwo;
+    protected override string AreaTag => Tags.AreaPlantationTwo;
     protected override bool RoomToCut(BarnManager barn) => barn.foodPacketNumber < barn.foodPacketTotalNumber;
     protected override bool BarnFull(BarnManager barn) => barn.numberAtualInventory >= barn.TotalNumberOfInventory;
     protected override bool PlayerInField => PlayerPlantionAB.isPlantationAreaPig;

@@ -37,17 +37,17 @@ public class UIHelper : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player")) startUi = true;
+        if (other.CompareTag(Tags.Player)) startUi = true;
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.CompareTag("Player")) startUi = true;
+        if (other.CompareTag(Tags.Player)) startUi = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         startUi = false;
         iconUI?.SetActive(false);
     }

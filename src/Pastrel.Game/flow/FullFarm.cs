@@ -59,7 +59,7 @@ public sealed class FullFarm
 
         // through the pasture gate and up into the herd (entering the pasture ties the leash anchor on)
         host.SetJoystick(-1, 0);
-        host.RunSeconds(10f / 17f);
+        host.RunSeconds(10f / FarmScene.FarmerSpeed);
         host.SetJoystick(0, 1);
         host.RunSeconds(3.5f);
         rt.MakeCurrent();

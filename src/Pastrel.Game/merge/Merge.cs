@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Pastrel.Engine;
 using Pastrel.Platform;
@@ -74,7 +73,7 @@ public class Merge : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var b = other.gameObject;
-        if (!b.CompareTag("Cow") || myScriptTap is not { activatedMerge: true }) return;
+        if (!b.CompareTag(Tags.Cow) || myScriptTap is not { activatedMerge: true }) return;
         var partner = b.GetComponent<Merge>();
         if (partner == null || partner == this || !partner.exists) return;
         int n = myLevel;
@@ -104,13 +103,8 @@ public class Merge : Component
         Haptic.OnHapticAction?.Invoke();
         cows[n + 1].SetActive(true);
         cows[n + 1].GetComponent<Animator>()?.SetTrigger("Happy");
-        CurrencyManager.coins += n < valueCow.Length ? valueCow[n] : 0f;
-        CurrencyManager.OnSaveCoins?.Invoke();
-        if (ManagerUI.Instance is { exists: true } ui)
-        {
-            if (ui.coinsText != null) ui.coinsText.text = CurrencyManager.coins.ToString(CultureInfo.InvariantCulture);
-            ui.DesativeTutorialMerge();
-        }
+        CurrencyManager.Earn(n < valueCow.Length ? valueCow[n] : 0f);
+        if (ManagerUI.Instance is { exists: true } ui) ui.DesativeTutorialMerge();
         if (isCow)
         {
             CowUnlock.levelCow = n + 1;

@@ -58,9 +58,9 @@ public class TapToMerge : Component
     {
         rb = GetComponent<Rigidbody>();
         Instance = this;
-        canvasJoystick = Objects.FindWithTag("FloatingJoystick");
-        positionBack = Objects.FindWithTag("BackPositionCow");
-        myPredict = Objects.FindWithTag("AnimalShadow");
+        canvasJoystick = Objects.FindWithTag(Tags.FloatingJoystick);
+        positionBack = Objects.FindWithTag(Tags.BackPositionCow);
+        myPredict = Objects.FindWithTag(Tags.AnimalShadow);
         mr ??= GetComponent<Merge>();
         if (mainCamera == null || !mainCamera.exists) mainCamera = Camera.main;
     }
@@ -186,18 +186,18 @@ public class TapToMerge : Component
             outCorral = false;
             activatedMerge = false;
         }
-        if (go.CompareTag("Buy") && !beOutCorral && activatedMerge) activatedMerge = false;
-        if (go.CompareTag("FloorCorral")) beOutCorral = false;
-        if (go.CompareTag("Floor") && beOutCorral) { outCorral = true; beOutCorral = false; }
-        if (go.CompareTag("BarrierScene") && beOutCorral) { outCorral = true; beOutCorral = false; }
+        if (go.CompareTag(Tags.Buy) && !beOutCorral && activatedMerge) activatedMerge = false;
+        if (go.CompareTag(Tags.FloorCorral)) beOutCorral = false;
+        if (go.CompareTag(Tags.Floor) && beOutCorral) { outCorral = true; beOutCorral = false; }
+        if (go.CompareTag(Tags.BarrierScene) && beOutCorral) { outCorral = true; beOutCorral = false; }
     }
 
     protected override void OnTriggerStay(Collider other)
     {
         var go = other.gameObject;
-        if (go.CompareTag("FloorCorral")) insideCorral = true;
-        bool sendsBack = (go.CompareTag("Buy") && activatedMerge) || (go.CompareTag("Corral") && activatedMerge)
-                         || go.CompareTag("Floor") || go.CompareTag("BarrierScene");
+        if (go.CompareTag(Tags.FloorCorral)) insideCorral = true;
+        bool sendsBack = (go.CompareTag(Tags.Buy) && activatedMerge) || (go.CompareTag(Tags.Corral) && activatedMerge)
+                         || go.CompareTag(Tags.Floor) || go.CompareTag(Tags.BarrierScene);
         if (sendsBack && beOutCorral)
         {
             outCorral = true;
@@ -207,6 +207,6 @@ public class TapToMerge : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.gameObject.CompareTag("FloorCorral")) insideCorral = false;
+        if (other.gameObject.CompareTag(Tags.FloorCorral)) insideCorral = false;
     }
 }

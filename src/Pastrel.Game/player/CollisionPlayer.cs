@@ -122,14 +122,14 @@ public class CollisionPlayer : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.gameObject;
-        if (go.CompareTag("DoorCorral") && !blockMerge && !outAreaCorral) PointScrollAt(cowsInventory);
+        if (go.CompareTag(Tags.DoorCorral) && !blockMerge && !outAreaCorral) PointScrollAt(cowsInventory);
         if (go == doorCorralTwo && !blockMerge && !outAreaCorral)
         {
             HoldAtTheDoor();
             PointScrollAt(pigsInventory);
         }
-        if (go.CompareTag("FloorCorral") && !leavingCorral && corralWayOut.Length > 0) StartSequence(LeaveCorral());
-        if (go.CompareTag("Floor"))
+        if (go.CompareTag(Tags.FloorCorral) && !leavingCorral && corralWayOut.Length > 0) StartSequence(LeaveCorral());
+        if (go.CompareTag(Tags.Floor))
         {
             SetRopeLength(RopeLenght.Collapsed);
             targetRope?.SetActive(true);
@@ -139,21 +139,21 @@ public class CollisionPlayer : Component
             isAreaAttack = true;
             RopeLenght.OnBackRope?.Invoke();
         }
-        if (go.CompareTag("AtiveSpwanCow") && SpwanCow.Instance is { exists: true } cows && cows.numberCowInScene <= PastureFull - 1 && !stopSpwan)
+        if (go.CompareTag(Tags.AtiveSpwanCow) && SpwanCow.Instance is { exists: true } cows && cows.numberCowInScene <= PastureFull - 1 && !stopSpwan)
         {
             cows.numberCow = PastureFull - 1 - cows.numberCowInScene;
             SpwanCow.OnSpwanCow?.Invoke();
             cows.numberCowInScene = PastureFull;
             stopSpwan = true;
         }
-        if (go.CompareTag("AtiveSpwanPig") && SpwanPig.Instance is { exists: true } pigs && pigs.numberCowInScene <= PastureFull - 1 && !stopSpwan)
+        if (go.CompareTag(Tags.AtiveSpwanPig) && SpwanPig.Instance is { exists: true } pigs && pigs.numberCowInScene <= PastureFull - 1 && !stopSpwan)
         {
             pigs.numberCow = PastureFull - 1 - pigs.numberCowInScene;
             SpwanPig.OnSpwanCow?.Invoke();
             pigs.numberCowInScene = PastureFull;
             stopSpwan = true;
         }
-        if (go.CompareTag("FinishCow") && CountableCowCaptured.Instance is { exists: true } count && count.countableCapture > 0 && !count.closeDoor)
+        if (go.CompareTag(Tags.FinishCow) && CountableCowCaptured.Instance is { exists: true } count && count.countableCapture > 0 && !count.closeDoor)
         {
             OpenDoor.OnOpenDoor?.Invoke();
             count.closeDoor = true;
@@ -164,7 +164,7 @@ public class CollisionPlayer : Component
     {
         var go = other.gameObject;
         bool tutorialDone = TutorialManager.Instance is { exists: true, saveGame: > 0 };
-        if (go.CompareTag("DoorCorral") && CowsManager.Istance is { exists: true, stopTutorialCows: true } && !blockMerge)
+        if (go.CompareTag(Tags.DoorCorral) && CowsManager.Istance is { exists: true, stopTutorialCows: true } && !blockMerge)
         {
             if (!outAreaCorral)
             {
@@ -180,7 +180,7 @@ public class CollisionPlayer : Component
                 stopArrow = true;
             }
         }
-        if (go.CompareTag("DoorCorral") && tutorialDone)
+        if (go.CompareTag(Tags.DoorCorral) && tutorialDone)
         {
             buttonInventoryPig?.SetActive(false);
             if (!blockMerge)
@@ -206,15 +206,15 @@ public class CollisionPlayer : Component
     protected override void OnTriggerExit(Collider other)
     {
         var go = other.gameObject;
-        if (go.CompareTag("DoorCorral") || (doorCorralTwo != null && go == doorCorralTwo)) StartSequence(TimeForActiveAreaCorral());
-        if (go.CompareTag("Floor"))
+        if (go.CompareTag(Tags.DoorCorral) || (doorCorralTwo != null && go == doorCorralTwo)) StartSequence(TimeForActiveAreaCorral());
+        if (go.CompareTag(Tags.Floor))
         {
             isAreaAttack = false;
             SetRopeVisible(false);
             SetRopeLength(RopeLenght.Collapsed);
             if (CountableCowCaptured.Instance is not { exists: true } c || c.countableCapture <= 0) targetRope?.SetActive(false);
         }
-        if (go.CompareTag("AtiveSpwanCow") || go.CompareTag("AtiveSpwanPig")) stopSpwan = false;
+        if (go.CompareTag(Tags.AtiveSpwanCow) || go.CompareTag(Tags.AtiveSpwanPig)) stopSpwan = false;
     }
 
     public IEnumerator<Wait?> TimeForActiveAreaCorral()

@@ -25,8 +25,9 @@ public class PlayerController : Component
     public Rigidbody? rb;
     /// <summary>The joystick's images, hidden while the farmer is frozen.</summary>
     public GameObject[] joysticks = Array.Empty<GameObject>();
-    public float speed = 17f;
-    /// <summary>His own speed without the bonus: the editor-set speed, taken before the first frame.</summary>
+    /// <summary>How fast he runs now; <see cref="Refresh"/> alone sets it.</summary>
+    public float speed { get; private set; }
+    /// <summary>His own speed without the bonus (editor-set).</summary>
     public float baseSpeed;
     /// <summary>What the animals on his rope ask of him, as a share of his full speed (1: none asks).</summary>
     public float leadPace = 1f;
@@ -50,7 +51,6 @@ public class PlayerController : Component
     {
         Instance = this;
         rb = GetComponent<Rigidbody>();
-        baseSpeed = speed;
         // the holds of a scene that is gone are gone with it
         noMove = false;
     }

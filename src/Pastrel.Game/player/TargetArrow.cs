@@ -89,15 +89,15 @@ public class TargetArrow : Component
         bool unlockArea = TutorialManager.Instance is { exists: true, finsihTutotialUnlockArea: true };
         switch (tag)
         {
-            case "AtiveSpwanCow":
+            case Tags.AtiveSpwanCow:
                 if (!stopTarget && !finishTutorialCapture) index = GoalTutorialCow;
                 if (stopTarget && !finishTutorialCapture) index = GoalPasture;
                 break;
-            case "FinishCow":
+            case Tags.FinishCow:
                 if (!stopTarget && !unlockArea && !finishTutorialCapture) index = GoalCorral;
                 else if (stopTarget && !unlockArea && !finishTutorialCapture) index = GoalGate;
                 break;
-            case "Barn":
+            case Tags.Barn:
                 if (finishTutorialCapture && !stop)
                 {
                     index = GoalPlantation;
@@ -105,7 +105,7 @@ public class TargetArrow : Component
                     stop = true;
                 }
                 break;
-            case "Plantation":
+            case Tags.Plantation:
                 if (stop && !finishPlantation)
                 {
                     index = GoalTrough;
@@ -113,7 +113,7 @@ public class TargetArrow : Component
                     finishPlantation = true;
                 }
                 break;
-            case "BaseFood":
+            case Tags.BaseFood:
                 if (finishPlantation && !finishFood)
                 {
                     index = GoalMilk;
@@ -121,20 +121,20 @@ public class TargetArrow : Component
                     finishFood = true;
                 }
                 break;
-            case "SkillStore":
+            case Tags.SkillStore:
                 Off();
                 if (ManagerUnlockArea.Instance is { exists: true } area) area.countableArrow = 1;
                 Prefs.SetInt(PrefKeys.CountableSkillStore, 1);
                 Prefs.Save();
                 break;
-            case "BaseMilk":
+            case Tags.BaseMilk:
                 if (finishFood)
                 {
                     if (TutorialManager.Instance is { exists: true } tutorial) tutorial.finsihTutotial = true;
                     Off();
                 }
                 break;
-            case "FinishTutorialUnlock":
+            case Tags.FinishTutorialUnlock:
                 if (TutorialManager.Instance is { exists: true, saveGame: > 0, finsihTutotialUnlockArea: false } t)
                 {
                     index = GoalPigCorral;
@@ -147,7 +147,7 @@ public class TargetArrow : Component
                     t.finsihTutotialUnlockArea = true;
                 }
                 break;
-            case "FinishTutorialPig":
+            case Tags.FinishTutorialPig:
                 if (unlockArea)
                 {
                     ManagerUI.Instance?.FinishTutorialPig();
@@ -159,7 +159,7 @@ public class TargetArrow : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("FinishCow") && stopTarget && !finishTutorialCapture) index = GoalGate;
+        if (other.CompareTag(Tags.FinishCow) && stopTarget && !finishTutorialCapture) index = GoalGate;
     }
 
     private void Off() => gameObject.SetActive(false);

@@ -28,7 +28,7 @@ public abstract class CollectionPoint<TSelf> : Component where TSelf : Collectio
     protected override void OnCreated()
     {
         Instance = (TSelf)this;
-        player = Objects.FindWithTag("Player")?.transform;
+        player = Objects.FindWithTag(Tags.Player)?.transform;
     }
 
     protected override void OnDestroyed()
@@ -38,7 +38,7 @@ public abstract class CollectionPoint<TSelf> : Component where TSelf : Collectio
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         ativeCollect = true;
         if (!stopCountable && BarnManager.Instance is { exists: true } barn)
         {
@@ -51,7 +51,7 @@ public abstract class CollectionPoint<TSelf> : Component where TSelf : Collectio
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         ativeCollect = false;
         stopCountable = false;
     }

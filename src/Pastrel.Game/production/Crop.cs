@@ -28,14 +28,14 @@ public abstract class Crop : Component
     public GameObject? objectTag;
 
     private bool _paid;
-    private string _plantedTag = "Untagged";
+    private string _plantedTag = Tags.Untagged;
     private Vector3 _gramAt;
     private Quaternion _gramTurn = Quaternion.Identity;
 
     /// <summary>The visual whose height is the ripeness test.</summary>
     protected abstract Animator? RipenessVisual { get; }
 
-    public string RipeTag => isFoodSale ? "FoodTwo" : "Food";
+    public string RipeTag => isFoodSale ? Tags.FoodTwo : Tags.Food;
 
     protected override void OnCreated() => _plantedTag = gameObject.tag;
 

@@ -14,7 +14,7 @@ public class IconSeed : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag("Player") || iconUI == null) return;
+        if (!other.CompareTag(Tags.Player) || iconUI == null) return;
         if (iconUI.GetComponent<UiWorldAnchor>() is { } anchor) anchor.worldPoint = transform.position - new Vector3(0, 15, 0);
         if (!iconUI.activeSelf) iconUI.SetActive(true);
         startUi = true;
@@ -22,7 +22,7 @@ public class IconSeed : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         iconUI?.SetActive(false);
         startUi = false;
     }

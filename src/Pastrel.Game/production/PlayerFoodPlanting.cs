@@ -39,7 +39,7 @@ public class PlayerFoodPlanting : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("AreaPlantation") && !other.CompareTag("AreaPlantationTwo")) return;
+        if (!other.CompareTag(Tags.AreaPlantation) && !other.CompareTag(Tags.AreaPlantationTwo)) return;
         if (PlayerController.Instance is { exists: true } pc) pc.fieldPace = 1f;
         PlayerAnimations.OnDesativeObject?.Invoke();
         DesativeBools();

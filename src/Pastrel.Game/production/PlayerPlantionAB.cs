@@ -46,14 +46,14 @@ public class PlayerPlantionAB : Component
     {
         switch (other.tag)
         {
-            case "Food":
-            case "FoodTwo":
+            case Tags.Food:
+            case Tags.FoodTwo:
                 MeetCrop(other);
                 break;
-            case "AreaPlantation":
+            case Tags.AreaPlantation:
                 EnterArea(pig: false);
                 break;
-            case "AreaPlantationTwo":
+            case Tags.AreaPlantationTwo:
                 EnterArea(pig: true);
                 break;
         }
@@ -62,13 +62,13 @@ public class PlayerPlantionAB : Component
     // standing in a crop when the cut button is pressed, or while it ripens, cuts it too
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.CompareTag("Food") || other.CompareTag("FoodTwo")) MeetCrop(other);
+        if (other.CompareTag(Tags.Food) || other.CompareTag(Tags.FoodTwo)) MeetCrop(other);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        bool pig = other.CompareTag("AreaPlantationTwo");
-        if (!pig && !other.CompareTag("AreaPlantation")) return;
+        bool pig = other.CompareTag(Tags.AreaPlantationTwo);
+        if (!pig && !other.CompareTag(Tags.AreaPlantation)) return;
         PlayerFoodPlanting.Instance?.menssegerUI?.SetActive(false);
         RestoreSpeed();
         index = 0;
@@ -81,7 +81,7 @@ public class PlayerPlantionAB : Component
     private void MeetCrop(Collider other)
     {
         if (BarnManager.Instance is not { exists: true } barn || other.GetComponent<Crop>() is not { finsihObject: false } crop) return;
-        bool sale = other.CompareTag("FoodTwo");
+        bool sale = other.CompareTag(Tags.FoodTwo);
         int stock = sale ? barn.foodPacketNumber : barn.cornPacketNumber;
         int capacity = sale ? barn.foodPacketTotalNumber : barn.cornPacketTotalNumber;
         if (stock < capacity)

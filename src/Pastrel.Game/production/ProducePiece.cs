@@ -23,7 +23,7 @@ public abstract class ProducePiece<TSelf> : Component where TSelf : ProducePiece
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (collected || !other.CompareTag("Player")) return;
+        if (collected || !other.CompareTag(Tags.Player)) return;
         collected = true;
         Haptic.OnHapticAction?.Invoke();
         audioSource?.Play();

@@ -112,7 +112,7 @@ public class SpwanFood : Component
         yield return Wait.Seconds(3f);
         stopSpwan = false;
         stopGrowth = false;
-        gameObject.tag = isFoodSale ? "PlantationTwo" : "Plantation";
+        gameObject.tag = isFoodSale ? Tags.PlantationTwo : Tags.Plantation;
         _resetting = false;
     }
 
@@ -132,12 +132,12 @@ public class SpwanFood : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player")) atPlot = this;
+        if (other.CompareTag(Tags.Player)) atPlot = this;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player") || atPlot != this) return;
+        if (!other.CompareTag(Tags.Player) || atPlot != this) return;
         atPlot = null;
         AtiveButtonPlantation.Instance?.DesativeButtons();
     }

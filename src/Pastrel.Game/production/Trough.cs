@@ -49,8 +49,8 @@ public abstract class Trough<TSelf> : Component where TSelf : Trough<TSelf>
 
     protected override void OnTriggerEnter(Collider other)
     {
-        bool player = other.CompareTag("Player");
-        if (!player && !other.CompareTag("Helper")) return;
+        bool player = other.CompareTag(Tags.Player);
+        if (!player && !other.CompareTag(Tags.Helper)) return;
         if (!HerdHungry || Packets < BarnManager.TroughPackets) return;
         notFood = false;
         visualObject?.SetActive(true);
@@ -75,7 +75,7 @@ public abstract class Trough<TSelf> : Component where TSelf : Trough<TSelf>
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("Player") || other.CompareTag("Helper")) stopTarget = false;
+        if (other.CompareTag(Tags.Player) || other.CompareTag(Tags.Helper)) stopTarget = false;
     }
 
     /// <summary>The farmer's fill: counted, reported and stored (the store is flushed by whoever flushes next).</summary>

@@ -16,7 +16,7 @@ public class DetectPlayer : Component
 
     protected override void OnFirstFrame()
     {
-        player = Objects.FindWithTag("Player");
+        player = Objects.FindWithTag(Tags.Player);
         OnBlockDetection += BlockDetection;
         OnActiveDetection += ActiveDetection;
     }

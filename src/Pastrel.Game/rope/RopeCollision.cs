@@ -62,7 +62,7 @@ public class RopeCollision : Component
         {
             if (!(contact.Distance <= ContactReach)) continue;
             var other = solver.ObjectOf(contact.ColliderHandle);
-            if (other == null || !other.exists || !other.CompareTag("RopeCrossingDetector")) continue;
+            if (other == null || !other.exists || !other.CompareTag(Tags.RopeCrossingDetector)) continue;
             int start = s.GetSimplexStart(contact.SimplexIndex, out int size);
             if (start < 0) continue;
             var simplices = s.Simplices;

@@ -15,7 +15,7 @@ public class RopeLenghtCow : Component
     protected override void OnCreated()
     {
         // the anchor is switched off until the first catch
-        player = Objects.FindWithTag("TargetRopeInPlayer", includeInactive: true)?.transform;
+        player = Objects.FindWithTag(Tags.TargetRopeInPlayer, includeInactive: true)?.transform;
     }
 
     protected override void OnFrame()

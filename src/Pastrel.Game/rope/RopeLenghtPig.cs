@@ -15,7 +15,7 @@ public class RopeLenghtPig : Component
 
     protected override void OnCreated()
     {
-        player = Objects.FindWithTag("TargetRopeInPlayer", includeInactive: true)?.transform;
+        player = Objects.FindWithTag(Tags.TargetRopeInPlayer, includeInactive: true)?.transform;
     }
 
     protected override void OnFrame()

@@ -13,21 +13,21 @@ public class ActiveFeedbacks : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("CochoCow"))
+        if (other.CompareTag(Tags.CochoCow))
         {
             if (FeedTheCow.notFood && CollectMilk.stopArrowMilk > 0) Feed(0);
         }
-        else if (other.CompareTag("CochoPig"))
+        else if (other.CompareTag(Tags.CochoPig))
         {
             if (FeedThePig.notFood && TutorialManager.Instance is { exists: true, saveGame: > 0 }) Feed(1);
         }
-        else if (other.CompareTag("PigPlate")) Plate(pig: true);
-        else if (other.CompareTag("CowPlate")) Plate(pig: false);
+        else if (other.CompareTag(Tags.PigPlate)) Plate(pig: true);
+        else if (other.CompareTag(Tags.CowPlate)) Plate(pig: false);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("CochoCow") || other.CompareTag("CochoPig")) PlayerEmptySeed.startMenssagerFeedAnimal = false;
+        if (other.CompareTag(Tags.CochoCow) || other.CompareTag(Tags.CochoPig)) PlayerEmptySeed.startMenssagerFeedAnimal = false;
     }
 
     private static void Feed(int icon)

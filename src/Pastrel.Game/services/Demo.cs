@@ -106,18 +106,6 @@ public class Demo : Component
     /// <summary>Puts the won item on through the skin shop, free of coins.</summary>
     public static void Grant(int index)
     {
-        if (UIStoreSkin.Instance is not { exists: true } shop) return;
-        switch (index)
-        {
-            case 0: shop.ChangeColorYellow(); break;
-            case 1: shop.ChangeColorPiscodelic(); break;
-            case 2: shop.Belt(); break;
-            case 3: shop.Glasses(); break;
-            case 4: shop.MagiciansHat(); break;
-            case 5: shop.MinersHelmet(); break;
-            case 6: shop.FarmerHat(); break;
-            case 7: shop.BootBlack(); break;
-            case 8: shop.BootBrown(); break;
-        }
+        if (UIStoreSkin.Instance is { exists: true } shop) shop.Grant(index);
     }
 }

@@ -48,11 +48,27 @@ public class UIStoreSkin : Component
     /// <summary>What an owned item's card says where its price was: pressing it puts it on, free.</summary>
     public const string WearLabel = "Wear";
 
-    /// <summary>Per item: the store key that is 1 once the item is his.</summary>
-    private static readonly string[] OwnedKeys =
+    /// <summary>The catalogue's slots: each holds its items' prices and worn marks, by the item's place in it.</summary>
+    public enum Slot { Colour, Accessory, Hat, Boot }
+
+    /// <summary>
+    /// One item of the catalogue: its slot and place there, its price label, the store key that is 1 once it is his,
+    /// and the event that puts it on.
+    /// </summary>
+    public readonly record struct SkinItem(Slot slot, int place, int priceLabel, string ownedKey, Func<Action?> wear);
+
+    /// <summary>The nine items, in catalogue order (the order of the wheel's pieces).</summary>
+    public static readonly SkinItem[] Catalogue =
     [
-        PrefKeys.SaveBuyYellow, PrefKeys.SaveBuyPsicodelic, PrefKeys.SaveBelt, PrefKeys.SaveGlasses, PrefKeys.SaveHatMagic,
-        PrefKeys.SaveHatMiner, PrefKeys.SaveHatFarm, PrefKeys.SaveBootSkin, PrefKeys.SaveBootFarmSkin,
+        new(Slot.Colour, 0, 0, PrefKeys.SaveBuyYellow, () => ChangeColorPlayer.OnChangeColorYellow),
+        new(Slot.Colour, 1, 1, PrefKeys.SaveBuyPsicodelic, () => ChangeColorPlayer.OnChangeColorPsicodelic),
+        new(Slot.Accessory, 1, 3, PrefKeys.SaveBelt, () => AtiveUpgradesPlayer.OnAtiveBelt),
+        new(Slot.Accessory, 0, 2, PrefKeys.SaveGlasses, () => AtiveUpgradesPlayer.OnAtiveAcessoriesGlasses),
+        new(Slot.Hat, 0, 4, PrefKeys.SaveHatMagic, () => AtiveUpgradesPlayer.OnAtiveHatMagicSkin),
+        new(Slot.Hat, 1, 5, PrefKeys.SaveHatMiner, () => AtiveUpgradesPlayer.OnAtiveHatMinerSkin),
+        new(Slot.Hat, 2, 6, PrefKeys.SaveHatFarm, () => AtiveUpgradesPlayer.OnAtiveHatFarmSkin),
+        new(Slot.Boot, 0, 7, PrefKeys.SaveBootSkin, () => AtiveUpgradesPlayer.OnAtiveBootBlack),
+        new(Slot.Boot, 1, 8, PrefKeys.SaveBootFarmSkin, () => AtiveUpgradesPlayer.OnAtiveBootFarm),
     ];
 
     private readonly string[] _priceLabels = new string[Items];
@@ -79,18 +95,36 @@ public class UIStoreSkin : Component
     }
 
     /// <summary>The price of catalogue item <paramref name="i"/>.</summary>
-    public int Price(int i) => i switch
+    public int Price(int i) => Item(i) is { } item ? At(Prices(item.slot), item.place) : 0;
+
+    private UiText? PriceLabel(int i) => Item(i) is { } item ? At(valueText, item.priceLabel) : null;
+
+    private static SkinItem? Item(int i) => i >= 0 && i < Items ? Catalogue[i] : null;
+
+    private int[] Prices(Slot slot) => slot switch
     {
-        0 or 1 => At(ValueChangeColor, i),
-        2 => At(valueIdependentAcessories, 1),
-        3 => At(valueIdependentAcessories, 0),
-        4 or 5 or 6 => At(valueHatSkin, i - 4),
-        7 or 8 => At(valueBootSkin, i - 7),
-        _ => 0,
+        Slot.Colour => ValueChangeColor,
+        Slot.Accessory => valueIdependentAcessories,
+        Slot.Hat => valueHatSkin,
+        _ => valueBootSkin,
     };
 
-    /// <summary>The price label of catalogue item <paramref name="i"/>: the belt's and the glasses' labels sit the other way round.</summary>
-    private UiText? PriceLabel(int i) => At(valueText, i switch { 2 => 3, 3 => 2, _ => i });
+    private GameObject?[] WornMarks(Slot slot) => slot switch
+    {
+        Slot.Colour => shadowBuyChangeColor,
+        Slot.Accessory => shadowBuyAcessories,
+        Slot.Hat => shadowBuyHatSkin,
+        _ => shadowBuyBootSkin,
+    };
+
+    /// <summary>The place worn in <paramref name="slot"/> as the farmer's components hold it, -1 for none (belt and glasses are worn each alone).</summary>
+    private static int WornPlace(Slot slot) => slot switch
+    {
+        Slot.Colour => ChangeColorPlayer.Instance is { exists: true } c ? c.numberColorPlayer - 1 : -1,
+        Slot.Hat => AtiveUpgradesPlayer.Instance is { exists: true } a ? a.saveHat - 1 : -1,
+        Slot.Boot => AtiveUpgradesPlayer.Instance is { exists: true } a ? a.numberBoot - 1 : -1,
+        _ => -1,
+    };
 
     // ---- the panel ------------------------------------------------------------------------
 
@@ -160,7 +194,7 @@ public class UIStoreSkin : Component
     public void BootBrown() => Grant(8);
 
     /// <summary>True once item <paramref name="i"/> is his, bought or won.</summary>
-    public bool Owns(int i) => i >= 0 && i < Items && Prefs.GetInt(OwnedKeys[i]) == 1;
+    public bool Owns(int i) => Item(i) is { } item && Prefs.GetInt(item.ownedKey) == 1;
 
     /// <summary>
     /// Puts item <paramref name="i"/> on: free when it is his already, else bought when the balance covers its price.
@@ -173,59 +207,21 @@ public class UIStoreSkin : Component
             return;
         }
         int price = Price(i);
-        if (CurrencyManager.coins < price) return;
+        if (Item(i) is null || CurrencyManager.coins < price) return;
         Grant(i);
         CurrencyManager.TrySpend(price);
         ShowBalance();
     }
 
-    /// <summary>Puts item <paramref name="i"/> on and marks it owned and worn, free.</summary>
-    private void Grant(int i)
+    /// <summary>Puts item <paramref name="i"/> on and marks it owned and worn, free (the wheel's prizes come this way).</summary>
+    public void Grant(int i)
     {
-        switch (i)
-        {
-            case 0:
-                ChangeColorPlayer.OnChangeColorYellow?.Invoke();
-                Wear(shadowBuyChangeColor, 0);
-                break;
-            case 1:
-                ChangeColorPlayer.OnChangeColorPsicodelic?.Invoke();
-                Wear(shadowBuyChangeColor, 1);
-                break;
-            case 2:
-                AtiveUpgradesPlayer.OnAtiveBelt?.Invoke();
-                Show(shadowBuyAcessories, 1, true);
-                break;
-            case 3:
-                AtiveUpgradesPlayer.OnAtiveAcessoriesGlasses?.Invoke();
-                Show(shadowBuyAcessories, 0, true);
-                break;
-            case 4:
-                AtiveUpgradesPlayer.OnAtiveHatMagicSkin?.Invoke();
-                Wear(shadowBuyHatSkin, 0);
-                break;
-            case 5:
-                AtiveUpgradesPlayer.OnAtiveHatMinerSkin?.Invoke();
-                Wear(shadowBuyHatSkin, 1);
-                break;
-            case 6:
-                AtiveUpgradesPlayer.OnAtiveHatFarmSkin?.Invoke();
-                Wear(shadowBuyHatSkin, 2);
-                break;
-            case 7:
-                AtiveUpgradesPlayer.OnAtiveBootBlack?.Invoke();
-                Wear(shadowBuyBootSkin, 0);
-                break;
-            case 8:
-                AtiveUpgradesPlayer.OnAtiveBootFarm?.Invoke();
-                Wear(shadowBuyBootSkin, 1);
-                break;
-            default:
-                return;
-        }
+        if (Item(i) is not { } item) return;
+        item.wear()?.Invoke();
+        MarkWorn(item);
         Owned(i);
         // a colour goes over the supreme skin and leaves it on, so its worn mark stays; anything else takes it off
-        if (i >= 2) shadowSkinSupreme?.SetActive(false);
+        if (item.slot != Slot.Colour) shadowSkinSupreme?.SetActive(false);
     }
 
     /// <summary>Marks item <paramref name="i"/> owned, in the shop and on the wheel, without marking it worn.</summary>
@@ -236,6 +232,14 @@ public class UIStoreSkin : Component
         Show(confirmedBuySkin, i, true);
         // the brown boots have no mark on the wheel
         if (i < Items - 1) Show(confirmedBuyRoullet, i, true);
+    }
+
+    /// <summary>The item's worn mark on; in a slot worn one at a time, the others' off.</summary>
+    private void MarkWorn(SkinItem item)
+    {
+        var marks = WornMarks(item.slot);
+        if (item.slot == Slot.Accessory) Show(marks, item.place, true);
+        else Wear(marks, item.place);
     }
 
     // ---- the supreme skin -------------------------------------------------------------------
@@ -274,48 +278,38 @@ public class UIStoreSkin : Component
 
     // ---- restoring the marks at load ------------------------------------------------------
 
-    public void LoadChangeColorYellow() => LoadColour(0);
-    public void LoadChangeColorPiscodelic() => LoadColour(1);
+    public void LoadChangeColorYellow() => Restore(0);
+    public void LoadChangeColorPiscodelic() => Restore(1);
+    public void LoadBelt() => Restore(2);
+    public void LoadGlasses() => Restore(3);
+    public void LoadMagiciansHat() => Restore(4);
+    public void LoadMinersHelmet() => Restore(5);
+    public void LoadFarmerHat() => Restore(6);
+    public void LoadBootBlack() => Restore(7);
+    public void LoadBootBrown() => Restore(8);
+    public void LoadHat() => RestoreWorn(Slot.Hat);
+    public void LoadBoot() => RestoreWorn(Slot.Boot);
 
-    private void LoadColour(int i)
+    /// <summary>
+    /// Item <paramref name="i"/> is his: its owned marks; belt and glasses are worn with them, and a colour marks the
+    /// colour he wears. Hats and boots are marked worn by what he wears in their slot.
+    /// </summary>
+    private void Restore(int i)
     {
-        int worn = ChangeColorPlayer.Instance is { exists: true } c ? c.numberColorPlayer - 1 : -1;
-        if (worn >= 0) Show(shadowBuyChangeColor, worn, true);
+        if (Item(i) is not { } item) return;
         Owned(i);
+        if (item.slot == Slot.Accessory) MarkWorn(item);
+        else if (item.slot == Slot.Colour) RestoreWorn(Slot.Colour);
     }
 
-    public void LoadBelt()
+    /// <summary>Marks the item worn in <paramref name="slot"/> worn and owned in the shop; nothing when none is.</summary>
+    private void RestoreWorn(Slot slot)
     {
-        Show(shadowBuyAcessories, 1, true);
-        Owned(2);
-    }
-
-    public void LoadGlasses()
-    {
-        Show(shadowBuyAcessories, 0, true);
-        Owned(3);
-    }
-
-    public void LoadMagiciansHat() => Owned(4);
-    public void LoadMinersHelmet() => Owned(5);
-    public void LoadFarmerHat() => Owned(6);
-    public void LoadBootBlack() => Owned(7);
-    public void LoadBootBrown() => Show(confirmedBuySkin, 8, true);
-
-    public void LoadHat()
-    {
-        int hat = AtiveUpgradesPlayer.Instance is { exists: true } a ? a.saveHat : 0;
-        if (hat is < 1 or > 3) return;
-        Wear(shadowBuyHatSkin, hat - 1);
-        Show(confirmedBuySkin, 3 + hat, true);
-    }
-
-    public void LoadBoot()
-    {
-        int boot = AtiveUpgradesPlayer.Instance is { exists: true } a ? a.numberBoot : 0;
-        if (boot is < 1 or > 2) return;
-        Show(confirmedBuySkin, 6 + boot, true);
-        Show(shadowBuyBootSkin, boot - 1, true);
+        int place = WornPlace(slot);
+        int i = Array.FindIndex(Catalogue, c => c.slot == slot && c.place == place);
+        if (i < 0) return;
+        MarkWorn(Catalogue[i]);
+        Show(confirmedBuySkin, i, true);
     }
 
     /// <summary>The supreme skin unlocked: it is his, worn or not.</summary>

@@ -36,7 +36,7 @@ public static class AnimalTemplates
         });
         t.Register(CaptureVolume, root =>
         {
-            root.tag = "RopeCollider";
+            root.tag = Tags.RopeCollider;
             var c = root.AddComponent<BoxCollider>();
             c.isTrigger = true;
             c.size = Vector3.One;
@@ -154,7 +154,7 @@ public static class AnimalTemplates
 
     private static void Corral(GameObject root, ScritableSaveData record, Vector3 bodySize, bool pig = false)
     {
-        root.tag = "Cow";
+        root.tag = Tags.Cow;
         var col = root.AddComponent<BoxCollider>();
         col.size = bodySize;
         col.center = new Vector3(0, bodySize.Y / 2, 0);

@@ -23,31 +23,31 @@ public static class CorralView
         var root = Pastrel.Game.Build.Obj("CorralView");
         float w = CorralMaxX - CorralMinX, d = CorralMaxZ - CorralMinZ;
         var centre = new Vector3((CorralMinX + CorralMaxX) / 2, 0, (CorralMinZ + CorralMaxZ) / 2);
-        Pastrel.Game.Build.Volume("FloorCorral", "FloorCorral", root.transform, centre + new Vector3(0, 0.5f, 0), new Vector3(w - 1, 1.2f, d - 1));
+        Pastrel.Game.Build.Volume("FloorCorral", Tags.FloorCorral, root.transform, centre + new Vector3(0, 0.5f, 0), new Vector3(w - 1, 1.2f, d - 1));
         // the fences: an animal dropped onto them goes back
-        Pastrel.Game.Build.Volume("CorralNorth", "Corral", root.transform, new Vector3(centre.X, 1, CorralMaxZ), new Vector3(w, 2, 1));
-        Pastrel.Game.Build.Volume("CorralWest", "Corral", root.transform, new Vector3(CorralMinX, 1, centre.Z), new Vector3(1, 2, d));
-        Pastrel.Game.Build.Volume("CorralEast", "Corral", root.transform, new Vector3(CorralMaxX, 1, centre.Z), new Vector3(1, 2, d));
+        Pastrel.Game.Build.Volume("CorralNorth", Tags.Corral, root.transform, new Vector3(centre.X, 1, CorralMaxZ), new Vector3(w, 2, 1));
+        Pastrel.Game.Build.Volume("CorralWest", Tags.Corral, root.transform, new Vector3(CorralMinX, 1, centre.Z), new Vector3(1, 2, d));
+        Pastrel.Game.Build.Volume("CorralEast", Tags.Corral, root.transform, new Vector3(CorralMaxX, 1, centre.Z), new Vector3(1, 2, d));
         // everything around the corral that the view shows is a barrier
-        Pastrel.Game.Build.Volume("BarrierWest", "BarrierScene", root.transform, new Vector3(CorralMinX - 15.5f, 1, centre.Z), new Vector3(30, 2, d + 40));
-        Pastrel.Game.Build.Volume("BarrierEast", "BarrierScene", root.transform, new Vector3(CorralMaxX + 15.5f, 1, centre.Z), new Vector3(30, 2, d + 40));
-        Pastrel.Game.Build.Volume("BarrierNorth", "BarrierScene", root.transform, new Vector3(centre.X, 1, CorralMaxZ + 10.5f), new Vector3(w + 2, 2, 20));
-        Pastrel.Game.Build.Volume("BarrierSouth", "BarrierScene", root.transform, new Vector3(centre.X, 1, CorralMinZ - 10.5f), new Vector3(w + 2, 2, 20));
-        Pastrel.Game.Build.Volume("Buy", "Buy", root.transform, PlayerShop + new Vector3(0, 1, 0), new Vector3(6, 2, 6));
+        Pastrel.Game.Build.Volume("BarrierWest", Tags.BarrierScene, root.transform, new Vector3(CorralMinX - 15.5f, 1, centre.Z), new Vector3(30, 2, d + 40));
+        Pastrel.Game.Build.Volume("BarrierEast", Tags.BarrierScene, root.transform, new Vector3(CorralMaxX + 15.5f, 1, centre.Z), new Vector3(30, 2, d + 40));
+        Pastrel.Game.Build.Volume("BarrierNorth", Tags.BarrierScene, root.transform, new Vector3(centre.X, 1, CorralMaxZ + 10.5f), new Vector3(w + 2, 2, 20));
+        Pastrel.Game.Build.Volume("BarrierSouth", Tags.BarrierScene, root.transform, new Vector3(centre.X, 1, CorralMinZ - 10.5f), new Vector3(w + 2, 2, 20));
+        Pastrel.Game.Build.Volume("Buy", Tags.Buy, root.transform, PlayerShop + new Vector3(0, 1, 0), new Vector3(6, 2, 6));
 
-        var back = Pastrel.Game.Build.Volume("BackPositionCow", "BackPositionCow", root.transform, centre, new Vector3(0.8f, 3, 0.8f));
+        var back = Pastrel.Game.Build.Volume("BackPositionCow", Tags.BackPositionCow, root.transform, centre, new Vector3(0.8f, 3, 0.8f));
         back.gameObject.AddComponent<Rigidbody>().isKinematic = true;
         var shadow = Pastrel.Game.Build.Obj("AnimalShadow", root.transform, centre + new Vector3(0, 0.03f, 0));
-        shadow.tag = "AnimalShadow";
+        shadow.tag = Tags.AnimalShadow;
         var disc = Pastrel.Game.Build.Cylinder("Mark", shadow.transform, Vector3.Zero, new Vector3(3, 0.02f, 3), new Color(0.1f, 0.1f, 0.1f, 0.35f));
         disc.enabled = false;
 
         var patrol = Pastrel.Game.Build.Obj("PointPatrol", root.transform, centre + new Vector3(0, 0, 3));
-        patrol.tag = "PointPatrol";
+        patrol.tag = Tags.PointPatrol;
         foreach (var (x, z) in new[] { (-8f, -6f), (8f, -6f), (-8f, 7f), (8f, 7f), (0f, 0f), (0f, 8f) })
             Pastrel.Game.Build.Obj("PatrolPoint", patrol.transform).transform.position = centre + new Vector3(x, 0, z);
         var pigPatrol = Pastrel.Game.Build.Obj("PointPatrolPig", root.transform, new Vector3(140, 0, 44));
-        pigPatrol.tag = "PointPatrolPig";
+        pigPatrol.tag = Tags.PointPatrolPig;
         foreach (var (x, z) in new[] { (-8f, -4f), (8f, -4f), (0f, 4f) })
             Pastrel.Game.Build.Obj("PatrolPoint", pigPatrol.transform).transform.position = new Vector3(140 + x, 0, 44 + z);
 

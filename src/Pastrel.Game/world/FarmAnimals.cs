@@ -20,19 +20,19 @@ public static class FarmAnimals
         AnimalTemplates.Register(rt);
         var root = Pastrel.Game.Build.Obj("Animals");
 
-        Path(root.transform, "PathDad", "PathDad", PastureMinX + 6, PastureMaxX - 6, PastureMinZ + 6, PastureMaxZ - 6, 5, 4);
+        Path(root.transform, "PathDad", Tags.PathDad, PastureMinX + 6, PastureMaxX - 6, PastureMinZ + 6, PastureMaxZ - 6, 5, 4);
         // free pigs keep to the pig pasture west of their corral: one that walks into the corral's target is
         // taken into the herd without ever being roped
-        Path(root.transform, "PathDadPig", "PathDadPig", PigMinX + 8, PigPastureMaxX, PigMinZ + 8, PigMaxZ - 8, 5, 3);
-        var cowRunIn = Path(root.transform, "FinishPatrol", "FinishPatrol", CorralMinX + 4, CorralMaxX - 4, CorralMinZ + 6, CorralMaxZ - 4, 3, 3);
+        Path(root.transform, "PathDadPig", Tags.PathDadPig, PigMinX + 8, PigPastureMaxX, PigMinZ + 8, PigMaxZ - 8, 5, 3);
+        var cowRunIn = Path(root.transform, "FinishPatrol", Tags.FinishPatrol, CorralMinX + 4, CorralMaxX - 4, CorralMinZ + 6, CorralMaxZ - 4, 3, 3);
         // the cow corral's entrance, built with the areas, takes the animals that run in to these points
         if (rt.Find("FinishCow") is { } entrance) entrance.AddComponent<CorralEntrance>().corralPath = cowRunIn;
-        Path(root.transform, "FinishPatrolPig", "FinishPatrolPig", 130, 150, 38, 50, 3, 2);
+        Path(root.transform, "FinishPatrolPig", Tags.FinishPatrolPig, 130, 150, 38, 50, 3, 2);
 
         // inside the corral: whoever walks in here becomes a corral animal
-        Pastrel.Game.Build.Volume("TargetCow", "TargetCow", root.transform,
+        Pastrel.Game.Build.Volume("TargetCow", Tags.TargetCow, root.transform,
             new Vector3((CorralMinX + CorralMaxX) / 2, 1, CorralMinZ + 6), new Vector3(CorralMaxX - CorralMinX - 2, 2, 6));
-        Pastrel.Game.Build.Volume("TargetPig", "TargetCow", root.transform, new Vector3(140, 1, 38), new Vector3(20, 2, 6));
+        Pastrel.Game.Build.Volume("TargetPig", Tags.TargetCow, root.transform, new Vector3(140, 1, 38), new Vector3(20, 2, 6));
 
         Doors(root.transform);
 

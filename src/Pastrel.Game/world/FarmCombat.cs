@@ -55,7 +55,7 @@ public static class FarmCombat
     private static Transform ScreenLayer(Hud.Parts hud)
     {
         var layer = Pastrel.Game.Build.Obj("CanvasNoCamera", hud.canvas.transform);
-        layer.tag = "CanvasNoCamera";
+        layer.tag = Tags.CanvasNoCamera;
         layer.AddComponent<UiRect>().Stretch();
         return layer.transform;
     }
@@ -82,7 +82,7 @@ public static class FarmCombat
 
     private static void Wolf(GameObject root)
     {
-        root.tag = "Enemy";
+        root.tag = Tags.Enemy;
         var volume = root.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         volume.size = new Vector3(1.0f, 1.4f, 2.1f);
@@ -161,7 +161,7 @@ public static class FarmCombat
     private static void Pack(Runtime rt, GameObject farmer, int wolves)
     {
         var pack = Pastrel.Game.Build.Obj("Enemies");
-        pack.tag = "SpawnManager";
+        pack.tag = Tags.SpawnManager;
         var attack = farmer.GetComponent<PlayerAttack>()!;
         for (int k = 0; k < wolves; k++)
         {
@@ -192,7 +192,7 @@ public static class FarmCombat
         // the blade's reach is always there; it only hurts while the swing's strike window is open
         var bladePoint = Pastrel.Game.Build.Obj("SwordReachPoint", shoulder.transform, new Vector3(0, -0.72f, 1.3f));
         var reach = Pastrel.Game.Build.Obj("SwordReach");
-        reach.tag = "SwordPlayer";
+        reach.tag = Tags.SwordPlayer;
         reach.AddComponent<SwordReach>().blade = bladePoint.transform;
         reach.transform.position = bladePoint.transform.position;
         var edge = reach.AddComponent<BoxCollider>();

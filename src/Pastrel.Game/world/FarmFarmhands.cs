@@ -56,7 +56,7 @@ public static class FarmFarmhands
     {
         var go = Pastrel.Game.Build.Obj(name, root, idle);
         // the troughs take a farmhand's visit as a fill
-        go.tag = "Helper";
+        go.tag = Tags.Helper;
         go.transform.rotation = Mathx.Euler(0, -90, 0);
         var agent = go.AddComponent<NavAgent>();
         agent.speed = Speed;
@@ -80,7 +80,7 @@ public static class FarmFarmhands
         for (int i = 0; i < route.Length; i++)
             hand.points.Add(Pastrel.Game.Build.Obj(name + "Point" + i, way, route[i]));
 
-        var spot = Pastrel.Game.Build.Volume(name + "Idle", "PositionIdleHealder", root, idle + new Vector3(0, 1, 0), new Vector3(3, 2, 3));
+        var spot = Pastrel.Game.Build.Volume(name + "Idle", Tags.PositionIdleHealder, root, idle + new Vector3(0, 1, 0), new Vector3(3, 2, 3));
         hand.positionIdle = spot.transform;
         Bench(root, name + "Bench", idle);
 

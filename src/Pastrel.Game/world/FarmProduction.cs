@@ -42,8 +42,8 @@ public static class FarmProduction
         var variant = managers.AddComponent<ManagerAB>();
         variant.ativeObjects = new[] { cornField.gameObject, saleField.gameObject };
         variant.desativeObjects = new[] { cornPlots, salePlots };
-        Pastrel.Game.Build.Volume("AreaPlantation", "AreaPlantation", root, new Vector3((FieldMinX + FieldMaxX) / 2, 1, (FieldMinZ + FieldMaxZ) / 2), new Vector3(FieldMaxX - FieldMinX, 2, FieldMaxZ - FieldMinZ));
-        Pastrel.Game.Build.Volume("AreaPlantationTwo", "AreaPlantationTwo", root, new Vector3((SaleFieldMinX + SaleFieldMaxX) / 2, 1, (SaleFieldMinZ + SaleFieldMaxZ) / 2), new Vector3(SaleFieldMaxX - SaleFieldMinX, 2, SaleFieldMaxZ - SaleFieldMinZ));
+        Pastrel.Game.Build.Volume("AreaPlantation", Tags.AreaPlantation, root, new Vector3((FieldMinX + FieldMaxX) / 2, 1, (FieldMinZ + FieldMaxZ) / 2), new Vector3(FieldMaxX - FieldMinX, 2, FieldMaxZ - FieldMinZ));
+        Pastrel.Game.Build.Volume("AreaPlantationTwo", Tags.AreaPlantationTwo, root, new Vector3((SaleFieldMinX + SaleFieldMaxX) / 2, 1, (SaleFieldMinZ + SaleFieldMaxZ) / 2), new Vector3(SaleFieldMaxX - SaleFieldMinX, 2, SaleFieldMaxZ - SaleFieldMinZ));
 
         var gm = managers.GetComponent<GameManager>();
         BuildCowTrough(root);
@@ -131,7 +131,7 @@ public static class FarmProduction
             {
                 var at = new Vector3(minX + dx * (c + 0.5f), 0, minZ + dz * (r + 0.5f));
                 var plotGo = Pastrel.Game.Build.Obj(sale ? "PlantationTwo" : "Plantation", go.transform, at);
-                plotGo.tag = sale ? "PlantationTwo" : "Plantation";
+                plotGo.tag = sale ? Tags.PlantationTwo : Tags.Plantation;
                 var bed = Pastrel.Game.Build.Box("Bed", plotGo.transform, new Vector3(0, 0.12f, 0), new Vector3(4.5f, 0.2f, 4.5f), Palette.SoilDark);
                 var anim = bed.gameObject.AddComponent<Animator>();
                 var flat = new Vector3(4.5f, 0.2f, 4.5f);
@@ -157,7 +157,7 @@ public static class FarmProduction
     /// <summary>The cow trough's feed and its volume, which reaches out through the fence to the farmer.</summary>
     private static void BuildCowTrough(Transform root)
     {
-        var volume = Pastrel.Game.Build.Volume("CochoCow", "CochoCow", root, CorralTrough + new Vector3(2.2f, 1, 0), new Vector3(6, 2, 9));
+        var volume = Pastrel.Game.Build.Volume("CochoCow", Tags.CochoCow, root, CorralTrough + new Vector3(2.2f, 1, 0), new Vector3(6, 2, 9));
         var trough = volume.gameObject.AddComponent<FeedTheCow>();
         trough.visualObject = Feed(root, CorralTrough, 7.2f);
         trough.audioSource = volume.gameObject.AddComponent<AudioSource>();
@@ -172,7 +172,7 @@ public static class FarmProduction
     {
         Pastrel.Game.Build.Box("PigTroughBox", root, PigTrough + new Vector3(0, 0.45f, 0), new Vector3(8, 0.9f, 1.6f), Palette.Wood, isStatic: true);
         Pastrel.Game.Build.Box("PigTroughInside", root, PigTrough + new Vector3(0, 0.85f, 0), new Vector3(7.4f, 0.1f, 1.1f), Palette.SoilDark, isStatic: true);
-        var volume = Pastrel.Game.Build.Volume("CochoPig", "CochoPig", root, PigTrough + new Vector3(0, 1, -2), new Vector3(9, 2, 5));
+        var volume = Pastrel.Game.Build.Volume("CochoPig", Tags.CochoPig, root, PigTrough + new Vector3(0, 1, -2), new Vector3(9, 2, 5));
         var trough = volume.gameObject.AddComponent<FeedThePig>();
         var feed = Pastrel.Game.Build.Obj("PigFeed", root, PigTrough + new Vector3(0, 0.95f, 0));
         for (int i = 0; i < 7; i++)
@@ -264,7 +264,7 @@ public static class FarmProduction
 
     private static void BarnPanel(Transform root, ProductionHud.Parts parts)
     {
-        var volume = Pastrel.Game.Build.Volume("UITargetBarn", "Untagged", root, FarmLayout.Barn + new Vector3(0, 1, -7.5f), new Vector3(8, 2, 5));
+        var volume = Pastrel.Game.Build.Volume("UITargetBarn", Tags.Untagged, root, FarmLayout.Barn + new Vector3(0, 1, -7.5f), new Vector3(8, 2, 5));
         var target = volume.gameObject.AddComponent<UITargetBarn>();
         target.iconUI = parts.barnPanel;
         // low enough that the panel clears the level label and the life gauge at the top of the screen

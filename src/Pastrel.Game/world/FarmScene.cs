@@ -42,7 +42,7 @@ public static class FarmScene
         FarmSkins.Build(farmer, hud, gm);
 
         var cam = Pastrel.Game.Build.Obj("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
         camera.backgroundColor = Palette.Sky;
         // a narrow lens brings the high camera's view in close enough to read the animals
@@ -135,7 +135,7 @@ public static class FarmScene
     private static GameObject Farmer(Hud.Parts hud, GameManager gm)
     {
         var farmer = Pastrel.Game.Build.Obj("Player", null, FarmLayout.FarmerStart);
-        farmer.tag = "Player";
+        farmer.tag = Tags.Player;
         var body = farmer.AddComponent<Rigidbody>();
         body.freezeRotation = true;
         var collider = farmer.AddComponent<CapsuleCollider>();
@@ -147,20 +147,20 @@ public static class FarmScene
 
         // the leash anchor the followers' leashes are tied to
         var anchor = Pastrel.Game.Build.Obj("TargetRopeInPlayer", farmer.transform, new Vector3(0, 1.0f, -0.4f));
-        anchor.tag = "TargetRopeInPlayer";
+        anchor.tag = Tags.TargetRopeInPlayer;
         Pastrel.Game.Build.Sphere("Knot", anchor.transform, Vector3.Zero, new Vector3(0.3f), Palette.WoodLight);
         anchor.SetActive(false);
 
         // the crossing detector runs just ahead of his feet, where the laid rope lies
         var detector = Pastrel.Game.Build.Obj("RopeCrossingDetector", farmer.transform, new Vector3(0, 0.2f, 0.6f));
-        detector.tag = "RopeCrossingDetector";
+        detector.tag = Tags.RopeCrossingDetector;
         detector.AddComponent<RopeCrossingDetector>();
         var detectorShape = detector.AddComponent<SphereCollider>();
         detectorShape.radius = 0.3f;
         detectorShape.isTrigger = true;
 
         var pc = farmer.AddComponent<PlayerController>();
-        pc.speed = FarmerSpeed;
+        pc.baseSpeed = FarmerSpeed;
         pc.walkSound = Sounds.Footstep;
         pc.playerAudio = audio;
         pc.exitButton = hud.exitCorral.gameObject;

@@ -68,12 +68,12 @@ public static class FarmShops
         store.valueSeeds = SeedPrice;
         store.valueSeedsSaleFood = SaleSeedPrice;
         store.valueUpgradeBarn = BarnUpgradeStart;
-        store.valueBuyHelper = HelperPrice;
-        store.valueBuyHelperAreaPig = HelperAreaPigPrice;
-        store.valueUpgradeHealper = HelperUpgradeStart;
-        store.valueUpgradeHealperAreaPig = HelperAreaPigUpgradeStart;
-        store.helperObject = helperCow;
-        store.helperObjectAreaPig = helperPig;
+        store.cowHand.price = HelperPrice;
+        store.pigHand.price = HelperAreaPigPrice;
+        store.cowHand.upgradePrice = HelperUpgradeStart;
+        store.pigHand.upgradePrice = HelperAreaPigUpgradeStart;
+        store.cowHand.helper = helperCow;
+        store.pigHand.helper = helperPig;
 
         var (panel, card) = Window(canvas, "UIBarnStore", "Barn shop", 1180, 650, store.DesativeStore, "DesativeStoreBarn", out var coins);
         store.UIBarnStore = panel;
@@ -118,18 +118,12 @@ public static class FarmShops
         store.textValueUpgrade = CoinButton(barn, "BuyBarnUpgrade", store.BuyBarnUpgrade, out empty[2], out emptyText[0]);
         AdButton(barn, "ButtonBarnUpgrade", ads.ButtonBarnUpgrade);
 
-        var cow = Farmhand(card, "", 3, Color.White, "Cow farmhand", "Cuts the corn field for you", helperCow.transform,
+        Farmhand(card, store.cowHand, "", 3, Color.White, "Cow farmhand", "Cuts the corn field for you", helperCow.transform,
             store.BuyHealper, store.UpgradeHealper, ads.ButtonHelperPlayer, ads.ButtonUpgradeHelper,
             out empty[3], out emptyText[5], out empty[5], out emptyText[1]);
-        (store.textUpgrades, store.textValueHealper, store.buttonBuy, store.textValueUpgradeHealper, store.buttonUpgrade,
-            store.buttonMaxHelperOne, store.buttonAdsBuy, store.buttonAdsUpgrade, store.particleUpHelper) = cow;
-
-        var pig = Farmhand(card, "AreaPig", 4, Color.Hex(0xF6C7D0), "Pig farmhand", "Cuts the beet field for you", helperPig.transform,
+        Farmhand(card, store.pigHand, "AreaPig", 4, Color.Hex(0xF6C7D0), "Pig farmhand", "Cuts the beet field for you", helperPig.transform,
             store.BuyHealperAreaPig, store.UpgradeHealperAreaPig, ads.ButtonHelperPlayerAreaPig, ads.ButtonUpgradeHelperAreaPig,
             out empty[4], out emptyText[4], out empty[6], out emptyText[2]);
-        (store.textUpgradesAreaPig, store.textValueHealperAreaPig, store.buttonBuyAreaPig, store.textValueUpgradeHealperAreaPig,
-            store.buttonUpgradeAreaPig, store.buttonMax, store.buttonAdsBuyAreaPig, store.buttonAdsUpgradeAreaPig,
-            store.particleUpHelperAreaPig) = pig;
 
         store.valueEmptyCoins = empty;
         store.valueEmptyText = emptyText;
@@ -230,31 +224,27 @@ public static class FarmShops
 
     private const float RowTop = 104, RowStep = 106, RowHeight = 96;
 
-    /// <summary>What a farmhand's row hands to the shop: both farmhands' rows are built alike.</summary>
-    private readonly record struct FarmhandRow(GameObject[] levels, UiText hirePrice, GameObject hireButton, UiText upgradePrice,
-        UiButton upgradeButton, GameObject max, GameObject adHire, GameObject adUpgrade, ParticleEffect sparkle);
-
     /// <summary>
     /// A farmhand's row: level pips, hire and upgrade for coins (the upgrade hidden until hired), the ceiling
     /// marker, hire and upgrade by a video, and the sparkle over the farmhand. <paramref name="suffix"/> tells the
     /// pig area's names from the cow area's.
     /// </summary>
-    private static FarmhandRow Farmhand(Transform card, string suffix, int index, Color tint, string title, string line, Transform helper,
+    private static void Farmhand(Transform card, FarmhandOffer offer, string suffix, int index, Color tint, string title, string line, Transform helper,
         Action hire, Action upgrade, Action watchHire, Action watchUpgrade,
         out GameObject hireShort, out UiText hireShortPrice, out GameObject upgradeShort, out UiText upgradeShortPrice)
     {
         var row = Row(card, "RowHelper" + suffix, index, "farmer", tint, title, line);
-        var levels = Pips(row, "Helper" + suffix + "Level", out var maxStar);
-        var hirePrice = CoinButton(row, "BuyHealper" + suffix, hire, out hireShort, out hireShortPrice, "Hire");
-        var upgradePrice = CoinButton(row, "UpgradeHealper" + suffix, upgrade, out upgradeShort, out upgradeShortPrice, "Up");
-        var upgradeButton = upgradePrice.transform.parent!.gameObject.GetComponent<UiButton>()!;
-        upgradeButton.gameObject.SetActive(false);
-        var max = Max(row, "Helper" + suffix + "Max", maxStar);
-        var adHire = AdButton(row, "ButtonHelperPlayer" + suffix, watchHire);
-        var adUpgrade = AdButton(row, "ButtonUpgradeHelper" + suffix, watchUpgrade);
-        adUpgrade.SetActive(false);
-        return new FarmhandRow(levels, hirePrice, hirePrice.transform.parent!.gameObject, upgradePrice, upgradeButton, max, adHire, adUpgrade,
-            Sparkle(helper));
+        offer.levels = Pips(row, "Helper" + suffix + "Level", out var maxStar);
+        offer.priceText = CoinButton(row, "BuyHealper" + suffix, hire, out hireShort, out hireShortPrice, "Hire");
+        offer.hireButton = offer.priceText.transform.parent!.gameObject;
+        offer.upgradePriceText = CoinButton(row, "UpgradeHealper" + suffix, upgrade, out upgradeShort, out upgradeShortPrice, "Up");
+        offer.upgradeButton = offer.upgradePriceText.transform.parent!.gameObject.GetComponent<UiButton>()!;
+        offer.upgradeButton.gameObject.SetActive(false);
+        offer.doneMarker = Max(row, "Helper" + suffix + "Max", maxStar);
+        offer.adHireButton = AdButton(row, "ButtonHelperPlayer" + suffix, watchHire);
+        offer.adUpgradeButton = AdButton(row, "ButtonUpgradeHelper" + suffix, watchUpgrade);
+        offer.adUpgradeButton.SetActive(false);
+        offer.upgradeEffect = Sparkle(helper);
     }
 
     private static Transform Row(Transform card, string name, int index, string icon, Color tint, string title, string line, float width = 1140)
@@ -426,7 +416,7 @@ public static class FarmShops
         var padRim = Pastrel.Game.Build.Cylinder(name + "PadRim", root.transform, new Vector3(0, 0.05f, 0), new Vector3(4.6f, 0.08f, 4.6f), Palette.WoodLight, isStatic: true);
         _ = padRim;
         Pastrel.Game.Build.Cylinder(name + "Pad", root.transform, new Vector3(0, 0.09f, 0), new Vector3(3.9f, 0.08f, 3.9f), Palette.Gold, isStatic: true);
-        var area = Pastrel.Game.Build.Volume(name + "Area", "Untagged", root.transform, new Vector3(0, 1, 0), new Vector3(3.6f, 2, 3.6f)).gameObject;
+        var area = Pastrel.Game.Build.Volume(name + "Area", Tags.Untagged, root.transform, new Vector3(0, 1, 0), new Vector3(3.6f, 2, 3.6f)).gameObject;
 
         var stall = Pastrel.Game.Build.Obj(name + "Stall", root.transform);
         stall.transform.localRotation = Mathx.Euler(0, yaw, 0);

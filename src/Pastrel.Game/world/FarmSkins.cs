@@ -143,8 +143,8 @@ public static class FarmSkins
     private static void Plates(GameObject farmer, Hud.Parts hud)
     {
         var root = Pastrel.Game.Build.Obj("TroughPlates");
-        Pastrel.Game.Build.Volume("CowPlate", "CowPlate", root.transform, FarmLayout.CorralTrough + new Vector3(4f, 1, 0), new Vector3(8, 2, 12));
-        Pastrel.Game.Build.Volume("PigPlate", "PigPlate", root.transform, FarmLayout.PigTrough + new Vector3(0, 1, -3), new Vector3(12, 2, 7));
+        Pastrel.Game.Build.Volume("CowPlate", Tags.CowPlate, root.transform, FarmLayout.CorralTrough + new Vector3(4f, 1, 0), new Vector3(8, 2, 12));
+        Pastrel.Game.Build.Volume("PigPlate", Tags.PigPlate, root.transform, FarmLayout.PigTrough + new Vector3(0, 1, -3), new Vector3(12, 2, 7));
         var pig = Plate(hud.canvas.transform, "PigPlatePicture", "pig", FarmLayout.PigTrough + new Vector3(0, 4, 0));
         var cow = Plate(hud.canvas.transform, "CowPlatePicture", "cow", FarmLayout.CorralTrough + new Vector3(1.8f, 4, -4.8f));
         farmer.AddComponent<ActiveFeedbacks>().spritesPlate = [pig, cow];

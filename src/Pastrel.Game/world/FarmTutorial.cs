@@ -172,13 +172,13 @@ public static class FarmTutorial
     /// <summary>The volumes whose entry moves the arrow on; the corral entrance and the pasture gate are the farm's own.</summary>
     private static void GoalVolumes(Transform root)
     {
-        Pastrel.Game.Build.Volume("GoalBarn", "Barn", root, BarnShop + new Vector3(0, 1, 0), new Vector3(8, 2, 8));
-        Pastrel.Game.Build.Volume("GoalPlantation", "Plantation", root, FieldMiddle + new Vector3(0, 1, 0), new Vector3(FieldMaxX - FieldMinX, 2, FieldMaxZ - FieldMinZ));
-        Pastrel.Game.Build.Volume("GoalFood", "BaseFood", root, TroughSide + new Vector3(0, 1, 0), new Vector3(5, 2, 8));
-        Pastrel.Game.Build.Volume("GoalMilk", "BaseMilk", root, MilkCollection + new Vector3(0, 1, 0), new Vector3(4, 2, 4));
-        Pastrel.Game.Build.Volume("GoalSkillShop", "SkillStore", root, PlayerShop + new Vector3(0, 1, 0), new Vector3(6, 2, 6));
-        Pastrel.Game.Build.Volume("GoalNewArea", "FinishTutorialUnlock", root, NewGround + new Vector3(0, 1, 0), new Vector3(FarmUnlock.BlockMaxX - FarmUnlock.BlockMinX, 2, BridgeWidth));
-        Pastrel.Game.Build.Volume("GoalPigCorral", "FinishTutorialPig", root, PigCorralDoor + new Vector3(0, 1, 0), new Vector3(8, 2, 6));
+        Pastrel.Game.Build.Volume("GoalBarn", Tags.Barn, root, BarnShop + new Vector3(0, 1, 0), new Vector3(8, 2, 8));
+        Pastrel.Game.Build.Volume("GoalPlantation", Tags.Plantation, root, FieldMiddle + new Vector3(0, 1, 0), new Vector3(FieldMaxX - FieldMinX, 2, FieldMaxZ - FieldMinZ));
+        Pastrel.Game.Build.Volume("GoalFood", Tags.BaseFood, root, TroughSide + new Vector3(0, 1, 0), new Vector3(5, 2, 8));
+        Pastrel.Game.Build.Volume("GoalMilk", Tags.BaseMilk, root, MilkCollection + new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        Pastrel.Game.Build.Volume("GoalSkillShop", Tags.SkillStore, root, PlayerShop + new Vector3(0, 1, 0), new Vector3(6, 2, 6));
+        Pastrel.Game.Build.Volume("GoalNewArea", Tags.FinishTutorialUnlock, root, NewGround + new Vector3(0, 1, 0), new Vector3(FarmUnlock.BlockMaxX - FarmUnlock.BlockMinX, 2, BridgeWidth));
+        Pastrel.Game.Build.Volume("GoalPigCorral", Tags.FinishTutorialPig, root, PigCorralDoor + new Vector3(0, 1, 0), new Vector3(8, 2, 6));
     }
 
     /// <summary>
@@ -188,7 +188,7 @@ public static class FarmTutorial
     private static TargetArrow Arrow(GameObject farmer, Transform[] goals)
     {
         var go = Pastrel.Game.Build.Obj("TargetArrow", farmer.transform, new Vector3(0, 0.12f, 0));
-        go.tag = "TargetArrow";
+        go.tag = Tags.TargetArrow;
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;

@@ -130,7 +130,7 @@ public static class FarmUnlock
         var t = pasture.transform;
         float minX = BlockMaxX, maxX = FarmAnimals.PigPastureMaxX + 4;
         Pastrel.Game.Build.Box("PigPastureGround", t, new Vector3((PigMinX + PigMaxX) / 2, 0.008f, (PigMinZ + PigMaxZ) / 2), new Vector3(PigMaxX - PigMinX - 0.4f, 0.01f, PigMaxZ - PigMinZ - 0.4f), Palette.Pasture, isStatic: true);
-        Pastrel.Game.Build.Volume("FloorPig", "Floor", t, new Vector3((minX + maxX) / 2, 1, (PigMinZ + PigMaxZ) / 2), new Vector3(maxX - minX, 2, PigMaxZ - PigMinZ));
+        Pastrel.Game.Build.Volume("FloorPig", Tags.Floor, t, new Vector3((minX + maxX) / 2, 1, (PigMinZ + PigMaxZ) / 2), new Vector3(maxX - minX, 2, PigMaxZ - PigMinZ));
         foreach (var (x, z) in new[] { (66f, 45f), (88f, 40f), (100f, 62f), (104f, 86f), (70f, 58f) })
             Pastrel.Game.Build.Obj("DetectPlayerPig", t, new Vector3(x, 0, z)).AddComponent<DetectPlayer>().player = farmer;
         pasture.SetActive(false);
@@ -163,7 +163,7 @@ public static class FarmUnlock
         float south = PigMinZ + 0.5f, north = s - 1f;
         // it reaches west towards the pasture for the pigs trailing behind the farmer, short of where free pigs roam
         float west = FarmAnimals.PigPastureMaxX + 5, east = e + 3;
-        var entrance = Pastrel.Game.Build.Volume("FinishPig", "FinishCow", corral, new Vector3((west + east) / 2, 1, (south + north) / 2), new Vector3(east - west, 2, north - south));
+        var entrance = Pastrel.Game.Build.Volume("FinishPig", Tags.FinishCow, corral, new Vector3((west + east) / 2, 1, (south + north) / 2), new Vector3(east - west, 2, north - south));
         // it takes pigs only: the animals are built already, with the pigs' run-in points
         entrance.gameObject.AddComponent<CorralEntrance>().corralPath = Objects.Find("FinishPatrolPig")?.transform;
     }
@@ -235,7 +235,7 @@ public static class FarmUnlock
         block.groundName = "Pig farm";
         block.payDelay = PayDelay;
         // the bridge's last stretch before the block: the prompt is up before he steps on
-        var approach = Pastrel.Game.Build.Volume("PigFarmBlockApproach", "Untagged", root,
+        var approach = Pastrel.Game.Build.Volume("PigFarmBlockApproach", Tags.Untagged, root,
             new Vector3(BlockMinX - ApproachLength / 2, 1, BridgeZ), new Vector3(ApproachLength, 2, BridgeWidth));
         approach.gameObject.AddComponent<BlockApproach>().block = block;
 
@@ -329,7 +329,7 @@ public static class FarmUnlock
         portal.loadingUI = loading;
         portal.arrivalBurst = Pastrel.Game.Build.Burst(Pastrel.Game.Build.Obj(name + "Sparkles", t, new Vector3(0, 1.5f, 0)), Palette.PortalCyan, 5f, 0.2f, 0.9f, 0.3f, 48);
         // the note comes up as he walks up to the portal, before he steps in
-        var near = Pastrel.Game.Build.Volume(name + "Approach", "Untagged", t, new Vector3(0, 1, 0), new Vector3(9, 2, 9));
+        var near = Pastrel.Game.Build.Volume(name + "Approach", Tags.Untagged, t, new Vector3(0, 1, 0), new Vector3(9, 2, 9));
         near.transform.localPosition = new Vector3(0, 0, 0);
         var note = near.gameObject.AddComponent<MenssegerPortal>();
         note.UIinfomer = informer;

@@ -42,7 +42,7 @@ public static class Hud
         var stick = Pastrel.Game.Build.Obj("Joystick", canvasGo.transform);
         stick.AddComponent<UiRect>().Stretch();
         stick.AddComponent<FloatingJoystick>();
-        stick.tag = "FloatingJoystick";
+        stick.tag = Tags.FloatingJoystick;
 
         // leaves the corral view; shown by the corral-door pause
         var exit = Pastrel.Game.Build.Obj("ButtonExitCorral", canvasGo.transform);

@@ -13,7 +13,7 @@ public static class SplashScene
     public static void Build(Runtime rt)
     {
         var cam = Pastrel.Game.Build.Obj("Main Camera");
-        cam.tag = "MainCamera";
+        cam.tag = Tags.MainCamera;
         cam.AddComponent<Camera>().backgroundColor = Color.Hex(0xFFF4DE);
         cam.transform.position = new Vector3(0, 10, -10);
         cam.transform.LookAt(Vector3.Zero);
