@@ -125,11 +125,11 @@ public sealed class Runtime : IDisposable
     /// </summary>
     internal void Fault(Component c, string hook, Exception e) => Fault(c, hook, e, runDisabled: true);
 
-    private void Fault(Component c, string hook, Exception e, bool runDisabled)
+    internal void Fault(Component c, string hook, Exception e, bool runDisabled, bool hookWord = true)
     {
         if (c.faulted) return;
         c.faulted = true;
-        Log.Error($"{hook} hook of {c.GetType().Name} on '{c.gameObject?.name}' failed; the component is switched off: {e}");
+        Log.Error($"{hook}{(hookWord ? " hook" : "")} of {c.GetType().Name} on '{c.gameObject?.name}' failed; the component is switched off: {e}");
         c.StopAllSequences();
         bool wasOn = runDisabled && c.created && !c.destroyed && c.enabled && c.gameObject != null && c.gameObject.activeInHierarchy;
         c.SwitchOff();

@@ -68,7 +68,7 @@ public class ManagerGrid : Component
         valueBlock -= paid;
         ShowPrice();
         CurrencyManager.RefreshLabels();
-        CurrencyManager.OnSaveCoins?.Invoke();
+        StaticEvent.Raise(ref CurrencyManager.OnSaveCoins);
         Prefs.SetInt(PrefKeys.ValueBlocks, valueBlock);
         coinsVFX?.Emit(Math.Min(coinsVFX.maxParticles, 6 + paid / 10));
         if (paySound != null) audioSource?.PlayOneShot(paySound);

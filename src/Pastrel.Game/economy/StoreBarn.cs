@@ -21,6 +21,20 @@ public class StoreBarn : Component
     public static Action? OnRewardHelperAreaPig;
     public static Action? OnRewardHelperUpgradeAreaPig;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnAtiveStore = null;
+        OnUpgradeBarnReward = null;
+        OnRewardHelper = null;
+        OnRewardHelperUpgrade = null;
+        OnRewardSeed = null;
+        OnRewardSeedWether = null;
+        OnRewardHelperAreaPig = null;
+        OnRewardHelperUpgradeAreaPig = null;
+    }
+
     /// <summary>A coin upgrade of the barn raises its price by this much; a rewarded one doubles it.</summary>
     public const int BarnPriceStep = 500;
     public const int HelperPriceStep = 1500, HelperAreaPigPriceStep = 2000;
@@ -231,7 +245,7 @@ public class StoreBarn : Component
         checkCoins = true;
         ShowBarn();
         CheckCoins();
-        BarnManager.OnAudioPopUp?.Invoke();
+        StaticEvent.Raise(ref BarnManager.OnAudioPopUp);
         if (UIBarnStore != null) PlayerController.Hold(UIBarnStore, "barn shop");
     }
 
@@ -297,18 +311,18 @@ public class StoreBarn : Component
     public void BuySeeds()
     {
         if (!CanPay(valueSeeds) || Barn is not { } barn || barn.numberOfSeeds >= barn.numberOfTotalSeeds) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         HideHand();
         Show(textValueSeeds, valueSeeds);
         Pay(valueSeeds);
-        BarnManager.OnBuySeeds?.Invoke();
+        StaticEvent.Raise(ref BarnManager.OnBuySeeds);
         if (saveTutorial <= 0) saveTutorial = 1;
     }
 
     public void BuySeedsSaleFood()
     {
         if (!CanPay(valueSeedsSaleFood) || Barn is not { } barn || barn.numberOfSeedsSaleFood >= barn.numberOfTotalSeedsSaleFood) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         Show(textValueSeedsSaleFood, valueSeedsSaleFood);
         Pay(valueSeedsSaleFood);
         barn.BuySeedsSaleFood();
@@ -317,32 +331,32 @@ public class StoreBarn : Component
     public void RewardSeed()
     {
         if (Barn is not { } barn || barn.numberOfSeeds >= barn.numberOfTotalSeeds) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         HideHand();
         Show(textValueSeeds, valueSeeds);
-        BarnManager.OnBuySeeds?.Invoke();
+        StaticEvent.Raise(ref BarnManager.OnBuySeeds);
         if (saveTutorial <= 0) saveTutorial = 1;
     }
 
     public void RewardSeedWhater()
     {
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         Barn?.BuySeedsSaleFood();
     }
 
     public void BuyBarnUpgrade()
     {
         if (!CanPay(valueUpgradeBarn)) return;
-        AudioManager.OnUpgradeSound?.Invoke();
-        BarnManager.OnBuyInventory?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
+        StaticEvent.Raise(ref BarnManager.OnBuyInventory);
         Pay(valueUpgradeBarn);
         BarnUpgraded(Raised(valueUpgradeBarn, BarnPriceStep));
     }
 
     public void BarnUpgradeReward()
     {
-        AudioManager.OnUpgradeSound?.Invoke();
-        BarnManager.OnBuyInventory?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
+        StaticEvent.Raise(ref BarnManager.OnBuyInventory);
         BarnUpgraded(Raised(valueUpgradeBarn, valueUpgradeBarn));
     }
 
@@ -357,28 +371,28 @@ public class StoreBarn : Component
     public void BuyHealper()
     {
         if (!CanPay(valueBuyHelper)) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         Pay(valueBuyHelper);
         HireCow();
     }
 
     public void BuyHelperReward()
     {
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         HireCow();
     }
 
     public void BuyHealperAreaPig()
     {
         if (!CanPay(valueBuyHelperAreaPig)) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         Pay(valueBuyHelperAreaPig);
         HirePig();
     }
 
     public void BuyHelperAreaPigReward()
     {
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         HirePig();
     }
 
@@ -411,7 +425,7 @@ public class StoreBarn : Component
     public void UpgradeHealper()
     {
         if (!CanPay(valueUpgradeHealper) || savebuyHealper <= 0) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         RaiseUpgrades(helperObject);
         Pay(valueUpgradeHealper);
         UpgradedCow(hide: false);
@@ -420,7 +434,7 @@ public class StoreBarn : Component
     public void BuyUpgradeHelper()
     {
         if (savebuyHealper <= 0) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         RaiseUpgrades(helperObject);
         UpgradedCow(hide: true);
     }
@@ -428,7 +442,7 @@ public class StoreBarn : Component
     public void UpgradeHealperAreaPig()
     {
         if (!CanPay(valueUpgradeHealperAreaPig) || savebuyHealperAreaPig <= 0) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         RaiseUpgrades(helperObjectAreaPig);
         Pay(valueUpgradeHealperAreaPig);
         UpgradedPig();
@@ -437,7 +451,7 @@ public class StoreBarn : Component
     public void BuyUpgradeHelperAreaPig()
     {
         if (savebuyHealperAreaPig <= 0) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         RaiseUpgrades(helperObjectAreaPig);
         UpgradedPig();
     }
@@ -454,7 +468,7 @@ public class StoreBarn : Component
         Show(textValueUpgradeHealper, valueUpgradeHealper);
         ShowCoinsInShops();
         contableClick++;
-        AudioManager.OnUpgradeSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
         if (contableClick == 1)
         {
             if (textUpgrades.Length > 1) textUpgrades[1]?.SetActive(true);
@@ -478,7 +492,7 @@ public class StoreBarn : Component
         Show(textValueUpgradeHealperAreaPig, valueUpgradeHealperAreaPig);
         ShowCoinsInShops();
         contableClickAreaPig++;
-        AudioManager.OnUpgradeSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
         if (contableClickAreaPig == 1)
         {
             if (textUpgradesAreaPig.Length > 1) textUpgradesAreaPig[1]?.SetActive(true);

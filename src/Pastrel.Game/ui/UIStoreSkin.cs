@@ -13,6 +13,12 @@ public class UIStoreSkin : Component
 {
     public static UIStoreSkin? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     /// <summary>The number of items in the catalogue.</summary>
     public const int Items = 9;
 
@@ -185,39 +191,39 @@ public class UIStoreSkin : Component
         switch (i)
         {
             case 0:
-                ChangeColorPlayer.OnChangeColorYellow?.Invoke();
+                StaticEvent.Raise(ref ChangeColorPlayer.OnChangeColorYellow);
                 Wear(shadowBuyChangeColor, 0);
                 break;
             case 1:
-                ChangeColorPlayer.OnChangeColorPsicodelic?.Invoke();
+                StaticEvent.Raise(ref ChangeColorPlayer.OnChangeColorPsicodelic);
                 Wear(shadowBuyChangeColor, 1);
                 break;
             case 2:
-                AtiveUpgradesPlayer.OnAtiveBelt?.Invoke();
+                StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveBelt);
                 Show(shadowBuyAcessories, 1, true);
                 break;
             case 3:
-                AtiveUpgradesPlayer.OnAtiveAcessoriesGlasses?.Invoke();
+                StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveAcessoriesGlasses);
                 Show(shadowBuyAcessories, 0, true);
                 break;
             case 4:
-                AtiveUpgradesPlayer.OnAtiveHatMagicSkin?.Invoke();
+                StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveHatMagicSkin);
                 Wear(shadowBuyHatSkin, 0);
                 break;
             case 5:
-                AtiveUpgradesPlayer.OnAtiveHatMinerSkin?.Invoke();
+                StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveHatMinerSkin);
                 Wear(shadowBuyHatSkin, 1);
                 break;
             case 6:
-                AtiveUpgradesPlayer.OnAtiveHatFarmSkin?.Invoke();
+                StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveHatFarmSkin);
                 Wear(shadowBuyHatSkin, 2);
                 break;
             case 7:
-                AtiveUpgradesPlayer.OnAtiveBootBlack?.Invoke();
+                StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveBootBlack);
                 Wear(shadowBuyBootSkin, 0);
                 break;
             case 8:
-                AtiveUpgradesPlayer.OnAtiveBootFarm?.Invoke();
+                StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveBootFarm);
                 Wear(shadowBuyBootSkin, 1);
                 break;
             default:
@@ -244,7 +250,7 @@ public class UIStoreSkin : Component
     {
         blockSkinSupreme?.SetActive(false);
         SyncSupremeLock();
-        AtiveUpgradesPlayer.OnAtiveSkinSupreme?.Invoke();
+        StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveSkinSupreme);
         shadowSkinSupreme?.SetActive(true);
     }
 
@@ -268,7 +274,7 @@ public class UIStoreSkin : Component
         if (popUPSkin != null) PlayerController.Hold(popUPSkin, "gift");
         yield return Wait.NextFrame;
         yield return Wait.Seconds(1f);
-        AtiveUpgradesPlayer.OnAtiveSkinSupreme?.Invoke();
+        StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveSkinSupreme);
         gm?.SaveMensseger();
     }
 
