@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
 using Pastrel.Engine;
 using Pastrel.Game;
 
@@ -85,5 +87,27 @@ public class EventFaultTests
                 Assert.DoesNotContain(PlayerAnimations.OnRunPlayer!.GetInvocationList(), h => h.Target == listener);
                 break;
         }
+    }
+
+    [Fact]
+    public void NoStaticEventOfTheGameIsRaisedAroundTheFaultHandling()
+    {
+        var events = typeof(GameRun).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType)).Select(f => f.Name).ToHashSet();
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Pastrel.sln"))) root = root.Parent!;
+
+        var plain = new List<string>();
+        var call = new Regex(@"\b(On\w+)\??\.Invoke\(");
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root.FullName, "src"), "*.cs", SearchOption.AllDirectories))
+        {
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+                foreach (Match m in call.Matches(lines[i]))
+                    if (events.Contains(m.Groups[1].Value)) plain.Add($"{Path.GetRelativePath(root.FullName, file)}:{i + 1}: {lines[i].Trim()}");
+        }
+        Assert.True(events.Count > 90, $"only {events.Count} static events found");
+        Assert.True(plain.Count == 0, "raise these with StaticEvent.Raise:\n" + string.Join("\n", plain));
     }
 }

@@ -67,7 +67,7 @@ public static class StaticEvent
             rt.Fault(owner, $"{name} handler {h.Method.Name}", e, runDisabled: true, hookWord: false);
             return;
         }
-        rt!.Log.Error($"{name} handler {Describe(h)} failed; it is taken out of the event: {e}");
+        rt.Log.Error($"{name} handler {Describe(h)} failed; it is taken out of the event: {e}");
         handlers = (TDelegate?)Delegate.Remove(handlers, h);
     }
 
