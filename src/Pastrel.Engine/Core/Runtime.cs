@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Pastrel.Engine;
 
 /// <summary>
-/// The scene runtime: owns the objects of the running scene, the frame loop and the engine services.
+/// The scene runtime: owns the objects of the running scene, their lifecycle and the engine services. The frame
+/// loop, the timed sequences, scene loads and pause and quit are its collaborators; it keeps their public calls.
 /// One runtime is current at a time (the game's static surface relies on that).
 /// </summary>
 public sealed class Runtime : IDisposable
