@@ -89,5 +89,49 @@ public static class EngineBench
         output.WriteLine($"engine: {host.Runtime.Objects.Count} objects, {host.Runtime.Physics.Colliders.Count} colliders, 50 agents");
         output.WriteLine($"engine: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame (60 Hz frames, 50 Hz physics), {bytes / (double)frames:F0} bytes allocated/frame");
         try { Directory.Delete(dir, true); } catch (IOException) { }
+        RaiseCost(output);
+    }
+
+    private static class Bus
+    {
+        public static Action? OnTick;
+    }
+
+    private sealed class Listener : Component
+    {
+        public int heard;
+        protected override void OnCreated() => Bus.OnTick += Heard;
+        private void Heard() => heard++;
+    }
+
+    /// <summary>A raise under the fault handling against a plain multicast call, with a frame's worth of listeners.</summary>
+    private static void RaiseCost(TextWriter output)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pastrel-bench-" + Guid.NewGuid().ToString("N"));
+        Bus.OnTick = null;
+        using (var host = new HeadlessHost(new RuntimeOptions
+        {
+            DataFolder = dir, Seed = 3, LogToStandardError = false,
+            Scenes = new SceneCatalog().Add(0, _ => { for (int i = 0; i < 8; i++) new GameObject("Listener" + i).AddComponent<Listener>(); }),
+        }))
+        {
+            const int raises = 2_000_000;
+            double plain = 0, guarded = 0;
+            long bytes = 0;
+            for (int round = 0; round < 3; round++) // the first round warms up
+            {
+                var sw = Stopwatch.StartNew();
+                for (int i = 0; i < raises; i++) Bus.OnTick?.Invoke();
+                plain = sw.Elapsed.TotalMilliseconds * 1e6 / raises;
+                long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                for (int i = 0; i < raises; i++) StaticEvent.Raise(ref Bus.OnTick);
+                guarded = sw.Elapsed.TotalMilliseconds * 1e6 / raises;
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            }
+            output.WriteLine($"engine: static event with 8 listeners: {plain:F0} ns a plain call, {guarded:F0} ns a guarded raise ({guarded / plain:F1}x), {bytes / (double)raises:F1} bytes allocated/raise");
+        }
+        Bus.OnTick = null;
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pastrel.Engine;
 
 namespace Pastrel.Platform;
@@ -5,20 +6,15 @@ namespace Pastrel.Platform;
 /// <summary>The vibration motor of the running game, one for each runtime.</summary>
 public static class GameHaptics
 {
-    private static HapticDevice? _device;
-    private static Runtime? _owner;
+    // one for each runtime, held no longer than the runtime itself: a closed run's service goes with it
+    private static readonly ConditionalWeakTable<Runtime, HapticDevice> ByRuntime = new();
 
     public static HapticDevice Device
     {
         get
         {
-            var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
-            if (_device == null || _owner != rt)
-            {
-                _device = new HapticDevice(rt.Log);
-                _owner = rt;
-            }
-            return _device;
+            var current = Runtime.Current ?? throw new InvalidOperationException("no runtime");
+            return ByRuntime.GetValue(current, static rt => new HapticDevice(rt.Log));
         }
     }
 }

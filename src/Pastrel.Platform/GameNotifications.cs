@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pastrel.Engine;
 
 namespace Pastrel.Platform;
@@ -5,20 +6,15 @@ namespace Pastrel.Platform;
 /// <summary>The local notification service of the running game, tied to the current runtime's data folder.</summary>
 public static class GameNotifications
 {
-    private static LocalNotificationService? _service;
-    private static Runtime? _owner;
+    // one for each runtime, held no longer than the runtime itself: a closed run's service goes with it
+    private static readonly ConditionalWeakTable<Runtime, LocalNotificationService> ByRuntime = new();
 
     public static LocalNotificationService Service
     {
         get
         {
-            var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
-            if (_service == null || _owner != rt)
-            {
-                _service = new LocalNotificationService(rt.Files, rt.Log, () => rt.Now);
-                _owner = rt;
-            }
-            return _service;
+            var current = Runtime.Current ?? throw new InvalidOperationException("no runtime");
+            return ByRuntime.GetValue(current, static rt => new LocalNotificationService(rt.Files, rt.Log, () => rt.Now));
         }
     }
 }

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Pastrel.Engine;
 
 /// <summary>
-/// The scene runtime: owns the objects of the running scene, the frame loop and the engine services.
+/// The scene runtime: owns the objects of the running scene, their lifecycle and the engine services. The frame
+/// loop, the timed sequences, scene loads and pause and quit are its collaborators; it keeps their public calls.
 /// One runtime is current at a time (the game's static surface relies on that).
 /// </summary>
 public sealed class Runtime : IDisposable
@@ -12,15 +13,15 @@ public sealed class Runtime : IDisposable
     public static Runtime? Current => _current;
 
     private readonly List<GameObject> _objects = new(1024);
-    private readonly List<Component> _frame = new(512), _afterFrame = new(128), _physics = new(256);
-    private readonly List<Component> _pendingFirstFrame = new(256);
     private readonly List<Component> _allComponents = new(1024);
-    private readonly List<Sequence> _sequences = new(128);
     private readonly List<(GameObject obj, double at)> _delayedDestroys = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<GameObject> _constructed = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private int _pendingScene = -1;
+    private readonly FrameLoop _loop;
+    private readonly ApplicationHooks _application;
+    internal readonly SequenceScheduler Scheduler;
+    internal readonly SceneLoader SceneLoader;
     private bool _compactNeeded;
     internal int constructionDepth;
     internal Camera? mainCamera;
@@ -45,6 +46,11 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Scenes = options.Scenes;
         Templates = new TemplateCatalog();
+        _loop = new FrameLoop(this);
+        PhaseTicks = _loop.PhaseTicks;
+        Scheduler = new SequenceScheduler(this);
+        SceneLoader = new SceneLoader(this);
+        _application = new ApplicationHooks(this, _allComponents);
     }
 
     public RuntimeOptions Options { get; }
@@ -71,9 +77,9 @@ public sealed class Runtime : IDisposable
     public RuntimePlatform Platform => Options.Platform;
 
     /// <summary>Build index of the scene that is running, -1 before the first load.</summary>
-    public int ActiveScene { get; private set; } = -1;
-    public bool Paused { get; private set; }
-    public bool QuitRequested { get; private set; }
+    public int ActiveScene => SceneLoader.Active;
+    public bool Paused => _application.Paused;
+    public bool QuitRequested => _application.QuitRequested;
     public IReadOnlyList<GameObject> Objects => _objects;
     public long FrameCount => Time.frameCount;
 
@@ -95,9 +101,7 @@ public sealed class Runtime : IDisposable
         {
             c.created = true;
             _allComponents.Add(c);
-            if ((c.hooks & HookMask.Frame) != 0) _frame.Add(c);
-            if ((c.hooks & HookMask.AfterFrame) != 0) _afterFrame.Add(c);
-            if ((c.hooks & HookMask.PhysicsStep) != 0) _physics.Add(c);
+            _loop.Add(c);
             try { c.OnCreated(); }
             catch (Exception e) { Fault(c, "created", e, runDisabled: false); }
             if (c.destroyed || !c.gameObject.activeInHierarchy) return;
@@ -125,11 +129,11 @@ public sealed class Runtime : IDisposable
     /// </summary>
     internal void Fault(Component c, string hook, Exception e) => Fault(c, hook, e, runDisabled: true);
 
-    private void Fault(Component c, string hook, Exception e, bool runDisabled)
+    internal void Fault(Component c, string hook, Exception e, bool runDisabled, bool hookWord = true)
     {
         if (c.faulted) return;
         c.faulted = true;
-        Log.Error($"{hook} hook of {c.GetType().Name} on '{c.gameObject?.name}' failed; the component is switched off: {e}");
+        Log.Error($"{hook}{(hookWord ? " hook" : "")} of {c.GetType().Name} on '{c.gameObject?.name}' failed; the component is switched off: {e}");
         c.StopAllSequences();
         bool wasOn = runDisabled && c.created && !c.destroyed && c.enabled && c.gameObject != null && c.gameObject.activeInHierarchy;
         c.SwitchOff();
@@ -139,10 +143,7 @@ public sealed class Runtime : IDisposable
         catch (Exception) { }
     }
 
-    internal void QueueFirstFrame(Component c)
-    {
-        if (!c.started) _pendingFirstFrame.Add(c);
-    }
+    internal void QueueFirstFrame(Component c) => _loop.QueueFirstFrame(c);
 
     /// <summary>Creates objects with their components switched on only when the whole build is done.</summary>
     public void Construct(Action build)
@@ -273,152 +274,43 @@ public sealed class Runtime : IDisposable
     // ---- scenes ---------------------------------------------------------------------------
 
     /// <summary>Asks for a scene; it loads between this frame and the next.</summary>
-    public void LoadScene(int buildIndex)
-    {
-        if (!Scenes.Has(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene with build index {buildIndex}");
-        _pendingScene = buildIndex;
-    }
+    public void LoadScene(int buildIndex) => SceneLoader.Ask(buildIndex);
 
     /// <summary>Loads a scene now (used by hosts for the first scene).</summary>
-    public void LoadSceneNow(int buildIndex)
+    public void LoadSceneNow(int buildIndex) => SceneLoader.LoadNow(buildIndex);
+
+    public event Action<int>? SceneLoaded;
+
+    internal void RaiseSceneLoaded(int buildIndex) => SceneLoaded?.Invoke(buildIndex);
+
+    /// <summary>Destroys every object of the running scene but the ones kept across loads.</summary>
+    internal void DestroySceneObjects()
     {
-        _pendingScene = -1;
         foreach (var go in _objects.ToArray())
             if (!go.destroyed && go.transform.parent == null && !go.keepAcrossLoads) DestroyNow(go);
         Compact();
-        ActiveScene = buildIndex;
-        Physics.OnSceneChanged();
-        var builder = Scenes.Get(buildIndex);
-        Construct(() => builder(this));
-        Navigation.MarkDirty();
-        SceneLoaded?.Invoke(buildIndex);
     }
-
-    public event Action<int>? SceneLoaded;
 
     // ---- the frame ------------------------------------------------------------------------
 
     /// <summary>Time spent in each phase of the frames so far, in stopwatch ticks (for the benchmarks).</summary>
-    public readonly long[] PhaseTicks = new long[8];
+    public readonly long[] PhaseTicks;
     public static readonly string[] PhaseNames = { "physics hooks", "physics world", "navigation", "first frame", "frame", "sequences", "after frame", "end of frame" };
-
-    private long _mark;
-    private void Mark(int phase)
-    {
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        PhaseTicks[phase] += now - _mark;
-        _mark = now;
-    }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds in the order of the engine contract.</summary>
     public void Frame(float unscaledDelta)
     {
         _current = this;
-        while (Input.feed.backPresses > 0)
-        {
-            Input.feed.backPresses--;
-            Back();
-        }
-        if (Paused)
-        {
-            // the game stands still, but its interface (the pause menu) still takes clicks
-            Input.SampleInterfaceOnly();
-            return;
-        }
-        _mark = System.Diagnostics.Stopwatch.GetTimestamp();
-        InFrame = true;
-        Input.Sample();
-        Time.BeginFrame(unscaledDelta);
-
-        int steps = 0;
-        while (Time.physicsAccumulator >= Time.fixedDeltaTime - 1e-6 && steps < TimeState.MaxStepsPerFrame)
-        {
-            Time.physicsAccumulator -= Time.fixedDeltaTime;
-            steps++;
-            Time.BeginPhysicsStep();
-            for (int i = 0, n = _physics.Count; i < n; i++)
-            {
-                var c = _physics[i];
-                if (!c.started || !c.isActiveAndEnabled) continue;
-                try { c.OnPhysicsStep(); }
-                catch (Exception e) { Fault(c, "physics step", e); }
-            }
-            Mark(0);
-            Physics.MoveBodies(Time.fixedDeltaTime);
-            Mark(1);
-            Navigation.Step(Time.fixedDeltaTime);
-            Mark(2);
-            Physics.ResolveStep();
-            Mark(1);
-            Time.EndPhysicsStep();
-            ResumeSequences(physicsPhase: true);
-            Mark(5);
-        }
-        if (steps == TimeState.MaxStepsPerFrame && Time.physicsAccumulator > Time.fixedDeltaTime)
-            Time.physicsAccumulator = 0; // too far behind: drop the backlog rather than spiral
-
-        RunFirstFrames();
-        Mark(3);
-
-        for (int i = 0, n = _frame.Count; i < n; i++)
-        {
-            var c = _frame[i];
-            if (!c.started || !c.isActiveAndEnabled) continue;
-            try { c.OnFrame(); }
-            catch (Exception e) { Fault(c, "frame", e); }
-        }
-        Mark(4);
-
-        ResumeSequences(physicsPhase: false);
-        Mark(5);
-
-        for (int i = 0, n = _afterFrame.Count; i < n; i++)
-        {
-            var c = _afterFrame[i];
-            if (!c.started || !c.isActiveAndEnabled) continue;
-            try { c.OnAfterFrame(); }
-            catch (Exception e) { Fault(c, "after frame", e); }
-        }
-        Mark(6);
-
-        Ui.AfterFrame();
-        Audio.Update();
-        ProcessDestroys();
-        if (Prefs.FlushRequested && (_pendingScene >= 0 || Time.unscaledTime - _lastSaveAt >= SaveInterval))
-        {
-            _lastSaveAt = Time.unscaledTime;
-            Prefs.Flush();
-        }
-        Log.Tick();
-        InFrame = false;
-        if (_pendingScene >= 0) LoadSceneNow(_pendingScene);
-        Time.EndFrame();
-        Mark(7);
+        _loop.Run(unscaledDelta);
     }
 
     /// <summary>The shortest time between two saves asked for during play, in seconds of real time.</summary>
     public const float SaveInterval = 0.25f;
-    private float _lastSaveAt = float.NegativeInfinity;
 
     /// <summary>Whether a frame's hooks are running (saves asked for then wait for its end).</summary>
-    public bool InFrame { get; private set; }
+    public bool InFrame => _loop.InFrame;
 
-    private void RunFirstFrames()
-    {
-        // a first-frame step may create objects; they get theirs in this pass too
-        for (int i = 0; i < _pendingFirstFrame.Count; i++)
-        {
-            var c = _pendingFirstFrame[i];
-            if (c.started || !c.isActiveAndEnabled) continue;
-            c.started = true;
-            if ((c.hooks & HookMask.FirstFrame) == 0) continue;
-            try { c.OnFirstFrame(); }
-            catch (Exception e) { Fault(c, "first frame", e); }
-        }
-        _pendingFirstFrame.Clear();
-    }
-
-    private void ProcessDestroys()
+    internal void ProcessDestroys()
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
@@ -445,10 +337,8 @@ public sealed class Runtime : IDisposable
         _compactNeeded = false;
         _objects.RemoveAll(static g => g.destroyed);
         _allComponents.RemoveAll(static c => c.destroyed);
-        _frame.RemoveAll(static c => c.destroyed);
-        _afterFrame.RemoveAll(static c => c.destroyed);
-        _physics.RemoveAll(static c => c.destroyed);
-        _sequences.RemoveAll(Untrack);
+        _loop.Compact();
+        Scheduler.Compact();
         foreach (var go in _objects)
             if (go.components.Count > 0 && go.components.Exists(static c => c.destroyed)) go.components.RemoveAll(static c => c.destroyed);
         Physics.Compact();
@@ -457,136 +347,22 @@ public sealed class Runtime : IDisposable
     // ---- sequences ------------------------------------------------------------------------
 
     /// <summary>Entries in the list of running sequences (ended ones linger until the list is compacted).</summary>
-    internal int listedSequences => _sequences.Count;
+    internal int listedSequences => Scheduler.Listed;
 
-    internal void TrackSequence(Sequence seq)
-    {
-        seq.tracked = true;
-        // a full list drops its ended entries before it grows (not while it is being walked): a herd whose
-        // sequences come and go then keeps the list it has
-        if (!_resuming && _sequences.Count == _sequences.Capacity) _sequences.RemoveAll(Untrack);
-        _sequences.Add(seq);
-    }
-
-    private static readonly Predicate<Sequence> Untrack = static s =>
-    {
-        if (!s.done) return false;
-        s.tracked = false;
-        return true;
-    };
+    internal void TrackSequence(Sequence seq) => Scheduler.Track(seq);
 
     /// <summary>Steps the iterator to its next wait and records what it waits for.</summary>
-    internal void AdvanceSequence(Sequence seq)
-    {
-        bool more;
-        try { more = seq.routine.MoveNext(); }
-        catch (Exception e)
-        {
-            Log.Error($"sequence of {seq.owner} failed: {e}");
-            more = false;
-        }
-        if (!more || seq.done)
-        {
-            seq.done = true;
-            seq.owner.sequences.Remove(seq);
-            return;
-        }
-        seq.waitFrame = Time.frameCount;
-        seq.waitStep = Time.physicsStepCount;
-        switch (seq.routine.Current)
-        {
-            case null:
-            case Wait.FrameWait:
-                seq.waitKind = 0; break;
-            case Wait.SecondsWait s:
-                seq.waitKind = 1; seq.resumeAt = Time.timeExact + s.seconds; break;
-            case Wait.UntilWait u:
-                seq.waitKind = 2; seq.until = u.condition; break;
-            case Wait.PhysicsWait:
-                seq.waitKind = 3; break;
-        }
-    }
-
-    private bool _resuming;
-
-    private void ResumeSequences(bool physicsPhase)
-    {
-        _resuming = true;
-        try { ResumeListed(physicsPhase); }
-        finally { _resuming = false; }
-        if (_sequences.Count > 64)
-        {
-            int done = 0;
-            for (int i = 0; i < _sequences.Count; i++)
-                if (_sequences[i].done) done++;
-            if (done > _sequences.Count / 2) _sequences.RemoveAll(Untrack);
-        }
-    }
-
-    private void ResumeListed(bool physicsPhase)
-    {
-        for (int i = 0, n = _sequences.Count; i < n; i++)
-        {
-            var s = _sequences[i];
-            if (s.done) continue;
-            if (s.owner.destroyed || !s.owner.gameObject.activeInHierarchy) { s.owner.StopSequence(s); continue; }
-            bool ready;
-            if (physicsPhase)
-                ready = s.waitKind == 3 && Time.physicsStepCount > s.waitStep;
-            else
-                ready = s.waitKind switch
-                {
-                    0 => Time.frameCount > s.waitFrame,
-                    1 => Time.frameCount > s.waitFrame && Time.timeExact >= s.resumeAt - 1e-9,
-                    2 => Time.frameCount > s.waitFrame && SafeCondition(s),
-                    _ => false,
-                };
-            if (ready) AdvanceSequence(s);
-        }
-    }
-
-    private bool SafeCondition(Sequence s)
-    {
-        try { return s.until!(); }
-        catch (Exception e) { Log.Error($"wait condition of {s.owner} failed: {e.Message}"); s.owner.StopSequence(s); return false; }
-    }
+    internal void AdvanceSequence(Sequence seq) => Scheduler.Advance(seq);
 
     // ---- application ----------------------------------------------------------------------
 
     /// <summary>The back key: resumes a paused game, else closes the open window, else pauses.</summary>
-    public void Back()
-    {
-        if (Paused) SetPaused(false);
-        else if (!Ui.CloseTopPanel()) SetPaused(true);
-    }
+    public void Back() => _application.Back();
 
-    public void SetPaused(bool paused)
-    {
-        if (Paused == paused) return;
-        Paused = paused;
-        foreach (var c in _allComponents.ToArray())
-        {
-            if ((c.hooks & HookMask.Pause) == 0 || c.destroyed || !c.created || c.faulted) continue;
-            try { c.OnApplicationPause(paused); }
-            catch (Exception e) { Fault(c, "application pause", e); }
-        }
-        if (paused) Prefs.Flush();
-    }
+    public void SetPaused(bool paused) => _application.SetPaused(paused);
 
     /// <summary>Runs the quit hooks and writes the store; the host stops afterwards.</summary>
-    public void Quit()
-    {
-        if (QuitRequested) return;
-        QuitRequested = true;
-        foreach (var c in _allComponents.ToArray())
-        {
-            if ((c.hooks & HookMask.Quit) == 0 || c.destroyed || !c.created || c.faulted) continue;
-            try { c.OnApplicationQuit(); }
-            catch (Exception e) { Fault(c, "application quit", e); }
-        }
-        Prefs.Flush();
-        Log.Flush();
-    }
+    public void Quit() => _application.Quit();
 
     public void Dispose()
     {

@@ -16,6 +16,13 @@ public abstract class AnimalSpawner<TSelf> : Component where TSelf : AnimalSpawn
     public static TSelf? Instance;
     public static Action? OnSpwanCow;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnSpwanCow = null;
+    }
+
     public Transform? player;
     public string[] cowTemplates = Array.Empty<string>();
     public float maxX, minX, maxZ, minZ;

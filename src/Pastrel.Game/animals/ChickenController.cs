@@ -16,6 +16,6 @@ public class ChickenController : FreeAnimal
     {
         if (SpwanCow.Instance is { exists: true } spawner) spawner.numberCowInScene--;
         OffRopeCount();
-        RopeLenght.OnSubRopeSize?.Invoke();
+        StaticEvent.Raise(ref RopeLenght.OnSubRopeSize);
     }
 }

@@ -31,6 +31,12 @@ public abstract class CorralPatrol : Component
     /// <summary>Tests compare the neighbour grid against the plain walk over the list.</summary>
     internal static bool walkTheList;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        walkTheList = false;
+    }
+
     /// <summary>The corral animals of this kind, which the spacing test walks.</summary>
     protected abstract List<GameObject> Herd { get; }
     /// <summary>Where the animals of <see cref="Herd"/> stand, shared by every animal of this kind.</summary>

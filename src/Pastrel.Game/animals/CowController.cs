@@ -12,7 +12,7 @@ public class CowController : FreeAnimal
 
     protected override void FirstFrameRoped()
     {
-        Haptic.OnHapticAction?.Invoke();
+        StaticEvent.Raise(ref Haptic.OnHapticAction);
         CountableCowCaptured.Instance?.cowList.Add(gameObject);
         CountAndMarkRoped();
     }
@@ -30,7 +30,7 @@ public class CowController : FreeAnimal
     {
         if (SpwanCow.Instance is { exists: true } spawner) spawner.numberCowInScene--;
         OffRopeCount();
-        CowsManager.OnCowsCollect?.Invoke();
-        RopeLenght.OnSubRopeSize?.Invoke();
+        StaticEvent.Raise(ref CowsManager.OnCowsCollect);
+        StaticEvent.Raise(ref RopeLenght.OnSubRopeSize);
     }
 }

@@ -6,10 +6,18 @@ namespace Pastrel.Game;
 public class CowPatrol : CorralPatrol
 {
     public static int limitForeach;
+    // the spacing grid holds the last run's animals and runtime: a new run starts a grid of its own
+    private static HerdGrid grid = new();
+
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static new void ResetRun()
+    {
+        limitForeach = 0;
+        grid = new();
+    }
 
     public float distanceMeCows => distanceMe;
 
-    private static readonly HerdGrid grid = new();
 
     protected override List<GameObject> Herd => CowsManager.cowsCaptured;
     protected override HerdGrid Grid => grid;

@@ -7,6 +7,12 @@ public class CowsManager : HerdManager<CowsManager>
 {
     public static List<GameObject> cowsCaptured = new();
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static new void ResetRun()
+    {
+        cowsCaptured = new();
+    }
+
     public int numberCowsCollect;
     public bool stopTutorialCows;
     public float fireMilk = 6f;
@@ -34,7 +40,7 @@ public class CowsManager : HerdManager<CowsManager>
         if (stopTutorialCows || numberCowsCollect < 2 || TutorialManager.Instance is not { exists: true, saveGame: <= 0 } tutorial) return;
         tutorial.AtiveMerge();
         if (TargetArrow.Instance is { exists: true } arrow) arrow.finishTutorialCapture = true;
-        AtiveAttack.OnDesativeArrow?.Invoke();
+        StaticEvent.Raise(ref AtiveAttack.OnDesativeArrow);
         stopTutorialCows = true;
     }
 }

@@ -201,8 +201,8 @@ public abstract class FreeAnimal : Component
             count.countableCapture++;
             onRopeCount = true;
         }
-        AtiveAttack.OnAtiveArrow?.Invoke();
-        RopeLenght.OnSumRopeSize?.Invoke();
+        StaticEvent.Raise(ref AtiveAttack.OnAtiveArrow);
+        StaticEvent.Raise(ref RopeLenght.OnSumRopeSize);
         pathIndiceFinish = pathsFinish.Length > 0 ? Rng.Range(0, pathsFinish.Length) : 0;
         StartSequence(AtiveRope());
         StartSequence(ChangeColor());
@@ -232,7 +232,7 @@ public abstract class FreeAnimal : Component
         if (go.CompareTag(Tags.FinishCow) && (go.GetComponent<CorralEntrance>()?.LeadsTo(pathFinish) ?? true)) finishCow = true;
         if (go.CompareTag(Tags.TargetCow))
         {
-            RopeLenght.OnSavedRopeSize?.Invoke();
+            StaticEvent.Raise(ref RopeLenght.OnSavedRopeSize);
             if (PlayerController.Instance is { exists: true } pc) pc.leadPace = CorralPace;
             if (CollisionPlayer.Instance is { exists: true } cp) cp.blockMerge = false;
             IntoCorral();
@@ -242,7 +242,7 @@ public abstract class FreeAnimal : Component
         {
             if (audioSource != null && capturedSound != null) audioSource.PlayOneShot(capturedSound);
             isCapture = true;
-            RopeLenght.OnSubRopeSize?.Invoke();
+            StaticEvent.Raise(ref RopeLenght.OnSubRopeSize);
             if (PlayerController.Instance is { exists: true } pc) pc.leadPace = ClosePace;
         }
     }

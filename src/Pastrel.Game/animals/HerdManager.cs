@@ -13,6 +13,13 @@ public abstract class HerdManager<TSelf> : Component where TSelf : HerdManager<T
     public static TSelf? Istance;
     public static Action? OnCowsCollect;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Istance = null;
+        OnCowsCollect = null;
+    }
+
     /// <summary>The template of one good (a milk bottle, a piece of bacon).</summary>
     public string objectMilk = "";
     public Transform[] posiitonSpwan = Array.Empty<Transform>();

@@ -14,7 +14,7 @@ public class PigController : FreeAnimal
 
     protected override void FirstFrameRoped()
     {
-        Haptic.OnHapticAction?.Invoke();
+        StaticEvent.Raise(ref Haptic.OnHapticAction);
         CountableCowCaptured.Instance?.pigList.Add(gameObject);
         if (CollisionPlayer.Instance is { exists: true } cp) cp.blockMerge = true;
         CountAndMarkRoped();
@@ -33,8 +33,8 @@ public class PigController : FreeAnimal
     protected override void OnDestroyed()
     {
         if (SpwanPig.Instance is { exists: true } spawner) spawner.numberCowInScene--;
-        PigManager.OnCowsCollect?.Invoke();
+        StaticEvent.Raise(ref PigManager.OnCowsCollect);
         OffRopeCount();
-        RopeLenght.OnSubRopeSize?.Invoke();
+        StaticEvent.Raise(ref RopeLenght.OnSubRopeSize);
     }
 }

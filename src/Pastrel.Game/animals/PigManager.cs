@@ -7,6 +7,12 @@ public class PigManager : HerdManager<PigManager>
 {
     public static List<GameObject> pigsCaptured = new();
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static new void ResetRun()
+    {
+        pigsCaptured = new();
+    }
+
     public int numberPigCollect;
     public float fireBacon = 7f;
     public float nextBacon;

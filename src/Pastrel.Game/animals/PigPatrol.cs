@@ -9,6 +9,15 @@ namespace Pastrel.Game;
 public class PigPatrol : CorralPatrol
 {
     public static int limitForeach;
+    // the spacing grid holds the last run's animals and runtime: a new run starts a grid of its own
+    private static HerdGrid grid = new();
+
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static new void ResetRun()
+    {
+        limitForeach = 0;
+        grid = new();
+    }
 
     public BoxCollider? box;
     public TapToMerge? tm;
@@ -17,7 +26,6 @@ public class PigPatrol : CorralPatrol
 
     public float distanceMePigs => distanceMe;
 
-    private static readonly HerdGrid grid = new();
 
     protected override List<GameObject> Herd => PigManager.pigsCaptured;
     protected override HerdGrid Grid => grid;

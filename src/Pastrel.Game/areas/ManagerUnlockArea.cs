@@ -17,6 +17,12 @@ public class ManagerUnlockArea : Component
 
     public static ManagerUnlockArea? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     /// <summary>Seconds of play after the milk step before the pig farm's ground is for sale on this farm.</summary>
     public float openAfterSeconds = OpenAfterSeconds;
 

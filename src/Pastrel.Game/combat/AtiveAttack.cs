@@ -13,6 +13,14 @@ public class AtiveAttack : Component
     public static Action? OnAtiveArrow;
     public static Action? OnDesativeArrow;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnAtiveArrow = null;
+        OnDesativeArrow = null;
+    }
+
     public bool isAttack;
     public GameObject? arrowTutorial;
     public string particleSeeds = "";

@@ -21,6 +21,12 @@ public class EnemyController : Component
 
     public static EnemyController? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     public NavAgent? agent;
     public Transform? player;
     public float valueSpeed;

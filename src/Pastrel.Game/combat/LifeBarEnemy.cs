@@ -7,6 +7,12 @@ public class LifeBarEnemy : Component
 {
     public static LifeBarEnemy? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     public float lifeFill;
     public UiImage? bar;
 

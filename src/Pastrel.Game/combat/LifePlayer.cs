@@ -18,6 +18,12 @@ public class LifePlayer : Component
 
     public static LifePlayer? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     public Transform? positionSpwan;
     public float valueLife = 1f;
     public float valueDemage = 0.05f;
@@ -90,8 +96,8 @@ public class LifePlayer : Component
     public void DemagePlayer()
     {
         if (life > 0f || gameOver) return;
-        AudioManager.OnDeadPlayer?.Invoke();
-        PlayerAnimations.OnDeadPlayer?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnDeadPlayer);
+        StaticEvent.Raise(ref PlayerAnimations.OnDeadPlayer);
         if (CollisionPlayer.Instance is { exists: true } cp) cp.isAreaAttack = false;
         gameOver = true;
         fallenMessage?.SetActive(true);
@@ -120,10 +126,10 @@ public class LifePlayer : Component
         if (CameraController.Instance is { exists: true } again) again.smoft = CameraController.FollowFraction;
         life = valueLife;
         Gauge(1f);
-        TargetLifePlayer.OnSectDesableUI?.Invoke();
+        StaticEvent.Raise(ref TargetLifePlayer.OnSectDesableUI);
         gameOver = false;
-        AudioManager.OnMainAudio?.Invoke();
-        PlayerAnimations.OnRespawnPlayer?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnMainAudio);
+        StaticEvent.Raise(ref PlayerAnimations.OnRespawnPlayer);
         PlayerController.Let(this, FallHold);
         yield return Wait.Seconds(fallenMessageSeconds);
         if (!gameOver) fallenMessage?.SetActive(false);

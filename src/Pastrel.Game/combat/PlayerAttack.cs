@@ -14,6 +14,12 @@ public class PlayerAttack : Component
 
     public static PlayerAttack? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     public List<EnemyController> enemys = new();
     public GameObject? objectSword;
     public Transform? enemysManagers;
@@ -62,19 +68,19 @@ public class PlayerAttack : Component
             {
                 if (!stopCallSound)
                 {
-                    AudioManager.OnAudioEnemies?.Invoke();
+                    StaticEvent.Raise(ref AudioManager.OnAudioEnemies);
                     stopCallSound = true;
                 }
                 objectSword?.SetActive(true);
-                TargetLifePlayer.OnSectAtiveUI?.Invoke();
-                CollisionPlayer.OnMomentAttack?.Invoke();
+                StaticEvent.Raise(ref TargetLifePlayer.OnSectAtiveUI);
+                StaticEvent.Raise(ref CollisionPlayer.OnMomentAttack);
                 if (Vector3.Distance(e.transform.position, transform.position) <= SwingReach)
                 {
                     target = e.transform;
                     if (Time.time > nextSowrd)
                     {
                         nextSowrd = Time.time + timeSword;
-                        PlayerAnimations.OnAttackPlayer?.Invoke();
+                        StaticEvent.Raise(ref PlayerAnimations.OnAttackPlayer);
                     }
                 }
                 else target = null;
@@ -83,18 +89,18 @@ public class PlayerAttack : Component
             else
             {
                 objectSword?.SetActive(false);
-                TargetLifePlayer.OnSectDesableUI?.Invoke();
-                AudioManager.OnMainAudio?.Invoke();
+                StaticEvent.Raise(ref TargetLifePlayer.OnSectDesableUI);
+                StaticEvent.Raise(ref AudioManager.OnMainAudio);
                 stopCallSound = false;
                 target = null;
-                if (OnPasture) CollisionPlayer.OnPlayerEnter?.Invoke();
+                if (OnPasture) StaticEvent.Raise(ref CollisionPlayer.OnPlayerEnter);
             }
         }
         if (!OnPasture && !stopCheckAttack)
         {
             objectSword?.SetActive(false);
             stopCallSound = false;
-            TargetLifePlayer.OnSectDesableUI?.Invoke();
+            StaticEvent.Raise(ref TargetLifePlayer.OnSectDesableUI);
             target = null;
             stopCheckAttack = true;
         }
@@ -169,7 +175,7 @@ public class PlayerAttack : Component
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.gameObject.CompareTag(Tags.Floor) || !stopCallSound) return;
-        AudioManager.OnMainAudio?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnMainAudio);
         stopCallSound = false;
     }
 

@@ -11,6 +11,13 @@ public class TargetLifeEnemy : Component
     public static Action? OndestroyVar;
     public static Action? OnActiveLifeBar;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OndestroyVar = null;
+        OnActiveLifeBar = null;
+    }
+
     public Camera? cam;
     public GameObject? var;
     public Transform? parentBar;

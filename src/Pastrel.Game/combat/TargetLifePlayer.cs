@@ -8,6 +8,13 @@ public class TargetLifePlayer : Component
     public static Action? OnSectAtiveUI;
     public static Action? OnSectDesableUI;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnSectAtiveUI = null;
+        OnSectDesableUI = null;
+    }
+
     public Camera? cam;
     public GameObject? iconUI;
     /// <summary>

@@ -19,7 +19,7 @@ public class AtiveStoreBarn : Component
         if (!ManagerUI.finishTutorialMerge && TutorialManager.Instance is not { exists: true, saveGame: > 0 }) return;
         if (StoreBarn.Instance is { exists: true } store) store.particleUpBarn = myParticleUp;
         UITarget?.iconUI?.SetActive(false);
-        StoreBarn.OnAtiveStore?.Invoke();
+        StaticEvent.Raise(ref StoreBarn.OnAtiveStore);
         arrow?.SetActive(false);
         ativeStore = true;
     }

@@ -27,6 +27,26 @@ public class BarnManager : Component
     public static Action? OnAddSaleFood;
     public static Action? OnAudioPopUp;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnSoldMilk = null;
+        OnSoldBacon = null;
+        OnAddCornPacte = null;
+        OnRemoveCorn = null;
+        OnRemoveCornPacket = null;
+        OnBuySeeds = null;
+        OnBuyInventory = null;
+        OnAddMilk = null;
+        OnAddBacon = null;
+        OnSellPackage = null;
+        OnSellMilk = null;
+        OnSaleFood = null;
+        OnAddSaleFood = null;
+        OnAudioPopUp = null;
+    }
+
     /// <summary>Packets one trough fill takes.</summary>
     public const int TroughPackets = 5;
     /// <summary>Seeds one purchase adds.</summary>
@@ -182,7 +202,7 @@ public class BarnManager : Component
     {
         if (cornPacketNumber >= cornPacketTotalNumber) return;
         cornPacketNumber++;
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         Show(Ui?.GramText, cornPacketNumber);
         // packets cut during the tutorial are only kept once it is over
         if (TutorialManager.Instance is { exists: true, saveGame: > 0 }) SaveCorn();
@@ -192,7 +212,7 @@ public class BarnManager : Component
     {
         if (foodPacketNumber >= foodPacketTotalNumber) return;
         foodPacketNumber++;
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         Show(Ui?.FoodSaleText, foodPacketNumber);
         SaveFoodSale();
     }
@@ -201,7 +221,7 @@ public class BarnManager : Component
     {
         if (amountOfMilk >= amountOfTotalMilk) return;
         amountOfMilk++;
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         Show(Ui?.milkText, amountOfMilk);
         SaveMilk();
     }
@@ -210,7 +230,7 @@ public class BarnManager : Component
     {
         if (amountOfBacon >= amountOfTotalBacon) return;
         amountOfBacon++;
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         Show(Ui?.baconText, amountOfBacon);
         SaveBacon();
     }
@@ -221,7 +241,7 @@ public class BarnManager : Component
         if (cornPacketNumber < TroughPackets) return;
         cornPacketNumber -= TroughPackets;
         numberAtualInventory -= TroughPackets;
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         Show(Ui?.GramText, cornPacketNumber);
         SaveCorn();
     }
@@ -233,16 +253,16 @@ public class BarnManager : Component
         foodPacketNumber -= TroughPackets;
         numberAtualInventory -= TroughPackets;
         Show(Ui?.FoodSaleText, foodPacketNumber);
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         SaveFoodSale();
     }
 
     public void BuySeeds()
     {
         if (numberOfSeeds >= numberOfTotalSeeds) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         numberOfSeeds += SeedPack;
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         Show(Ui?.SeedText, numberOfSeeds);
         SaveSeeds();
     }
@@ -250,9 +270,9 @@ public class BarnManager : Component
     public void BuySeedsSaleFood()
     {
         if (numberOfSeedsSaleFood >= numberOfTotalSeedsSaleFood) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         numberOfSeedsSaleFood += SeedPack;
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         Show(Ui?.SeedSaleFoodText, numberOfSeedsSaleFood);
         SaveSeedsSaleFood();
     }
@@ -275,7 +295,7 @@ public class BarnManager : Component
         SaveBacon();
         SaveSeeds();
         SaveSeedsSaleFood();
-        VariationCapacity.OnAtiveVersionAB?.Invoke();
+        StaticEvent.Raise(ref VariationCapacity.OnAtiveVersionAB);
     }
 
     public void SeelMilk()
@@ -285,11 +305,11 @@ public class BarnManager : Component
         audioCoin?.Play();
         amountOfMilk--;
         numberAtualInventory--;
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         CurrencyManager.Earn(valueSeellMilk);
         Show(Ui?.milkText, amountOfMilk);
         SaveMilk();
-        OnSoldMilk?.Invoke();
+        StaticEvent.Raise(ref BarnManager.OnSoldMilk);
     }
 
     public void SaleFood()
@@ -298,11 +318,11 @@ public class BarnManager : Component
         audioCoin?.Play();
         amountOfBacon--;
         numberAtualInventory--;
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         CurrencyManager.Earn(valueSeellMilk);
         Show(Ui?.baconText, amountOfBacon);
         SaveBacon();
-        OnSoldBacon?.Invoke();
+        StaticEvent.Raise(ref BarnManager.OnSoldBacon);
     }
 
     public void AudioPopUp() => audioPopUp?.Play();

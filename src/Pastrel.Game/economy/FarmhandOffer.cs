@@ -118,7 +118,7 @@ public sealed class FarmhandOffer
         upgradePrice = upgradePrice > int.MaxValue - priceStep ? int.MaxValue : upgradePrice + priceStep;
         Show(upgradePriceText, upgradePrice);
         upgrades++;
-        AudioManager.OnUpgradeSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
         if (upgrades == 1)
         {
             if (levels.Length > 1) levels[1]?.SetActive(true);

@@ -8,6 +8,12 @@ public class PoweUPBarn : Component
 {
     public static Action? OnAddText;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnAddText = null;
+    }
+
     public UiText? numberMilk;
     public UiText? numberGram;
     public UiText? numberSeeds;

@@ -9,7 +9,7 @@ public class SaleFood : SalePoint<SaleFood>
 
     protected override void SellOne()
     {
-        BarnManager.OnSaleFood?.Invoke();
+        StaticEvent.Raise(ref BarnManager.OnSaleFood);
         // the last unit plays no coin effect here; the barn's coin sound still plays
         if (BarnManager.Instance is { exists: true, amountOfBacon: > 0 }) coinsVFX?.Emit(6);
     }

@@ -10,6 +10,12 @@ public abstract class SalePoint<TSelf> : Component where TSelf : SalePoint<TSelf
 {
     public static TSelf? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     protected override void OnCreated() => Instance = (TSelf)this;
 
     protected override void OnDestroyed()

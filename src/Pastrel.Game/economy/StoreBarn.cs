@@ -21,6 +21,20 @@ public class StoreBarn : Component
     public static Action? OnRewardHelperAreaPig;
     public static Action? OnRewardHelperUpgradeAreaPig;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnAtiveStore = null;
+        OnUpgradeBarnReward = null;
+        OnRewardHelper = null;
+        OnRewardHelperUpgrade = null;
+        OnRewardSeed = null;
+        OnRewardSeedWether = null;
+        OnRewardHelperAreaPig = null;
+        OnRewardHelperUpgradeAreaPig = null;
+    }
+
     /// <summary>A coin upgrade of the barn raises its price by this much; a rewarded one doubles it.</summary>
     public const int BarnPriceStep = 500;
     public const int HelperPriceStep = 1500, HelperAreaPigPriceStep = 2000;
@@ -163,7 +177,7 @@ public class StoreBarn : Component
         checkCoins = true;
         ShowBarn();
         CheckCoins();
-        BarnManager.OnAudioPopUp?.Invoke();
+        StaticEvent.Raise(ref BarnManager.OnAudioPopUp);
         if (UIBarnStore != null) PlayerController.Hold(UIBarnStore, "barn shop");
     }
 
@@ -229,18 +243,18 @@ public class StoreBarn : Component
     public void BuySeeds()
     {
         if (!CanPay(valueSeeds) || Barn is not { } barn || barn.numberOfSeeds >= barn.numberOfTotalSeeds) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         HideHand();
         Show(textValueSeeds, valueSeeds);
         Pay(valueSeeds);
-        BarnManager.OnBuySeeds?.Invoke();
+        StaticEvent.Raise(ref BarnManager.OnBuySeeds);
         if (saveTutorial <= 0) saveTutorial = 1;
     }
 
     public void BuySeedsSaleFood()
     {
         if (!CanPay(valueSeedsSaleFood) || Barn is not { } barn || barn.numberOfSeedsSaleFood >= barn.numberOfTotalSeedsSaleFood) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         Show(textValueSeedsSaleFood, valueSeedsSaleFood);
         Pay(valueSeedsSaleFood);
         barn.BuySeedsSaleFood();
@@ -249,32 +263,32 @@ public class StoreBarn : Component
     public void RewardSeed()
     {
         if (Barn is not { } barn || barn.numberOfSeeds >= barn.numberOfTotalSeeds) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         HideHand();
         Show(textValueSeeds, valueSeeds);
-        BarnManager.OnBuySeeds?.Invoke();
+        StaticEvent.Raise(ref BarnManager.OnBuySeeds);
         if (saveTutorial <= 0) saveTutorial = 1;
     }
 
     public void RewardSeedWhater()
     {
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         Barn?.BuySeedsSaleFood();
     }
 
     public void BuyBarnUpgrade()
     {
         if (!CanPay(valueUpgradeBarn)) return;
-        AudioManager.OnUpgradeSound?.Invoke();
-        BarnManager.OnBuyInventory?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
+        StaticEvent.Raise(ref BarnManager.OnBuyInventory);
         Pay(valueUpgradeBarn);
         BarnUpgraded(Raised(valueUpgradeBarn, BarnPriceStep));
     }
 
     public void BarnUpgradeReward()
     {
-        AudioManager.OnUpgradeSound?.Invoke();
-        BarnManager.OnBuyInventory?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
+        StaticEvent.Raise(ref BarnManager.OnBuyInventory);
         BarnUpgraded(Raised(valueUpgradeBarn, valueUpgradeBarn));
     }
 
@@ -299,7 +313,7 @@ public class StoreBarn : Component
     private void Hire(FarmhandOffer hand, bool paid)
     {
         if (paid && !CanPay(hand.price)) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         if (paid) Pay(hand.price);
         hand.Hire(particleUpBarn);
     }
@@ -307,7 +321,7 @@ public class StoreBarn : Component
     private static void Upgrade(FarmhandOffer hand, bool paid)
     {
         if (!hand.IsHired || (paid && !CanPay(hand.upgradePrice))) return;
-        AudioManager.OnClickSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnClickSound);
         if (paid) Pay(hand.upgradePrice);
         hand.Upgrade(rewarded: !paid);
         ShowCoinsInShops();

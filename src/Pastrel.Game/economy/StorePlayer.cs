@@ -14,6 +14,14 @@ public class StorePlayer : Component
     public static Action? OnRewarSpeed;
     public static Action? OnRewardNumberRope;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnRewarSpeed = null;
+        OnRewardNumberRope = null;
+    }
+
     /// <summary>Speed one upgrade adds.</summary>
     public const float SpeedStep = 0.5f;
     /// <summary>Upgrades are sold while the bonus is at most this; the last one ends at <see cref="SpeedCeiling"/>.</summary>
@@ -185,7 +193,7 @@ public class StorePlayer : Component
     public void BuyVecityPlayer()
     {
         if (!(CurrencyManager.coins >= valueUpgradeVelocity) || !(valueSpeedPlayer <= SpeedLastSold)) return;
-        AudioManager.OnUpgradeSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
         FasterBy(SpeedStep);
         CurrencyManager.TrySpend(valueUpgradeVelocity);
         ShowCoins();
@@ -196,9 +204,9 @@ public class StorePlayer : Component
     {
         // the ad grants what the coins buy, the ceiling included
         if (!(valueSpeedPlayer <= SpeedLastSold)) return;
-        AudioManager.OnUpgradeSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
         FasterBy(SpeedStep);
-        CurrencyManager.OnSaveCoins?.Invoke();
+        StaticEvent.Raise(ref CurrencyManager.OnSaveCoins);
         ShowCoins();
         SpeedBought(SpeedRewardPriceStep);
     }
@@ -228,7 +236,7 @@ public class StorePlayer : Component
     public void BuySizeRope()
     {
         if (!(CurrencyManager.coins >= valueUpgradeRope)) return;
-        AudioManager.OnUpgradeSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
         LongerRope();
         CurrencyManager.TrySpend(valueUpgradeRope);
         ShowCoins();
@@ -237,9 +245,9 @@ public class StorePlayer : Component
 
     public void NumberRope()
     {
-        AudioManager.OnUpgradeSound?.Invoke();
+        StaticEvent.Raise(ref AudioManager.OnUpgradeSound);
         LongerRope();
-        CurrencyManager.OnSaveCoins?.Invoke();
+        StaticEvent.Raise(ref CurrencyManager.OnSaveCoins);
         RopeBought();
     }
 

@@ -8,6 +8,12 @@ public class UITargetBarn : Component
 {
     public static UITargetBarn? Istance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Istance = null;
+    }
+
     /// <summary>The panel; a world anchor on it keeps it over the barn.</summary>
     public GameObject? iconUI;
     public Camera? cam;
@@ -42,7 +48,7 @@ public class UITargetBarn : Component
         if (!other.CompareTag(Tags.Player)) return;
         StopSequence(_hiding);
         iconUI?.SetActive(true);
-        PoweUPBarn.OnAddText?.Invoke();
+        StaticEvent.Raise(ref PoweUPBarn.OnAddText);
     }
 
     protected override void OnTriggerExit(Collider other)

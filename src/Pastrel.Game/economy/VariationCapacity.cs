@@ -8,6 +8,12 @@ public class VariationCapacity : Component
 {
     public static Action? OnAtiveVersionAB;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnAtiveVersionAB = null;
+    }
+
     /// <summary>Food packets, corn packets, milk, bacon, in that order.</summary>
     public UiText?[] textsBagCapacity = new UiText?[4];
 

@@ -17,6 +17,12 @@ public abstract class Farmhand<TSelf> : Component where TSelf : Farmhand<TSelf>
 
     public static TSelf? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     /// <summary>The route, walked from the last point to the first.</summary>
     public List<GameObject> points = new();
     /// <summary>The seed bag, the watering can and the sickle, in the farmhand's hand.</summary>

@@ -10,6 +10,13 @@ public class CurrencyManager : Component
     public static Action? OnSaveCoins;
     public static float coins;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnSaveCoins = null;
+        coins = 0;
+    }
+
     protected override void OnCreated()
     {
         // a negative balance would make every price look affordable to a subtraction and unpayable to a check
@@ -44,7 +51,7 @@ public class CurrencyManager : Component
         if (!(coins >= price) || price < 0f || !float.IsFinite(price)) return false;
         coins -= price;
         RefreshLabels();
-        OnSaveCoins?.Invoke();
+        StaticEvent.Raise(ref CurrencyManager.OnSaveCoins);
         return true;
     }
 
@@ -53,7 +60,7 @@ public class CurrencyManager : Component
         if (!float.IsFinite(amount)) return;
         coins += amount;
         RefreshLabels();
-        OnSaveCoins?.Invoke();
+        StaticEvent.Raise(ref CurrencyManager.OnSaveCoins);
     }
 
     /// <summary>Shows the balance on the heads-up coin label, when the scene has one.</summary>

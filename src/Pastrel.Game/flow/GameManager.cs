@@ -12,6 +12,14 @@ public class GameManager : Component
     public static int progressionPlayer;
     public static float countableADS;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnProgressionPlayer = null;
+        progressionPlayer = 0;
+        countableADS = 0;
+    }
+
     public ADMobManager? admob;
     public float timeAds = 120f;
     public GameObject? buttonIventory;

@@ -1,49 +1,93 @@
-using System.Collections;
-using System.Reflection;
-
 namespace Pastrel.Game;
 
 /// <summary>
 /// Class-level values and static events live for a whole run of the game. A new run in the same process
 /// (the headless host starting again, as a test does) must begin from the values of an application start.
+/// Each class that keeps such values says how they start again (its <c>ResetRun</c>, next to the fields);
+/// a class that gains one is listed here.
 /// </summary>
 public static class GameRun
 {
-    private static List<(FieldInfo field, object? initial)>? _initial;
+    private static readonly Action[] Owners =
+    {
+        AnimalSpawner<SpwanCow>.ResetRun,
+        AnimalSpawner<SpwanPig>.ResetRun,
+        CorralPatrol.ResetRun,
+        CowPatrol.ResetRun,
+        CowsManager.ResetRun,
+        HerdManager<CowsManager>.ResetRun,
+        HerdManager<PigManager>.ResetRun,
+        PigManager.ResetRun,
+        PigPatrol.ResetRun,
+        ManagerUnlockArea.ResetRun,
+        AtiveAttack.ResetRun,
+        EnemyController.ResetRun,
+        LifeBarEnemy.ResetRun,
+        LifePlayer.ResetRun,
+        PlayerAttack.ResetRun,
+        TargetLifeEnemy.ResetRun,
+        TargetLifePlayer.ResetRun,
+        BarnManager.ResetRun,
+        PoweUPBarn.ResetRun,
+        SalePoint<SaleStory>.ResetRun,
+        SalePoint<SaleFood>.ResetRun,
+        StoreBarn.ResetRun,
+        StorePlayer.ResetRun,
+        UITargetBarn.ResetRun,
+        VariationCapacity.ResetRun,
+        Farmhand<HelperController>.ResetRun,
+        Farmhand<HelperAreaPig>.ResetRun,
+        CurrencyManager.ResetRun,
+        GameManager.ResetRun,
+        LevelGoals.ResetRun,
+        LevelManagement.ResetRun,
+        SaveDataAnimals.ResetRun,
+        BreedBook<CowUnlock>.ResetRun,
+        BreedBook<PigUnlock>.ResetRun,
+        ButtonScrollLeft.ResetRun,
+        ButtonScrollRight.ResetRun,
+        CowUnlock.ResetRun,
+        Merge.ResetRun,
+        PigUnlock.ResetRun,
+        TapToMerge.ResetRun,
+        CameraController.ResetRun,
+        CollisionPlayer.ResetRun,
+        PlayerAnimations.ResetRun,
+        PlayerController.ResetRun,
+        TargetArrow.ResetRun,
+        AtiveButtonPlantation.ResetRun,
+        CollectMilk.ResetRun,
+        CollectionPoint<CollectMilk>.ResetRun,
+        CollectionPoint<CollectBacon>.ResetRun,
+        FeedTheCow.ResetRun,
+        PlayerEmptySeed.ResetRun,
+        PlayerFoodPlanting.ResetRun,
+        PlayerPlantionAB.ResetRun,
+        SpwanFood.ResetRun,
+        Trough<FeedTheCow>.ResetRun,
+        Trough<FeedThePig>.ResetRun,
+        CaptureCow.ResetRun,
+        CountableCowCaptured.ResetRun,
+        DetectPlayer.ResetRun,
+        OpenDoor.ResetRun,
+        RopeLenght.ResetRun,
+        AudioManager.ResetRun,
+        Haptic.ResetRun,
+        RewardADS.ResetRun,
+        ArraySkins.ResetRun,
+        AtiveUpgradesPlayer.ResetRun,
+        ChangeColorPlayer.ResetRun,
+        DataSaveSystemPerson.ResetRun,
+        ManagerUI.ResetRun,
+        PopUpQueue.ResetRun,
+        TutorialManager.ResetRun,
+        UIStoreSkin.ResetRun,
+        BreedRecords.ResetRun,
+        FarmTutorial.ResetRun,
+    };
 
     public static void Reset()
     {
-        // the first call sees every class-level field as the application start left it
-        _initial ??= Capture();
-        foreach (var (field, initial) in _initial) field.SetValue(null, Fresh(initial));
+        foreach (var reset in Owners) reset();
     }
-
-    private static List<(FieldInfo, object?)> Capture()
-    {
-        var list = new List<(FieldInfo, object?)>();
-        var seen = new HashSet<Type>();
-        foreach (var type in typeof(GameRun).Assembly.GetTypes())
-        {
-            if (type.IsGenericTypeDefinition || type.Namespace != typeof(GameRun).Namespace || type == typeof(GameRun)) continue;
-            // a twin's class-level fields sit on its closed generic base (CowsManager's on HerdManager<CowsManager>)
-            for (var t = type; t != null && t.Assembly == typeof(GameRun).Assembly && seen.Add(t); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsLiteral || f.IsInitOnly) continue;
-                    list.Add((f, f.GetValue(null)));
-                }
-            }
-        }
-        return list;
-    }
-
-    // lists and arrays must not be shared between runs: each run starts with its own empty copy
-    private static object? Fresh(object? initial) => initial switch
-    {
-        null => null,
-        Array a => Array.CreateInstance(a.GetType().GetElementType()!, a.Length),
-        IList l => Activator.CreateInstance(l.GetType()),
-        _ => initial,
-    };
 }

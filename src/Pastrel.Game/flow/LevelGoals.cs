@@ -14,6 +14,13 @@ public class LevelGoals : Component
     /// <summary>A goal was met: its index and the game time.</summary>
     public static Action<int>? OnGoalMet;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnGoalMet = null;
+    }
+
     public LevelGoal[] goals = Array.Empty<LevelGoal>();
     /// <summary>Progress of each goal, capped at its target.</summary>
     public int[] progress = Array.Empty<int>();
@@ -162,7 +169,7 @@ public class LevelGoals : Component
         if (value >= goals[i].target)
         {
             Log.Info($"goal met at {Time.time:F1} s: {goals[i].text}");
-            OnGoalMet?.Invoke(i);
+            StaticEvent.Raise(ref LevelGoals.OnGoalMet, i);
         }
     }
 
@@ -190,7 +197,7 @@ public class LevelGoals : Component
         won = true;
         Log.Info($"level {level} won at {Time.time:F1} s");
         if (PopUpQueue.Instance is { exists: true } queue)
-            queue.Ask("level won", () => ManagerUI.OnWinLevel?.Invoke(), () => ManagerUI.Instance is { exists: true, finishLevel: true }, firstPlayWait: 0f);
-        else ManagerUI.OnWinLevel?.Invoke();
+            queue.Ask("level won", () => StaticEvent.Raise(ref ManagerUI.OnWinLevel), () => ManagerUI.Instance is { exists: true, finishLevel: true }, firstPlayWait: 0f);
+        else StaticEvent.Raise(ref ManagerUI.OnWinLevel);
     }
 }

@@ -22,6 +22,16 @@ public class LevelManagement : Component
     /// <summary>This run is the farm's first: the store had never been started (the newcomer's first session).</summary>
     public static bool firstSession;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnNextLevel = null;
+        OnReloadLevel = null;
+        OnLoadLevel = null;
+        saveLevel = 1;
+        firstSession = false;
+    }
+
     protected override void OnCreated()
     {
         deleteSave = Prefs.GetInt(PrefKeys.SaveKeyNews);

@@ -33,8 +33,6 @@ public static class PlayMoves
         return ok;
     }
 
-    private static readonly List<Vector3> Corners = new();
-
     /// <summary>
     /// Runs to a point the way round the fences and buildings (the ground's walkable grid), corner by corner;
     /// straight on where no way is known.
@@ -45,7 +43,7 @@ public static class PlayMoves
         host.Runtime.MakeCurrent();
         var from = farmer.transform.position;
         var corners = new List<Vector3>();
-        if (host.Runtime.Navigation.CalculatePath(from, target, Corners)) corners.AddRange(Corners);
+        if (!host.Runtime.Navigation.CalculatePath(from, target, corners)) corners.Clear();
         if (corners.Count == 0 || Mathx.FlatDistance(corners[^1], target) > near) corners.Add(target);
         float end = host.Runtime.Time.time + maxSeconds;
         for (int i = 0; i < corners.Count; i++)

@@ -14,6 +14,13 @@ public class SaveDataAnimals : Component, ICommitPart
     public static List<Merge> cows = new();
     public static List<Merge> pig = new();
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        cows = new();
+        pig = new();
+    }
+
     public const string ANIMALS_KEY = "/Animals";
     public const string ANIMALS_KEY_PIG = "/AnimalsPig";
     public const string ANIMALS_COUNT_KEY = "/Animals.count";

@@ -24,7 +24,7 @@ public class SplashController : Component
         if (!canSkip || skipped || Scenes.activeIndex != 0 || !(Input.pointerDown || Input.anyKeyDown)) return;
         skipped = true;
         StopAllSequences();
-        LevelManagement.OnLoadLevel?.Invoke();
+        StaticEvent.Raise(ref LevelManagement.OnLoadLevel);
     }
 
     public IEnumerator<Wait?> ShowLogos()
@@ -42,6 +42,6 @@ public class SplashController : Component
     {
         yield return Wait.Seconds(secondsAfterLogosToLoad + 0.1f);
         skipped = true;
-        LevelManagement.OnLoadLevel?.Invoke();
+        StaticEvent.Raise(ref LevelManagement.OnLoadLevel);
     }
 }

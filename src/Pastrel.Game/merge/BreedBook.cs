@@ -13,6 +13,14 @@ public abstract class BreedBook<TSelf> : Component where TSelf : BreedBook<TSelf
     /// <summary>Index of the breed to reveal next.</summary>
     public static int changeCowMaterial;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnShowNewCow = null;
+        OnDesableShadowOne = null;
+        changeCowMaterial = 0;
+    }
+
     private readonly string _levelKey;
 
     /// <param name="levelKey">The preference key that keeps <see cref="Level"/>.</param>

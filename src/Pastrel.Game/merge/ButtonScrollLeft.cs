@@ -10,6 +10,12 @@ public class ButtonScrollLeft : Component
 
     public static Transform? objectMove;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        objectMove = null;
+    }
+
     public float postitionStop;
     public Transform? newObject;
 

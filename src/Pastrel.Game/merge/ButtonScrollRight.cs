@@ -12,6 +12,13 @@ public class ButtonScrollRight : Component
     public static ButtonScrollRight? Instance;
     public static Transform? objectMove;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        objectMove = null;
+    }
+
     public float postitionStop;
     public int newLevelCow;
     public int newLevelPig;
@@ -47,13 +54,13 @@ public class ButtonScrollRight : Component
             if (CowUnlock.levelCow >= k && newLevelCow <= k - 1)
             {
                 CowUnlock.changeCowMaterial = k;
-                CowUnlock.OnShowNewCow?.Invoke();
+                StaticEvent.Raise(ref CowUnlock.OnShowNewCow);
                 newLevelCow = k;
             }
             if (PigUnlock.levelPig >= k && newLevelPig <= k - 1)
             {
                 PigUnlock.changeCowMaterial = k;
-                PigUnlock.OnShowNewCow?.Invoke();
+                StaticEvent.Raise(ref PigUnlock.OnShowNewCow);
                 newLevelPig = k;
             }
             return;

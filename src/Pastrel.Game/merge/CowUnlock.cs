@@ -5,6 +5,13 @@ public class CowUnlock : BreedBook<CowUnlock>
 {
     public static Action? OnSaveNewCow;
     public static int levelCow;
+
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static new void ResetRun()
+    {
+        OnSaveNewCow = null;
+        levelCow = 0;
+    }
     public Silhouette?[] cows = Array.Empty<Silhouette?>();
     public CowUnlock() : base(PrefKeys.NewInventoryLevelCow) { }
     protected override ref Action? SaveEvent => ref OnSaveNewCow;

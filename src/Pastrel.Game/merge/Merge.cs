@@ -27,10 +27,16 @@ public class Merge : Component
     /// <summary>Two animals of the top breed met: the show prize of this level was paid.</summary>
     public static Action? OnChampions;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnChampions = null;
+    }
+
     protected override void OnFirstFrame()
     {
         rb = GetComponent<Rigidbody>();
-        GameManager.OnProgressionPlayer?.Invoke();
+        StaticEvent.Raise(ref GameManager.OnProgressionPlayer);
         if (scriptedCow != null)
         {
             gameObject.name = scriptedCow.AnimalsName;
@@ -100,7 +106,7 @@ public class Merge : Component
         }
         audioSource?.Play();
         particleMerge?.Emit(24);
-        Haptic.OnHapticAction?.Invoke();
+        StaticEvent.Raise(ref Haptic.OnHapticAction);
         cows[n + 1].SetActive(true);
         cows[n + 1].GetComponent<Animator>()?.SetTrigger("Happy");
         CurrencyManager.Earn(n < valueCow.Length ? valueCow[n] : 0f);
@@ -108,14 +114,14 @@ public class Merge : Component
         if (isCow)
         {
             CowUnlock.levelCow = n + 1;
-            CowUnlock.OnSaveNewCow?.Invoke();
+            StaticEvent.Raise(ref CowUnlock.OnSaveNewCow);
             CowsManager.cowsCaptured.Remove(b);
             GameAnalytics.NewDesignEvent("Cow", n);
         }
         if (isPig)
         {
             PigUnlock.levelPig = n + 1;
-            PigUnlock.OnSaveNewPig?.Invoke();
+            StaticEvent.Raise(ref PigUnlock.OnSaveNewPig);
             PigManager.pigsCaptured.Remove(b);
             GameAnalytics.NewDesignEvent("Pig", n);
         }
@@ -136,11 +142,11 @@ public class Merge : Component
         if (Prefs.GetInt(PrefKeys.TopBreedPrizeLevel) == level || topBreedPrize <= 0f) return;
         Prefs.SetInt(PrefKeys.TopBreedPrizeLevel, level);
         particleMerge?.Emit(40);
-        Haptic.OnHapticAction?.Invoke();
+        StaticEvent.Raise(ref Haptic.OnHapticAction);
         CurrencyManager.Earn(topBreedPrize);
         Prefs.Save();
         Log.Info($"the show prize of level {level}: {topBreedPrize} coins");
-        OnChampions?.Invoke();
+        StaticEvent.Raise(ref Merge.OnChampions);
     }
 
     public IEnumerator<Wait?> UpLevel(int level)

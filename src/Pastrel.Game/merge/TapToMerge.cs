@@ -8,6 +8,12 @@ public class TapToMerge : Component
 {
     public static TapToMerge? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     /// <summary>Height the carried animal is lifted to, above the corral floor.</summary>
     public const float LiftHeight = 15f;
     /// <summary>Seconds a dropped animal takes to come down along the pointer's line of sight.</summary>

@@ -19,6 +19,14 @@ public class CameraController : Component
     public static Action? OnActiveAnimCam;
     public static Action? OnDesableAnimCam;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnActiveAnimCam = null;
+        OnDesableAnimCam = null;
+    }
+
     public float offsetX, offsetY = 34f, offsetZ = -24f;
     public float rotationX = ReturnPitch;
     public float speedZ, speedX;

@@ -14,6 +14,15 @@ public class CollisionPlayer : Component
     public static Action? OnPlayerEnter;
     public static Action? OnMomentAttack;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnPlayerExit = null;
+        OnPlayerEnter = null;
+        OnMomentAttack = null;
+    }
+
     public GameManager? gm;
     public ManagerUnlockArea? manager;
     public TubeRenderer? rope;
@@ -73,7 +82,7 @@ public class CollisionPlayer : Component
     private static void CameraToDoor(GameObject door)
     {
         if (CameraController.Instance is { exists: true } cam) cam.doorCorral = door;
-        CameraController.OnActiveAnimCam?.Invoke();
+        StaticEvent.Raise(ref CameraController.OnActiveAnimCam);
     }
 
     /// <summary>
@@ -106,9 +115,9 @@ public class CollisionPlayer : Component
     public void PlayerEnter()
     {
         targetRope?.SetActive(true);
-        RopeLenght.OnSavedRopeSize?.Invoke();
-        PlayerController.OnDesableRope?.Invoke();
-        RopeLenght.OnSpeedNull?.Invoke();
+        StaticEvent.Raise(ref RopeLenght.OnSavedRopeSize);
+        StaticEvent.Raise(ref PlayerController.OnDesableRope);
+        StaticEvent.Raise(ref RopeLenght.OnSpeedNull);
         SetRopeLength(RopeLenght.Collapsed);
         SetRopeVisible(true);
     }
@@ -133,29 +142,29 @@ public class CollisionPlayer : Component
         {
             SetRopeLength(RopeLenght.Collapsed);
             targetRope?.SetActive(true);
-            RopeLenght.OnSavedRopeSize?.Invoke();
-            PlayerController.OnDesableRope?.Invoke();
-            RopeLenght.OnSpeedNull?.Invoke();
+            StaticEvent.Raise(ref RopeLenght.OnSavedRopeSize);
+            StaticEvent.Raise(ref PlayerController.OnDesableRope);
+            StaticEvent.Raise(ref RopeLenght.OnSpeedNull);
             isAreaAttack = true;
-            RopeLenght.OnBackRope?.Invoke();
+            StaticEvent.Raise(ref RopeLenght.OnBackRope);
         }
         if (go.CompareTag(Tags.AtiveSpwanCow) && SpwanCow.Instance is { exists: true } cows && cows.numberCowInScene <= PastureFull - 1 && !stopSpwan)
         {
             cows.numberCow = PastureFull - 1 - cows.numberCowInScene;
-            SpwanCow.OnSpwanCow?.Invoke();
+            StaticEvent.Raise(ref SpwanCow.OnSpwanCow);
             cows.numberCowInScene = PastureFull;
             stopSpwan = true;
         }
         if (go.CompareTag(Tags.AtiveSpwanPig) && SpwanPig.Instance is { exists: true } pigs && pigs.numberCowInScene <= PastureFull - 1 && !stopSpwan)
         {
             pigs.numberCow = PastureFull - 1 - pigs.numberCowInScene;
-            SpwanPig.OnSpwanCow?.Invoke();
+            StaticEvent.Raise(ref SpwanPig.OnSpwanCow);
             pigs.numberCowInScene = PastureFull;
             stopSpwan = true;
         }
         if (go.CompareTag(Tags.FinishCow) && CountableCowCaptured.Instance is { exists: true } count && count.countableCapture > 0 && !count.closeDoor)
         {
-            OpenDoor.OnOpenDoor?.Invoke();
+            StaticEvent.Raise(ref OpenDoor.OnOpenDoor);
             count.closeDoor = true;
         }
     }
@@ -252,7 +261,7 @@ public class CollisionPlayer : Component
                 var dir = Vector3.Normalize(gap);
                 if (body != null) body.velocity = new Vector3(dir.X * wayOutSpeed, body.velocity.Y, dir.Z * wayOutSpeed);
                 transform.LookAt(transform.position + dir);
-                PlayerAnimations.OnRunPlayer?.Invoke();
+                StaticEvent.Raise(ref PlayerAnimations.OnRunPlayer);
                 yield return Wait.NextFrame;
             }
         }
@@ -263,7 +272,7 @@ public class CollisionPlayer : Component
     public void ReturnCam()
     {
         outAreaCorral = true;
-        CameraController.OnDesableAnimCam?.Invoke();
+        StaticEvent.Raise(ref CameraController.OnDesableAnimCam);
         dragReleased = false;
         PlayerController.Let(this, CorralViewHold);
         if (CameraController.Instance is { exists: true } cam) cam.stopTarget = false;

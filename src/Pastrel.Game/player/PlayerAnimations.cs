@@ -19,6 +19,20 @@ public class PlayerAnimations : Component
     /// <summary>The respawn wait is over: he stands up where he was carried.</summary>
     public static Action? OnRespawnPlayer;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnRunPlayer = null;
+        OnStopRunPlayer = null;
+        OnCutPlants = null;
+        OnWaterPlants = null;
+        OnSeedPlant = null;
+        OnDesativeObject = null;
+        OnAttackPlayer = null;
+        OnDeadPlayer = null;
+        OnRespawnPlayer = null;
+    }
+
     public Animator? anim;
     /// <summary>The seed bag, the watering can and the sickle, in that order.</summary>
     public GameObject?[] ObjectPlantation = new GameObject?[3];
@@ -73,7 +87,7 @@ public class PlayerAnimations : Component
 
     public void DeadPlayer()
     {
-        CollisionPlayer.OnPlayerExit?.Invoke();
+        StaticEvent.Raise(ref CollisionPlayer.OnPlayerExit);
         anim?.SetTrigger("Dead");
     }
 

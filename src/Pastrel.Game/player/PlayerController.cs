@@ -22,6 +22,20 @@ public class PlayerController : Component
     public static bool notChangeSpeed;
     public static bool isPlanting;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnActiveRope = null;
+        OnDesableRope = null;
+        OnStopPlayer = null;
+        OnPlayMove = null;
+        OnStopInMerge = null;
+        noMove = false;
+        notChangeSpeed = false;
+        isPlanting = false;
+    }
+
     public Rigidbody? rb;
     /// <summary>The joystick's images, hidden while the farmer is frozen.</summary>
     public GameObject[] joysticks = Array.Empty<GameObject>();
@@ -163,11 +177,11 @@ public class PlayerController : Component
             moving = true;
             var p = transform.position;
             transform.LookAt(new Vector3(p.X + h, p.Y, p.Z + v));
-            if (activeRope) RopeLenght.OnSpeedPositive?.Invoke();
-            PlayerAnimations.OnRunPlayer?.Invoke();
+            if (activeRope) StaticEvent.Raise(ref RopeLenght.OnSpeedPositive);
+            StaticEvent.Raise(ref PlayerAnimations.OnRunPlayer);
             if (!stopTutorial)
             {
-                ManagerUI.OnDesativeTutorial?.Invoke();
+                StaticEvent.Raise(ref ManagerUI.OnDesativeTutorial);
                 stopTutorial = true;
             }
         }
@@ -175,8 +189,8 @@ public class PlayerController : Component
         {
             if (!isPlanting && playerAudio != null) playerAudio.clip = null;
             moving = false;
-            RopeLenght.OnSpeedNull?.Invoke();
-            PlayerAnimations.OnStopRunPlayer?.Invoke();
+            StaticEvent.Raise(ref RopeLenght.OnSpeedNull);
+            StaticEvent.Raise(ref PlayerAnimations.OnStopRunPlayer);
         }
         if (moving) startLevel = true;
     }
@@ -213,7 +227,7 @@ public class PlayerController : Component
         // let go within the second: the view never opened
         if (!holds.Has(owner, name)) yield break;
         exitButton?.SetActive(true);
-        PlayerAnimations.OnStopRunPlayer?.Invoke();
+        StaticEvent.Raise(ref PlayerAnimations.OnStopRunPlayer);
         holds.Take(owner, name, Time.time, still: true);
         Refresh();
     }

@@ -18,6 +18,13 @@ public class TargetArrow : Component
 
     public static Action? OnStopTarget;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnStopTarget = null;
+    }
+
     public Transform[] target = Array.Empty<Transform>();
     public int index;
     public GameObject? checkPoint;

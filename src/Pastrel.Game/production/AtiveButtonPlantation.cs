@@ -7,6 +7,12 @@ public class AtiveButtonPlantation : Component
 {
     public static AtiveButtonPlantation? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     public GameObject? buttonAtivePlantation;
     public GameObject? buttonAtiveWater;
     public GameObject? buttonAtiveCut;
@@ -28,26 +34,26 @@ public class AtiveButtonPlantation : Component
     {
         if (ativeCut) return;
         buttonAtiveCut?.SetActive(true);
-        PlayerAnimations.OnDesativeObject?.Invoke();
+        StaticEvent.Raise(ref PlayerAnimations.OnDesativeObject);
         ativeCut = true;
     }
 
     public void ButonCut()
     {
-        PlayerAnimations.OnCutPlants?.Invoke();
+        StaticEvent.Raise(ref PlayerAnimations.OnCutPlants);
         buttonAtiveCut?.SetActive(false);
         PlayerPlantionAB.isAtiveCuter = true;
     }
 
     public void ButtonPlantaion()
     {
-        PlayerAnimations.OnSeedPlant?.Invoke();
+        StaticEvent.Raise(ref PlayerAnimations.OnSeedPlant);
         buttonAtivePlantation?.SetActive(false);
     }
 
     public void ButtoneWater()
     {
-        PlayerAnimations.OnWaterPlants?.Invoke();
+        StaticEvent.Raise(ref PlayerAnimations.OnWaterPlants);
         buttonAtiveWater?.SetActive(false);
     }
 

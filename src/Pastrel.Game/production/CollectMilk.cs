@@ -13,6 +13,13 @@ public class CollectMilk : CollectionPoint<CollectMilk>
 
     public static int stopArrowMilk;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static new void ResetRun()
+    {
+        OnSaveTutorial = null;
+        stopArrowMilk = 0;
+    }
+
     public GameObject? arrowMilk;
     public List<GameObject> milkObject = new();
     public int numberMilk;

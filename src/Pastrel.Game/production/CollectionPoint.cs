@@ -14,6 +14,13 @@ public abstract class CollectionPoint<TSelf> : Component where TSelf : Collectio
     /// <summary>The farmer is inside.</summary>
     public static bool ativeCollect;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        ativeCollect = false;
+    }
+
     public GameManager? gm;
     /// <summary>The quota of this visit has been taken.</summary>
     public bool stopCountable;

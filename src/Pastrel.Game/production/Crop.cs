@@ -85,8 +85,8 @@ public abstract class Crop : Component
             if (!keepGrain) Objects.Destroy(gram.gameObject, 3f);
         }
         Harvested();
-        if (isFoodSale) BarnManager.OnAddSaleFood?.Invoke();
-        else BarnManager.OnAddCornPacte?.Invoke();
+        if (isFoodSale) StaticEvent.Raise(ref BarnManager.OnAddSaleFood);
+        else StaticEvent.Raise(ref BarnManager.OnAddCornPacte);
         AfterHarvest();
     }
 

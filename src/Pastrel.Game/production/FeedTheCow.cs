@@ -7,6 +7,12 @@ public class FeedTheCow : Trough<FeedTheCow>
 {
     public static Action? OnSaveTutorial;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static new void ResetRun()
+    {
+        OnSaveTutorial = null;
+    }
+
     /// <summary>The tutorial arrow over the trough.</summary>
     public GameObject? arrow;
     public int stopTutorialMilk;
@@ -21,7 +27,7 @@ public class FeedTheCow : Trough<FeedTheCow>
         if (CowsManager.Istance is { exists: true } herd) herd.timeFeed = herd.saveFeed;
     }
 
-    protected override void TakePackets() => BarnManager.OnRemoveCorn?.Invoke();
+    protected override void TakePackets() => StaticEvent.Raise(ref BarnManager.OnRemoveCorn);
 
     protected override void OnCreated()
     {

@@ -16,7 +16,7 @@ public class FeedThePig : Trough<FeedThePig>
         if (PigManager.Istance is { exists: true } herd) herd.timeFeed = herd.saveFeed;
     }
 
-    protected override void TakePackets() => BarnManager.OnRemoveCornPacket?.Invoke();
+    protected override void TakePackets() => StaticEvent.Raise(ref BarnManager.OnRemoveCornPacket);
 
     protected override void OnFirstFrame()
     {
@@ -27,7 +27,7 @@ public class FeedThePig : Trough<FeedThePig>
     /// <summary>The pig trough takes its packets before it counts the fill.</summary>
     protected override void CountAndTake()
     {
-        Haptic.OnHapticAction?.Invoke();
+        StaticEvent.Raise(ref Haptic.OnHapticAction);
         TakePackets();
         countable++;
         GameAnalytics.NewDesignEvent(DesignEvent, countable);

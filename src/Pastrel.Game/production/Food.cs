@@ -27,7 +27,7 @@ public class Food : Crop
     {
         if (objectTag == null) return;
         objectTag.GetComponent<Animator>()?.SetTrigger("Cut");
-        PlayerAnimations.OnDesativeObject?.Invoke();
-        Haptic.OnHapticAction?.Invoke();
+        StaticEvent.Raise(ref PlayerAnimations.OnDesativeObject);
+        StaticEvent.Raise(ref Haptic.OnHapticAction);
     }
 }

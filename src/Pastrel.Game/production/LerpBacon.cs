@@ -12,5 +12,5 @@ public class LerpBacon : ProducePiece<LerpBacon>
         if (PigManager.Istance is { exists: true } herd) herd.numberSpwan--;
     }
 
-    protected override void AddToBarn() => BarnManager.OnAddBacon?.Invoke();
+    protected override void AddToBarn() => StaticEvent.Raise(ref BarnManager.OnAddBacon);
 }

@@ -12,5 +12,5 @@ public class LerpMilk : ProducePiece<LerpMilk>
         if (CowsManager.Istance is { exists: true } herd) herd.numberSpwan--;
     }
 
-    protected override void AddToBarn() => BarnManager.OnAddMilk?.Invoke();
+    protected override void AddToBarn() => StaticEvent.Raise(ref BarnManager.OnAddMilk);
 }

@@ -12,6 +12,14 @@ public class PlayerEmptySeed : Component
     public static int index;
     public static bool startMenssagerFeedAnimal;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        index = 0;
+        startMenssagerFeedAnimal = false;
+    }
+
     public GameObject?[] iconUIFeedAnimal = new GameObject?[2];
 
     protected override void OnCreated() => Instance = this;

@@ -10,6 +10,12 @@ public class PlayerFoodPlanting : Component
 {
     public static PlayerFoodPlanting? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     /// <summary>Shown when the farmer walks into a field a farmhand is working.</summary>
     public GameObject? menssegerUI;
     /// <summary>His speed among the crops when he has no bonus; a bought bonus keeps its share here too.</summary>
@@ -41,7 +47,7 @@ public class PlayerFoodPlanting : Component
     {
         if (!other.CompareTag(Tags.AreaPlantation) && !other.CompareTag(Tags.AreaPlantationTwo)) return;
         if (PlayerController.Instance is { exists: true } pc) pc.fieldPace = 1f;
-        PlayerAnimations.OnDesativeObject?.Invoke();
+        StaticEvent.Raise(ref PlayerAnimations.OnDesativeObject);
         DesativeBools();
     }
 

@@ -14,6 +14,15 @@ public class PlayerPlantionAB : Component
     /// <summary>A farmhand is working a field.</summary>
     public static bool stopPlantation;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        isAtiveCuter = false;
+        isPlantation = false;
+        isPlantationAreaPig = false;
+        stopPlantation = false;
+    }
+
     /// <summary>The corn field, then the sale-food field.</summary>
     public SpwanFoodAB?[] spwan = new SpwanFoodAB?[2];
     public int index;
@@ -89,7 +98,7 @@ public class PlayerPlantionAB : Component
             if (!isAtiveCuter) return;
             crop.objectTag = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
             crop.FinishObject();
-            PlayerAnimations.OnCutPlants?.Invoke();
+            StaticEvent.Raise(ref PlayerAnimations.OnCutPlants);
         }
         else ManagerUI.Instance?.MessageBarn();
     }

@@ -25,7 +25,7 @@ public abstract class ProducePiece<TSelf> : Component where TSelf : ProducePiece
     {
         if (collected || !other.CompareTag(Tags.Player)) return;
         collected = true;
-        Haptic.OnHapticAction?.Invoke();
+        StaticEvent.Raise(ref Haptic.OnHapticAction);
         audioSource?.Play();
         if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(false);
         Objects.Destroy(gameObject, 0.3f);

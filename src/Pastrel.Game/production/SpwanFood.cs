@@ -13,6 +13,12 @@ public class SpwanFood : Component
     /// <summary>The plot the farmer stands at; the buttons work on it alone.</summary>
     public static SpwanFood? atPlot;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        atPlot = null;
+    }
+
     public string objectSpwan = "";
     public Transform? positionSpwan;
     /// <summary>The plot's own animated object (it nods "Cut" when its crop is harvested).</summary>

@@ -15,6 +15,13 @@ public abstract class Trough<TSelf> : Component where TSelf : Trough<TSelf>
     /// <summary>The trough is empty.</summary>
     public static bool notFood;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnDesativeFood = null;
+        notFood = false;
+    }
+
     /// <summary>The feed shown in the trough while it is full.</summary>
     public GameObject? visualObject;
     /// <summary>Packets have been taken for this visit.</summary>
@@ -82,7 +89,7 @@ public abstract class Trough<TSelf> : Component where TSelf : Trough<TSelf>
     protected virtual void CountAndTake()
     {
         countable++;
-        Haptic.OnHapticAction?.Invoke();
+        StaticEvent.Raise(ref Haptic.OnHapticAction);
         GameAnalytics.NewDesignEvent(DesignEvent, countable);
         Prefs.SetInt(CounterKey, countable);
         TakePackets();

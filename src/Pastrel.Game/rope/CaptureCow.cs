@@ -7,6 +7,12 @@ public class CaptureCow : Component
 {
     public static Action? OnActiveRope;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnActiveRope = null;
+    }
+
     public bool startRope;
 
     protected override void OnFirstFrame() => OnActiveRope += ActiveRope;
@@ -14,9 +20,9 @@ public class CaptureCow : Component
 
     public void ActiveRope()
     {
-        PlayerController.OnActiveRope?.Invoke();
+        StaticEvent.Raise(ref PlayerController.OnActiveRope);
         if (startRope) return;
-        RopeLenght.OnBackRope?.Invoke();
+        StaticEvent.Raise(ref RopeLenght.OnBackRope);
         startRope = true;
     }
 }

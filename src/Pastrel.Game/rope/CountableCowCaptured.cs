@@ -8,6 +8,12 @@ public class CountableCowCaptured : Component
 {
     public static CountableCowCaptured? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     public int countableCaptureMaxium = 3;
     public Transform? positionSpwanCow;
     public List<GameObject> cowList = new();
@@ -50,18 +56,18 @@ public class CountableCowCaptured : Component
         if (countableCapture >= countableCaptureMaxium)
         {
             stopCapture = true;
-            DetectPlayer.OnBlockDetection?.Invoke();
-            PlayerController.OnDesableRope?.Invoke();
-            RopeLenght.OnSpeedNull?.Invoke();
+            StaticEvent.Raise(ref DetectPlayer.OnBlockDetection);
+            StaticEvent.Raise(ref PlayerController.OnDesableRope);
+            StaticEvent.Raise(ref RopeLenght.OnSpeedNull);
         }
         if (countableCapture < countableCaptureMaxium)
         {
             stopCapture = false;
-            DetectPlayer.OnActiveDetection?.Invoke();
+            StaticEvent.Raise(ref DetectPlayer.OnActiveDetection);
         }
         if (countableCapture <= 0 && closeDoor)
         {
-            OpenDoor.OnCloseDoor?.Invoke();
+            StaticEvent.Raise(ref OpenDoor.OnCloseDoor);
             CollisionPlayer.Instance?.targetRope?.SetActive(false);
             countableCapture = 0;
             closeDoor = false;

@@ -10,6 +10,13 @@ public class DetectPlayer : Component
     public static Action? OnBlockDetection;
     public static Action? OnActiveDetection;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnBlockDetection = null;
+        OnActiveDetection = null;
+    }
+
     public GameObject? player;
     public float distPlayer;
     public bool blockDetection;
@@ -33,7 +40,7 @@ public class DetectPlayer : Component
     {
         if (CollisionPlayer.Instance is not { exists: true, isAreaAttack: true } || blockDetection || player == null || !player.exists) return;
         distPlayer = System.Numerics.Vector3.Distance(transform.position, player.transform.position);
-        if (distPlayer <= Reach && CountableCowCaptured.Instance is { exists: true, stopCapture: false }) CaptureCow.OnActiveRope?.Invoke();
+        if (distPlayer <= Reach && CountableCowCaptured.Instance is { exists: true, stopCapture: false }) StaticEvent.Raise(ref CaptureCow.OnActiveRope);
     }
 
     public void BlockDetection() => blockDetection = true;

@@ -8,6 +8,13 @@ public class OpenDoor : Component
     public static Action? OnOpenDoor;
     public static Action? OnCloseDoor;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnOpenDoor = null;
+        OnCloseDoor = null;
+    }
+
     public Animator? anim;
     public AudioSource? audioSource;
     public AudioClip? openDoor;

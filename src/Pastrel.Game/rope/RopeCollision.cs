@@ -178,17 +178,17 @@ public class RopeCollision : Component
                 volume.GetComponent<LoopFootprint>()?.SetOutline(lastLoop);
                 Objects.Destroy(volume, 0.15f);
             }
-            RopeLenght.OnInitialSize?.Invoke();
-            RopeLenght.OnSumRopeSize?.Invoke();
+            StaticEvent.Raise(ref RopeLenght.OnInitialSize);
+            StaticEvent.Raise(ref RopeLenght.OnSumRopeSize);
             yield return Wait.Seconds(0.2f);
             Spwan();
             blockSphereCreate = false;
             count = CountableCowCaptured.Instance;
             if (count == null || count.cowList.Count <= count.countableCaptureMaxium) yield break;
         }
-        RopeLenght.OnSpeedNull?.Invoke();
-        PlayerController.OnDesableRope?.Invoke();
-        RopeLenght.OnInitialSize?.Invoke();
+        StaticEvent.Raise(ref RopeLenght.OnSpeedNull);
+        StaticEvent.Raise(ref PlayerController.OnDesableRope);
+        StaticEvent.Raise(ref RopeLenght.OnInitialSize);
         blockSphereCreate = false;
     }
 

@@ -29,6 +29,21 @@ public class RopeLenght : Component
     public static Action? OnSavedRopeSize;
     public static Action? OnBackRope;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnSpeedPositive = null;
+        OnSpeedNegative = null;
+        OnSpeedNull = null;
+        OnInitialSize = null;
+        OnStartRope = null;
+        OnSumRopeSize = null;
+        OnSubRopeSize = null;
+        OnSavedRopeSize = null;
+        OnBackRope = null;
+    }
+
     public float speed;
     public RopeCursor? cursor;
     public RopeActor? rope;
@@ -82,7 +97,7 @@ public class RopeLenght : Component
         if (rope == null || cursor == null) return;
         float r = rope.RestLength;
         if (r > NotBuilt && r < ropeSizeMax) cursor.ChangeLength(r + speed * Time.deltaTime);
-        if (rope.RestLength > TooLong) PlayerController.OnDesableRope?.Invoke();
+        if (rope.RestLength > TooLong) StaticEvent.Raise(ref PlayerController.OnDesableRope);
     }
 
     /// <summary>The rope's current rest length.</summary>

@@ -11,6 +11,16 @@ public class AudioManager : Component
     public static Action? OnUpgradeSound;
     public static Action? OnClickSound;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnMainAudio = null;
+        OnDeadPlayer = null;
+        OnAudioEnemies = null;
+        OnUpgradeSound = null;
+        OnClickSound = null;
+    }
+
     public AudioSource? mainSource;
     public AudioSource? sourceTwo;
     public AudioClip? background;

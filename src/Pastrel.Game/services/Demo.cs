@@ -78,7 +78,7 @@ public class Demo : Component
     public void SpinEnded(WheelPiece piece)
     {
         skinValue = piece.index;
-        ArraySkins.OnSelectSkinArray?.Invoke();
+        StaticEvent.Raise(ref ArraySkins.OnSelectSkinArray);
         if (uiSpinButton != null) uiSpinButton.interactable = true;
         if (uiSpinButtonText != null) uiSpinButtonText.text = Spin;
         animButton?.SetBool(JuiciButton, true);

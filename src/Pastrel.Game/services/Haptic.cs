@@ -13,6 +13,13 @@ public class Haptic : Component
 
     public static Action? OnHapticAction;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnHapticAction = null;
+    }
+
     /// <summary>Element 0 is played.</summary>
     public HapticClip?[] SpringHapticSource = Array.Empty<HapticClip?>();
     public AudioSource? SpringAudioSource;

@@ -18,6 +18,13 @@ public class RewardADS : Component
     public static float nextFreeVideo;
     private static bool _waitRead;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        nextFreeVideo = 0;
+        _waitRead = false;
+    }
+
     /// <summary>Seconds of play left before a video may play again.</summary>
     public float FreeVideoWait => MathF.Max(0f, nextFreeVideo - Time.time);
 
@@ -102,13 +109,13 @@ public class RewardADS : Component
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args) => CreateAndLoadRewardedAd();
 
-    public void HelperPlayerReward() => StoreBarn.OnRewardHelper?.Invoke();
-    public void UpgradeHelper() => StoreBarn.OnRewardHelperUpgrade?.Invoke();
-    public void HelperPlayerRewardAreaPig() => StoreBarn.OnRewardHelperAreaPig?.Invoke();
-    public void UpgradeHelperAreaPig() => StoreBarn.OnRewardHelperUpgradeAreaPig?.Invoke();
-    public void SeedReward() => StoreBarn.OnRewardSeed?.Invoke();
-    public void SeedWhater() => StoreBarn.OnRewardSeedWether?.Invoke();
-    public void BarnUpgrade() => StoreBarn.OnUpgradeBarnReward?.Invoke();
-    public void SpeedPlayer() => StorePlayer.OnRewarSpeed?.Invoke();
-    public void RopeNumber() => StorePlayer.OnRewardNumberRope?.Invoke();
+    public void HelperPlayerReward() => StaticEvent.Raise(ref StoreBarn.OnRewardHelper);
+    public void UpgradeHelper() => StaticEvent.Raise(ref StoreBarn.OnRewardHelperUpgrade);
+    public void HelperPlayerRewardAreaPig() => StaticEvent.Raise(ref StoreBarn.OnRewardHelperAreaPig);
+    public void UpgradeHelperAreaPig() => StaticEvent.Raise(ref StoreBarn.OnRewardHelperUpgradeAreaPig);
+    public void SeedReward() => StaticEvent.Raise(ref StoreBarn.OnRewardSeed);
+    public void SeedWhater() => StaticEvent.Raise(ref StoreBarn.OnRewardSeedWether);
+    public void BarnUpgrade() => StaticEvent.Raise(ref StoreBarn.OnUpgradeBarnReward);
+    public void SpeedPlayer() => StaticEvent.Raise(ref StorePlayer.OnRewarSpeed);
+    public void RopeNumber() => StaticEvent.Raise(ref StorePlayer.OnRewardNumberRope);
 }

@@ -6,4 +6,10 @@ namespace Pastrel.Game;
 public class ArraySkins : Component
 {
     public static Action? OnSelectSkinArray;
+
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        OnSelectSkinArray = null;
+    }
 }

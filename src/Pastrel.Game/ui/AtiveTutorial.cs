@@ -80,8 +80,8 @@ public class AtiveTutorial : Component
     {
         // a cow never roped leaves only when the farm closes: that ends no lesson
         if (!stopCheck || passed) return;
-        ManagerUI.OnFinishTutorialCapture?.Invoke();
-        TargetArrow.OnStopTarget?.Invoke();
+        StaticEvent.Raise(ref ManagerUI.OnFinishTutorialCapture);
+        StaticEvent.Raise(ref TargetArrow.OnStopTarget);
         if (TargetArrow.Instance is { exists: true } arrow) arrow.index = 0;
     }
 }

@@ -20,6 +20,20 @@ public class AtiveUpgradesPlayer : Component
     public static Action? OnAtiveSkinSupreme;
     public static Action? OnAtiveBootFarm;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnAtiveAcessoriesGlasses = null;
+        OnAtiveBelt = null;
+        OnAtiveHatMagicSkin = null;
+        OnAtiveHatMinerSkin = null;
+        OnAtiveHatFarmSkin = null;
+        OnAtiveBootBlack = null;
+        OnAtiveSkinSupreme = null;
+        OnAtiveBootFarm = null;
+    }
+
     /// <summary>0 the belt, 1 the glasses.</summary>
     public GameObject?[] independentAccessoriesObjects = new GameObject?[2];
     public int numberGlasses;

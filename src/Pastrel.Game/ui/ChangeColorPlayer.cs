@@ -13,6 +13,14 @@ public class ChangeColorPlayer : Component
     public static Action? OnChangeColorYellow;
     public static Action? OnChangeColorPsicodelic;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnChangeColorYellow = null;
+        OnChangeColorPsicodelic = null;
+    }
+
     /// <summary>The body colour worn: 0 his own, 1 yellow, 2 psychedelic.</summary>
     public int numberColorPlayer;
     /// <summary>The pieces of his body that take the colour (shirt and sleeves).</summary>

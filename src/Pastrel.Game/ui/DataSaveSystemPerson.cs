@@ -10,6 +10,12 @@ public class DataSaveSystemPerson : Component
 {
     public static DataSaveSystemPerson? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     /// <summary>Today is a day to give the gift: a later day than the farm was left, the first merge done, not given yet.</summary>
     public bool GiftDue => saveDay > 0 && saveDay < dayUS && saveSkin < numberSkinMaximun && saveSkin == 0
         && TutorialManager.Instance is { exists: true, saveGame: > 0 };

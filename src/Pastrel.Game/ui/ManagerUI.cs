@@ -18,6 +18,18 @@ public class ManagerUI : Component
 
     public static bool finishTutorialMerge;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        OnWinLevel = null;
+        OnLoseLevel = null;
+        OnDesativeTutorial = null;
+        OnMenssageTwoTutorial = null;
+        OnFinishTutorialCapture = null;
+        finishTutorialMerge = false;
+    }
+
     public UiText? SeedSaleFoodText;
     public UiText? SeedText;
     public bool chengeMessage;
@@ -238,7 +250,7 @@ public class ManagerUI : Component
         Follow();
         PlayMove("barn lesson");
         generalScreen?.SetActive(true);
-        VariationCapacity.OnAtiveVersionAB?.Invoke();
+        StaticEvent.Raise(ref VariationCapacity.OnAtiveVersionAB);
     }
 
     /// <summary>Seeds bought (or the reminder): the way to the field.</summary>
@@ -396,8 +408,8 @@ public class ManagerUI : Component
     {
         if (levelRequested) return;
         levelRequested = true;
-        CurrencyManager.OnSaveCoins?.Invoke();
-        LevelManagement.OnNextLevel?.Invoke();
+        StaticEvent.Raise(ref CurrencyManager.OnSaveCoins);
+        StaticEvent.Raise(ref LevelManagement.OnNextLevel);
     }
 
     /// <summary>The retry button: the coins are written, then this level loads again.</summary>
@@ -405,7 +417,7 @@ public class ManagerUI : Component
     {
         if (levelRequested) return;
         levelRequested = true;
-        CurrencyManager.OnSaveCoins?.Invoke();
-        LevelManagement.OnReloadLevel?.Invoke();
+        StaticEvent.Raise(ref CurrencyManager.OnSaveCoins);
+        StaticEvent.Raise(ref LevelManagement.OnReloadLevel);
     }
 }

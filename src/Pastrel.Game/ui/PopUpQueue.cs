@@ -11,6 +11,12 @@ public class PopUpQueue : Component
 {
     public static PopUpQueue? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     /// <summary>Seconds of calm before a pop-up may open.</summary>
     public float calmSeconds = 1.5f;
     /// <summary>Seconds of a first play before anything pops up.</summary>

@@ -17,6 +17,12 @@ public class TutorialManager : Component
 
     public static TutorialManager? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     public GameObject[] objectUI = Array.Empty<GameObject>();
     public GameObject[] objectScene = Array.Empty<GameObject>();
     public GameObject[] desativeObjects = Array.Empty<GameObject>();
@@ -107,7 +113,7 @@ public class TutorialManager : Component
             t.passed = true;
             Objects.Destroy(t.gameObject);
         }
-        TargetArrow.OnStopTarget?.Invoke();
+        StaticEvent.Raise(ref TargetArrow.OnStopTarget);
         if (TargetArrow.Instance is { exists: true } arrow) arrow.index = 0;
         if (sc != null) sc.enabled = true;
         if (gm != null) gm.startAds = true;
@@ -137,7 +143,7 @@ public class TutorialManager : Component
         if (startLoadGame) return;
         if (countableTutorial > 0 && !stopTutorial)
         {
-            ManagerUI.OnMenssageTwoTutorial?.Invoke();
+            StaticEvent.Raise(ref ManagerUI.OnMenssageTwoTutorial);
             stopTutorial = true;
         }
         if (!stopArrow && CollectMilk.stopArrowMilk <= 0 && BarnManager.Instance is { exists: true } barn && barn.cornPacketNumber >= PacketsForFeeding)
@@ -155,8 +161,8 @@ public class TutorialManager : Component
     {
         _completed = true;
         saveGame = 1;
-        FeedTheCow.OnSaveTutorial?.Invoke();
-        CollectMilk.OnSaveTutorial?.Invoke();
+        StaticEvent.Raise(ref FeedTheCow.OnSaveTutorial);
+        StaticEvent.Raise(ref CollectMilk.OnSaveTutorial);
         AtiveAttack.Instance?.Save();
         StoreBarn.Instance?.SaveTutorial();
         if (Device.isAndroid) GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, "TutorialComplete");

@@ -13,6 +13,12 @@ public class UIStoreSkin : Component
 {
     public static UIStoreSkin? Instance;
 
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+    }
+
     /// <summary>The number of items in the catalogue.</summary>
     public const int Items = 9;
 
@@ -55,20 +61,20 @@ public class UIStoreSkin : Component
     /// One item of the catalogue: its slot and place there, its price label, the store key that is 1 once it is his,
     /// and the event that puts it on.
     /// </summary>
-    public readonly record struct SkinItem(Slot slot, int place, int priceLabel, string ownedKey, Func<Action?> wear);
+    public readonly record struct SkinItem(Slot slot, int place, int priceLabel, string ownedKey, Action wear);
 
     /// <summary>The nine items, in catalogue order (the order of the wheel's pieces).</summary>
     public static readonly SkinItem[] Catalogue =
     [
-        new(Slot.Colour, 0, 0, PrefKeys.SaveBuyYellow, () => ChangeColorPlayer.OnChangeColorYellow),
-        new(Slot.Colour, 1, 1, PrefKeys.SaveBuyPsicodelic, () => ChangeColorPlayer.OnChangeColorPsicodelic),
-        new(Slot.Accessory, 1, 3, PrefKeys.SaveBelt, () => AtiveUpgradesPlayer.OnAtiveBelt),
-        new(Slot.Accessory, 0, 2, PrefKeys.SaveGlasses, () => AtiveUpgradesPlayer.OnAtiveAcessoriesGlasses),
-        new(Slot.Hat, 0, 4, PrefKeys.SaveHatMagic, () => AtiveUpgradesPlayer.OnAtiveHatMagicSkin),
-        new(Slot.Hat, 1, 5, PrefKeys.SaveHatMiner, () => AtiveUpgradesPlayer.OnAtiveHatMinerSkin),
-        new(Slot.Hat, 2, 6, PrefKeys.SaveHatFarm, () => AtiveUpgradesPlayer.OnAtiveHatFarmSkin),
-        new(Slot.Boot, 0, 7, PrefKeys.SaveBootSkin, () => AtiveUpgradesPlayer.OnAtiveBootBlack),
-        new(Slot.Boot, 1, 8, PrefKeys.SaveBootFarmSkin, () => AtiveUpgradesPlayer.OnAtiveBootFarm),
+        new(Slot.Colour, 0, 0, PrefKeys.SaveBuyYellow, () => StaticEvent.Raise(ref ChangeColorPlayer.OnChangeColorYellow)),
+        new(Slot.Colour, 1, 1, PrefKeys.SaveBuyPsicodelic, () => StaticEvent.Raise(ref ChangeColorPlayer.OnChangeColorPsicodelic)),
+        new(Slot.Accessory, 1, 3, PrefKeys.SaveBelt, () => StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveBelt)),
+        new(Slot.Accessory, 0, 2, PrefKeys.SaveGlasses, () => StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveAcessoriesGlasses)),
+        new(Slot.Hat, 0, 4, PrefKeys.SaveHatMagic, () => StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveHatMagicSkin)),
+        new(Slot.Hat, 1, 5, PrefKeys.SaveHatMiner, () => StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveHatMinerSkin)),
+        new(Slot.Hat, 2, 6, PrefKeys.SaveHatFarm, () => StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveHatFarmSkin)),
+        new(Slot.Boot, 0, 7, PrefKeys.SaveBootSkin, () => StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveBootBlack)),
+        new(Slot.Boot, 1, 8, PrefKeys.SaveBootFarmSkin, () => StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveBootFarm)),
     ];
 
     private readonly string[] _priceLabels = new string[Items];
@@ -217,7 +223,7 @@ public class UIStoreSkin : Component
     public void Grant(int i)
     {
         if (Item(i) is not { } item) return;
-        item.wear()?.Invoke();
+        item.wear();
         MarkWorn(item);
         Owned(i);
         // a colour goes over the supreme skin and leaves it on, so its worn mark stays; anything else takes it off
@@ -248,7 +254,7 @@ public class UIStoreSkin : Component
     {
         blockSkinSupreme?.SetActive(false);
         SyncSupremeLock();
-        AtiveUpgradesPlayer.OnAtiveSkinSupreme?.Invoke();
+        StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveSkinSupreme);
         shadowSkinSupreme?.SetActive(true);
     }
 
@@ -272,7 +278,7 @@ public class UIStoreSkin : Component
         if (popUPSkin != null) PlayerController.Hold(popUPSkin, "gift");
         yield return Wait.NextFrame;
         yield return Wait.Seconds(1f);
-        AtiveUpgradesPlayer.OnAtiveSkinSupreme?.Invoke();
+        StaticEvent.Raise(ref AtiveUpgradesPlayer.OnAtiveSkinSupreme);
         gm?.SaveMensseger();
     }
 

@@ -3,9 +3,18 @@ namespace Pastrel.Game;
 /// <summary>The breed records of the game, one per kind and level, looked up by name (they are what herd files name).</summary>
 public static class BreedRecords
 {
-    private static readonly Dictionary<string, ScritableSaveData> ByName = new(StringComparer.Ordinal);
-    private static readonly ScritableSaveData[] CowRecords = Make(Breeds.Cows, "Cow");
-    private static readonly ScritableSaveData[] PigRecords = Make(Breeds.Pigs, "Pig");
+    // the records are objects with writable fields that a run hands out: each run gets a fresh set
+    private static Dictionary<string, ScritableSaveData> ByName = new(StringComparer.Ordinal);
+    private static ScritableSaveData[] CowRecords = Make(Breeds.Cows, "Cow");
+    private static ScritableSaveData[] PigRecords = Make(Breeds.Pigs, "Pig");
+
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        ByName = new(StringComparer.Ordinal);
+        CowRecords = Make(Breeds.Cows, "Cow");
+        PigRecords = Make(Breeds.Pigs, "Pig");
+    }
 
     private static ScritableSaveData[] Make(IReadOnlyList<AnimalLook> ladder, string kind)
     {

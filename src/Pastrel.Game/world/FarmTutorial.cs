@@ -26,6 +26,12 @@ public static class FarmTutorial
     public static readonly Color MessageBack = new(0.12f, 0.08f, 0.04f, 0.78f);
 
     private static Transform? _canvas;
+
+    /// <summary>A new run starts with these as an application start leaves them.</summary>
+    internal static void ResetRun()
+    {
+        _canvas = null;
+    }
     /// <summary>Below the heads-up display's canvas (0), which draws its panels over the words.</summary>
     private const int SignWordsSortOrder = -1;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pastrel.Engine;
 
 namespace Pastrel.Platform;
@@ -5,20 +6,15 @@ namespace Pastrel.Platform;
 /// <summary>The ad service of the running game, with the settings of the current runtime's data folder.</summary>
 public static class MobileAds
 {
-    private static AdService? _service;
-    private static Runtime? _owner;
+    // one for each runtime, held no longer than the runtime itself: a closed run's service goes with it
+    private static readonly ConditionalWeakTable<Runtime, AdService> ByRuntime = new();
 
     public static AdService Service
     {
         get
         {
-            var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
-            if (_service == null || _owner != rt)
-            {
-                _service = new AdService(AdUnitSettings.Read(rt.DataFolder, rt.Log, rt.Files.Files), rt.Log);
-                _owner = rt;
-            }
-            return _service;
+            var current = Runtime.Current ?? throw new InvalidOperationException("no runtime");
+            return ByRuntime.GetValue(current, static rt => new AdService(AdUnitSettings.Read(rt.DataFolder, rt.Log, rt.Files.Files), rt.Log));
         }
     }
 
