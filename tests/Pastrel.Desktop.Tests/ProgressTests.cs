@@ -262,7 +262,7 @@ public class WindowProgressTests(XDisplay x)
             Directory.CreateDirectory(data);
             foreach (var f in new[] { ".probe", "preferences.json.tmp" }) File.CreateSymbolicLink(Path.Combine(data, f), "/dev/full");
             var shot = Path.Combine(root, "shot.png");
-            var r = GameProcess.Run(["--data-dir", data, "--seed", "5", "--showcase", "--screenshot", shot, "--frames", "400"],
+            var r = GameProcess.Run(["--data-dir", data, "--seed", "5", "--screenshot", shot, "--frames", "400"],
                 new Dictionary<string, string> { ["DISPLAY"] = x.Display });
             Assert.Equal(RunSetup.ExitNotSaved, r.exitCode);
             var png = PngImage.Read(shot);
