@@ -324,6 +324,30 @@ public class CropTests
         Assert.Null(plot.var is { exists: true } ? plot.var : null);
     }
 
+    /// <summary>The farmer sowing a plot throws his seeds from the hand: each handful drops on its own and is gone five seconds later.</summary>
+    [Fact]
+    public void SowingThrowsHandfulsOfSeedsFromTheFarmersHandThatGoFiveSecondsLater()
+    {
+        using var host = Work.Start(GameHost.Folder(), (PrefKeys.NumberOfSeeds, 1));
+        var plot = PlotVariant(host);
+        Work.Run(host, Work.PastTheBarn, plot.transform.position);
+        host.Step(2);
+        Assert.Empty(host.FindAll<LerpSeed>());
+        host.Click("ButtonSeed");
+        Assert.True(host.RunUntil(() => host.FindAll<LerpSeed>().Any(s => s.exists), 1f), "a handful of seeds leaves his hand");
+        var first = host.FindAll<LerpSeed>().Single(s => s.exists);
+        var bag = Work.Obj(host, "SeedBag").transform.position;
+        Assert.Null(first.transform.parent);
+        Assert.Equal(Vector3.One, first.transform.localScale);
+        Assert.True(Vector3.Distance(first.transform.position, bag) < 1.5f, $"thrown at {first.transform.position}, the hand at {bag}");
+        Assert.NotNull(first.rb);
+
+        host.RunSeconds(1f);
+        Assert.True(first.transform.position.Y < bag.Y, "the seeds drop");
+        host.RunSeconds(4.1f);
+        Assert.False(first.exists, "gone five seconds after it was thrown");
+    }
+
     /// <summary>
     /// The plot the hired farmhand works: seeding it puts one plot on the farmhand's counts, its crop going into
     /// the barn takes it off again and stops the farmhand's swing, and the counts end where the farmhand still cuts.
