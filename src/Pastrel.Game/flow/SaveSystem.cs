@@ -182,9 +182,13 @@ public static class SaveSystem
     private static Found TryRead<T>(string folder, string key, out T? value)
     {
         value = default;
-        if (typeof(T) != typeof(int) && typeof(T) != typeof(AnimalsData))
-            throw new NotSupportedException($"the herd files hold counts and animal records, not {typeof(T).Name}");
         string path = folder + key;
+        if (typeof(T) != typeof(int) && typeof(T) != typeof(AnimalsData))
+        {
+            // asked for a value these files never hold: our fault, and no reason to touch the file
+            Log.Error($"Could not read the save {path} as {typeof(T).Name}: the herd files hold counts and animal records; left it where it is");
+            return Found.Unreadable;
+        }
         var files = Runtime.Current!.Files.Files;
         byte[] bytes;
         try
