@@ -68,7 +68,7 @@ public class ManagerUI : Component
     private TutorialLessons? _lessons;
     private LevelScreens? _screens;
     private LevelLoading? _loading;
-    public HudLabels Hud => _hud ??= new(this);
+    public HudLabels Labels => _hud ??= new(this);
     public TutorialLessons Lessons => _lessons ??= new(this);
     public LevelScreens Screens => _screens ??= new(this);
     public LevelLoading Loading => _loading ??= new();
@@ -80,7 +80,7 @@ public class ManagerUI : Component
 
     protected override void OnFirstFrame()
     {
-        Hud.FillLabels();
+        Labels.FillLabels();
         OnLoseLevel += LoseLevelScreen;
         OnWinLevel += WinLevelScreen;
         OnDesativeTutorial += DesativeTutorial;
@@ -145,7 +145,7 @@ public class ManagerUI : Component
     // ---- heads-up display ------------------------------------------------------------------
 
     /// <summary>The barn-full notice, once until a caller re-arms it; never while the tutorial runs.</summary>
-    public void MessageBarn() => Hud.MessageBarn();
+    public void MessageBarn() => Labels.MessageBarn();
 
     // ---- level screens and loading ---------------------------------------------------------
 
