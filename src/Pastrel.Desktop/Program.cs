@@ -1,4 +1,3 @@
-using Pastrel.Desktop.Showcase;
 using Pastrel.Engine;
 
 namespace Pastrel.Desktop;
@@ -26,9 +25,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (o.Demo && (o.Showcase || o.BenchRender || o.ScreenshotPath != null || o.Frames != null))
+        if (o.Demo && (o.BenchRender || o.ScreenshotPath != null || o.Frames != null))
         {
-            Console.Error.WriteLine("Pastrel.Desktop: --demo plays by itself: it goes with none of --showcase, --bench-render, --screenshot, --frames (F12 saves a picture)");
+            Console.Error.WriteLine("Pastrel.Desktop: --demo plays by itself: it goes with none of --bench-render, --screenshot, --frames (F12 saves a picture)");
             return 2;
         }
         // the demo and the render bench play a fresh farm: a folder of their own unless one is given, gone at the end
@@ -87,7 +86,7 @@ public static class Program
             o.LastCrashReport = lastCrash;
         }
         using var signals = new QuitSignals();
-        var scenes = o.Showcase ? ShowcaseScene.Catalog() : GameScenes.Catalog();
+        var scenes = GameScenes.Catalog();
         if (o.Headless) return o.Demo ? DemoRunner.Headless(o, scenes, signals) : HeadlessRunner.Run(o, scenes, signals);
         using var window = new GameWindow(o);
         if (!window.Open(scenes)) return 1;

@@ -10,7 +10,7 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse([]);
         Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
-        Assert.False(o.Headless || o.Fullscreen || o.Uncapped || o.Showcase);
+        Assert.False(o.Headless || o.Fullscreen || o.Uncapped);
         Assert.Null(o.Seed);
         Assert.Null(o.Frames);
         Assert.Null(o.ScreenshotPath);
@@ -22,11 +22,11 @@ public class CommandLineTests
     {
         var shot = Path.Combine(Path.GetTempPath(), "pastrel-shot.png");
         var o = CommandLine.Parse(["--data-dir", "/tmp/farm", "--seed", "-42", "--window", "800x600", "--fullscreen",
-            "--screenshot", shot, "--frames", "30", "--seconds", "2.5", "--platform", "android", "--uncapped", "--showcase"]);
+            "--screenshot", shot, "--frames", "30", "--seconds", "2.5", "--platform", "android", "--uncapped"]);
         Assert.Equal("/tmp/farm", o.DataDir);
         Assert.Equal(-42, o.Seed);
         Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
-        Assert.True(o.Fullscreen && o.Uncapped && o.Showcase);
+        Assert.True(o.Fullscreen && o.Uncapped);
         Assert.Equal(shot, o.ScreenshotPath);
         Assert.Equal(30, o.Frames);
         Assert.Equal(2.5f, o.Seconds);
@@ -133,7 +133,7 @@ public class CommandLineTests
     [Fact]
     public void TheUsageNamesEveryOption()
     {
-        foreach (var opt in new[] { "--data-dir", "--seed", "--window", "--fullscreen", "--screenshot", "--frames", "--headless", "--seconds", "--platform", "--uncapped", "--fixed-step", "--showcase", "--bench-render", "--full-farm" })
+        foreach (var opt in new[] { "--data-dir", "--seed", "--window", "--fullscreen", "--screenshot", "--frames", "--headless", "--seconds", "--platform", "--uncapped", "--fixed-step", "--bench-render", "--full-farm" })
             Assert.Contains(opt, CommandLine.Usage);
     }
 }

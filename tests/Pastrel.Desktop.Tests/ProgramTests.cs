@@ -21,7 +21,7 @@ public class ProgramTests
     public void HeadlessRunsTheAskedGameTimeAndWritesProgress()
     {
         var data = GameProcess.TempFolder();
-        var r = GameProcess.Run(["--headless", "--seconds", "1.5", "--seed", "3", "--showcase", "--data-dir", data]);
+        var r = GameProcess.Run(["--headless", "--seconds", "1.5", "--seed", "3", "--data-dir", data]);
         Assert.True(r.exitCode == 0, r.stderr);
         // 1.5 s at the fixed 1/60 s frame is 90 frames, and the quit hooks write the store
         Assert.Contains("after 90 frames", r.stderr);

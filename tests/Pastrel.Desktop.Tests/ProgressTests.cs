@@ -262,7 +262,8 @@ public class WindowProgressTests(XDisplay x)
             Directory.CreateDirectory(data);
             foreach (var f in new[] { ".probe", "preferences.json.tmp" }) File.CreateSymbolicLink(Path.Combine(data, f), "/dev/full");
             var shot = Path.Combine(root, "shot.png");
-            var r = GameProcess.Run(["--data-dir", data, "--seed", "5", "--showcase", "--screenshot", shot, "--frames", "400"],
+            // still on the splash, where no save can take another way into the folder than the store's next version
+            var r = GameProcess.Run(["--data-dir", data, "--seed", "5", "--fixed-step", "--screenshot", shot, "--frames", "300"],
                 new Dictionary<string, string> { ["DISPLAY"] = x.Display });
             Assert.Equal(RunSetup.ExitNotSaved, r.exitCode);
             var png = PngImage.Read(shot);

@@ -7,7 +7,7 @@ namespace Pastrel.Desktop.Tests;
 public class WindowMemoryTests(XDisplay x)
 {
     private GameProcess.Result Play(string data, params string[] args) =>
-        GameProcess.Run(["--data-dir", data, "--seed", "5", "--showcase", .. args], new Dictionary<string, string> { ["DISPLAY"] = x.Display });
+        GameProcess.Run(["--data-dir", data, "--seed", "5", .. args], new Dictionary<string, string> { ["DISPLAY"] = x.Display });
 
     private static (int w, int h) Shot(GameProcess.Result r, string path)
     {

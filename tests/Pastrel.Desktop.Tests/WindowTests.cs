@@ -1,18 +1,19 @@
 namespace Pastrel.Desktop.Tests;
 
-/// <summary>The real window under X: the test scene drawn, read back from its screenshot.</summary>
+/// <summary>The real window under X: the game drawn, read back from its screenshot.</summary>
 [Collection("window")]
 public class WindowTests(XDisplay x)
 {
     private GameProcess.Result RunWindow(string data, params string[] args) =>
-        GameProcess.Run(["--data-dir", data, "--seed", "5", "--showcase", .. args], new Dictionary<string, string> { ["DISPLAY"] = x.Display });
+        GameProcess.Run(["--data-dir", data, "--seed", "5", .. args], new Dictionary<string, string> { ["DISPLAY"] = x.Display });
 
     [WindowFact]
-    public void TheScreenshotShowsALitColourfulFarmWithReadableText()
+    public void TheScreenshotShowsTheLitFarmWithReadableText()
     {
         var data = GameProcess.TempFolder();
         var shot = Path.Combine(data, "shot.png");
-        var r = RunWindow(data, "--screenshot", shot, "--frames", "40");
+        // past the splash's two logos, on the farm
+        var r = RunWindow(data, "--fixed-step", "--screenshot", shot, "--frames", "480");
         Assert.True(r.exitCode == 0, r.stderr);
         var png = PngImage.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -25,33 +26,33 @@ public class WindowTests(XDisplay x)
                 var (cr, cg, cb) = png[xx, y];
                 colours.Add(cr << 16 | cg << 8 | cb);
             }
-        Assert.True(colours.Count > 3000, $"only {colours.Count} colours");
+        Assert.True(colours.Count > 1500, $"only {colours.Count} colours");
 
-        // the middle of the screen holds the lit scene: both bright and shaded pixels, and some that are not green
-        int dark = 0, bright = 0, reddish = 0;
+        // the middle of the screen holds the lit farm: grass, the path's sunlit sand, the farmer's shaded clothes
+        int grass = 0, bright = 0, dark = 0;
         for (int y = 200; y < 600; y += 2)
-            for (int xx = 200; xx < 1080; xx += 2)
+            for (int xx = 300; xx < 980; xx += 2)
             {
                 var (cr, cg, cb) = png[xx, y];
                 int lum = (cr * 3 + cg * 6 + cb) / 10;
+                if (cg > cr + 30 && cg > cb + 60) grass++;
+                if (lum > 190) bright++;
                 if (lum < 90) dark++;
-                if (lum > 200) bright++;
-                if (cr > cg + 40 && cr > cb + 40) reddish++;
             }
-        Assert.True(dark > 300 && bright > 300 && reddish > 100, $"dark {dark}, bright {bright}, red {reddish}");
+        Assert.True(grass > 5000 && bright > 3000 && dark > 50, $"grass {grass}, bright {bright}, dark {dark}");
 
-        // the notification banner: its cream panel fills the top centre, with brown lettering on it
-        int ink = 0, paper = 0, total = 0;
-        for (int y = 30; y < 74; y++)
-            for (int xx = 380; xx < 900; xx++)
+        // the level's name at the top centre: white letters on its dark panel
+        int ink = 0, panel = 0, total = 0;
+        for (int y = 24; y < 72; y++)
+            for (int xx = 520; xx < 760; xx++)
             {
                 var (cr, cg, cb) = png[xx, y];
                 total++;
-                if (Math.Abs(cr - 0xFF) < 14 && Math.Abs(cg - 0xF4) < 14 && Math.Abs(cb - 0xD6) < 14) paper++;
-                else if (cr < 150 && cr > cg && cg > cb && cr - cb > 30) ink++;
+                if (cr > 225 && cg > 225 && cb > 225) ink++;
+                else if (cr < 160 && cg < 160 && cb < 140) panel++;
             }
-        Assert.True(paper > total / 2, $"the banner is missing: {paper} of {total} pixels are its colour");
-        Assert.True(ink > 1500, $"the banner text is missing: {ink} ink pixels");
+        Assert.True(panel > total / 3, $"the level panel is missing: {panel} of {total} pixels are its colour");
+        Assert.True(ink > 600, $"the level's name is missing: {ink} ink pixels");
 
         // the game quit properly: its store was written
         Assert.True(File.Exists(Path.Combine(data, "preferences.json")));

@@ -203,6 +203,35 @@ public class HerdFileFormatTests
         Assert.Equal(bytes, File.ReadAllBytes(aside));
     }
 
+    /// <summary>Faults of our own reading, not of the file: the good file stays where it is and reads again once the fault is gone.</summary>
+    [Theory]
+    [InlineData(typeof(NullReferenceException))]
+    [InlineData(typeof(InvalidOperationException))]
+    [InlineData(typeof(IndexOutOfRangeException))]
+    [InlineData(typeof(ArgumentException))]
+    public void AFaultOfOurReadingLeavesAGoodFileWhereItIs(Type fault)
+    {
+        var (host, dir) = Host();
+        using var _ = host;
+        string path = dir + "/saves/Animals.count7";
+        SaveSystem.Save(4, "/Animals.count7");
+        var good = File.ReadAllBytes(path);
+        var decode = SaveSystem.DecodeRecords;
+        SaveSystem.DecodeRecords = _ => throw (Exception)Activator.CreateInstance(fault)!;
+        try
+        {
+            Assert.Equal(SaveSystem.Found.Unreadable, SaveSystem.TryLoad(false, "/Animals.count7", out int n));
+            Assert.Equal(0, n);
+            Assert.Null(SaveSystem.Load<AnimalsData>("/Animals.count7"));
+        }
+        finally { SaveSystem.DecodeRecords = decode; }
+
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.Empty(Directory.GetFiles(dir + "/saves", "*.bad"));
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("[error] Could not decode the save " + path + ": " + fault.Name));
+        Assert.Equal(4, SaveSystem.Load<int>("/Animals.count7"));
+    }
+
     [Theory]
     [InlineData(2, 2, "/Animals22")]     // written before build indices reached 10: read as ever
     [InlineData(1, 12, "/Animals112")]
@@ -275,6 +304,27 @@ public class HerdFileSceneTests
         var sda = host.FindFirst<SaveDataAnimals>()!;
         Assert.True(sda.check);
         Assert.Equal((0, 0), (sda.count, sda.countPig));
+    }
+
+    [Fact]
+    public void ALevelOpenedTheFirstTimeLogsItsMissingHerdAsNewsAndACountMissingBesideItsRecordsAsAFault()
+    {
+        var dir = GameHost.Folder();
+        PutHerd(dir, "/saves", "/Animals.count", "/Animals", Cow(0, -30), Cow(1, -34));
+        using var host = TutorialDone(dir);
+        host.Step(3);
+        host.Runtime.LoadScene(2);
+        host.Step(3);
+        // the herd folders hold level 1's files, but level 2 has none yet
+        Assert.Contains("[info] Save not found in" + Cows(dir) + "/Animals.count2", host.Log.Lines);
+        Assert.Contains("[info] Save not found in" + Pigs(dir) + "/Animals.countPig2", host.Log.Lines);
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("[error]"));
+
+        File.Delete(Cows(dir) + "/Animals.count1");
+        host.Runtime.LoadScene(Level);
+        host.Step(3);
+        Assert.Contains("[error] Save not found in" + Cows(dir) + "/Animals.count1", host.Log.Lines);
+        Assert.Equal(new[] { 0, 1 }, Levels(SaveDataAnimals.cows));
     }
 
     [Fact]
@@ -456,6 +506,66 @@ public class HerdFileSceneTests
         foreach (var key in new[] { "/Animals11", "/Animals12", "/Animals13", "/Animals14", "/Animals15", "/Animals17", "/Animals18", "/Animals19" })
             Assert.Contains(host.Log.Lines, l => (l.Contains("Skipped cow") || l.Contains("Skipped the cow")) && l.Contains(key));
         Assert.Contains(host.Log.Lines, l => l.Contains("Skipped the pig record /AnimalsPig10"));
+    }
+
+    /// <summary>The real disk, except that one file cannot be read (a failing sector, a lock), as a disk error leaves it.</summary>
+    private sealed class FailingRead(string path) : IFileLayer
+    {
+        private readonly IFileLayer _disk = DiskFileLayer.Instance;
+        public byte[] Read(string p) => p == path ? throw new IOException("Input/output error") : _disk.Read(p);
+        public void Write(string p, ReadOnlySpan<byte> bytes) => _disk.Write(p, bytes);
+        public void Move(string from, string to) => _disk.Move(from, to);
+        public void Delete(string p) => _disk.Delete(p);
+        public void MoveFolder(string from, string to) => _disk.MoveFolder(from, to);
+        public void CreateFolder(string folder) => _disk.CreateFolder(folder);
+        public void DeleteFolder(string folder) => _disk.DeleteFolder(folder);
+        public void FlushFolder(string folder) => _disk.FlushFolder(folder);
+        public bool Exists(string p) => _disk.Exists(p);
+        public bool FolderExists(string folder) => _disk.FolderExists(folder);
+        public string[] List(string folder) => _disk.List(folder);
+    }
+
+    private static string[] Snapshot(string folder) =>
+        Directory.GetFiles(folder).Order().Select(f => Path.GetFileName(f) + " " + Convert.ToBase64String(File.ReadAllBytes(f))).ToArray();
+
+    /// <summary>
+    /// A record that cannot be read now, through a disk error or a fault of our reading: that cow is missed this time,
+    /// but no file is moved or rewritten, so neither a new cow nor a pause can drop her, and the next start has her.
+    /// </summary>
+    [Theory]
+    [InlineData("disk")]
+    [InlineData("decoder")]
+    public void ARecordThatCannotBeReadNowLeavesTheHerdOnDiskForTheNextStart(string fault)
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)), null);
+        PutHerd(dir, "/saves", "/Animals.count", "/Animals", Cow(0, -30), Cow(1, -34), Cow(2, -38));
+        string sickPath = Cows(dir) + "/Animals11";
+        var sick = File.ReadAllBytes(sickPath);
+        var before = Snapshot(Cows(dir));
+        var decode = SaveSystem.DecodeRecords;
+        try
+        {
+            using var host = GameHost.Start(dir, firstScene: Level, files: fault == "disk" ? new FailingRead(sickPath) : null);
+            // after the start, which sets every class-level value back to how the application began
+            if (fault == "decoder")
+                SaveSystem.DecodeRecords = b => b.AsSpan().SequenceEqual(sick) ? throw new InvalidOperationException("a fault of ours") : decode(b);
+            GameAnalytics.Initialize();
+            host.Step(3);
+            Assert.Equal(new[] { 0, 2 }, Levels(SaveDataAnimals.cows));
+            Assert.Contains(host.Log.Lines, l => l.StartsWith("[error] The cow herd of build index 1 is not written") && l.Contains("/Animals11"));
+            Put(host, pig: false, 3, new Vector3(-26, 0, -10));
+            host.RunSeconds(0.5f);
+            host.Pause();
+            host.Resume();
+            host.Quit();
+        }
+        finally { SaveSystem.DecodeRecords = decode; }
+
+        Assert.Equal(before, Snapshot(Cows(dir)));
+        using var again = TutorialDone(dir);
+        again.Step(3);
+        Assert.Equal(new[] { 0, 1, 2 }, Levels(SaveDataAnimals.cows));
     }
 
     /// <summary>

@@ -332,6 +332,69 @@ public class CropTests
         Assert.Equal(0, Work.Barn.numberOfSeeds);
         Assert.Null(plot.var is { exists: true } ? plot.var : null);
     }
+
+    /// <summary>The farmer sowing a plot throws his seeds from the hand: each handful drops on its own and is gone five seconds later.</summary>
+    [Fact]
+    public void SowingThrowsHandfulsOfSeedsFromTheFarmersHandThatGoFiveSecondsLater()
+    {
+        using var host = Work.Start(GameHost.Folder(), (PrefKeys.NumberOfSeeds, 1));
+        var plot = PlotVariant(host);
+        Work.Run(host, Work.PastTheBarn, plot.transform.position);
+        host.Step(2);
+        Assert.Empty(host.FindAll<LerpSeed>());
+        host.Click("ButtonSeed");
+        Assert.True(host.RunUntil(() => host.FindAll<LerpSeed>().Any(s => s.exists), 1f), "a handful of seeds leaves his hand");
+        var first = host.FindAll<LerpSeed>().Single(s => s.exists);
+        var bag = Work.Obj(host, "SeedBag").transform.position;
+        Assert.Null(first.transform.parent);
+        Assert.Equal(Vector3.One, first.transform.localScale);
+        Assert.True(Vector3.Distance(first.transform.position, bag) < 1.5f, $"thrown at {first.transform.position}, the hand at {bag}");
+        Assert.NotNull(first.rb);
+
+        host.RunSeconds(1f);
+        Assert.True(first.transform.position.Y < bag.Y, "the seeds drop");
+        host.RunSeconds(4.1f);
+        Assert.False(first.exists, "gone five seconds after it was thrown");
+    }
+
+    /// <summary>
+    /// The plot the hired farmhand works: seeding it puts one plot on the farmhand's counts, its crop going into
+    /// the barn takes it off again and stops the farmhand's swing, and the counts end where the farmhand still cuts.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFarmhandsPlotIsOnItsCountsFromSeedingToHarvest(bool hired)
+    {
+        using var host = Work.Start(GameHost.Folder(), (PrefKeys.NumberOfSeeds, 2), (PrefKeys.SavebuyHealper, hired ? 1 : 0));
+        PlotVariant(host);
+        var plot = host.FindAll<SpwanFood>().Single(p => p.isActiveAndEnabled && !p.isFoodSale && p.isHelperPlayer);
+        var hand = Work.Obj(host, Hands.Cow).GetComponent<HelperController>()!;
+        hand.saveSeeds = 1;
+
+        Work.Run(host, Work.PastTheBarn, plot.transform.position);
+        host.Step(2);
+        host.Click("ButtonSeed");
+        host.Step(2);
+        Assert.NotNull(plot.var);
+        Assert.False(plot.isHelperPlayer, "a farmhand's plot is counted at its first seeding only");
+        // a farmhand not hired yet is not on the farm to keep count
+        Assert.Equal(hired ? (1, 0) : (0, 1), (hand.countablePlantation, hand.saveSeeds));
+
+        host.Click("ButtonWater");
+        host.Step(2);
+        var crop = plot.var!.GetComponent<Food>()!;
+        Assert.True(host.RunUntil(() => crop.demage, CropTemplates.PlotGrowth + 1f), "the watered crop ripens");
+        host.Step();
+        hand.anim!.SetBool("Cut", true); // the farmhand swinging its sickle
+        host.Click("ButtonCut");
+        host.RunSeconds(0.7f);
+        Assert.Equal(1, Work.Barn.cornPacketNumber);
+
+        // the counts come down to 0 and no further, or the farmhand would stop cutting its field for good
+        Assert.Equal((0, 0, 0), (hand.countablePlantation, hand.countableWater, hand.countableFood));
+        Assert.Equal(!hired, hand.anim.GetBool("Cut"));
+    }
 }
 
 public class TroughAndProduceTests

@@ -84,8 +84,6 @@ public class SceneWiringTests
         ["GameManager.buttonIventory"] = "not built yet",
         ["PlayerAttack.target"] = "the enemy he faces, while he fights",
         ["AtiveAttack.arrowTutorial"] = "the tutorial is not built yet",
-        ["AtiveAttack.particleSeeds"] = "the planting is not built yet",
-        ["AtiveAttack.positionSpwan"] = "the planting is not built yet",
         ["UIStoreSkin.spin"] = "the spin wheel's panel, built with the wheel",
         ["UIStoreSkin.confirmedBuyRoullet"] = "the owned marks on the spin wheel's panel, built with the wheel",
     };

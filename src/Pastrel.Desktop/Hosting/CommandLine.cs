@@ -34,7 +34,6 @@ public static class CommandLine
                                (roping, merging, harvesting, feeding, selling) until the window closes or
                                --seconds of game time; without --data-dir it plays in a temporary folder
                                that is deleted at exit (headless, it farms 120 s after the tutorial)
-          --showcase           draw the renderer's test scene instead of the game
           --bench-render       measure the game window on the farm (its default view, then the whole farm)
                                against a bare raylib loop drawing the same meshes with the same culling
                                and the same interface triangles
@@ -142,10 +141,6 @@ public static class CommandLine
                 case "--demo":
                     NoValue();
                     o.Demo = true;
-                    break;
-                case "--showcase":
-                    NoValue();
-                    o.Showcase = true;
                     break;
                 case "--bench-render":
                     NoValue();

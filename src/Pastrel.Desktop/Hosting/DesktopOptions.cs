@@ -20,8 +20,6 @@ public sealed class DesktopOptions
     public float? Seconds { get; set; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
     public bool Uncapped { get; set; }
-    /// <summary>Shows the renderer's own test scene instead of the game.</summary>
-    public bool Showcase { get; set; }
     /// <summary>Measures the renderer against a bare instanced loop and prints the figures.</summary>
     public bool BenchRender { get; set; }
     /// <summary>How many times its herds the render bench's full farm holds (null: once).</summary>

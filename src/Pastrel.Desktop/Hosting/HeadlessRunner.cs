@@ -12,14 +12,15 @@ public static class HeadlessRunner
     public static int Run(DesktopOptions o, SceneCatalog scenes, QuitSignals? signals = null)
     {
         int seed = RunSetup.ChooseSeed(o);
-        using var rt = new Runtime(RunSetup.Options(o, scenes, seed, new RecordingAudioOutput(), 1280, 720));
+        // the host that tests and the headless demo play through, so that a run here is what they see
+        using var host = new HeadlessHost(RunSetup.Options(o, scenes, seed, new RecordingAudioOutput(), 1280, 720), frameTime: FrameTime);
+        var rt = host.Runtime;
         rt.Log.Info($"headless run, seed {seed}, data folder {rt.DataFolder}");
-        rt.LoadSceneNow(0);
         var wall = Stopwatch.StartNew();
         long frames = 0;
         while (signals?.Received == null && !RunSetup.Done(o, rt, frames))
         {
-            rt.Frame(FrameTime);
+            host.Step();
             frames++;
         }
         if (signals?.Received is { } signal) rt.Log.Info($"{signal} received: quitting");

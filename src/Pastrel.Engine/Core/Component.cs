@@ -77,16 +77,16 @@ public abstract class Component
 
     public Sequence StartSequence(IEnumerable<Wait?> routine) => StartSequence(routine.GetEnumerator());
 
+    /// <summary>A sequence object for a routine run again and again with <see cref="RunSequenceAgain"/>, made now
+    /// (with its owner) rather than at the first run.</summary>
+    public Sequence PreparedSequence(IEnumerator<Wait?> routine) => new(this, routine) { done = true };
+
     /// <summary>
     /// Runs a reusable routine as a sequence without allocating: the first call wraps it in
     /// <paramref name="slot"/>, later calls that find the run ended reset the routine and run the same objects
     /// again (up to its first wait, as <see cref="StartSequence(IEnumerator{Wait})"/> does). A run that has not
     /// ended goes on untouched. The routine must support <see cref="System.Collections.IEnumerator.Reset"/>.
     /// </summary>
-    /// <summary>A sequence object for a routine run again and again with <see cref="RunSequenceAgain"/>, made now
-    /// (with its owner) rather than at the first run.</summary>
-    public Sequence PreparedSequence(IEnumerator<Wait?> routine) => new(this, routine) { done = true };
-
     public Sequence RunSequenceAgain(ref Sequence? slot, IEnumerator<Wait?> routine)
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");

@@ -9,16 +9,10 @@ namespace Pastrel.Engine;
 /// </summary>
 public sealed class HeadlessHost : IPlayHost, IDisposable
 {
-    private readonly Func<RuntimeOptions> _makeOptions;
-
     public HeadlessHost(RuntimeOptions options, int firstScene = 0, float frameTime = 1f / 60f)
-        : this(() => options, firstScene, frameTime) { }
-
-    private HeadlessHost(Func<RuntimeOptions> makeOptions, int firstScene, float frameTime)
     {
-        _makeOptions = makeOptions;
         FrameTime = frameTime;
-        Runtime = new Runtime(makeOptions());
+        Runtime = new Runtime(options);
         Runtime.LoadSceneNow(firstScene);
     }
 

@@ -4,6 +4,7 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>Lays a ring of markers around a cow; the farmer running the whole ring captures it.</summary>
+// Attached nowhere: cows are caught by the rope's loop; this ring is a second way that no event of the farm starts.
 public class CowCollision : Component
 {
     public const int Markers = 16;

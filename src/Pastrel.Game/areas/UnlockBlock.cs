@@ -3,6 +3,7 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>Completes and pays the bought ground blocks ("Blocks") it touches.</summary>
+// Attached nowhere: the ground blocks are paid and finished by the farmer standing in them.
 public class UnlockBlock : Component
 {
     protected override void OnTriggerEnter(Collider other) => Touch(other);

@@ -4,6 +4,7 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>A steady dropper: a copy of a template at an object's place every <see cref="fireRate"/> seconds.</summary>
+// Nothing on the farm drops things at a steady rate: kept for a scene that wants one, attached nowhere.
 public class TextFire : Component
 {
     public float fireRate = 1f;

@@ -241,6 +241,27 @@ public abstract class Farmhand<TSelf> : Component where TSelf : Farmhand<TSelf>
     /// <summary>A crop of a plot it worked has gone: the cutting swing stops.</summary>
     public void StopAnim() => anim?.SetBool("Cut", false);
 
+    /// <summary>A plot it works has been seeded: one seed of its stock less, one more plot crop standing.</summary>
+    public void PlotSeeded()
+    {
+        if (saveSeeds > 0) saveSeeds--;
+        countablePlantation++;
+    }
+
+    /// <summary>
+    /// A crop of a plot it worked has gone into the barn: that plot comes off its counts and the swing stops.
+    /// Nothing raises the watering count, so it stays at 0 rather than going below and holding the sickle back
+    /// for good (it cuts only while that count has caught up with the plots').
+    /// </summary>
+    public void PlotHarvested()
+    {
+        if (countablePlantation <= 0) return;
+        countablePlantation--;
+        countableWater = Math.Max(0, countableWater - 1);
+        countableFood = Math.Max(0, countableFood - 1);
+        StopAnim();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(CropTag))

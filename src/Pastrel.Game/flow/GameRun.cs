@@ -42,6 +42,7 @@ public static class GameRun
         LevelGoals.ResetRun,
         LevelManagement.ResetRun,
         SaveDataAnimals.ResetRun,
+        SaveSystem.ResetRun,
         BreedBook<CowUnlock>.ResetRun,
         BreedBook<PigUnlock>.ResetRun,
         ButtonScrollLeft.ResetRun,

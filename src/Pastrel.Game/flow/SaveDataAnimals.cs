@@ -44,6 +44,9 @@ public class SaveDataAnimals : Component, ICommitPart
     private float _retryAt;
     public const float RetrySeconds = 5f;
     private (Merge, string?)[]? _pendingCows, _pendingPigs;
+    // a kind whose files could not all be read this time: written again only after a start that reads them whole
+    private bool _holdCows, _holdPigs;
+    private bool Held(bool pigs) => pigs ? _holdPigs : _holdCows;
 
     protected override void OnCreated()
     {
@@ -70,7 +73,7 @@ public class SaveDataAnimals : Component, ICommitPart
         }
         // a herd that changed this frame is saved this frame, with the coins the change moved; a disk that refused
         // the save is asked again every few seconds, not every frame
-        if (Time.unscaledTime >= _retryAt && (!Same(cows, _writtenCows) || !Same(pig, _writtenPigs)))
+        if (Time.unscaledTime >= _retryAt && ((!_holdCows && !Same(cows, _writtenCows)) || (!_holdPigs && !Same(pig, _writtenPigs))))
             _retryAt = Runtime.Current!.Prefs.Flush() ? 0f : Time.unscaledTime + RetrySeconds;
     }
 
@@ -132,7 +135,8 @@ public class SaveDataAnimals : Component, ICommitPart
         _pendingCows = _pendingPigs = null;
         // before the files are read, an empty list is not the herd; a first play's first cow is kept like any other
         if (!check || !exists) return Array.Empty<FileChange>();
-        bool writeCows = _forceCows || !Same(cows, _writtenCows), writePigs = _forcePigs || !Same(pig, _writtenPigs);
+        bool writeCows = !_holdCows && (_forceCows || !Same(cows, _writtenCows)),
+            writePigs = !_holdPigs && (_forcePigs || !Same(pig, _writtenPigs));
         // most saves (a harvest, a purchase) leave the herds as they were written: nothing to build then
         if (!writeCows && !writePigs) return Array.Empty<FileChange>();
         var changes = new List<FileChange>();
@@ -195,7 +199,8 @@ public class SaveDataAnimals : Component, ICommitPart
         string kind = pigs ? "pig" : "cow";
         int b = Scenes.activeIndex;
         string baseKey = pigs ? ANIMALS_KEY_PIG : ANIMALS_KEY;
-        var found = SaveSystem.TryLoad(pigs, (pigs ? ANIMALS_COUNT_KEY_PIG : ANIMALS_COUNT_KEY) + b, out int n);
+        string countKey = (pigs ? ANIMALS_COUNT_KEY_PIG : ANIMALS_COUNT_KEY) + b;
+        var found = SaveSystem.TryLoad(pigs, countKey, out int n);
         List<int> indices;
         if (found == SaveSystem.Found.Value && n is >= 0 and <= MaxHerd)
         {
@@ -208,8 +213,14 @@ public class SaveDataAnimals : Component, ICommitPart
         else
         {
             indices = RecordsOnDisk(pigs, baseKey, b);
-            // a first start: no count and no records
-            if (found == SaveSystem.Found.Missing && indices.Count == 0) return 0;
+            if (found == SaveSystem.Found.Missing)
+            {
+                // no count and no records: this scene has no herd yet (a first start, a level opened for the first
+                // time), which is news; a count missing beside its records is a fault
+                string missing = "Save not found in" + (pigs ? SaveSystem.FolderPig : SaveSystem.Folder) + countKey;
+                if (indices.Count == 0) { Log.Info(missing); return 0; }
+                Log.Error(missing);
+            }
             string why = found switch
             {
                 SaveSystem.Found.Missing => "is missing",
@@ -226,7 +237,14 @@ public class SaveDataAnimals : Component, ICommitPart
         foreach (int i in indices)
         {
             string key = RecordKey(baseKey, b, i);
-            var data = pigs ? SaveSystem.LoadPig<AnimalsData>(key) : SaveSystem.Load<AnimalsData>(key);
+            var got = SaveSystem.TryLoad(pigs, key, out AnimalsData? data);
+            if (got == SaveSystem.Found.Missing) Log.Error("Save not found in" + (pigs ? SaveSystem.FolderPig : SaveSystem.Folder) + key);
+            if (got == SaveSystem.Found.Unreadable && !Held(pigs))
+            {
+                // the record is kept and so is its animal: a herd written without it would delete it
+                if (pigs) _holdPigs = true; else _holdCows = true;
+                Log.Error($"The {kind} herd of build index {b} is not written in this scene: its record {key} could not be read now, and the files stay as they are for the next start");
+            }
             if (data == null)
             {
                 Log.Warn($"Skipped {kind} {i} of {indices.Count}: its record {key} could not be read");

@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using System.Runtime.Serialization;
 using System.Text;
 using Pastrel.Engine;
 
@@ -7,7 +8,8 @@ namespace Pastrel.Game;
 /// <summary>
 /// The herd files: one value a file in the [MS-NRBF] record format, under the cow or the pig folder of the
 /// data folder. We write the few records we need ourselves and read with the NRBF decoder, which never
-/// instantiates types. Loading never throws: a missing file gives the empty value, a damaged one is moved aside.
+/// instantiates types. Loading never throws: a missing file gives the empty value, a damaged one is moved aside,
+/// one that cannot be read now or that our reading fails on stays where it is.
 /// </summary>
 public static class SaveSystem
 {
@@ -158,7 +160,8 @@ public static class SaveSystem
 
     private static T? Read<T>(string folder, string key)
     {
-        TryRead(folder, key, out T? value);
+        // asked for by name, a missing file is one the caller expected
+        if (TryRead(folder, key, out T? value) == Found.Missing) Log.Error("Save not found in" + folder + key);
         return value;
     }
 
@@ -166,38 +169,58 @@ public static class SaveSystem
     public enum Found { Value, Missing, Damaged, Unreadable }
 
     /// <summary>
-    /// <see cref="Load{T}"/> or <see cref="LoadPig{T}"/> that also tells a missing file from a damaged one (moved
-    /// aside) and from one that cannot be read now (left where it is); the value is the type's empty one unless found.
+    /// <see cref="Load{T}"/> or <see cref="LoadPig{T}"/> that also tells a missing file (not logged: only the caller
+    /// knows whether it is news or a fault) from a damaged one (moved aside) and from one that cannot be read now or
+    /// that our reading failed on (logged, left where it is); the value is the type's empty one unless found.
     /// </summary>
     public static Found TryLoad<T>(bool pigs, string key, out T? value) => TryRead(pigs ? FolderPig : Folder, key, out value);
+
+    /// <summary>Turns a file's bytes into records. Only the damage exceptions of <see cref="IsDamage"/> mean bad bytes.</summary>
+    // the real decoder first: static fields start in the order they are written
+    private static readonly Func<byte[], SerializationRecord> Nrbf = bytes =>
+        NrbfDecoder.Decode(new MemoryStream(bytes, writable: false), new PayloadOptions(), leaveOpen: false);
+
+    internal static Func<byte[], SerializationRecord> DecodeRecords = Nrbf;
+
+    /// <summary>A new run decodes with the real decoder, whatever a test put in its place.</summary>
+    internal static void ResetRun() => DecodeRecords = Nrbf;
 
     private static Found TryRead<T>(string folder, string key, out T? value)
     {
         value = default;
         string path = folder + key;
-        if (!File.Exists(path))
+        if (typeof(T) != typeof(int) && typeof(T) != typeof(AnimalsData))
         {
-            // a farm's first start has no herd yet: that is news, not a fault; a file the herd promised is one
-            bool fresh = !Directory.Exists(folder) || !Directory.EnumerateFileSystemEntries(folder).Any();
-            if (fresh) Log.Info("Save not found in" + folder + key);
-            else Log.Error("Save not found in" + folder + key);
-            return Found.Missing;
+            // asked for a value these files never hold: our fault, and no reason to touch the file
+            Log.Error($"Could not read the save {path} as {typeof(T).Name}: the herd files hold counts and animal records; left it where it is");
+            return Found.Unreadable;
         }
-
+        var files = Runtime.Current!.Files.Files;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
         {
-            // unreadable for now (locked, no permission) is not damaged: leave it where it is
-            Log.Error($"Could not read the save {path}: {e.Message}");
+            if (!files.Exists(path)) return Found.Missing;
+            bytes = files.Read(path);
+        }
+        catch (Exception e)
+        {
+            // unreadable for now (locked, no permission, a failing disk) is not damaged: leave it where it is
+            Log.Error($"Could not read the save {path}: {e.GetType().Name}: {e.Message}; left it where it is");
             return Found.Unreadable;
         }
 
         string? problem;
         try { problem = Decode(bytes, out value); }
-        catch (Exception e)
+        catch (Exception e) when (IsDamage(e))
         {
             problem = $"damaged or truncated ({e.GetType().Name}: {e.Message})";
+        }
+        catch (Exception e)
+        {
+            // our reading failed, not the file: a good herd must not be moved aside for it
+            value = default;
+            Log.Error($"Could not decode the save {path}: {e.GetType().Name}: {e.Message}; left it where it is");
+            return Found.Unreadable;
         }
         if (problem == null) return Found.Value;
 
@@ -206,34 +229,37 @@ public static class SaveSystem
         return Found.Damaged;
     }
 
+    /// <summary>What the record decoder throws for bytes that are not a well-formed stream (bad bytes, bad format, cut short).</summary>
+    private static bool IsDamage(Exception e) =>
+        e is SerializationException or EndOfStreamException or DecoderFallbackException or NotSupportedException;
+
     /// <summary>Null when the bytes hold a T; otherwise what is wrong with them.</summary>
     private static string? Decode<T>(byte[] bytes, out T? value)
     {
         value = default;
-        using var ms = new MemoryStream(bytes, writable: false);
-        SerializationRecord root = NrbfDecoder.Decode(ms, new PayloadOptions(), leaveOpen: false);
+        if (bytes.Length == 0) return "is empty";
+        SerializationRecord root = DecodeRecords(bytes);
 
         if (typeof(T) == typeof(int))
         {
             if (root is PrimitiveTypeRecord<int> p) { value = (T)(object)p.Value; return null; }
             return $"holds {Describe(root)}, not a count";
         }
-        if (typeof(T) == typeof(AnimalsData))
-        {
-            if (root is not ClassRecord c || c.TypeName.FullName != AnimalsDataClass)
-                return $"holds {Describe(root)}, not an animal record";
-            if (!c.HasMember("scriptedName") || !c.HasMember("position"))
-                return "is an animal record without its members";
-            string? name = c.GetString("scriptedName");
-            if (c.GetArrayRecord("position") is not SZArrayRecord<float> arr)
-                return "holds an animal record whose position is not an array of floats";
-            float[] pos = arr.GetArray();
-            if (pos.Length != 3 || !pos.All(float.IsFinite))
-                return "holds an animal record whose position is not three finite numbers";
-            value = (T)(object)new AnimalsData { scriptedName = name, position = pos };
-            return null;
-        }
-        throw new NotSupportedException($"the herd files hold counts and animal records, not {typeof(T).Name}");
+        if (root is not ClassRecord c || c.TypeName.FullName != AnimalsDataClass)
+            return $"holds {Describe(root)}, not an animal record";
+        if (!c.HasMember("scriptedName") || !c.HasMember("position"))
+            return "is an animal record without its members";
+        // members are asked for as whatever they hold, then checked: a wrong type is the file's fault, not a throw
+        object? name = c.GetRawValue("scriptedName");
+        if (name is not (string or null))
+            return "holds an animal record whose name is not a string";
+        if (c.GetSerializationRecord("position") is not SZArrayRecord<float> arr)
+            return "holds an animal record whose position is not an array of floats";
+        float[] pos = arr.GetArray();
+        if (pos.Length != 3 || !pos.All(float.IsFinite))
+            return "holds an animal record whose position is not three finite numbers";
+        value = (T)(object)new AnimalsData { scriptedName = (string?)name, position = pos };
+        return null;
     }
 
     private static string Describe(SerializationRecord r) => r switch

@@ -4,6 +4,7 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>The breed book of the corral view and its page buttons.</summary>
+// Attached nowhere: the corral view's breed book pages itself, with no open buttons to switch off.
 public class AnimalBook : Component
 {
     public GameObject[] openButtons = Array.Empty<GameObject>();

@@ -22,9 +22,17 @@ public class Food : Crop
         CheckRipe();
     }
 
-    /// <summary>The plot nods its "Cut" animation and the farmer puts his tool away.</summary>
+    /// <summary>
+    /// The hired farmhand of the kind takes a worked plot off its counts; then the plot nods its "Cut" animation
+    /// and the farmer puts his tool away.
+    /// </summary>
     protected override void AfterHarvest()
     {
+        if (StoreBarn.Instance is { exists: true } shop)
+        {
+            if (isFoodSale) { if (shop.savebuyHealperAreaPig > 0 && HelperAreaPig.Instance is { exists: true } pigHand) pigHand.PlotHarvested(); }
+            else if (shop.savebuyHealper > 0 && HelperController.Instance is { exists: true } cowHand) cowHand.PlotHarvested();
+        }
         if (objectTag == null) return;
         objectTag.GetComponent<Animator>()?.SetTrigger("Cut");
         StaticEvent.Raise(ref PlayerAnimations.OnDesativeObject);

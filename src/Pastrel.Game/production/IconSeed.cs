@@ -4,6 +4,7 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>An icon over a place, shown while the farmer is in its trigger volume.</summary>
+// Attached nowhere: the plots' own buttons say what a plot needs, and no place of the farm calls for this icon.
 public class IconSeed : Component
 {
     public GameObject? iconUI;

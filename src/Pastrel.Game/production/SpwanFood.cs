@@ -90,7 +90,13 @@ public class SpwanFood : Component
         }
         barn.numberAtualInventory--;
         barn.ShowSeeds();
-        isHelperPlayer = false;
+        if (isHelperPlayer)
+        {
+            // the farmhand of this kind keeps count of the plots it works
+            if (isFoodSale) { if (HelperAreaPig.Instance is { exists: true } pigHand) pigHand.PlotSeeded(); }
+            else if (HelperController.Instance is { exists: true } cowHand) cowHand.PlotSeeded();
+            isHelperPlayer = false;
+        }
         stopSpwan = true;
     }
 

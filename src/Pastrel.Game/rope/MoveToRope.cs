@@ -3,6 +3,7 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>Holds a decoration at a fixed place along a rope's smoothed path.</summary>
+// Attached nowhere: no decoration rides a rope on this farm.
 public class MoveToRope : Component
 {
     public RopeObject? path;

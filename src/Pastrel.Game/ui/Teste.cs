@@ -4,6 +4,7 @@ using Pastrel.Engine;
 namespace Pastrel.Game;
 
 /// <summary>A follower: runs along the ground toward its target at its own height and faces it.</summary>
+// No object of the farm chases a target this way: kept for a scene that wants one, attached nowhere.
 public class Teste : Component
 {
     public Transform? teste;

@@ -10,6 +10,8 @@ namespace Pastrel.Game;
 public static class CropTemplates
 {
     public const string CornField = "CornCropField", SaleFoodField = "SaleFoodCropField", CornPlot = "CornCropPlot", SaleFoodPlot = "SaleFoodCropPlot";
+    /// <summary>The handful of seeds the farmer throws while he sows.</summary>
+    public const string Seeds = "SeedThrow";
 
     /// <summary>The visual's height scale when fully grown, a little past the ripeness mark.</summary>
     public const float FullHeight = 4.8f;
@@ -25,6 +27,17 @@ public static class CropTemplates
         t.Register(SaleFoodField, root => Crop<FoodAB>(root, sale: true, FieldGrowth));
         t.Register(CornPlot, root => Crop<Food>(root, sale: false, PlotGrowth));
         t.Register(SaleFoodPlot, root => Crop<Food>(root, sale: true, PlotGrowth));
+        t.Register(Seeds, SeedThrow);
+    }
+
+    private static readonly Vector3[] Handful = { new(0, 0, 0), new(0.16f, 0.05f, 0.08f), new(-0.14f, 0.03f, 0.1f), new(0.05f, -0.06f, -0.14f), new(-0.08f, 0.1f, -0.06f) };
+
+    /// <summary>A handful of seeds: they drop from the hand with their body, into the soil, and are gone soon after.</summary>
+    private static void SeedThrow(GameObject root)
+    {
+        foreach (var at in Handful) Build.Sphere("Seed", root.transform, at, new Vector3(0.13f, 0.09f, 0.09f), Color.Hex(0xE8C872));
+        root.AddComponent<Rigidbody>();
+        root.AddComponent<LerpSeed>();
     }
 
     private static void Crop<T>(GameObject root, bool sale, float growth) where T : Crop, new()

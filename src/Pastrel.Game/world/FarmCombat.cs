@@ -201,6 +201,8 @@ public static class FarmCombat
 
         // one animator for all he does: the works and the fight
         var hooks = model.gameObject.AddComponent<AtiveAttack>();
+        hooks.particleSeeds = CropTemplates.Seeds;
+        hooks.positionSpwan = model.Find("ShoulderRight")?.Find("SeedBag");
         var animations = farmer.GetComponent<PlayerAnimations>() ?? farmer.AddComponent<PlayerAnimations>();
         animations.anim ??= model.gameObject.AddComponent<Animator>();
         animations.anim.controller = FarmerModel.Controller(hooks);

@@ -150,6 +150,8 @@ public static class FarmProduction
                 plot.positionSpwan = seedPoint.transform;
                 plot.anim = anim;
                 plot.isFoodSale = sale;
+                // the plot beside the farmhand's idle spot is the one it works
+                plot.isHelperPlayer = r == 0 && c == 2;
             }
         return go;
     }

@@ -87,7 +87,8 @@ public static class FarmerModel
             .Bool("Run").Bool("Seed").Bool("Water").Bool("Cut").Trigger("AttackSword").Trigger("Dead").Trigger("GetUp")
             .State(new AnimationClip("Idle", 1f), isEntry: true)
             .State(new AnimationClip("Run", 0.4f))
-            .State(Swing("SeedA", 0.35f, new Vector3(-20, 0, 0), new Vector3(-70, 0, -10)))
+            // the seeds leave his hand at the end of the throw
+            .State(Swing("SeedA", 0.35f, new Vector3(-20, 0, 0), new Vector3(-70, 0, -10)).On(0.3f, "AtiveEffectSeed", _ => hooks?.AtiveEffectSeed()))
             .State(Swing("SeedB", 0.35f, new Vector3(-70, 0, -10), new Vector3(-20, 0, 0)))
             .State(Swing("WaterA", 0.6f, new Vector3(-55, 0, 0), new Vector3(-75, 0, 0)))
             .State(Swing("WaterB", 0.6f, new Vector3(-75, 0, 0), new Vector3(-55, 0, 0)))
