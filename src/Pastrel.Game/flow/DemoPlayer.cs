@@ -222,6 +222,8 @@ public sealed class DemoPlayer
         _usingWindow = true;
         try
         {
+            // a back key the pop-up watch pressed this frame goes first: a shop it closed needs no click
+            _host.Step();
             foreach (var close in ShopCloseButtons)
                 if (_host.Find(close) != null) _host.Click(close);
             _host.Step(3);
