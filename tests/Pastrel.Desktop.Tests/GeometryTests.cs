@@ -130,6 +130,44 @@ public class GeometryTests
         AssertFrontFacesOut(c.positions, c.normals, c.indices, null);
     }
 
+    [Theory]
+    [InlineData(0f, 40)]
+    [InlineData(-0.1f, 40)]
+    [InlineData(float.NaN, 40)]
+    [InlineData(float.PositiveInfinity, 40)]
+    [InlineData(0.1f, 1)]
+    public void ARopeThatMakesNoTubeAddsNothing(float radius, int count)
+    {
+        var batch = new VertexBatch();
+        var pts = Enumerable.Range(0, count).Select(i => new Vector3(i * 0.3f, 1f, 0f)).ToList();
+        batch.AddTube(pts, radius, new SurfaceLook(Color.White, Color.White, 0, false));
+        Assert.Equal(0, batch.VertexCount);
+        Assert.True(batch.ChunkCount == 0 || batch.ChunkAt(0).indices.Count == 0);
+    }
+
+    [Fact]
+    public void RopesRebuiltEveryFrameIntoTheSameBatchAllocateNothing()
+    {
+        var batch = new VertexBatch();
+        var pts = new List<Vector3>();
+        var look = new SurfaceLook(Color.White, Color.White, 0, false);
+        void Frame(int f)
+        {
+            // a lasso that sways and changes its length, and a long leash that needs more than one chunk
+            pts.Clear();
+            for (int i = 0; i < 60 + f % 7; i++) pts.Add(new Vector3(MathF.Cos(i * 0.3f + f * 0.05f) * 4, 1, MathF.Sin(i * 0.3f) * 4 + i * 0.05f));
+            batch.Clear();
+            batch.AddTube(pts, 0.06f, look, 8, 1);
+            batch.AddTube(pts, 0.04f, look, 3, 4);
+            for (int k = 0; k < 8; k++) batch.AddBlob(pts[k], 0.8f, 0.4f);
+        }
+        for (int f = 0; f < 50; f++) Frame(f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 50; f < 100; f++) Frame(f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(batch.VertexCount > 0);
+    }
+
     /// <summary>
     /// Every triangle, as stored, must appear clockwise to a viewer outside: its right-hand normal points inwards,
     /// against the vertex normals (and, for closed shapes, towards the centre).

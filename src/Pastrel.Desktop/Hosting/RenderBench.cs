@@ -169,6 +169,7 @@ public static unsafe class RenderBench
         Console.WriteLine("    game phases     " + window.Profile.Report(frames) + " (scene: " + window.Scene!.Profile.Report(frames)
             + "; interface: " + window.Ui!.Profile.Report(frames) + ")");
         Console.WriteLine("    bare phases     " + bareProfile.Report(bareFrames));
+        Console.WriteLine("    instances       " + window.Scene!.InstanceBreakdown());
         Console.WriteLine(string.Format(ci, "    ratio bare/game {0,7:0.00} (goal 1.15 or less)", gameFps > 0 ? bareFps / gameFps : double.PositiveInfinity));
 
         int BareFrame()

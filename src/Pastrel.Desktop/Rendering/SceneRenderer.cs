@@ -223,6 +223,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         _instances.Upload();
     }
 
+    /// <summary>Last frame's instanced triangles by shape and detail, most first: where a software GL's vertex work goes.</summary>
+    public string InstanceBreakdown()
+    {
+        var rows = new List<(int triangles, string text)>();
+        for (int s = 0; s < Lists; s++)
+        {
+            int n = _opaqueCount[s] + _clearCount[s];
+            if (n == 0) continue;
+            var unit = _unit[s % Units];
+            rows.Add((n * unit.TriangleCount, $"{Shapes[s % Shapes.Length]} {Details[s % Units / Shapes.Length]}{(s >= Units ? " patterned" : "")} {n}x{unit.TriangleCount}"));
+        }
+        rows.Sort(static (a, b) => b.triangles.CompareTo(a.triangles));
+        return string.Join(", ", rows.Select(r => r.text));
+    }
+
     private void DrawInstances(int[] starts, int[] counts)
     {
         for (int s = 0; s < Lists; s++)

@@ -104,7 +104,8 @@ public sealed class VertexBatch
         int n = points.Count;
         sides = Math.Clamp(sides, 3, MaxTubeSides);
         stride = Math.Max(1, stride);
-        if (n < 2 || radius <= 0f) return;
+        // a rope of no width (or a broken one) makes no tube rather than a mesh of NaNs
+        if (n < 2 || !(radius > 0f) || !float.IsFinite(radius)) return;
         int rings = (n - 2) / stride + 2;
         int row = sides + 1;
         // long ropes are split into pieces that each fit a chunk, sharing the ring where they meet
