@@ -280,6 +280,29 @@ public class SceneryGridTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new SceneryGrid(float.PositiveInfinity));
     }
 
+    [Theory]
+    // a cow's shin: tall and thin, its facets go round its width; turned on its side it is just as thick
+    [InlineData(PrimitiveShape.Cylinder, 0.28f, 0.72f, 0.28f, 0f, 0.14f)]
+    [InlineData(PrimitiveShape.Cylinder, 0.28f, 0.72f, 0.28f, 90f, 0.14f)]
+    // a capsule's caps are as round as it is wide, however long it is
+    [InlineData(PrimitiveShape.Capsule, 1.0f, 0.9f, 0.92f, 90f, 0.5f)]
+    [InlineData(PrimitiveShape.Cone, 0.11f, 0.46f, 0.11f, 30f, 0.055f)]
+    // a sphere squashed or stretched is as round as its longest axis
+    [InlineData(PrimitiveShape.Sphere, 0.36f, 0.24f, 0.34f, 45f, 0.18f)]
+    public void ARoundShapeTakesTheFacetsOfItsThicknessNotItsLength(PrimitiveShape shape, float sx, float sy, float sz, float turn, float expected)
+    {
+        var world = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateRotationX(turn * MathF.PI / 180f) * Matrix4x4.CreateTranslation(5, 1, -3);
+        float parentScale = 1.5f;
+        Assert.Equal(expected, SceneRenderer.RoundRadius(shape, world), 4);
+        Assert.Equal(expected * parentScale, SceneRenderer.RoundRadius(shape, world * Matrix4x4.CreateScale(parentScale)), 4);
+        // seen across the whole farm a shin is a speck, though its height alone would have kept it rounder
+        if (shape == PrimitiveShape.Cylinder)
+        {
+            Assert.Equal(Detail.Speck, SceneRenderer.DetailAt(SceneRenderer.RoundRadius(shape, world), 250f));
+            Assert.NotEqual(Detail.Speck, SceneRenderer.DetailAt(PrimitiveGeometry.BoundingRadius(shape) * sy, 250f));
+        }
+    }
+
     [Fact]
     public void TheSmallerAThingLooksTheFewerItsFacetsAndNoStepCostsMoreThanTheOneBefore()
     {

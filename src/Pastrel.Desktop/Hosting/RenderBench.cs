@@ -133,6 +133,7 @@ public static unsafe class RenderBench
         var clock = new Stopwatch();
         double gameTime = 0, bareTime = 0;
         window.Profile.Reset();
+        Array.Clear(rt.PhaseTicks);
         window.Scene!.Profile.Reset();
         window.Ui!.Profile.Reset();
         bareProfile.Reset();
@@ -168,6 +169,8 @@ public static unsafe class RenderBench
         // where the game's frames went, to tell its own costs from the rasteriser's
         Console.WriteLine("    game phases     " + window.Profile.Report(frames) + " (scene: " + window.Scene!.Profile.Report(frames)
             + "; interface: " + window.Ui!.Profile.Report(frames) + ")");
+        Console.WriteLine("    game logic      " + string.Join(", ", Enumerable.Range(0, rt.PhaseTicks.Length).Select(p =>
+            string.Format(ci, "{0} {1:0.00} ms", Runtime.PhaseNames[p], rt.PhaseTicks[p] * 1e3 / Stopwatch.Frequency / Math.Max(1, frames)))));
         Console.WriteLine("    bare phases     " + bareProfile.Report(bareFrames));
         Console.WriteLine("    instances       " + window.Scene!.InstanceBreakdown());
         Console.WriteLine(string.Format(ci, "    ratio bare/game {0,7:0.00} (goal 1.15 or less)", gameFps > 0 ? bareFps / gameFps : double.PositiveInfinity));

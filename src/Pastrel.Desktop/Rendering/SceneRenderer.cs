@@ -336,12 +336,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var world = r.transform.localToWorld;
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
-                var detail = radius < CoarseStaticRadius ? Detail.Coarse : radius < MediumStaticRadius ? Detail.Medium : Detail.Fine;
+                float round = RoundRadius(mr.shape, world);
+                var detail = round < CoarseStaticRadius ? Detail.Coarse : round < MediumStaticRadius ? Detail.Medium : Detail.Fine;
                 if (look.transparent) (look.pattern != 0 ? _clearPatterned : _clearPlain).AddGeometry(PrimitiveGeometry.Get(mr.shape, detail), world, look);
                 else
                 {
                     _scenery.Add(mr.shape, detail, world, look);
-                    _farScenery.Add(mr.shape, DetailAt(radius, FarSceneryDistance), world, look);
+                    _farScenery.Add(mr.shape, DetailAt(round, FarSceneryDistance), world, look);
                 }
             }
             else if (r is TubeRenderer tube)
@@ -451,7 +452,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (radius < HiddenBelowAngularSize * distance || radius < keepFrom) continue;
                 var look = SurfaceLook.Of(mr.material);
                 if (look.color.A <= 0.003f) continue;
-                var detail = DetailAt(radius, distance);
+                var detail = DetailAt(RoundRadius(mr.shape, world), distance);
                 int s = (int)mr.shape + (int)detail * Shapes.Length + (look.pattern != 0 ? Units : 0);
                 if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
                 else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
@@ -633,6 +634,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         : radius < TinyBelowAngularSize * distance ? Detail.Tiny
         : radius < CoarseBelowAngularSize * distance ? Detail.Coarse
         : radius < MediumBelowAngularSize * distance ? Detail.Medium : Detail.Fine;
+
+    /// <summary>
+    /// The radius that the facets around a round shape must look round at: how thick it is, not how long. A leg
+    /// is a tall thin cylinder whose side is straight; its facets go round its width alone.
+    /// </summary>
+    public static float RoundRadius(PrimitiveShape shape, in Matrix4x4 world)
+    {
+        float x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return shape switch
+        {
+            PrimitiveShape.Cylinder or PrimitiveShape.Cone or PrimitiveShape.Capsule => 0.5f * MathF.Sqrt(MathF.Max(x, z)),
+            PrimitiveShape.Sphere => 0.5f * MaxScale(world),
+            _ => PrimitiveGeometry.BoundingRadius(shape) * MaxScale(world),
+        };
+    }
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
