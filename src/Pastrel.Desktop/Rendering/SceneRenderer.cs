@@ -25,8 +25,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly int Lists = Units * 2;
     /// <summary>Things smaller than this share of their distance to the eye get the coarse mesh (about 25 pixels across at 720 lines).</summary>
     public const float CoarseBelowAngularSize = 0.025f;
-    /// <summary>Below this share they get the tiny mesh: a few pixels across, a blob of a dozen facets looks round.</summary>
-    public const float TinyBelowAngularSize = 0.004f;
+    /// <summary>
+    /// Below this share (some ten pixels of radius) they get the tiny mesh: it is as round seen from the side as the
+    /// coarse one is seen along its axis, an octagon, which there strays less than a pixel from a circle.
+    /// </summary>
+    public const float TinyBelowAngularSize = 0.008f;
     /// <summary>Below this share (about two pixels of radius) a thing is a speck: eight facets are as round as it looks.</summary>
     public const float SpeckBelowAngularSize = 0.0015f;
     /// <summary>Below this share they get the medium mesh; only things big on screen need the fine one.</summary>
@@ -88,6 +91,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D part.</summary>
     public int DrawCalls { get; private set; }
     public int StaticRebuilds { get; private set; }
+    /// <summary>How often the moving renderers were grouped again by their models (one came or went, or a parent changed).</summary>
+    public int Regroups { get; private set; }
     public int InstancesDrawn { get; private set; }
     /// <summary>Triangles sent to the GL last frame: what a software GL's frame costs goes with this, seen or not.</summary>
     public int TrianglesDrawn { get; private set; }
@@ -431,10 +436,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float size = (reach * rootScale - GroupSlack) / 1.25f;
                 if (size < FarModelBelowAngularSize * Vector3.Distance(_eye, origin)) keepFrom = size * FarModelPartShare;
             }
+            // every few frames a far model's parts are all looked at again, in case a small one grew
+            bool recheck = ((_gatherFrame + g) & (PartRecheckFrames - 1)) == 0;
+            float invScale = rootScale > 1e-6f && float.IsFinite(rootScale) ? 1f / rootScale : float.NaN;
             for (int i = _groupStart[g], end = i + _groupCount[g]; i < end; i++)
             {
                 var mr = _grouped[i];
                 if (!mr.visible) continue;
+                // a part too small to keep on a far model, as last measured, is passed over without working out
+                // where it is (its transform is not even brought up to date); its reach as last measured still counts
+                if (keepFrom > 0f && !recheck && mr.shadowRadius <= 0f && _partSize[i] * rootScale < keepFrom)
+                {
+                    measured = MathF.Max(measured, _partReach[i] * rootScale);
+                    continue;
+                }
                 // its blob shadow counts in the model's reach, so that a culled model casts none in view
                 if (mr.shadowRadius > 0f)
                 {
@@ -444,7 +459,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var world = mr.transform.localToWorld;
                 // most of the farm is off screen in the near view: the cheap test first
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
-                measured = MathF.Max(measured, Vector3.Distance(world.Translation, origin) + radius);
+                float partReach = Vector3.Distance(world.Translation, origin) + radius;
+                measured = MathF.Max(measured, partReach);
+                // in the root's own units, with a little room, so that a part a shade bigger than it was is kept
+                _partSize[i] = radius * invScale * 1.05f;
+                _partReach[i] = partReach * invScale;
                 if (!frustum.Sees(world.Translation, radius)) continue;
                 // a part smaller than a pixel far away (an eye, a spot, a button) is left out: it would cover a
                 // pixel or none, and its facets cost the rasteriser all the same
@@ -460,6 +479,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // in the root's own units, with room for the parts' own motions (legs, heads) while unseen
             _groupReach[g] = rootScale > 1e-6f && float.IsFinite(rootScale) ? (measured * 1.25f + GroupSlack) / rootScale : float.NaN;
         }
+        _gatherFrame++;
 
         foreach (var tube in _tubes)
         {
@@ -503,6 +523,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int[] _groupOf = [], _groupStart = [], _groupCount = [];
     private Transform[] _groupRoot = [];
     private float[] _groupReach = [];
+    // each grouped part's bounding radius and its reach from the root, in the root's units, as last measured (NaN: not yet)
+    private float[] _partSize = [], _partReach = [];
+    /// <summary>How often (in frames, a power of two) the parts passed over on a far model are measured again.</summary>
+    private const int PartRecheckFrames = 8;
+    private int _gatherFrame;
     private int _groupTotal;
     private readonly List<TubeRenderer> _tubes = new();
     private readonly Dictionary<Transform, int> _groupIndex = new();
@@ -514,12 +539,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (ReferenceEquals(registry, _groupsOf) && registry.DynamicVersion == _groupsDynamicVersion
             && Transform.HierarchyVersion == _groupsHierarchyVersion) return;
         _groupsOf = registry;
+        Regroups++;
         _groupsDynamicVersion = registry.DynamicVersion;
         _groupsHierarchyVersion = Transform.HierarchyVersion;
         var dynamic = registry.Dynamic;
         int n = dynamic.Count;
-        if (_groupOf.Length < n) { _groupOf = new int[n * 2]; _grouped = new MeshRenderer[n * 2]; }
+        if (_groupOf.Length < n)
+        {
+            _groupOf = new int[n * 2];
+            _grouped = new MeshRenderer[n * 2];
+            _partSize = new float[n * 2];
+            _partReach = new float[n * 2];
+        }
         else Array.Clear(_grouped);
+        // the parts moved to new places in the arrays: each is measured when its model is next seen
+        Array.Fill(_partSize, float.NaN);
         // things are switched on and off all the time (a packet, an icon): the models that stay keep their reach
         _lastReach.Clear();
         foreach (var (root, g) in _groupIndex) _lastReach[root] = _groupReach[g];
