@@ -560,13 +560,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         _groupIndex.Clear();
         _tubes.Clear();
         _groupTotal = 0;
+        // a model's parts mostly sit side by side in the list: the last part's parent and group are tried first
+        Transform? lastParent = null, lastRoot = null;
+        int lastGroup = -1;
         for (int i = 0; i < n; i++)
         {
             _groupOf[i] = -1;
             if (dynamic[i] is TubeRenderer tube) { _tubes.Add(tube); continue; }
             if (dynamic[i] is not MeshRenderer mr) continue;
-            var root = mr.transform.root;
-            if (!_groupIndex.TryGetValue(root, out int g))
+            var t = mr.transform;
+            var parent = t.parent;
+            var root = parent != null && parent == lastParent ? lastRoot! : t.root;
+            lastParent = parent;
+            lastRoot = root;
+            int g = lastGroup;
+            if ((g < 0 || _groupRoot[g] != root) && !_groupIndex.TryGetValue(root, out g))
             {
                 g = _groupTotal++;
                 _groupIndex[root] = g;
@@ -586,6 +594,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             _groupOf[i] = g;
             _groupCount[g]++;
+            lastGroup = g;
         }
         for (int g = 0, at = 0; g < _groupTotal; g++)
         {
