@@ -436,7 +436,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float size = (reach * rootScale - GroupSlack) / 1.25f;
                 if (size < FarModelBelowAngularSize * Vector3.Distance(_eye, origin)) keepFrom = size * FarModelPartShare;
             }
-            // every few frames a far model's parts are all looked at again, in case a small one grew
+            // now and then (about twice a second) a far model's parts are all looked at again, in case a small one grew
             bool recheck = ((_gatherFrame + g) & (PartRecheckFrames - 1)) == 0;
             float invScale = rootScale > 1e-6f && float.IsFinite(rootScale) ? 1f / rootScale : float.NaN;
             for (int i = _groupStart[g], end = i + _groupCount[g]; i < end; i++)
@@ -526,7 +526,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // each grouped part's bounding radius and its reach from the root, in the root's units, as last measured (NaN: not yet)
     private float[] _partSize = [], _partReach = [];
     /// <summary>How often (in frames, a power of two) the parts passed over on a far model are measured again.</summary>
-    private const int PartRecheckFrames = 8;
+    private const int PartRecheckFrames = 32;
     private int _gatherFrame;
     private int _groupTotal;
     private readonly List<TubeRenderer> _tubes = new();
