@@ -130,6 +130,44 @@ public class GeometryTests
         AssertFrontFacesOut(c.positions, c.normals, c.indices, null);
     }
 
+    [Theory]
+    [InlineData(0f, 40)]
+    [InlineData(-0.1f, 40)]
+    [InlineData(float.NaN, 40)]
+    [InlineData(float.PositiveInfinity, 40)]
+    [InlineData(0.1f, 1)]
+    public void ARopeThatMakesNoTubeAddsNothing(float radius, int count)
+    {
+        var batch = new VertexBatch();
+        var pts = Enumerable.Range(0, count).Select(i => new Vector3(i * 0.3f, 1f, 0f)).ToList();
+        batch.AddTube(pts, radius, new SurfaceLook(Color.White, Color.White, 0, false));
+        Assert.Equal(0, batch.VertexCount);
+        Assert.True(batch.ChunkCount == 0 || batch.ChunkAt(0).indices.Count == 0);
+    }
+
+    [Fact]
+    public void RopesRebuiltEveryFrameIntoTheSameBatchAllocateNothing()
+    {
+        var batch = new VertexBatch();
+        var pts = new List<Vector3>();
+        var look = new SurfaceLook(Color.White, Color.White, 0, false);
+        void Frame(int f)
+        {
+            // a lasso that sways and changes its length, and a long leash that needs more than one chunk
+            pts.Clear();
+            for (int i = 0; i < 60 + f % 7; i++) pts.Add(new Vector3(MathF.Cos(i * 0.3f + f * 0.05f) * 4, 1, MathF.Sin(i * 0.3f) * 4 + i * 0.05f));
+            batch.Clear();
+            batch.AddTube(pts, 0.06f, look, 8, 1);
+            batch.AddTube(pts, 0.04f, look, 3, 4);
+            for (int k = 0; k < 8; k++) batch.AddBlob(pts[k], 0.8f, 0.4f);
+        }
+        for (int f = 0; f < 50; f++) Frame(f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 50; f < 100; f++) Frame(f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(batch.VertexCount > 0);
+    }
+
     /// <summary>
     /// Every triangle, as stored, must appear clockwise to a viewer outside: its right-hand normal points inwards,
     /// against the vertex normals (and, for closed shapes, towards the centre).
@@ -240,6 +278,29 @@ public class SceneryGridTests
         // 95 by 41 in pieces of at most 20: 5 by 3 quads
         Assert.Equal(15 * 4, grid.floorPlain.VertexCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => new SceneryGrid(float.PositiveInfinity));
+    }
+
+    [Theory]
+    // a cow's shin: tall and thin, its facets go round its width; turned on its side it is just as thick
+    [InlineData(PrimitiveShape.Cylinder, 0.28f, 0.72f, 0.28f, 0f, 0.14f)]
+    [InlineData(PrimitiveShape.Cylinder, 0.28f, 0.72f, 0.28f, 90f, 0.14f)]
+    // a capsule's caps are as round as it is wide, however long it is
+    [InlineData(PrimitiveShape.Capsule, 1.0f, 0.9f, 0.92f, 90f, 0.5f)]
+    [InlineData(PrimitiveShape.Cone, 0.11f, 0.46f, 0.11f, 30f, 0.055f)]
+    // a sphere squashed or stretched is as round as its longest axis
+    [InlineData(PrimitiveShape.Sphere, 0.36f, 0.24f, 0.34f, 45f, 0.18f)]
+    public void ARoundShapeTakesTheFacetsOfItsThicknessNotItsLength(PrimitiveShape shape, float sx, float sy, float sz, float turn, float expected)
+    {
+        var world = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateRotationX(turn * MathF.PI / 180f) * Matrix4x4.CreateTranslation(5, 1, -3);
+        float parentScale = 1.5f;
+        Assert.Equal(expected, SceneRenderer.RoundRadius(shape, world), 4);
+        Assert.Equal(expected * parentScale, SceneRenderer.RoundRadius(shape, world * Matrix4x4.CreateScale(parentScale)), 4);
+        // seen across the whole farm a shin is a speck, though its height alone would have kept it rounder
+        if (shape == PrimitiveShape.Cylinder)
+        {
+            Assert.Equal(Detail.Speck, SceneRenderer.DetailAt(SceneRenderer.RoundRadius(shape, world), 250f));
+            Assert.NotEqual(Detail.Speck, SceneRenderer.DetailAt(PrimitiveGeometry.BoundingRadius(shape) * sy, 250f));
+        }
     }
 
     [Fact]

@@ -618,6 +618,20 @@ public class LogFileTests
         for (int i = 0; i < 1000; i++) log.Tick();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void TheFirstFlushThatFallsDueInPlayAllocatesNothingHoweverLongItsLines()
+    {
+        string dir = TestHost.TempFolder();
+        using var log = new EngineLog(dir, toStandardError: false);
+        // a long line (a path, a list of purchases) waiting in the buffer, as the log's first flush finds it
+        string line = "a line made long by its details " + new string('x', 600) + " ending here";
+        log.Info(line);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        log.Flush();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(line, Read(dir));
+    }
 }
 
 public class SaveDuringPlayTests

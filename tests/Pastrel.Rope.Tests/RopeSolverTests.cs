@@ -197,9 +197,6 @@ public class RopeSolverTests
         var leashRope = leash.AddRope(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 8f);
         int contacts = 0;
         lasso.ContactsReported += (_, c) => contacts += c.Length;
-        var vertices = new Vector3[4096];
-        var normals = new Vector3[4096];
-        var indices = new int[16384];
 
         void Frame(int i)
         {
@@ -212,7 +209,6 @@ public class RopeSolverTests
             lasso.Step(0.02f);
             leash.Step(0.02f);
             rope.GetFrame(0.5f);
-            RopeTubeBuilder.Build(rope, 0.06f, 6, 2, vertices, normals, indices, out _, out _);
         }
 
         for (int i = 0; i < 200; i++)

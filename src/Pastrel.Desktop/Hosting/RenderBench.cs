@@ -133,10 +133,12 @@ public static unsafe class RenderBench
         var clock = new Stopwatch();
         double gameTime = 0, bareTime = 0;
         window.Profile.Reset();
+        Array.Clear(rt.PhaseTicks);
         window.Scene!.Profile.Reset();
         window.Ui!.Profile.Reset();
         bareProfile.Reset();
         long frames = 0, calls = 0, bareFrames = 0;
+        int regroups = window.Scene!.Regroups;
         while (gameTime < seconds && !Raylib.WindowShouldClose())
         {
             clock.Restart();
@@ -161,14 +163,18 @@ public static unsafe class RenderBench
         double gameFps = frames / gameTime;
         double gameCalls = frames > 0 ? calls / (double)frames : 0;
         double bareFps = bareFrames / bareTime;
-        Console.WriteLine(string.Format(ci, "  {0}: {1} static and {2} moving renderers", view, rt.Rendering.Static.Count, rt.Rendering.Dynamic.Count));
+        Console.WriteLine(string.Format(ci, "  {0}: {1} static and {2} moving renderers, the moving ones grouped by model again in {3:0}% of the frames",
+            view, rt.Rendering.Static.Count, rt.Rendering.Dynamic.Count, 100.0 * (window.Scene!.Regroups - regroups) / Math.Max(1, frames)));
         Console.WriteLine(string.Format(ci, "    game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3}), {4} triangles in the scene, {5} interface vertices",
             gameFps, gameCalls, window.Scene!.DrawCalls, window.Ui!.DrawCalls, window.Scene.TrianglesDrawn, window.Ui.VertexCount));
         Console.WriteLine(string.Format(ci, "    bare loop       {0,7:0.0} fps  {1,5} draw calls a frame", bareFps, bareCalls));
         // where the game's frames went, to tell its own costs from the rasteriser's
         Console.WriteLine("    game phases     " + window.Profile.Report(frames) + " (scene: " + window.Scene!.Profile.Report(frames)
             + "; interface: " + window.Ui!.Profile.Report(frames) + ")");
+        Console.WriteLine("    game logic      " + string.Join(", ", Enumerable.Range(0, rt.PhaseTicks.Length).Select(p =>
+            string.Format(ci, "{0} {1:0.00} ms", Runtime.PhaseNames[p], rt.PhaseTicks[p] * 1e3 / Stopwatch.Frequency / Math.Max(1, frames)))));
         Console.WriteLine("    bare phases     " + bareProfile.Report(bareFrames));
+        Console.WriteLine("    instances       " + window.Scene!.InstanceBreakdown());
         Console.WriteLine(string.Format(ci, "    ratio bare/game {0,7:0.00} (goal 1.15 or less)", gameFps > 0 ? bareFps / gameFps : double.PositiveInfinity));
 
         int BareFrame()

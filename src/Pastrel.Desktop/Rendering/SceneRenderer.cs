@@ -25,8 +25,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly int Lists = Units * 2;
     /// <summary>Things smaller than this share of their distance to the eye get the coarse mesh (about 25 pixels across at 720 lines).</summary>
     public const float CoarseBelowAngularSize = 0.025f;
-    /// <summary>Below this share they get the tiny mesh: a few pixels across, a blob of a dozen facets looks round.</summary>
-    public const float TinyBelowAngularSize = 0.004f;
+    /// <summary>
+    /// Below this share (some ten pixels of radius) they get the tiny mesh: it is as round seen from the side as the
+    /// coarse one is seen along its axis, an octagon, which there strays less than a pixel from a circle.
+    /// </summary>
+    public const float TinyBelowAngularSize = 0.008f;
     /// <summary>Below this share (about two pixels of radius) a thing is a speck: eight facets are as round as it looks.</summary>
     public const float SpeckBelowAngularSize = 0.0015f;
     /// <summary>Below this share they get the medium mesh; only things big on screen need the fine one.</summary>
@@ -88,6 +91,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D part.</summary>
     public int DrawCalls { get; private set; }
     public int StaticRebuilds { get; private set; }
+    /// <summary>How often the moving renderers were grouped again by their models (one came or went, or a parent changed).</summary>
+    public int Regroups { get; private set; }
     public int InstancesDrawn { get; private set; }
     /// <summary>Triangles sent to the GL last frame: what a software GL's frame costs goes with this, seen or not.</summary>
     public int TrianglesDrawn { get; private set; }
@@ -223,6 +228,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         _instances.Upload();
     }
 
+    /// <summary>Last frame's instanced triangles by shape and detail, most first: where a software GL's vertex work goes.</summary>
+    public string InstanceBreakdown()
+    {
+        var rows = new List<(int triangles, string text)>();
+        for (int s = 0; s < Lists; s++)
+        {
+            int n = _opaqueCount[s] + _clearCount[s];
+            if (n == 0) continue;
+            var unit = _unit[s % Units];
+            rows.Add((n * unit.TriangleCount, $"{Shapes[s % Shapes.Length]} {Details[s % Units / Shapes.Length]}{(s >= Units ? " patterned" : "")} {n}x{unit.TriangleCount}"));
+        }
+        rows.Sort(static (a, b) => b.triangles.CompareTo(a.triangles));
+        return string.Join(", ", rows.Select(r => r.text));
+    }
+
     private void DrawInstances(int[] starts, int[] counts)
     {
         for (int s = 0; s < Lists; s++)
@@ -321,12 +341,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var world = r.transform.localToWorld;
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
-                var detail = radius < CoarseStaticRadius ? Detail.Coarse : radius < MediumStaticRadius ? Detail.Medium : Detail.Fine;
+                float round = RoundRadius(mr.shape, world);
+                var detail = round < CoarseStaticRadius ? Detail.Coarse : round < MediumStaticRadius ? Detail.Medium : Detail.Fine;
                 if (look.transparent) (look.pattern != 0 ? _clearPatterned : _clearPlain).AddGeometry(PrimitiveGeometry.Get(mr.shape, detail), world, look);
                 else
                 {
                     _scenery.Add(mr.shape, detail, world, look);
-                    _farScenery.Add(mr.shape, DetailAt(radius, FarSceneryDistance), world, look);
+                    _farScenery.Add(mr.shape, DetailAt(round, FarSceneryDistance), world, look);
                 }
             }
             else if (r is TubeRenderer tube)
@@ -415,10 +436,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float size = (reach * rootScale - GroupSlack) / 1.25f;
                 if (size < FarModelBelowAngularSize * Vector3.Distance(_eye, origin)) keepFrom = size * FarModelPartShare;
             }
+            // now and then (about twice a second) a far model's parts are all looked at again, in case a small one grew
+            bool recheck = ((_gatherFrame + g) & (PartRecheckFrames - 1)) == 0;
+            float invScale = rootScale > 1e-6f && float.IsFinite(rootScale) ? 1f / rootScale : float.NaN;
             for (int i = _groupStart[g], end = i + _groupCount[g]; i < end; i++)
             {
                 var mr = _grouped[i];
                 if (!mr.visible) continue;
+                // a part too small to keep on a far model, as last measured, is passed over without working out
+                // where it is (its transform is not even brought up to date); its reach as last measured still counts
+                if (keepFrom > 0f && !recheck && mr.shadowRadius <= 0f && _partSize[i] * rootScale < keepFrom)
+                {
+                    measured = MathF.Max(measured, _partReach[i] * rootScale);
+                    continue;
+                }
                 // its blob shadow counts in the model's reach, so that a culled model casts none in view
                 if (mr.shadowRadius > 0f)
                 {
@@ -428,7 +459,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var world = mr.transform.localToWorld;
                 // most of the farm is off screen in the near view: the cheap test first
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
-                measured = MathF.Max(measured, Vector3.Distance(world.Translation, origin) + radius);
+                float partReach = Vector3.Distance(world.Translation, origin) + radius;
+                measured = MathF.Max(measured, partReach);
+                // in the root's own units, with a little room, so that a part a shade bigger than it was is kept
+                _partSize[i] = radius * invScale * 1.05f;
+                _partReach[i] = partReach * invScale;
                 if (!frustum.Sees(world.Translation, radius)) continue;
                 // a part smaller than a pixel far away (an eye, a spot, a button) is left out: it would cover a
                 // pixel or none, and its facets cost the rasteriser all the same
@@ -436,7 +471,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (radius < HiddenBelowAngularSize * distance || radius < keepFrom) continue;
                 var look = SurfaceLook.Of(mr.material);
                 if (look.color.A <= 0.003f) continue;
-                var detail = DetailAt(radius, distance);
+                var detail = DetailAt(RoundRadius(mr.shape, world), distance);
                 int s = (int)mr.shape + (int)detail * Shapes.Length + (look.pattern != 0 ? Units : 0);
                 if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
                 else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
@@ -444,6 +479,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // in the root's own units, with room for the parts' own motions (legs, heads) while unseen
             _groupReach[g] = rootScale > 1e-6f && float.IsFinite(rootScale) ? (measured * 1.25f + GroupSlack) / rootScale : float.NaN;
         }
+        _gatherFrame++;
 
         foreach (var tube in _tubes)
         {
@@ -487,6 +523,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int[] _groupOf = [], _groupStart = [], _groupCount = [];
     private Transform[] _groupRoot = [];
     private float[] _groupReach = [];
+    // each grouped part's bounding radius and its reach from the root, in the root's units, as last measured (NaN: not yet)
+    private float[] _partSize = [], _partReach = [];
+    /// <summary>How often (in frames, a power of two) the parts passed over on a far model are measured again.</summary>
+    private const int PartRecheckFrames = 32;
+    private int _gatherFrame;
     private int _groupTotal;
     private readonly List<TubeRenderer> _tubes = new();
     private readonly Dictionary<Transform, int> _groupIndex = new();
@@ -498,25 +539,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (ReferenceEquals(registry, _groupsOf) && registry.DynamicVersion == _groupsDynamicVersion
             && Transform.HierarchyVersion == _groupsHierarchyVersion) return;
         _groupsOf = registry;
+        Regroups++;
         _groupsDynamicVersion = registry.DynamicVersion;
         _groupsHierarchyVersion = Transform.HierarchyVersion;
         var dynamic = registry.Dynamic;
         int n = dynamic.Count;
-        if (_groupOf.Length < n) { _groupOf = new int[n * 2]; _grouped = new MeshRenderer[n * 2]; }
+        if (_groupOf.Length < n)
+        {
+            _groupOf = new int[n * 2];
+            _grouped = new MeshRenderer[n * 2];
+            _partSize = new float[n * 2];
+            _partReach = new float[n * 2];
+        }
         else Array.Clear(_grouped);
+        // the parts moved to new places in the arrays: each is measured when its model is next seen
+        Array.Fill(_partSize, float.NaN);
         // things are switched on and off all the time (a packet, an icon): the models that stay keep their reach
         _lastReach.Clear();
         foreach (var (root, g) in _groupIndex) _lastReach[root] = _groupReach[g];
         _groupIndex.Clear();
         _tubes.Clear();
         _groupTotal = 0;
+        // a model's parts mostly sit side by side in the list: the last part's parent and group are tried first
+        Transform? lastParent = null, lastRoot = null;
+        int lastGroup = -1;
         for (int i = 0; i < n; i++)
         {
             _groupOf[i] = -1;
             if (dynamic[i] is TubeRenderer tube) { _tubes.Add(tube); continue; }
             if (dynamic[i] is not MeshRenderer mr) continue;
-            var root = mr.transform.root;
-            if (!_groupIndex.TryGetValue(root, out int g))
+            var t = mr.transform;
+            var parent = t.parent;
+            var root = parent != null && parent == lastParent ? lastRoot! : t.root;
+            lastParent = parent;
+            lastRoot = root;
+            int g = lastGroup;
+            if ((g < 0 || _groupRoot[g] != root) && !_groupIndex.TryGetValue(root, out g))
             {
                 g = _groupTotal++;
                 _groupIndex[root] = g;
@@ -536,6 +594,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             _groupOf[i] = g;
             _groupCount[g]++;
+            lastGroup = g;
         }
         for (int g = 0, at = 0; g < _groupTotal; g++)
         {
@@ -618,6 +677,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         : radius < TinyBelowAngularSize * distance ? Detail.Tiny
         : radius < CoarseBelowAngularSize * distance ? Detail.Coarse
         : radius < MediumBelowAngularSize * distance ? Detail.Medium : Detail.Fine;
+
+    /// <summary>
+    /// The radius that the facets around a round shape must look round at: how thick it is, not how long. A leg
+    /// is a tall thin cylinder whose side is straight; its facets go round its width alone.
+    /// </summary>
+    public static float RoundRadius(PrimitiveShape shape, in Matrix4x4 world)
+    {
+        float x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return shape switch
+        {
+            PrimitiveShape.Cylinder or PrimitiveShape.Cone or PrimitiveShape.Capsule => 0.5f * MathF.Sqrt(MathF.Max(x, z)),
+            PrimitiveShape.Sphere => 0.5f * MaxScale(world),
+            _ => PrimitiveGeometry.BoundingRadius(shape) * MaxScale(world),
+        };
+    }
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),

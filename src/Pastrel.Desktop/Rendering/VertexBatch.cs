@@ -104,7 +104,8 @@ public sealed class VertexBatch
         int n = points.Count;
         sides = Math.Clamp(sides, 3, MaxTubeSides);
         stride = Math.Max(1, stride);
-        if (n < 2 || radius <= 0f) return;
+        // a rope of no width (or a broken one) makes no tube rather than a mesh of NaNs
+        if (n < 2 || !(radius > 0f) || !float.IsFinite(radius)) return;
         int rings = (n - 2) / stride + 2;
         int row = sides + 1;
         // long ropes are split into pieces that each fit a chunk, sharing the ring where they meet
@@ -237,6 +238,8 @@ public sealed class VertexBatch
     public void AddBlob(Vector3 centre, float radius, float strength, int segments = 14)
     {
         if (radius <= 0f || strength <= 0f) return;
+        segments = Math.Clamp(segments, 3, MaxTubeSides);
+        var steps = RingSteps[segments];
         var chunk = Room(segments + 1 + segments);
         int baseIndex = chunk.vertexCount;
         uint inner = PackColor(new Color(0.05f, 0.07f, 0.02f, strength));
@@ -252,16 +255,8 @@ public sealed class VertexBatch
         }
         Add(centre, inner);
         // an inner ring at 55% keeps most of the darkness, the outer ring fades it out
-        for (int i = 0; i < segments; i++)
-        {
-            float a = MathF.Tau * i / segments;
-            Add(centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius * 0.55f, inner);
-        }
-        for (int i = 0; i < segments; i++)
-        {
-            float a = MathF.Tau * i / segments;
-            Add(centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius, outer);
-        }
+        for (int i = 0; i < segments; i++) Add(centre + new Vector3(steps[i].X, 0, steps[i].Y) * radius * 0.55f, inner);
+        for (int i = 0; i < segments; i++) Add(centre + new Vector3(steps[i].X, 0, steps[i].Y) * radius, outer);
         for (int i = 0; i < segments; i++)
         {
             int r0 = baseIndex + 1 + i, r1 = baseIndex + 1 + (i + 1) % segments;

@@ -21,7 +21,10 @@ public sealed class EngineLog : IDisposable
         try
         {
             Directory.CreateDirectory(dataFolder);
-            _file = new StreamWriter(new FileStream(Path.Combine(dataFolder, "pastrel.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+            // no buffers made lazily in the middle of play: the stream has none (the writer's is enough), and the
+            // writer's is small enough that it encodes on the stack when it empties
+            var stream = new FileStream(Path.Combine(dataFolder, "pastrel.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            _file = new StreamWriter(stream, new System.Text.UTF8Encoding(false), bufferSize: 256) { AutoFlush = false };
         }
         catch (Exception e)
         {
