@@ -1,6 +1,7 @@
 using Pastrel.Engine;
 using Pastrel.Game;
 using Xunit.Abstractions;
+using Pastrel.Testing;
 
 namespace Pastrel.Game.Tests;
 
@@ -46,6 +47,24 @@ public class TutorialDemoTests(ITestOutputHelper output)
         }
         output.WriteLine($"catch rate {catches}/{loops}");
         Assert.True(catches >= 0.8 * loops, $"{catches} catches in {loops} loops");
+    }
+
+    /// <summary>A cow standing in the way is stepped round, not pushed against until the errand gives up.</summary>
+    [Fact]
+    public void TheScriptedPlayerStepsRoundACowStandingInHisWay()
+    {
+        using var host = Farm.Start(ints: new[] { (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1) });
+        Farm.WithoutWolves(host);
+        var cow = host.FindAll<CowController>().First();
+        var at = new System.Numerics.Vector3(-10, 0, 60);
+        cow.agent!.Warp(at);
+        cow.agent.isStopped = true;
+        cow.enabled = false;
+        var farmer = Play.Farmer(host);
+        farmer.transform.position = at + new System.Numerics.Vector3(0, 0, 4);
+        host.Step(2);
+        var beyond = at - new System.Numerics.Vector3(0, 0, 8);
+        Assert.True(PlayMoves.RunTo(host, beyond, near: 1.5f, maxSeconds: 6f), $"past the cow: he is at {farmer.transform.position}");
     }
 
     [Fact]

@@ -250,7 +250,12 @@ public sealed class DemoPlayer
         while (!TutorialDone && Now < end)
         {
             if (Stopped) return false;
-            if (!Next()) return false;
+            // a step that went wrong (a cow lost on the way, a wolf) is tried again, as a player would
+            if (!Next())
+            {
+                Say("that step went wrong: trying again");
+                Pause(0.5f);
+            }
         }
         Pause(3f);
         return TutorialDone;
@@ -361,7 +366,10 @@ public sealed class DemoPlayer
         foreach (var p in route)
         {
             WhileHeld();
-            if (!PlayMoves.RunTo(_host, p, near: 1.5f, maxSeconds: 20f, watch: _watch)) return false;
+            if (PlayMoves.RunTo(_host, p, near: 1.5f, maxSeconds: 20f, watch: _watch)) continue;
+            var at = _host.Find("Player")?.transform.position ?? Vector3.Zero;
+            Say($"could not lead them to ({p.X:F0}, {p.Z:F0}): he is at ({at.X:F0}, {at.Z:F0}), held {Held}, {Followers()}");
+            return false;
         }
         bool inside = Wait(() => CountableCowCaptured.Instance is not { countableCapture: > 0 }, 25f);
         if (!inside) Say($"the followers did not walk in: {Followers()}");

@@ -16,16 +16,35 @@ public static class PlayMoves
     public static GameObject Farmer(IPlayHost host) => host.Find("Player")!;
 
     /// <summary>Steers straight towards a ground point until the farmer is within <paramref name="near"/> of it.</summary>
+    private const float StuckSeconds = 1f, AsideSeconds = 0.6f;
+
     public static bool RunTo(IPlayHost host, Vector3 target, float near = 1f, float maxSeconds = 10f, Action? watch = null, Func<bool>? until = null)
     {
         var farmer = Farmer(host);
+        // a player who runs into a cow standing in his way steps round her: held up for a second with nothing
+        // holding him, the stick turns aside for a moment, to one side and then the other
+        var checkAt = farmer.transform.position;
+        float checkTime = host.Runtime.Time.time, asideUntil = -1f;
+        int side = 1;
         bool ok = host.RunUntil(() =>
         {
             watch?.Invoke();
             if (until != null && until()) return true;
-            var d = Mathx.Flat(target - farmer.transform.position);
+            var at = farmer.transform.position;
+            var d = Mathx.Flat(target - at);
             if (d.Length() <= near) return true;
             var dir = Vector3.Normalize(d);
+            float now = host.Runtime.Time.time;
+            if (now - checkTime >= StuckSeconds)
+            {
+                // held up: a third of the way his speed would have taken him (a cow walking ahead of him is a wall)
+                bool stuck = !PlayerController.noMove && PlayerController.Instance is { speed: > 0f } pc
+                    && Mathx.FlatDistance(at, checkAt) < pc.speed * (now - checkTime) / 3f;
+                if (stuck) { asideUntil = now + AsideSeconds; side = -side; }
+                checkAt = at;
+                checkTime = now;
+            }
+            if (now < asideUntil) dir = Vector3.Normalize(new Vector3(-dir.Z, 0, dir.X) * side + dir * 0.3f);
             host.SetJoystick(dir.X, dir.Z);
             return false;
         }, maxSeconds);
