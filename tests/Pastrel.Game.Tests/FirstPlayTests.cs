@@ -29,17 +29,29 @@ public class FirstPlayTests
     public void AfterTheMergeTheGoalLineSaysWhereToBuySeedsUntilTheyAreBought()
     {
         var dir = GameHost.Folder();
-        using var host = Farm.Start(dir, new Dictionary<string, float> { [PrefKeys.CoinsCurrency] = FarmEconomy.SeedPrice }, (PrefKeys.SaveGame, 1));
-        host.Step(2);
-        var barnGoal = host.Runtime.FindIncludingInactive("TutorialGoalBarn")!;
-        Assert.False(host.Find("TutorialGoal")?.activeInHierarchy ?? false, "the lesson's own line went with the lesson");
-        Assert.True(barnGoal.activeInHierarchy, "the walk to the barn shop has its goal");
-        Assert.Equal(FarmTutorial.GoalLines[4], barnGoal.GetComponent<UiText>()!.text);
-        ShopTests.OpenBarnShop(host);
-        host.Click("BuySeeds");
-        host.Step(2);
-        Assert.Equal(5, BarnManager.Instance!.numberOfSeeds);
-        Assert.False(barnGoal.activeInHierarchy, "bought, the goal is met");
+        using var inner = new HeadlessHost(GameScenes.NewRun(dir, 41, logToStandardError: false), 0);
+        bool shownBeforeSeeds = false, shownAfterSeeds = false, shownWithTheLine = false;
+        var host = new WatchedPlayHost(inner, () =>
+        {
+            if (inner.Runtime.FindIncludingInactive("TutorialGoalBarn") is not { activeInHierarchy: true } goal) return;
+            bool seeds = StoreBarn.Instance is { saveTutorial: > 0 };
+            if (seeds) shownAfterSeeds = true; else shownBeforeSeeds = true;
+            if (inner.Find("TutorialGoal") != null) shownWithTheLine = true;
+            Assert.Equal(FarmTutorial.GoalLines[4], goal.GetComponent<UiText>()!.text);
+        });
+        Assert.True(new DemoPlayer(host).PlayTutorial(), "the tutorial is played through");
+        Assert.True(shownBeforeSeeds, "the walk to the barn shop had its goal");
+        Assert.False(shownAfterSeeds, "bought, the goal is met");
+        Assert.False(shownWithTheLine, "never beside the lesson's own line");
+    }
+
+    [Fact]
+    public void AFarmOpenedPastTheMergeShowsNoBarnGoalLine()
+    {
+        // a player's farm from before the barn goal line: the merge done long ago, the seeds' hand never stored
+        using var host = Farm.Start(ints: new[] { (PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1) });
+        host.RunSeconds(1f);
+        Assert.False(host.Runtime.FindIncludingInactive("TutorialGoalBarn")!.activeInHierarchy);
     }
 
     [Fact]

@@ -43,10 +43,14 @@ public class TutorialBarnGoal : Component
     /// <summary>The lesson's own goal line: this one shows only once that has gone.</summary>
     public GameObject? lessonLine;
 
+    private bool _lineSeen;
+
     protected override void OnFrame()
     {
-        if (panel == null) return;
-        bool show = lessonLine is { exists: true, activeSelf: false } && TutorialGoalLine.Step() == 4
+        if (panel == null || lessonLine is not { exists: true }) return;
+        // only after the lesson took its line away in this play: a farm opened past its tutorial never had one
+        if (lessonLine.activeSelf) _lineSeen = true;
+        bool show = _lineSeen && !lessonLine.activeSelf && TutorialGoalLine.Step() == 4
             && StoreBarn.Instance is { exists: true, saveTutorial: <= 0 };
         if (panel.activeSelf != show) panel.SetActive(show);
     }
