@@ -88,7 +88,7 @@ public class LevelGoalTests
         Assert.True(line.activeInHierarchy, "the goals show when the farm opens");
         host.RunSeconds(GoalPanelFold.OpenSeconds + 0.5f);
         Assert.False(line.activeInHierarchy, "folded to its title a while later");
-        Assert.Equal("0 of 2 goals", side.text);
+        Assert.Equal("0 of 2 goals \u2193", side.text);
         Assert.True(host.Runtime.FindIncludingInactive("GoalPanelTitle")!.activeInHierarchy);
 
         SellMilk(host);

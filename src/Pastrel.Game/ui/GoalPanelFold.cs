@@ -62,6 +62,7 @@ public class GoalPanelFold : Component
         if (side == null || goals == null) return;
         int met = 0;
         for (int i = 0; i < goals.goals.Length && i < goals.progress.Length; i++) if (goals.progress[i] >= goals.goals[i].target) met++;
-        side.text = on ? farmTitle : $"{met.ToString(CultureInfo.InvariantCulture)} of {goals.goals.Length.ToString(CultureInfo.InvariantCulture)} goals";
+        // folded, the arrow says there is more under the title
+        side.text = on ? farmTitle : $"{met.ToString(CultureInfo.InvariantCulture)} of {goals.goals.Length.ToString(CultureInfo.InvariantCulture)} goals \u2193";
     }
 }
