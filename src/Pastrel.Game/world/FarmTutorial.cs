@@ -150,7 +150,8 @@ public static class FarmTutorial
         cam.playerTwo = goals[TargetArrow.GoalTrough];
         cam.storeMilk = goals[TargetArrow.GoalMilk];
         cam.skillStore = goals[TargetArrow.GoalSkillShop];
-        cam.objectStoreMilk = Sign(root.transform, "TutorialMilkStoreSign", MilkSale + new Vector3(0, 6f, 0), "SELL MILK", Palette.ShopBlue);
+        // over the cart behind the pad, not over the head of a farmer standing on it
+        cam.objectStoreMilk = Sign(root.transform, "TutorialMilkStoreSign", MilkSale + new Vector3(0, 8.5f, 3f), "SELL MILK", Palette.ShopBlue);
         cam.objectStoreMilk.SetActive(false);
         return new Parts { arrow = arrow, goals = goals, signWords = words };
     }
