@@ -118,7 +118,8 @@ public class TutorialWindowTests(XDisplay x)
         Assert.True(demo.PlayTutorial(), "the tutorial was completed in the window");
         // on past the tutorial to the first thing bought with coins the farm earned
         int boughtInTheTutorial = demo.purchases.Count;
-        demo.stop = () => demo.purchases.Count > boughtInTheTutorial;
+        // a moment after it, so the purchase's window is seen as the player sees it, before the demo closes it
+        demo.stop = () => demo.purchases.Count > boughtInTheTutorial && host.Runtime.Time.time > demo.purchases[^1].time + 1.5f;
         demo.KeepFarming(300f);
         Assert.True(demo.purchases.Count > boughtInTheTutorial, "something was bought with earned coins after the tutorial");
         demo.stop = null;
