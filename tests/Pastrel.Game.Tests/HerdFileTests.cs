@@ -508,8 +508,11 @@ public class HerdFileSceneTests
         Assert.Contains(host.Log.Lines, l => l.Contains("Skipped the pig record /AnimalsPig10"));
     }
 
-    /// <summary>The real disk, except that one file cannot be read (a failing sector, a lock), as a disk error leaves it.</summary>
-    private sealed class FailingRead(string path) : IFileLayer
+    /// <summary>
+    /// The real disk, except that one file cannot be read (a failing sector, a lock), as a disk error leaves it, and
+    /// optionally one folder cannot be listed.
+    /// </summary>
+    private sealed class FailingRead(string path, string? unlisted = null) : IFileLayer
     {
         private readonly IFileLayer _disk = DiskFileLayer.Instance;
         public byte[] Read(string p) => p == path ? throw new IOException("Input/output error") : _disk.Read(p);
@@ -522,7 +525,7 @@ public class HerdFileSceneTests
         public void FlushFolder(string folder) => _disk.FlushFolder(folder);
         public bool Exists(string p) => _disk.Exists(p);
         public bool FolderExists(string folder) => _disk.FolderExists(folder);
-        public string[] List(string folder) => _disk.List(folder);
+        public string[] List(string folder) => folder == unlisted ? throw new IOException("Input/output error") : _disk.List(folder);
     }
 
     private static string[] Snapshot(string folder) =>
@@ -561,6 +564,34 @@ public class HerdFileSceneTests
             host.Quit();
         }
         finally { SaveSystem.DecodeRecords = decode; }
+
+        Assert.Equal(before, Snapshot(Cows(dir)));
+        using var again = TutorialDone(dir);
+        again.Step(3);
+        Assert.Equal(new[] { 0, 1, 2 }, Levels(SaveDataAnimals.cows));
+    }
+
+    /// <summary>
+    /// A count that cannot be read beside a folder that cannot be listed says nothing of the herd: no empty herd is
+    /// written over it, and the next start has every cow.
+    /// </summary>
+    [Fact]
+    public void AnUnreadableCountInAFolderThatCannotBeListedLeavesTheHerdOnDisk()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)), null);
+        PutHerd(dir, "/saves", "/Animals.count", "/Animals", Cow(0, -30), Cow(1, -34), Cow(2, -38));
+        var before = Snapshot(Cows(dir));
+        using (var host = GameHost.Start(dir, firstScene: Level, files: new FailingRead(Cows(dir) + "/Animals.count" + Level, unlisted: Cows(dir))))
+        {
+            GameAnalytics.Initialize();
+            host.Step(3);
+            Assert.Contains(host.Log.Lines, l => l.StartsWith("[error] The cow herd of build index 1 is not written", StringComparison.Ordinal));
+            host.RunSeconds(0.5f);
+            host.Pause();
+            host.Resume();
+            host.Quit();
+        }
 
         Assert.Equal(before, Snapshot(Cows(dir)));
         using var again = TutorialDone(dir);
