@@ -29,17 +29,26 @@ public class FirstPlayTests
     public void AfterTheMergeTheGoalLineSaysWhereToBuySeedsUntilTheyAreBought()
     {
         var dir = GameHost.Folder();
-        using var host = Farm.Start(dir, new Dictionary<string, float> { [PrefKeys.CoinsCurrency] = FarmEconomy.SeedPrice }, (PrefKeys.SaveGame, 1));
-        host.Step(2);
-        var barnGoal = host.Runtime.FindIncludingInactive("TutorialGoalBarn")!;
-        Assert.False(host.Find("TutorialGoal")?.activeInHierarchy ?? false, "the lesson's own line went with the lesson");
-        Assert.True(barnGoal.activeInHierarchy, "the walk to the barn shop has its goal");
-        Assert.Equal(FarmTutorial.GoalLines[4], barnGoal.GetComponent<UiText>()!.text);
-        ShopTests.OpenBarnShop(host);
-        host.Click("BuySeeds");
-        host.Step(2);
+        using (var host = Farm.Start(dir, new Dictionary<string, float> { [PrefKeys.CoinsCurrency] = FarmEconomy.SeedPrice }, (PrefKeys.SaveGame, 1)))
+        {
+            host.Step(2);
+            var barnGoal = host.Runtime.FindIncludingInactive("TutorialGoalBarn")!;
+            Assert.False(host.Find("TutorialGoal")?.activeInHierarchy ?? false, "the lesson's own line went with the lesson");
+            Assert.True(barnGoal.activeInHierarchy, "the walk to the barn shop has its goal");
+            Assert.Equal(FarmTutorial.GoalLines[4], barnGoal.GetComponent<UiText>()!.text);
+            ShopTests.OpenBarnShop(host);
+            host.Click("BuySeeds");
+            host.Step(2);
+            Assert.Equal(5, BarnManager.Instance!.numberOfSeeds);
+            Assert.False(barnGoal.activeInHierarchy, "bought, the goal is met");
+            host.Quit();
+        }
+
+        // a restart before the tutorial's end keeps the seeds, and the goal stays met
+        using var again = GameHost.Start(dir, firstScene: 1);
+        again.Step(2);
         Assert.Equal(5, BarnManager.Instance!.numberOfSeeds);
-        Assert.False(barnGoal.activeInHierarchy, "bought, the goal is met");
+        Assert.False(again.Runtime.FindIncludingInactive("TutorialGoalBarn")!.activeInHierarchy, "the seeds bought before the restart met the goal");
     }
 
     [Fact]

@@ -46,8 +46,11 @@ public class TutorialBarnGoal : Component
     protected override void OnFrame()
     {
         if (panel == null) return;
+        // the shop's own mark of the purchase is kept only at the tutorial's end: seeds in the barn or the first
+        // milk in (which comes after the seeds) say after a restart that they were bought
         bool show = lessonLine is { exists: true, activeSelf: false } && TutorialGoalLine.Step() == 4
-            && StoreBarn.Instance is { exists: true, saveTutorial: <= 0 };
+            && StoreBarn.Instance is { exists: true, saveTutorial: <= 0 }
+            && BarnManager.Instance is not { exists: true, numberOfSeeds: > 0 } && CollectMilk.stopArrowMilk <= 0;
         if (panel.activeSelf != show) panel.SetActive(show);
     }
 }
