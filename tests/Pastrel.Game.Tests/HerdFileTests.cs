@@ -39,15 +39,19 @@ internal static class HerdBytes
     {
         var nameValue = name == null ? new byte[] { 10 } : Cat(new byte[] { 6 }, I32(nameId), Str(name));
         var coords = new[] { x, y, z, 0f }.Take(length).SelectMany(F32).ToArray();
-        return Cat(Header,
+        return Record(new byte[] { 1, 7, 11 }, library, libraryId, className,
+            nameValue,
+            Cat(new byte[] { 9 }, I32(arrayId), new byte[] { 15 }, I32(arrayId), I32(length), new byte[] { 11 }, coords));
+    }
+
+    /// <summary>An animal record whose members are of the given binary types (with their extra bytes) and hold these values.</summary>
+    public static byte[] Record(byte[] memberTypes, string library, int libraryId, string className, byte[] name, byte[] position) =>
+        Cat(Header,
             new byte[] { 12 }, I32(libraryId), Str(library),
             new byte[] { 5 }, I32(1), Str(className), I32(2), Str("scriptedName"), Str("position"),
-            new byte[] { 1, 7, 11 }, I32(libraryId),
-            nameValue,
-            new byte[] { 9 }, I32(arrayId),
-            new byte[] { 15 }, I32(arrayId), I32(length), new byte[] { 11 }, coords,
+            memberTypes, I32(libraryId),
+            name, position,
             new byte[] { 11 });
-    }
 
     public static void Put(string dir, string folder, string key, byte[] bytes)
     {
@@ -153,6 +157,8 @@ public class HerdFileFormatTests
         { "another class", false },
         { "two coordinates", false },
         { "not a number", false },
+        { "name a number", false },
+        { "position a number", false },
     };
 
     internal static byte[] Make(string kind)
@@ -172,6 +178,11 @@ public class HerdFileFormatTests
             "another class" => HerdBytes.Animal("Cow1 Belted", 1f, 2f, 3f, className: "Pastrel.SkinData"),
             "two coordinates" => HerdBytes.Animal("Cow1 Belted", 1f, 2f, 3f, length: 2),
             "not a number" => HerdBytes.Animal("Cow1 Belted", float.NaN, 2f, 3f),
+            // members of a primitive type (0, with 8 an Int32) where a string or an array of floats belongs
+            "name a number" => HerdBytes.Record(new byte[] { 0, 8, 7, 11 }, SaveSystem.LibraryName, 2, "Pastrel.AnimalsData", HerdBytes.I32(5),
+                HerdBytes.Cat(new byte[] { 9 }, HerdBytes.I32(4), new byte[] { 15 }, HerdBytes.I32(4), HerdBytes.I32(3), new byte[] { 11 }, new[] { 1f, 2f, 3f }.SelectMany(HerdBytes.F32).ToArray())),
+            "position a number" => HerdBytes.Record(new byte[] { 1, 0, 8 }, SaveSystem.LibraryName, 2, "Pastrel.AnimalsData",
+                HerdBytes.Cat(new byte[] { 6 }, HerdBytes.I32(3), HerdBytes.Str("Cow1 Belted")), HerdBytes.I32(5)),
             _ => throw new ArgumentException(kind),
         };
     }
