@@ -98,14 +98,22 @@ public class EventFaultTests
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(root.FullName, "Pastrel.sln"))) root = root.Parent!;
 
+        // an event is subscribed to, unsubscribed from, set, or handed on by ref: any other use of its value (a call,
+        // an Invoke, a copy passed to a method that calls it) raises it without the guard
         var plain = new List<string>();
-        var call = new Regex(@"\b(On\w+)\??\.Invoke\(");
+        var use = new Regex(@"(?<![\w.])(?:\w+(?:<\w+>)?\.)*(On\w+)\b(?!\s*(?:\+=|-=|=(?!=)))");
+        var allowedBefore = new Regex(@"(\bref\s+|nameof\()$");
         foreach (var file in Directory.EnumerateFiles(Path.Combine(root.FullName, "src"), "*.cs", SearchOption.AllDirectories))
         {
             var lines = File.ReadAllLines(file);
             for (int i = 0; i < lines.Length; i++)
-                foreach (Match m in call.Matches(lines[i]))
-                    if (events.Contains(m.Groups[1].Value)) plain.Add($"{Path.GetRelativePath(root.FullName, file)}:{i + 1}: {lines[i].Trim()}");
+            {
+                // a doc reference and the declarations themselves name an event without using it
+                if (lines[i].Contains("cref", StringComparison.Ordinal) || lines[i].Contains("static Action", StringComparison.Ordinal)) continue;
+                foreach (Match m in use.Matches(lines[i]))
+                    if (events.Contains(m.Groups[1].Value) && !allowedBefore.IsMatch(lines[i][..m.Index]))
+                        plain.Add($"{Path.GetRelativePath(root.FullName, file)}:{i + 1}: {lines[i].Trim()}");
+            }
         }
         Assert.True(events.Count > 90, $"only {events.Count} static events found");
         Assert.True(plain.Count == 0, "raise these with StaticEvent.Raise:\n" + string.Join("\n", plain));

@@ -39,15 +39,19 @@ internal static class HerdBytes
     {
         var nameValue = name == null ? new byte[] { 10 } : Cat(new byte[] { 6 }, I32(nameId), Str(name));
         var coords = new[] { x, y, z, 0f }.Take(length).SelectMany(F32).ToArray();
-        return Cat(Header,
+        return Record(new byte[] { 1, 7, 11 }, library, libraryId, className,
+            nameValue,
+            Cat(new byte[] { 9 }, I32(arrayId), new byte[] { 15 }, I32(arrayId), I32(length), new byte[] { 11 }, coords));
+    }
+
+    /// <summary>An animal record whose members are of the given binary types (with their extra bytes) and hold these values.</summary>
+    public static byte[] Record(byte[] memberTypes, string library, int libraryId, string className, byte[] name, byte[] position) =>
+        Cat(Header,
             new byte[] { 12 }, I32(libraryId), Str(library),
             new byte[] { 5 }, I32(1), Str(className), I32(2), Str("scriptedName"), Str("position"),
-            new byte[] { 1, 7, 11 }, I32(libraryId),
-            nameValue,
-            new byte[] { 9 }, I32(arrayId),
-            new byte[] { 15 }, I32(arrayId), I32(length), new byte[] { 11 }, coords,
+            memberTypes, I32(libraryId),
+            name, position,
             new byte[] { 11 });
-    }
 
     public static void Put(string dir, string folder, string key, byte[] bytes)
     {
@@ -153,6 +157,8 @@ public class HerdFileFormatTests
         { "another class", false },
         { "two coordinates", false },
         { "not a number", false },
+        { "name a number", false },
+        { "position a number", false },
     };
 
     internal static byte[] Make(string kind)
@@ -172,6 +178,11 @@ public class HerdFileFormatTests
             "another class" => HerdBytes.Animal("Cow1 Belted", 1f, 2f, 3f, className: "Pastrel.SkinData"),
             "two coordinates" => HerdBytes.Animal("Cow1 Belted", 1f, 2f, 3f, length: 2),
             "not a number" => HerdBytes.Animal("Cow1 Belted", float.NaN, 2f, 3f),
+            // members of a primitive type (0, with 8 an Int32) where a string or an array of floats belongs
+            "name a number" => HerdBytes.Record(new byte[] { 0, 8, 7, 11 }, SaveSystem.LibraryName, 2, "Pastrel.AnimalsData", HerdBytes.I32(5),
+                HerdBytes.Cat(new byte[] { 9 }, HerdBytes.I32(4), new byte[] { 15 }, HerdBytes.I32(4), HerdBytes.I32(3), new byte[] { 11 }, new[] { 1f, 2f, 3f }.SelectMany(HerdBytes.F32).ToArray())),
+            "position a number" => HerdBytes.Record(new byte[] { 1, 0, 8 }, SaveSystem.LibraryName, 2, "Pastrel.AnimalsData",
+                HerdBytes.Cat(new byte[] { 6 }, HerdBytes.I32(3), HerdBytes.Str("Cow1 Belted")), HerdBytes.I32(5)),
             _ => throw new ArgumentException(kind),
         };
     }
@@ -508,8 +519,11 @@ public class HerdFileSceneTests
         Assert.Contains(host.Log.Lines, l => l.Contains("Skipped the pig record /AnimalsPig10"));
     }
 
-    /// <summary>The real disk, except that one file cannot be read (a failing sector, a lock), as a disk error leaves it.</summary>
-    private sealed class FailingRead(string path) : IFileLayer
+    /// <summary>
+    /// The real disk, except that one file cannot be read (a failing sector, a lock), as a disk error leaves it, and
+    /// optionally one folder cannot be listed.
+    /// </summary>
+    private sealed class FailingRead(string path, string? unlisted = null) : IFileLayer
     {
         private readonly IFileLayer _disk = DiskFileLayer.Instance;
         public byte[] Read(string p) => p == path ? throw new IOException("Input/output error") : _disk.Read(p);
@@ -522,7 +536,7 @@ public class HerdFileSceneTests
         public void FlushFolder(string folder) => _disk.FlushFolder(folder);
         public bool Exists(string p) => _disk.Exists(p);
         public bool FolderExists(string folder) => _disk.FolderExists(folder);
-        public string[] List(string folder) => _disk.List(folder);
+        public string[] List(string folder) => folder == unlisted ? throw new IOException("Input/output error") : _disk.List(folder);
     }
 
     private static string[] Snapshot(string folder) =>
@@ -561,6 +575,34 @@ public class HerdFileSceneTests
             host.Quit();
         }
         finally { SaveSystem.DecodeRecords = decode; }
+
+        Assert.Equal(before, Snapshot(Cows(dir)));
+        using var again = TutorialDone(dir);
+        again.Step(3);
+        Assert.Equal(new[] { 0, 1, 2 }, Levels(SaveDataAnimals.cows));
+    }
+
+    /// <summary>
+    /// A count that cannot be read beside a folder that cannot be listed says nothing of the herd: no empty herd is
+    /// written over it, and the next start has every cow.
+    /// </summary>
+    [Fact]
+    public void AnUnreadableCountInAFolderThatCannotBeListedLeavesTheHerdOnDisk()
+    {
+        var dir = GameHost.Folder();
+        GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1)), null);
+        PutHerd(dir, "/saves", "/Animals.count", "/Animals", Cow(0, -30), Cow(1, -34), Cow(2, -38));
+        var before = Snapshot(Cows(dir));
+        using (var host = GameHost.Start(dir, firstScene: Level, files: new FailingRead(Cows(dir) + "/Animals.count" + Level, unlisted: Cows(dir))))
+        {
+            GameAnalytics.Initialize();
+            host.Step(3);
+            Assert.Contains(host.Log.Lines, l => l.StartsWith("[error] The cow herd of build index 1 is not written", StringComparison.Ordinal));
+            host.RunSeconds(0.5f);
+            host.Pause();
+            host.Resume();
+            host.Quit();
+        }
 
         Assert.Equal(before, Snapshot(Cows(dir)));
         using var again = TutorialDone(dir);

@@ -33,7 +33,7 @@ public class CowsManager : HerdManager<CowsManager>
     /// <summary>A bottle stands in its slot as the slot's child.</summary>
     public void SpwanMilk() => SetOutGood(ref nextMilk, fireMilk, childOfSlot: true);
 
-    public void FeedCow() => RunFeedTimer(FeedTheCow.OnDesativeFood);
+    public void FeedCow() => RunFeedTimer(ref FeedTheCow.OnDesativeFood, $"{nameof(FeedTheCow)}.{nameof(FeedTheCow.OnDesativeFood)}");
 
     public void TutorialCows()
     {

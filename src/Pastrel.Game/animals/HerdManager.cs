@@ -59,7 +59,7 @@ public abstract class HerdManager<TSelf> : Component where TSelf : HerdManager<T
     }
 
     /// <summary>Runs the fed time down while animals are in; at 0 the herd is hungry and the trough is told to empty.</summary>
-    protected void RunFeedTimer(Action? troughEmptied)
+    protected void RunFeedTimer(ref Action? troughEmptied, string eventName)
     {
         if (timeFeed > 0f && Collected > 0)
         {
@@ -69,7 +69,7 @@ public abstract class HerdManager<TSelf> : Component where TSelf : HerdManager<T
         if (timeFeed <= 0f)
         {
             timeFeed = 0f;
-            troughEmptied?.Invoke();
+            StaticEvent.Raise(ref troughEmptied, eventName);
             cowIsHungry = true;
         }
     }

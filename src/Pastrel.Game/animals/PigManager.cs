@@ -31,5 +31,5 @@ public class PigManager : HerdManager<PigManager>
     /// <summary>Bacon lies at its slot without belonging to it.</summary>
     public void SpwanBacon() => SetOutGood(ref nextBacon, fireBacon, childOfSlot: false);
 
-    public void FeedCow() => RunFeedTimer(FeedThePig.OnDesativeFood);
+    public void FeedCow() => RunFeedTimer(ref FeedThePig.OnDesativeFood, $"{nameof(FeedThePig)}.{nameof(FeedThePig.OnDesativeFood)}");
 }

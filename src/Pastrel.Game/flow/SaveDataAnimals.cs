@@ -180,7 +180,7 @@ public class SaveDataAnimals : Component, ICommitPart
             changes.Add(FileChange.Put(SaveSystem.RelativePath(pigs, RecordKey(baseKey, b, i)), SaveSystem.Encode(data)));
         }
         // records of a larger herd before: removed with the commit, so that a damaged count cannot bring them back
-        foreach (var name in ListHerdFolder(pigs))
+        foreach (var name in ListHerdFolder(pigs) ?? [])
             if (RecordIndex(baseKey, b, name) >= live.Count)
                 changes.Add(FileChange.Remove(SaveSystem.RelativePath(pigs, "/" + name)));
         return changes;
@@ -207,12 +207,19 @@ public class SaveDataAnimals : Component, ICommitPart
             indices = Enumerable.Range(0, n).ToList();
             // our saves remove the records past the count with the count itself: any still there were left by damage
             // (a count that lost a bit) or by an older writer. Not the herd, but not ours to delete either: kept aside.
-            foreach (int past in RecordsOnDisk(pigs, baseKey, b))
+            foreach (int past in RecordsOnDisk(pigs, baseKey, b) ?? [])
                 if (past >= n) SaveSystem.SetAside(pigs, RecordKey(baseKey, b, past), $"lies past the {kind} count {n}");
         }
         else
         {
-            indices = RecordsOnDisk(pigs, baseKey, b);
+            if (RecordsOnDisk(pigs, baseKey, b) is not { } onDisk)
+            {
+                // neither the count nor the folder says what the herd is: a herd written now would overwrite it
+                if (pigs) _holdPigs = true; else _holdCows = true;
+                Log.Error($"The {kind} herd of build index {b} is not written in this scene: its count and its folder could not be read now, and the files stay as they are for the next start");
+                return 0;
+            }
+            indices = onDisk;
             if (found == SaveSystem.Found.Missing)
             {
                 // no count and no records: this scene has no herd yet (a first start, a level opened for the first
@@ -267,11 +274,12 @@ public class SaveDataAnimals : Component, ICommitPart
         return indices.Count;
     }
 
-    /// <summary>The indices of this scene's record files of one kind, in order (at most <see cref="MaxHerd"/>).</summary>
-    private static List<int> RecordsOnDisk(bool pigs, string baseKey, int b)
+    /// <summary>The indices of this scene's record files of one kind, in order (at most <see cref="MaxHerd"/>); null when the folder cannot be listed.</summary>
+    private static List<int>? RecordsOnDisk(bool pigs, string baseKey, int b)
     {
+        if (ListHerdFolder(pigs) is not { } names) return null;
         var indices = new List<int>();
-        foreach (var name in ListHerdFolder(pigs))
+        foreach (var name in names)
         {
             long i = RecordIndex(baseKey, b, name);
             if (i >= 0 && i < int.MaxValue) indices.Add((int)i);
@@ -281,15 +289,15 @@ public class SaveDataAnimals : Component, ICommitPart
         return indices;
     }
 
-    /// <summary>The file names in one kind's folder; none when it cannot be listed (logged).</summary>
-    private static string[] ListHerdFolder(bool pigs)
+    /// <summary>The file names in one kind's folder; null when it cannot be listed (logged).</summary>
+    private static string[]? ListHerdFolder(bool pigs)
     {
         string folder = pigs ? SaveSystem.FolderPig : SaveSystem.Folder;
         try { return Runtime.Current!.Files.Files.List(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cannot list the herd folder {folder}: {e.Message}");
-            return Array.Empty<string>();
+            return null;
         }
     }
 

@@ -253,7 +253,7 @@ public static class SaveSystem
         object? name = c.GetRawValue("scriptedName");
         if (name is not (string or null))
             return "holds an animal record whose name is not a string";
-        if (c.GetSerializationRecord("position") is not SZArrayRecord<float> arr)
+        if (c.GetRawValue("position") is not SZArrayRecord<float> arr)
             return "holds an animal record whose position is not an array of floats";
         float[] pos = arr.GetArray();
         if (pos.Length != 3 || !pos.All(float.IsFinite))

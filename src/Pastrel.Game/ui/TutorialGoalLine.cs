@@ -48,10 +48,13 @@ public class TutorialBarnGoal : Component
     protected override void OnFrame()
     {
         if (panel == null || lessonLine is not { exists: true }) return;
-        // only after the lesson took its line away in this play: a farm opened past its tutorial never had one
+        // only after the lesson took its line away in this play: a farm opened past its tutorial never had one;
+        // the shop's own mark of the purchase is kept only at the tutorial's end, so seeds in the barn or the
+        // first milk in (which comes after the seeds) also say that they were bought
         if (lessonLine.activeSelf) _lineSeen = true;
         bool show = _lineSeen && !lessonLine.activeSelf && TutorialGoalLine.Step() == 4
-            && StoreBarn.Instance is { exists: true, saveTutorial: <= 0 };
+            && StoreBarn.Instance is { exists: true, saveTutorial: <= 0 }
+            && BarnManager.Instance is not { exists: true, numberOfSeeds: > 0 } && CollectMilk.stopArrowMilk <= 0;
         if (panel.activeSelf != show) panel.SetActive(show);
     }
 }
