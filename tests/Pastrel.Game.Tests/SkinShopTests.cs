@@ -280,6 +280,25 @@ public class SkinShopTests
         }
     }
 
+    private sealed class BrokenWardrobe : Component
+    {
+        public void PutOn() => throw new InvalidOperationException("the hat would not go on");
+    }
+
+    /// <summary>An item whose putting on fails is not paid for: the coins stay and the item is not his.</summary>
+    [Fact]
+    public void AnItemThatCouldNotBePutOnCostsNothing()
+    {
+        using var host = SkinFarm.Start(GameHost.Folder(), coins: Price(4));
+        var broken = new GameObject("broken wardrobe").AddComponent<BrokenWardrobe>();
+        AtiveUpgradesPlayer.OnAtiveHatMagicSkin = broken.PutOn;
+        host.Click("AtiveStoreSkin");
+        host.Click("ButtonMagiciansHat");
+        host.Step();
+        Assert.Equal(Price(4), CurrencyManager.coins);
+        Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SaveHatMagic));
+    }
+
     [Fact]
     public void TheFarmerHatReplacesTheMinersHelmetAndBothStayOwned()
     {

@@ -215,6 +215,8 @@ public class UIStoreSkin : Component
         int price = Price(i);
         if (Item(i) is null || CurrencyManager.coins < price) return;
         Grant(i);
+        // paid only for what is his now: a put-on that failed (its handler faulted and was switched off) costs nothing
+        if (!Owns(i)) return;
         CurrencyManager.TrySpend(price);
         ShowBalance();
     }
