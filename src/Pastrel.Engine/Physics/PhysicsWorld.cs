@@ -54,6 +54,7 @@ public sealed class PhysicsWorld
     private Proxy[] _sorted = new Proxy[256];
     private int _sortedCount;
     private bool _sortedStale = true;
+    private int[] _nextMover = new int[257];
     private readonly List<Candidate> _candidates = new(512);
     /// <summary>The candidates that a push may separate, in the same order: the solver passes need not walk the triggers.</summary>
     private readonly List<Candidate> _pushable = new(256);
@@ -418,14 +419,22 @@ public sealed class PhysicsWorld
         }
 
         var proxies = _sorted;
-        for (int i = 0, count = _sortedCount; i < count; i++)
+        int count = _sortedCount;
+        // the next mover at or after each place: a still collider (a big floor volume spans the farm) meets only
+        // movers, and walking just those keeps the pairs in the same order
+        if (_nextMover.Length < count + 1) _nextMover = new int[Math.Max(count + 1, _nextMover.Length * 2)];
+        var nextMover = _nextMover;
+        nextMover[count] = count;
+        for (int k = count - 1; k >= 0; k--) nextMover[k] = proxies[k].mover ? k : nextMover[k + 1];
+        for (int i = 0; i < count; i++)
         {
             ref readonly var pa = ref proxies[i];
             if (!pa.valid) continue;
             float maxX = pa.maxX + BroadMargin;
             float loY = pa.minY - BroadMargin, hiY = pa.maxY + BroadMargin;
             float loZ = pa.minZ - BroadMargin, hiZ = pa.maxZ + BroadMargin;
-            for (int j = i + 1; j < count; j++)
+            bool still = !pa.mover;
+            for (int j = still ? nextMover[i + 1] : i + 1; j < count; j = still ? nextMover[j + 1] : j + 1)
             {
                 ref readonly var pb = ref proxies[j];
                 if (pb.minX > maxX) break;
