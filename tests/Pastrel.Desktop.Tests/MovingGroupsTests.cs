@@ -121,6 +121,48 @@ public class MovingGroupsTests
         Check(groups, registry, "each part its own model");
     }
 
+    [Fact]
+    public void WorkingInPartsThatComeAndGoAllocatesNothingOnceWarm()
+    {
+        var dir = TempFolders.Make("pastrel-groups-");
+        var all = new List<GameObject>();
+        using var host = new HeadlessHost(new RuntimeOptions
+        {
+            DataFolder = dir, Seed = 5, LogToStandardError = false,
+            Scenes = new SceneCatalog().Add(0, _ =>
+            {
+                for (int m = 0; m < 40; m++)
+                {
+                    var model = new GameObject("model" + m);
+                    for (int k = 0; k < 6; k++)
+                    {
+                        var part = new GameObject($"part{m}.{k}", model.transform);
+                        part.AddComponent<MeshRenderer>();
+                        all.Add(part);
+                    }
+                }
+            }),
+        });
+        host.Step();
+        var registry = host.Runtime.Rendering;
+        var groups = new MovingGroups();
+        groups.Update(registry);
+        var random = new Random(9);
+        long bytes = 0;
+        for (int round = 0; round < 400; round++)
+        {
+            // a packet or an icon switched off or on, now and then a whole model
+            var part = all[random.Next(all.Count)];
+            if (random.Next(8) == 0) part.transform.parent!.gameObject.SetActive(!part.transform.parent.gameObject.activeSelf);
+            else part.SetActive(!part.activeSelf);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            groups.Update(registry);
+            if (round >= 200) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(1, groups.Regroups);
+        Assert.Equal(0, bytes);
+    }
+
     private static bool IsUnder(Transform t, Transform maybeAncestor)
     {
         for (var p = t; p != null; p = p.parent)

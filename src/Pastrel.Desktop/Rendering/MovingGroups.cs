@@ -21,7 +21,7 @@ internal sealed class MovingGroups
     public int[] start = [], count = [], capacity = [];
     public float[] reach = [];
     public int groups;
-    public readonly List<TubeRenderer> tubes = new();
+    public readonly List<TubeRenderer> tubes = new(64);
 
     /// <summary>How often the whole list was grouped again.</summary>
     public int Regroups { get; private set; }
@@ -34,7 +34,7 @@ internal sealed class MovingGroups
     private readonly Dictionary<Transform, int> _groupIndex = new();
     private readonly Dictionary<MeshRenderer, int> _slotOf = new();
     private readonly Dictionary<Transform, float> _lastReach = new();
-    private readonly List<Renderer> _changes = new(256);
+    private readonly List<Renderer> _changes = new(RenderRegistry.ChangeLogLimit);
 
     /// <summary>Brings the groups up to date with the registry's moving renderers.</summary>
     public void Update(RenderRegistry registry)
@@ -211,7 +211,10 @@ internal sealed class MovingGroups
         _live = 0;
         var dynamic = registry.Dynamic;
         int n = dynamic.Count;
-        EnsureSlots(n);
+        // room for the groups that grow after this (they move to the end) up to the next packing, and for as many
+        // parts and models again, so that the frames between allocate nothing
+        EnsureSlots(2 * n + 512);
+        _slotOf.EnsureCapacity(2 * n);
         Array.Fill(_groupOf, -1);
         // first the groups and their sizes; a model's parts mostly sit side by side in the list, so the last
         // part's parent and group are tried first
@@ -260,5 +263,15 @@ internal sealed class MovingGroups
         for (int g = 0; g < groups; g++)
             for (int s = start[g], end = s + count[g]; s < end; s++) _groupOf[s] = g;
         _lastReach.Clear();
+        int models = 2 * groups + 64;
+        _groupIndex.EnsureCapacity(models);
+        if (root.Length < models)
+        {
+            Array.Resize(ref root, models);
+            Array.Resize(ref start, models);
+            Array.Resize(ref count, models);
+            Array.Resize(ref capacity, models);
+            Array.Resize(ref reach, models);
+        }
     }
 }

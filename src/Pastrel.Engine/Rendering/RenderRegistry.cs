@@ -37,6 +37,8 @@ public sealed class RenderRegistry
     {
         if (_logging) return;
         _logging = true;
+        // room for the whole log at once: noting a change never allocates
+        _changed.Capacity = ChangeLogLimit;
         // what happened before is not known: the first take asks for a look at the whole list
         _overflowed = true;
     }
