@@ -138,7 +138,7 @@ public static unsafe class RenderBench
         window.Ui!.Profile.Reset();
         bareProfile.Reset();
         long frames = 0, calls = 0, bareFrames = 0;
-        int regroups = window.Scene!.Regroups;
+        int regroups = window.Scene!.Regroups, groupUpdates = window.Scene!.GroupUpdates;
         while (gameTime < seconds && !Raylib.WindowShouldClose())
         {
             clock.Restart();
@@ -163,8 +163,9 @@ public static unsafe class RenderBench
         double gameFps = frames / gameTime;
         double gameCalls = frames > 0 ? calls / (double)frames : 0;
         double bareFps = bareFrames / bareTime;
-        Console.WriteLine(string.Format(ci, "  {0}: {1} static and {2} moving renderers, the moving ones grouped by model again in {3:0}% of the frames",
-            view, rt.Rendering.Static.Count, rt.Rendering.Dynamic.Count, 100.0 * (window.Scene!.Regroups - regroups) / Math.Max(1, frames)));
+        Console.WriteLine(string.Format(ci, "  {0}: {1} static and {2} moving renderers, the moving ones all grouped by model again in {3:0.0}% of the frames, a few regrouped in {4:0}%",
+            view, rt.Rendering.Static.Count, rt.Rendering.Dynamic.Count, 100.0 * (window.Scene!.Regroups - regroups) / Math.Max(1, frames),
+            100.0 * (window.Scene!.GroupUpdates - groupUpdates) / Math.Max(1, frames)));
         Console.WriteLine(string.Format(ci, "    game window     {0,7:0.0} fps  {1,5:0.0} draw calls a frame (scene {2}, interface {3}), {4} triangles in the scene, {5} interface vertices",
             gameFps, gameCalls, window.Scene!.DrawCalls, window.Ui!.DrawCalls, window.Scene.TrianglesDrawn, window.Ui.VertexCount));
         Console.WriteLine(string.Format(ci, "    bare loop       {0,7:0.0} fps  {1,5} draw calls a frame", bareFps, bareCalls));

@@ -91,8 +91,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D part.</summary>
     public int DrawCalls { get; private set; }
     public int StaticRebuilds { get; private set; }
-    /// <summary>How often the moving renderers were grouped again by their models (one came or went, or a parent changed).</summary>
-    public int Regroups { get; private set; }
+    /// <summary>How often the moving renderers were all grouped again by their models (the registry lost count of its changes).</summary>
+    public int Regroups => _moving.Regroups;
+    /// <summary>How often a few moving renderers that came, went or changed parent were worked into their models' groups.</summary>
+    public int GroupUpdates => _moving.Updates;
     public int InstancesDrawn { get; private set; }
     /// <summary>Triangles sent to the GL last frame: what a software GL's frame costs goes with this, seen or not.</summary>
     public int TrianglesDrawn { get; private set; }
@@ -418,12 +420,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         float ground = Lighting.groundHeight;
         Profile.Mark(PhaseMoving);
 
-        GroupMoving(rt.Rendering);
-        for (int g = 0; g < _groupTotal; g++)
+        var m = _moving;
+        m.Update(rt.Rendering);
+        for (int g = 0; g < m.groups; g++)
         {
-            var rootWorld = _groupRoot[g].localToWorld;
+            var rootWorld = m.root[g]!.localToWorld;
             float rootScale = MaxScale(rootWorld);
-            float reach = _groupReach[g];
+            float reach = m.reach[g];
             // a model whose parts all lay within its reach of its root when last seen is culled as a whole, its
             // parts' places not even worked out
             if (!float.IsNaN(reach) && !frustum.Sees(rootWorld.Translation, reach * rootScale)) continue;
@@ -439,15 +442,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             // now and then (about twice a second) a far model's parts are all looked at again, in case a small one grew
             bool recheck = ((_gatherFrame + g) & (PartRecheckFrames - 1)) == 0;
             float invScale = rootScale > 1e-6f && float.IsFinite(rootScale) ? 1f / rootScale : float.NaN;
-            for (int i = _groupStart[g], end = i + _groupCount[g]; i < end; i++)
+            for (int i = m.start[g], end = i + m.count[g]; i < end; i++)
             {
-                var mr = _grouped[i];
+                var mr = m.parts[i]!;
                 if (!mr.visible) continue;
                 // a part too small to keep on a far model, as last measured, is passed over without working out
                 // where it is (its transform is not even brought up to date); its reach as last measured still counts
-                if (keepFrom > 0f && !recheck && mr.shadowRadius <= 0f && _partSize[i] * rootScale < keepFrom)
+                if (keepFrom > 0f && !recheck && mr.shadowRadius <= 0f && m.partSize[i] * rootScale < keepFrom)
                 {
-                    measured = MathF.Max(measured, _partReach[i] * rootScale);
+                    measured = MathF.Max(measured, m.partReach[i] * rootScale);
                     continue;
                 }
                 // its blob shadow counts in the model's reach, so that a culled model casts none in view
@@ -462,8 +465,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float partReach = Vector3.Distance(world.Translation, origin) + radius;
                 measured = MathF.Max(measured, partReach);
                 // in the root's own units, with a little room, so that a part a shade bigger than it was is kept
-                _partSize[i] = radius * invScale * 1.05f;
-                _partReach[i] = partReach * invScale;
+                m.partSize[i] = radius * invScale * 1.05f;
+                m.partReach[i] = partReach * invScale;
                 if (!frustum.Sees(world.Translation, radius)) continue;
                 // a part smaller than a pixel far away (an eye, a spot, a button) is left out: it would cover a
                 // pixel or none, and its facets cost the rasteriser all the same
@@ -477,11 +480,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
             }
             // in the root's own units, with room for the parts' own motions (legs, heads) while unseen
-            _groupReach[g] = rootScale > 1e-6f && float.IsFinite(rootScale) ? (measured * 1.25f + GroupSlack) / rootScale : float.NaN;
+            m.reach[g] = rootScale > 1e-6f && float.IsFinite(rootScale) ? (measured * 1.25f + GroupSlack) / rootScale : float.NaN;
         }
         _gatherFrame++;
 
-        foreach (var tube in _tubes)
+        foreach (var tube in _moving.tubes)
         {
             if (!tube.visible || tube.points.Count < 2) continue;
             // a rope is culled as a whole by its bounds, and built with as many sides and rings as its
@@ -515,101 +518,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>World units added to a model's reach for what its parts may do while it is out of view.</summary>
     private const float GroupSlack = 0.5f;
 
-    // the moving shapes grouped by the root of their object tree (an animal, the farmer), in one array, with the
-    // reach of each group around its root as last measured (NaN: not yet); the ropes apart, they reach anywhere
-    private RenderRegistry? _groupsOf;
-    private int _groupsDynamicVersion = -1, _groupsHierarchyVersion = -1;
-    private MeshRenderer[] _grouped = [];
-    private int[] _groupOf = [], _groupStart = [], _groupCount = [];
-    private Transform[] _groupRoot = [];
-    private float[] _groupReach = [];
-    // each grouped part's bounding radius and its reach from the root, in the root's units, as last measured (NaN: not yet)
-    private float[] _partSize = [], _partReach = [];
+    private readonly MovingGroups _moving = new();
     /// <summary>How often (in frames, a power of two) the parts passed over on a far model are measured again.</summary>
     private const int PartRecheckFrames = 32;
     private int _gatherFrame;
-    private int _groupTotal;
-    private readonly List<TubeRenderer> _tubes = new();
-    private readonly Dictionary<Transform, int> _groupIndex = new();
-    private readonly Dictionary<Transform, float> _lastReach = new();
-
-    /// <summary>Regroups the moving renderers when one came or went or any object changed its parent.</summary>
-    private void GroupMoving(RenderRegistry registry)
-    {
-        if (ReferenceEquals(registry, _groupsOf) && registry.DynamicVersion == _groupsDynamicVersion
-            && Transform.HierarchyVersion == _groupsHierarchyVersion) return;
-        _groupsOf = registry;
-        Regroups++;
-        _groupsDynamicVersion = registry.DynamicVersion;
-        _groupsHierarchyVersion = Transform.HierarchyVersion;
-        var dynamic = registry.Dynamic;
-        int n = dynamic.Count;
-        if (_groupOf.Length < n)
-        {
-            _groupOf = new int[n * 2];
-            _grouped = new MeshRenderer[n * 2];
-            _partSize = new float[n * 2];
-            _partReach = new float[n * 2];
-        }
-        else Array.Clear(_grouped);
-        // the parts moved to new places in the arrays: each is measured when its model is next seen
-        Array.Fill(_partSize, float.NaN);
-        // things are switched on and off all the time (a packet, an icon): the models that stay keep their reach
-        _lastReach.Clear();
-        foreach (var (root, g) in _groupIndex) _lastReach[root] = _groupReach[g];
-        _groupIndex.Clear();
-        _tubes.Clear();
-        _groupTotal = 0;
-        // a model's parts mostly sit side by side in the list: the last part's parent and group are tried first
-        Transform? lastParent = null, lastRoot = null;
-        int lastGroup = -1;
-        for (int i = 0; i < n; i++)
-        {
-            _groupOf[i] = -1;
-            if (dynamic[i] is TubeRenderer tube) { _tubes.Add(tube); continue; }
-            if (dynamic[i] is not MeshRenderer mr) continue;
-            var t = mr.transform;
-            var parent = t.parent;
-            var root = parent != null && parent == lastParent ? lastRoot! : t.root;
-            lastParent = parent;
-            lastRoot = root;
-            int g = lastGroup;
-            if ((g < 0 || _groupRoot[g] != root) && !_groupIndex.TryGetValue(root, out g))
-            {
-                g = _groupTotal++;
-                _groupIndex[root] = g;
-                if (_groupRoot.Length < _groupTotal)
-                {
-                    int size = Math.Max(64, _groupTotal * 2);
-                    Array.Resize(ref _groupRoot, size);
-                    Array.Resize(ref _groupStart, size);
-                    Array.Resize(ref _groupCount, size);
-                    Array.Resize(ref _groupReach, size);
-                }
-                _groupRoot[g] = root;
-                _groupCount[g] = 0;
-                // a part that came may lie further out: the reach is measured again when the model is next seen,
-                // and until then it is culled by what it held before, widened by the slack
-                _groupReach[g] = _lastReach.TryGetValue(root, out float reach) ? reach : float.NaN;
-            }
-            _groupOf[i] = g;
-            _groupCount[g]++;
-            lastGroup = g;
-        }
-        for (int g = 0, at = 0; g < _groupTotal; g++)
-        {
-            _groupStart[g] = at;
-            at += _groupCount[g];
-            _groupCount[g] = 0;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            int g = _groupOf[i];
-            if (g < 0) continue;
-            _grouped[_groupStart[g] + _groupCount[g]++] = (MeshRenderer)dynamic[i];
-        }
-        Array.Clear(_groupRoot, _groupTotal, _groupRoot.Length - _groupTotal);
-    }
 
     private void GatherShadows(IReadOnlyList<Renderer> list, in Frustum frustum, float ground)
     {

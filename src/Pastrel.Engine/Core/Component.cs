@@ -55,6 +55,12 @@ public abstract class Component
     protected internal virtual void OnPhysicsStep() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }
+    /// <summary>
+    /// The tags of the objects whose trigger stays this component reacts to, or null for every object's. A stay
+    /// hook that looks at nothing but the other object's tag names them here, and the physics spares it the calls
+    /// for the objects it would ignore (a crowd of animals staying in each other's volumes, step after step).
+    /// </summary>
+    protected internal virtual string[]? TriggerStayTags => null;
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollisionStay(Collision collision) { }
     protected internal virtual void OnDestroyed() { }

@@ -136,6 +136,7 @@ public sealed class Transform
         _parent = newParent;
         Interlocked.Increment(ref _hierarchyVersion);
         newParent?._children.Add(this);
+        gameObject.runtime?.Rendering.Reparented(this);
         gameObject.OnParentChanged();
         if (worldPositionStays)
         {

@@ -28,6 +28,7 @@ public abstract class Collider : Component
     internal ColliderShape navShape;
     internal int listenStep = -1;   // the physics step that worked out listens
     internal HookMask listens;      // which report hooks the components that hear this collider's pairs have
+    internal string[]? staysFrom;   // with a stay hook among them: the only tags their stays react to (null: any)
 
     internal bool isMover => body != null || agent != null;
     internal bool isStaticSolid => !isTrigger && body == null && agent == null;

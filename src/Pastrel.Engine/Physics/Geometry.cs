@@ -102,6 +102,29 @@ internal static class Geometry
         else Contact(a, b, out normal, out depth, out _);
     }
 
+    /// <summary>
+    /// Whether the shapes overlap: the depth of <see cref="Contact(in ColliderShape, in ColliderShape, out Vector3, out float)"/>
+    /// is positive, found the same way. Two upright boxes stop at the first axis that parts them, as most pairs of a
+    /// crowd's volumes whose bounds meet do.
+    /// </summary>
+    public static bool Overlaps(in ColliderShape a, in ColliderShape b)
+    {
+        if (a.kind == ShapeKind.Box && b.kind == ShapeKind.Box && a.ay.X == 0f && a.ay.Z == 0f && b.ay.X == 0f && b.ay.Z == 0f)
+        {
+            // the depth is the least overlap along the six face axes: it is positive when none of them is not
+            var t = a.center - b.center;
+            for (int i = 0; i < 6; i++)
+            {
+                var l = i < 3 ? Axis(a, i) : Axis(b, i - 3);
+                float overlap = Radius(a, l) + Radius(b, l) - MathF.Abs(Vector3.Dot(t, l));
+                if (overlap <= 0f) return false;
+            }
+            return true;
+        }
+        Contact(a, b, out _, out float depth);
+        return depth > 0f;
+    }
+
     private static void RoundRound(in ColliderShape a, in ColliderShape b, out Vector3 normal, out float depth, out Vector3 point)
     {
         ClosestSegmentSegment(a.p0, a.p1, b.p0, b.p1, out var ca, out var cb);

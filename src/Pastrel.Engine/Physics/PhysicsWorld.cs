@@ -54,6 +54,7 @@ public sealed class PhysicsWorld
     private Proxy[] _sorted = new Proxy[256];
     private int _sortedCount;
     private bool _sortedStale = true;
+    private int[] _nextMover = new int[257];
     private readonly List<Candidate> _candidates = new(512);
     /// <summary>The candidates that a push may separate, in the same order: the solver passes need not walk the triggers.</summary>
     private readonly List<Candidate> _pushable = new(256);
@@ -418,14 +419,22 @@ public sealed class PhysicsWorld
         }
 
         var proxies = _sorted;
-        for (int i = 0, count = _sortedCount; i < count; i++)
+        int count = _sortedCount;
+        // the next mover at or after each place: a still collider (a big floor volume spans the farm) meets only
+        // movers, and walking just those keeps the pairs in the same order
+        if (_nextMover.Length < count + 1) _nextMover = new int[Math.Max(count + 1, _nextMover.Length * 2)];
+        var nextMover = _nextMover;
+        nextMover[count] = count;
+        for (int k = count - 1; k >= 0; k--) nextMover[k] = proxies[k].mover ? k : nextMover[k + 1];
+        for (int i = 0; i < count; i++)
         {
             ref readonly var pa = ref proxies[i];
             if (!pa.valid) continue;
             float maxX = pa.maxX + BroadMargin;
             float loY = pa.minY - BroadMargin, hiY = pa.maxY + BroadMargin;
             float loZ = pa.minZ - BroadMargin, hiZ = pa.maxZ + BroadMargin;
-            for (int j = i + 1; j < count; j++)
+            bool still = !pa.mover;
+            for (int j = still ? nextMover[i + 1] : i + 1; j < count; j = still ? nextMover[j + 1] : j + 1)
             {
                 ref readonly var pb = ref proxies[j];
                 if (pb.minX > maxX) break;
@@ -549,11 +558,7 @@ public sealed class PhysicsWorld
             {
                 // something well inside a big upright volume (an animal on the pasture) overlaps it for sure
                 bool inside = a.shape.HoldsBoundsOf(b.shape) || b.shape.HoldsBoundsOf(a.shape);
-                if (!inside)
-                {
-                    Geometry.Contact(a.shape, b.shape, out _, out float overlap);
-                    if (overlap <= 0f) continue;
-                }
+                if (!inside && !Geometry.Overlaps(a.shape, b.shape)) continue;
                 long key = Key(a, b);
                 int slot = FindPair(key);
                 if (slot < 0) slot = AddPair(key, a, b);
@@ -675,24 +680,48 @@ public sealed class PhysicsWorld
     {
         if (c.listenStep == _step) return c.listens;
         var go = c.gameObject;
-        var mask = HooksOf(go);
+        string[]? tags = null;
+        bool anyTag = false;
+        var mask = HooksOf(go, ref tags, ref anyTag);
         var owner = (Component?)c.body ?? c.agent;
-        if (owner != null && owner.gameObject != go) mask |= HooksOf(owner.gameObject);
+        if (owner != null && owner.gameObject != go) mask |= HooksOf(owner.gameObject, ref tags, ref anyTag);
         c.listens = mask;
+        c.staysFrom = anyTag ? null : tags;
         c.listenStep = _step;
         return mask;
     }
 
-    private static HookMask HooksOf(GameObject go)
+    /// <summary>
+    /// The hooks of the object's live components; <paramref name="tags"/> gathers the tags their stays react to,
+    /// and <paramref name="anyTag"/> is set when one reacts to any (or two name different lists).
+    /// </summary>
+    private static HookMask HooksOf(GameObject go, ref string[]? tags, ref bool anyTag)
     {
         var mask = HookMask.None;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.created && !c.destroyed && !c.faulted) mask |= c.hooks;
+            if (!c.created || c.destroyed || c.faulted) continue;
+            mask |= c.hooks;
+            if ((c.hooks & HookMask.TriggerStay) == 0 || anyTag) continue;
+            var own = c.TriggerStayTags;
+            if (own == null || (tags != null && !ReferenceEquals(tags, own))) anyTag = true;
+            else tags = own;
         }
         return mask;
+    }
+
+    /// <summary>Whether a component that hears <paramref name="self"/>'s pairs would react to a stay with <paramref name="other"/>.</summary>
+    private bool HearsStay(Collider self, Collider other)
+    {
+        if ((Listeners(self) & HookMask.TriggerStay) == 0) return false;
+        var tags = self.staysFrom;
+        if (tags == null) return true;
+        string tag = other.gameObject.tag;
+        for (int i = 0; i < tags.Length; i++)
+            if (tag == tags[i]) return true;
+        return false;
     }
 
     private static long Key(Collider a, Collider b)
@@ -734,8 +763,9 @@ public sealed class PhysicsWorld
             }
             case ReportKind.Stay:
                 if (r.a.physicsIndex < 0 || r.b.physicsIndex < 0 || !PairLives(r)) return;
-                Send(r.a, r.b, ReportKind.Stay, null);
-                Send(r.b, r.a, ReportKind.Stay, null);
+                // the tag as it is now: an earlier report of this step may have changed it
+                if (HearsStay(r.a, r.b)) Send(r.a, r.b, ReportKind.Stay, null);
+                if (HearsStay(r.b, r.a)) Send(r.b, r.a, ReportKind.Stay, null);
                 break;
             case ReportKind.Exit:
                 Send(r.a, r.b, ReportKind.Exit, null);

@@ -21,6 +21,71 @@ public sealed class RenderRegistry
 
     internal void SceneryMoved() => StaticVersion++;
 
+    // ---- the change log for a reader that groups the moving renderers itself ------------------
+
+    /// <summary>More changes than this between two reads, and the reader is told to look at the whole list again.</summary>
+    public const int ChangeLogLimit = 2048;
+    private readonly List<Renderer> _changed = new(64);
+    private bool _logging, _overflowed;
+
+    /// <summary>
+    /// From now on the registry notes every moving renderer that joins or leaves the list or whose object tree
+    /// changes (a parent above it changed), for <see cref="TakeDynamicChanges"/>. Nothing is noted for a reader
+    /// that never asked, so a host that draws nothing pays nothing.
+    /// </summary>
+    public void TrackDynamicChanges()
+    {
+        if (_logging) return;
+        _logging = true;
+        // room for the whole log at once: noting a change never allocates
+        _changed.Capacity = ChangeLogLimit;
+        // what happened before is not known: the first take asks for a look at the whole list
+        _overflowed = true;
+    }
+
+    /// <summary>
+    /// Moves the moving renderers noted since the last take into <paramref name="into"/> (one may be there more than
+    /// once, and may since have left: <see cref="ListsMoving"/> tells). False when too many changed to note, or
+    /// tracking has just begun: the reader should look at the whole list instead.
+    /// </summary>
+    public bool TakeDynamicChanges(List<Renderer> into)
+    {
+        bool complete = !_overflowed;
+        if (complete) into.AddRange(_changed);
+        _changed.Clear();
+        _overflowed = false;
+        return complete;
+    }
+
+    /// <summary>Whether the renderer is in the moving list now.</summary>
+    public bool ListsMoving(Renderer r) => r.registrySlot >= 0 && !r.registeredStatic;
+
+    private void Note(Renderer r)
+    {
+        if (!_logging || _overflowed) return;
+        if (_changed.Count >= ChangeLogLimit) { _overflowed = true; _changed.Clear(); return; }
+        _changed.Add(r);
+    }
+
+    /// <summary>A transform changed its parent: every moving renderer at or below it may now hang under another root.</summary>
+    internal void Reparented(Transform t)
+    {
+        if (!_logging || _overflowed) return;
+        NoteTree(t);
+    }
+
+    private void NoteTree(Transform t)
+    {
+        var list = t.gameObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Renderer r && ListsMoving(r)) Note(r);
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (_overflowed) return;
+            NoteTree(t.GetChild(i));
+        }
+    }
+
     internal void Restyled(Material? old, Material? now)
     {
         old?.NoLongerWornAsScenery(this);
@@ -46,6 +111,7 @@ public sealed class RenderRegistry
         {
             Put(_dynamic, r, isStatic: false);
             DynamicVersion++;
+            Note(r);
         }
     }
 
@@ -74,7 +140,7 @@ public sealed class RenderRegistry
         }
         list.RemoveAt(last);
         r.registrySlot = -1;
-        if (!r.registeredStatic) DynamicVersion++;
+        if (!r.registeredStatic) { DynamicVersion++; Note(r); }
         if (r.registeredStatic)
         {
             r.sceneryRegistry = null;

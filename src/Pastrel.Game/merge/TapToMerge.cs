@@ -198,6 +198,10 @@ public class TapToMerge : Component
         if (go.CompareTag(Tags.BarrierScene) && beOutCorral) { outCorral = true; beOutCorral = false; }
     }
 
+    // what a stay looks at: the other animals of a crowded corral stay in this one's volume all the time, unheard
+    private static readonly string[] StayTags = [Tags.FloorCorral, Tags.Buy, Tags.Corral, Tags.Floor, Tags.BarrierScene];
+    protected override string[]? TriggerStayTags => StayTags;
+
     protected override void OnTriggerStay(Collider other)
     {
         var go = other.gameObject;
