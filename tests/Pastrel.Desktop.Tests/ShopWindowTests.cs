@@ -51,31 +51,6 @@ public class ShopWindowTests(XDisplay x)
         host.Step(3);
     }
 
-    /// <summary>
-    /// Every label on screen, measured with the window's own font, fits its box: no more lines than the box is
-    /// high (a caption broken inside a word, a price over its own shortfall words).
-    /// </summary>
-    internal static void EveryLabelFits(GameWindow window, IPlayHost host, string where)
-    {
-        var over = LabelsOverTheirBoxes(window, host);
-        Assert.True(over.Count == 0, $"{where}: " + string.Join("; ", over));
-    }
-
-    internal static List<string> LabelsOverTheirBoxes(GameWindow window, IPlayHost host)
-    {
-        var ui = window.Ui!;
-        var over = new List<string>();
-        foreach (var item in host.Runtime.Ui.BuildDrawList())
-        {
-            if (item.kind != UiDrawKind.Text || item.text.Length == 0) continue;
-            float size = MathF.Max(4f, item.fontSize);
-            int lines = Pastrel.Desktop.Interface.TextLayout.Wrap(item.text, item.rect.width, t => ui.Measure(t, size)).Count;
-            int room = Math.Max(1, (int)MathF.Floor(item.rect.height / (size * 1.15f) + 0.05f));
-            if (lines > room) over.Add($"'{item.text}' in {lines} lines, room for {room} ({item.rect.width:F0}x{item.rect.height:F0} px at {size:F0})");
-        }
-        return over;
-    }
-
     [WindowFact]
     public void BothShopWindowsReadInTheWindow()
     {
@@ -94,12 +69,12 @@ public class ShopWindowTests(XDisplay x)
         Assert.True(Play.RunTo(host, new Vector3(28, 0, 2), near: 0.8f, maxSeconds: 15f));
         host.Step(2);
         var stall = PngImage.Read(WindowShots.Shoot(play, shots, "barn-stall"));
-        EveryLabelFits(window, host, "the farm");
+        WindowShots.EveryLabelFits(window, host, "the farm");
         Assert.True(WindowShots.Colours(stall) > 200, "a shaded farm with the stall");
 
         WalkIn(host, "UIBarnStore", new Vector3(35, 0, -2), FarmLayout.BarnShop);
         var barn = PngImage.Read(WindowShots.Shoot(play, shots, "barn-shop"));
-        EveryLabelFits(window, host, "the barn shop");
+        WindowShots.EveryLabelFits(window, host, "the barn shop");
         Assert.True(Pixels(barn, (r, g, b) => r > 240 && g > 230 && b > 200 && b < 235) > 20000, "the cream card across the screen");
         Assert.True(Pixels(barn, (r, g, b) => r > 230 && g > 80 && g < 130 && b > 70 && b < 120) > 100, "red prices the balance does not reach");
         Assert.True(Pixels(barn, (r, g, b) => r < 100 && g > 140 && b < 90) > 2000, "green buy buttons");
@@ -110,7 +85,7 @@ public class ShopWindowTests(XDisplay x)
         Assert.True(Play.RunTo(host, new Vector3(35, 0, -2), near: 0.8f, maxSeconds: 15f));
         WalkIn(host, "UIStorePlayer", new Vector3(10, 0, 4), FarmLayout.PlayerShop);
         var player = PngImage.Read(WindowShots.Shoot(play, shots, "player-shop"));
-        EveryLabelFits(window, host, "the farmer's shop");
+        WindowShots.EveryLabelFits(window, host, "the farmer's shop");
         Assert.True(Pixels(player, (r, g, b) => r > 240 && g > 230 && b > 200 && b < 235) > 10000, "the cream card");
         host.Click("DesativeStorePlayer");
         host.Step(2);

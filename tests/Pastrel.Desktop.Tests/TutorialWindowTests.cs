@@ -62,7 +62,7 @@ public class TutorialWindowTests(XDisplay x)
 
         private void Shoot(string name)
         {
-            foreach (var over in ShopWindowTests.LabelsOverTheirBoxes(window, this)) overflows.Add($"{name}: {over}");
+            foreach (var over in WindowShots.LabelsOverTheirBoxes(window, this)) overflows.Add($"{name}: {over}");
             var path = Path.Combine(folder, $"{shots.Count + 1:00}-{name}.png");
             inner.Shoot(path);
             inner.Step();

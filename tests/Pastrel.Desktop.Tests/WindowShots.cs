@@ -60,4 +60,29 @@ internal static class WindowShots
             }
         return set.Count;
     }
+
+    /// <summary>
+    /// Every label on screen, measured with the window's own font, fits its box: no more lines than the box is
+    /// high (a caption broken inside a word, a price over its own shortfall words).
+    /// </summary>
+    public static void EveryLabelFits(GameWindow window, IPlayHost host, string where)
+    {
+        var over = LabelsOverTheirBoxes(window, host);
+        Assert.True(over.Count == 0, $"{where}: " + string.Join("; ", over));
+    }
+
+    public static List<string> LabelsOverTheirBoxes(GameWindow window, IPlayHost host)
+    {
+        var ui = window.Ui!;
+        var over = new List<string>();
+        foreach (var item in host.Runtime.Ui.BuildDrawList())
+        {
+            if (item.kind != UiDrawKind.Text || item.text.Length == 0) continue;
+            float size = MathF.Max(4f, item.fontSize);
+            int lines = Pastrel.Desktop.Interface.TextLayout.Wrap(item.text, item.rect.width, t => ui.Measure(t, size)).Count;
+            int room = Math.Max(1, (int)MathF.Floor(item.rect.height / (size * 1.15f) + 0.05f));
+            if (lines > room) over.Add($"'{item.text}' in {lines} lines, room for {room} ({item.rect.width:F0}x{item.rect.height:F0} px at {size:F0})");
+        }
+        return over;
+    }
 }

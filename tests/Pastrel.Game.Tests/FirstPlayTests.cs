@@ -29,7 +29,7 @@ public class FirstPlayTests
     public void AfterTheMergeTheGoalLineSaysWhereToBuySeedsUntilTheyAreBought()
     {
         var dir = GameHost.Folder();
-        using var inner = new HeadlessHost(GameScenes.NewRun(dir, 41, logToStandardError: false), 0);
+        using var inner = GameHost.Start(dir, 41);
         bool shownBeforeSeeds = false, shownAfterSeeds = false, shownWithTheLine = false;
         var host = new WatchedPlayHost(inner, () =>
         {
@@ -146,7 +146,7 @@ public class FirstPlayTests
     {
         var dir = GameHost.Folder();
         GameHost.Store(dir, GameHost.Started());
-        using var host = new HeadlessHost(GameScenes.NewRun(dir, 31, width: width, height: height, logToStandardError: false), 1);
+        using var host = GameHost.Start(dir, 31, firstScene: 1, width: width, height: height);
         host.Step(3);
         var goal = host.Find("TutorialGoal")!;
         Assert.True(goal.activeInHierarchy);

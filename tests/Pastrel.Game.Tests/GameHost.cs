@@ -17,8 +17,8 @@ internal static class GameHost
     }
 
     public static HeadlessHost Start(string? folder = null, int seed = 11, RuntimePlatform platform = RuntimePlatform.Desktop, int firstScene = 0, IFileLayer? files = null,
-        Func<DateTimeOffset>? clock = null) =>
-        new(GameScenes.NewRun(folder ?? Folder(), seed, platform, logToStandardError: false, files: files, clock: clock), firstScene);
+        Func<DateTimeOffset>? clock = null, int width = 1280, int height = 720) =>
+        new(GameScenes.NewRun(folder ?? Folder(), seed, platform, logToStandardError: false, files: files, clock: clock, width: width, height: height), firstScene);
 
     /// <summary>A store that has seen its first start, so that it is not wiped.</summary>
     public static Dictionary<string, int> Started(params (string key, int value)[] more)

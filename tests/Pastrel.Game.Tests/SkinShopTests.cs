@@ -196,7 +196,7 @@ public class SkinShopTests
     {
         var dir = GameHost.Folder();
         GameHost.Store(dir, GameHost.Started((PrefKeys.SaveGame, 1), (PrefKeys.SaveGameArrow, 1)));
-        using var host = new HeadlessHost(GameScenes.NewRun(dir, 11, width: width, height: height, logToStandardError: false), 1);
+        using var host = GameHost.Start(dir, firstScene: 1, width: width, height: height);
         host.Step(2);
         host.Click("AtiveStoreSkin");
         host.Step();
