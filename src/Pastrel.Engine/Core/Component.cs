@@ -59,6 +59,7 @@ public abstract class Component
     /// The tags of the objects whose trigger stays this component reacts to, or null for every object's. A stay
     /// hook that looks at nothing but the other object's tag names them here, and the physics spares it the calls
     /// for the objects it would ignore (a crowd of animals staying in each other's volumes, step after step).
+    /// Asked when the object's components change (one comes, starts, faults or goes), so it must not change between.
     /// </summary>
     protected internal virtual string[]? TriggerStayTags => null;
     protected internal virtual void OnTriggerExit(Collider other) { }

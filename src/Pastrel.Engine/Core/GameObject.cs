@@ -9,6 +9,8 @@ public sealed class GameObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     internal readonly List<Component> components = new(2);
+    /// <summary>Changes whenever a component comes, starts, faults or is destroyed: what listens on the object may have changed.</summary>
+    internal int componentsVersion;
     internal bool destroyed, destroyQueued, keepAcrossLoads, constructing;
     internal Runtime? runtime;
 
@@ -58,6 +60,7 @@ public sealed class GameObject
         c.gameObject = this;
         c.hooks = Component.MaskOf(c.GetType());
         components.Add(c);
+        componentsVersion++;
         if (!constructing && activeInHierarchy && runtime != null) runtime.Awaken(c);
         return c;
     }

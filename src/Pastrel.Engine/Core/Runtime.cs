@@ -100,6 +100,7 @@ public sealed class Runtime : IDisposable
         if (!c.created)
         {
             c.created = true;
+            c.gameObject.componentsVersion++;
             _allComponents.Add(c);
             _loop.Add(c);
             try { c.OnCreated(); }
@@ -133,6 +134,7 @@ public sealed class Runtime : IDisposable
     {
         if (c.faulted) return;
         c.faulted = true;
+        if (c.gameObject != null) c.gameObject.componentsVersion++;
         Log.Error($"{hook}{(hookWord ? " hook" : "")} of {c.GetType().Name} on '{c.gameObject?.name}' failed; the component is switched off: {e}");
         c.StopAllSequences();
         bool wasOn = runDisabled && c.created && !c.destroyed && c.enabled && c.gameObject != null && c.gameObject.activeInHierarchy;
@@ -215,6 +217,7 @@ public sealed class Runtime : IDisposable
             catch (Exception e) { Fault(c, "destroyed", e, runDisabled: false); }
         }
         c.destroyed = true;
+        c.gameObject.componentsVersion++;
         _compactNeeded = true;
     }
 

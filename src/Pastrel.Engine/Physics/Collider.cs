@@ -18,6 +18,7 @@ public abstract class Collider : Component
     // bookkeeping of the physics world
     internal int physicsId;
     internal int physicsIndex = -1;
+    internal int sweepIndex = -1;   // its place in the world's sweep order, as of the last pair search
     internal ColliderShape shape;
     internal Rigidbody? body;       // registered body that moves this collider, if any
     internal NavAgent? agent;       // registered agent that moves this collider, if any
@@ -29,6 +30,8 @@ public abstract class Collider : Component
     internal int listenStep = -1;   // the physics step that worked out listens
     internal HookMask listens;      // which report hooks the components that hear this collider's pairs have
     internal string[]? staysFrom;   // with a stay hook among them: the only tags their stays react to (null: any)
+    internal GameObject? listensOwner; // the mover's object whose components were asked too (null: none other)
+    internal int listensVersion = -1, listensOwnerVersion = -1; // the components' versions listens was worked out at
 
     internal bool isMover => body != null || agent != null;
     internal bool isStaticSolid => !isTrigger && body == null && agent == null;

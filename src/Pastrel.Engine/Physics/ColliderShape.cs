@@ -13,8 +13,9 @@ internal struct ColliderShape
     public ShapeKind kind;
     public bool valid;
     public Vector3 center;
-    // box: unit axes and half extents along them
-    public Vector3 ax, ay, az, half;
+    // box: unit axes and half extents along them, and its own radius along each of its axes (as a box-box test
+    // would work it out against another box: kept, since the box's every pair needs them)
+    public Vector3 ax, ay, az, half, ownRadius;
     // round: segment end points and radius
     public Vector3 p0, p1;
     public float radius;
@@ -32,6 +33,7 @@ internal struct ColliderShape
             az = Vector3.Transform(Vector3.UnitZ, rotation),
             half = Vector3.Abs(half),
         };
+        s.ownRadius = new Vector3(Geometry.Radius(s, s.ax), Geometry.Radius(s, s.ay), Geometry.Radius(s, s.az));
         var ext = new Vector3(
             MathF.Abs(s.ax.X) * s.half.X + MathF.Abs(s.ay.X) * s.half.Y + MathF.Abs(s.az.X) * s.half.Z,
             MathF.Abs(s.ax.Y) * s.half.X + MathF.Abs(s.ay.Y) * s.half.Y + MathF.Abs(s.az.Y) * s.half.Z,

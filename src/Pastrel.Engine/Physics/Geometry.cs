@@ -113,10 +113,10 @@ internal static class Geometry
         {
             // the depth is the least overlap along the six face axes: it is positive when none of them is not
             var t = a.center - b.center;
+            var r = new FaceTerms(a, b);
             for (int i = 0; i < 6; i++)
             {
-                var l = i < 3 ? Axis(a, i) : Axis(b, i - 3);
-                float overlap = Radius(a, l) + Radius(b, l) - MathF.Abs(Vector3.Dot(t, l));
+                float overlap = r.Overlap(a, b, t, i, out _);
                 if (overlap <= 0f) return false;
             }
             return true;
@@ -263,8 +263,24 @@ internal static class Geometry
         var bestN = Vector3.UnitY;
         // two upright boxes (animals, fences): every edge axis is parallel to a face axis and can never beat it
         // by the margin below, so the six face axes decide alone
-        int axes = a.ay.X == 0f && a.ay.Z == 0f && b.ay.X == 0f && b.ay.Z == 0f ? 6 : 15;
-        for (int i = 0; i < axes; i++)
+        if (a.ay.X == 0f && a.ay.Z == 0f && b.ay.X == 0f && b.ay.Z == 0f)
+        {
+            var r = new FaceTerms(a, b);
+            for (int i = 0; i < 6; i++)
+            {
+                float overlap = r.Overlap(a, b, t, i, out float dist);
+                if (overlap < best)
+                {
+                    best = overlap;
+                    var l = i < 3 ? Axis(a, i) : Axis(b, i - 3);
+                    bestN = dist >= 0f ? l : -l;
+                }
+            }
+            normal = bestN;
+            depth = best;
+            return;
+        }
+        for (int i = 0; i < 15; i++)
         {
             Vector3 l;
             if (i < 3) l = Axis(a, i);
@@ -292,8 +308,43 @@ internal static class Geometry
 
     private static Vector3 Axis(in ColliderShape s, int i) => i == 0 ? s.ax : i == 1 ? s.ay : s.az;
 
-    private static float Radius(in ColliderShape s, Vector3 l) =>
+    internal static float Radius(in ColliderShape s, Vector3 l) =>
         MathF.Abs(Vector3.Dot(l, s.ax)) * s.half.X + MathF.Abs(Vector3.Dot(l, s.ay)) * s.half.Y + MathF.Abs(Vector3.Dot(l, s.az)) * s.half.Z;
+
+    /// <summary>
+    /// The face-axis test of two boxes with the nine dot products of their axes worked out once: each box's radius
+    /// along the other's axis reads them (a dot product is the same number either way round), its radius along
+    /// its own axis is kept in the shape. Every overlap comes out as <see cref="Radius"/> would make it, bit for bit.
+    /// </summary>
+    private readonly struct FaceTerms
+    {
+        private readonly float _xx, _xy, _xz, _yx, _yy, _yz, _zx, _zy, _zz;
+
+        public FaceTerms(in ColliderShape a, in ColliderShape b)
+        {
+            _xx = Vector3.Dot(a.ax, b.ax); _xy = Vector3.Dot(a.ax, b.ay); _xz = Vector3.Dot(a.ax, b.az);
+            _yx = Vector3.Dot(a.ay, b.ax); _yy = Vector3.Dot(a.ay, b.ay); _yz = Vector3.Dot(a.ay, b.az);
+            _zx = Vector3.Dot(a.az, b.ax); _zy = Vector3.Dot(a.az, b.ay); _zz = Vector3.Dot(a.az, b.az);
+        }
+
+        /// <summary>Overlap along face axis <paramref name="i"/> (a's three, then b's), and the centres' distance along it.</summary>
+        public float Overlap(in ColliderShape a, in ColliderShape b, Vector3 t, int i, out float dist)
+        {
+            float ra, rb;
+            var ha = a.half;
+            var hb = b.half;
+            switch (i)
+            {
+                case 0: ra = a.ownRadius.X; rb = MathF.Abs(_xx) * hb.X + MathF.Abs(_xy) * hb.Y + MathF.Abs(_xz) * hb.Z; dist = Vector3.Dot(t, a.ax); break;
+                case 1: ra = a.ownRadius.Y; rb = MathF.Abs(_yx) * hb.X + MathF.Abs(_yy) * hb.Y + MathF.Abs(_yz) * hb.Z; dist = Vector3.Dot(t, a.ay); break;
+                case 2: ra = a.ownRadius.Z; rb = MathF.Abs(_zx) * hb.X + MathF.Abs(_zy) * hb.Y + MathF.Abs(_zz) * hb.Z; dist = Vector3.Dot(t, a.az); break;
+                case 3: ra = MathF.Abs(_xx) * ha.X + MathF.Abs(_yx) * ha.Y + MathF.Abs(_zx) * ha.Z; rb = b.ownRadius.X; dist = Vector3.Dot(t, b.ax); break;
+                case 4: ra = MathF.Abs(_xy) * ha.X + MathF.Abs(_yy) * ha.Y + MathF.Abs(_zy) * ha.Z; rb = b.ownRadius.Y; dist = Vector3.Dot(t, b.ay); break;
+                default: ra = MathF.Abs(_xz) * ha.X + MathF.Abs(_yz) * ha.Y + MathF.Abs(_zz) * ha.Z; rb = b.ownRadius.Z; dist = Vector3.Dot(t, b.az); break;
+            }
+            return ra + rb - MathF.Abs(dist);
+        }
+    }
 
     /// <summary>Whether the shape contains the point (on the surface counts).</summary>
     public static bool Contains(in ColliderShape s, Vector3 p) => PointDistance(s, p) <= 0f;

@@ -17,7 +17,8 @@ public sealed class PhysicsWorld
     private enum PairKind : byte { Trigger, Solid, AgentSolid }
     private enum ReportKind : byte { Enter, Stay, Exit, CollisionStay }
 
-    private readonly record struct Candidate(Collider a, Collider b, PairKind kind);
+    /// <summary>A pair whose bounds meet, by the two places in sweep order.</summary>
+    private readonly record struct Candidate(int a, int b, PairKind kind);
 
     private struct TriggerPair
     {
@@ -43,6 +44,20 @@ public sealed class PhysicsWorld
         public Collider collider;
     }
 
+    /// <summary>
+    /// What the pair tests ask of a collider, copied once a step beside the others in sweep order: crowded pairs
+    /// then read two neighbouring entries instead of two colliders scattered over the heap.
+    /// </summary>
+    private struct PairInfo
+    {
+        public GameObject go;
+        public Rigidbody? body;
+        public NavAgent? agent;
+        public int id;
+        public bool trigger, dynamic, listensKnown;
+        public HookMask listens;
+    }
+
     private static readonly Comparison<Proxy> ByMinX = static (x, y) => x.minX.CompareTo(y.minX);
 
     private const float BroadMargin = 0.1f;
@@ -55,6 +70,9 @@ public sealed class PhysicsWorld
     private int _sortedCount;
     private bool _sortedStale = true;
     private int[] _nextMover = new int[257];
+    private PairInfo[] _info = new PairInfo[256];
+    /// <summary>Each collider's world shape in sweep order during the pair tests; a push moves both copies alike.</summary>
+    private ColliderShape[] _shapes = new ColliderShape[256];
     private readonly List<Candidate> _candidates = new(512);
     /// <summary>The candidates that a push may separate, in the same order: the solver passes need not walk the triggers.</summary>
     private readonly List<Candidate> _pushable = new(256);
@@ -178,7 +196,12 @@ public sealed class PhysicsWorld
             if (_bodies[i].destroyed) { Remove(_bodies[i]); removed = true; }
         if (removed) _sortedStale = true;
         // drop references to dead colliders left in the sweep array
-        if (_sortedStale) Array.Clear(_sorted, 0, _sorted.Length);
+        if (_sortedStale)
+        {
+            Array.Clear(_sorted, 0, _sorted.Length);
+            Array.Clear(_info, 0, _infoHigh);
+            _infoHigh = 0;
+        }
         // and in the slots of ended pairs
         for (int s = 0; s < _pairHigh; s++)
             if (!_pairs[s].live) { _pairs[s].a = null!; _pairs[s].b = null!; }
@@ -420,6 +443,7 @@ public sealed class PhysicsWorld
 
         var proxies = _sorted;
         int count = _sortedCount;
+        Gather(proxies, count);
         // the next mover at or after each place: a still collider (a big floor volume spans the farm) meets only
         // movers, and walking just those keeps the pairs in the same order
         if (_nextMover.Length < count + 1) _nextMover = new int[Math.Max(count + 1, _nextMover.Length * 2)];
@@ -438,13 +462,63 @@ public sealed class PhysicsWorld
             {
                 ref readonly var pb = ref proxies[j];
                 if (pb.minX > maxX) break;
-                if (!pb.valid || (!pa.mover && !pb.mover)) continue;
-                // the bounds test of ColliderShape.BoundsOverlap on the copies, in the same float operations
-                if (!(pa.minX <= pb.maxX + BroadMargin && pa.minY <= pb.maxY + BroadMargin && pb.minY <= hiY
-                      && pa.minZ <= pb.maxZ + BroadMargin && pb.minZ <= hiZ)) continue;
-                Consider(pa.collider, pb.collider);
+                // the bounds test of ColliderShape.BoundsOverlap on the copies, in the same float operations; one
+                // branch instead of six: in a crowd most neighbours along x are apart in y or z, and a branch per
+                // test mispredicts as often as not
+                if (pb.valid & (pa.mover | pb.mover) & (pa.minX <= pb.maxX + BroadMargin) & (pa.minY <= pb.maxY + BroadMargin)
+                    & (pb.minY <= hiY) & (pa.minZ <= pb.maxZ + BroadMargin) & (pb.minZ <= hiZ))
+                    Consider(i, j);
             }
         }
+    }
+
+    /// <summary>Copies into sweep order what the pair tests read, and tells each collider its place.</summary>
+    private void Gather(Proxy[] proxies, int count)
+    {
+        if (_info.Length < count)
+        {
+            _info = new PairInfo[Math.Max(count, _info.Length * 2)];
+            _shapes = new ColliderShape[_info.Length];
+        }
+        var info = _info;
+        var shapes = _shapes;
+        for (int i = 0; i < count; i++)
+        {
+            var c = proxies[i].collider;
+            c.sweepIndex = i;
+            shapes[i] = c.shape;
+            ref var e = ref info[i];
+            e.go = c.gameObject;
+            e.body = c.body;
+            e.agent = c.agent;
+            e.id = c.physicsId;
+            e.trigger = c.isTrigger;
+            e.dynamic = c.body is { isKinematic: false };
+            e.listensKnown = false;
+        }
+        // nothing here may keep a collider alive once it left: the tail beyond the count is cleared when it shrinks
+        if (count < _infoHigh) Array.Clear(info, count, _infoHigh - count);
+        _infoHigh = count;
+    }
+
+    private int _infoHigh;
+
+    private HookMask ListenersAt(int i)
+    {
+        ref var e = ref _info[i];
+        if (!e.listensKnown)
+        {
+            e.listens = Listeners(_sorted[i].collider);
+            e.listensKnown = true;
+        }
+        return e.listens;
+    }
+
+    /// <summary>The shape a push moved along: its copy in sweep order, when the collider has one this step.</summary>
+    private void TranslateSweepShape(Collider c, Vector3 delta)
+    {
+        int i = c.sweepIndex;
+        if ((uint)i < (uint)_sortedCount && _sorted[i].collider == c) _shapes[i].Translate(delta);
     }
 
     /// <summary>Copies every collider's bounds and flags into its proxy.</summary>
@@ -464,59 +538,66 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>A pair whose bounds meet: what kind of pair it is, and whether it is worth a narrow test.</summary>
-    private void Consider(Collider a, Collider b)
+    private void Consider(int ia, int ib)
     {
-        if (a.gameObject == b.gameObject) return;
+        ref readonly var a = ref _info[ia];
+        ref readonly var b = ref _info[ib];
+        if (a.go == b.go) return;
         if (a.body != null && a.body == b.body) return;
         if (a.agent != null && a.agent == b.agent) return;
         PairKind kind;
-        if (a.isTrigger || b.isTrigger)
+        if (a.trigger || b.trigger)
         {
             // a trigger pair that no component of either side would hear is not worth a narrow test
-            if (((Listeners(a) | Listeners(b)) & HookMask.Trigger) == 0) return;
+            if (((ListenersAt(ia) | ListenersAt(ib)) & HookMask.Trigger) == 0) return;
             kind = PairKind.Trigger;
         }
         else if (a.body != null || b.body != null) kind = PairKind.Solid;
-        else if (a.agent != null && b.isStaticSolid) kind = PairKind.AgentSolid;
-        else if (b.agent != null && a.isStaticSolid) { kind = PairKind.AgentSolid; (a, b) = (b, a); }
+        // neither a trigger nor moved by a body: a static solid unless an agent moves it
+        else if (a.agent != null && b.agent == null) kind = PairKind.AgentSolid;
+        else if (b.agent != null && a.agent == null) { kind = PairKind.AgentSolid; (ia, ib) = (ib, ia); }
         else return;
         // agents walk over what navigation lets them walk over: only walls push them
-        if (kind == PairKind.AgentSolid && b.shape.max.Y <= a.agent!.transform.position.Y + _rt.Navigation.stepHeight) return;
-        _candidates.Add(new Candidate(a, b, kind));
-        if (kind == PairKind.AgentSolid || (kind == PairKind.Solid && (a.body is { isKinematic: false } || b.body is { isKinematic: false })))
-            _pushable.Add(new Candidate(a, b, kind));
+        if (kind == PairKind.AgentSolid && _shapes[ib].max.Y <= _info[ia].agent!.transform.position.Y + _rt.Navigation.stepHeight) return;
+        _candidates.Add(new Candidate(ia, ib, kind));
+        if (kind == PairKind.AgentSolid || (kind == PairKind.Solid && (a.dynamic || b.dynamic)))
+            _pushable.Add(new Candidate(ia, ib, kind));
     }
 
     /// <summary>One pass that pushes movable things out of solids; false when nothing needed a push.</summary>
     private bool SeparateSolids()
     {
         bool pushed = false;
+        var info = _info;
+        var shapes = _shapes;
         for (int i = 0; i < _pushable.Count; i++)
         {
-            var (a, b, kind) = _pushable[i];
+            var (ia, ib, kind) = _pushable[i];
+            ref readonly var sa = ref shapes[ia];
+            ref readonly var sb = ref shapes[ib];
             if (kind == PairKind.AgentSolid)
             {
-                Geometry.Contact(a.shape, b.shape, out var n, out float depth);
+                Geometry.Contact(sa, sb, out var n, out float depth);
                 // agents keep their height: only walls push them, never the ground under them
                 if (depth <= 0f || MathF.Abs(n.Y) > 0.7f) continue;
                 var flat = new Vector3(n.X, 0f, n.Z);
-                MoveAgent(a.agent!, flat * (depth / flat.LengthSquared()));
+                MoveAgent(info[ia].agent!, flat * (depth / flat.LengthSquared()));
                 pushed = true;
                 continue;
             }
-            bool aDyn = a.body is { isKinematic: false }, bDyn = b.body is { isKinematic: false };
+            bool aDyn = info[ia].dynamic, bDyn = info[ib].dynamic;
             if (!aDyn && !bDyn) continue;
             // shapes whose bounds are apart (after this pass's pushes) cannot overlap
-            if (!a.shape.BoundsOverlap(b.shape, 0f)) continue;
-            Geometry.Contact(a.shape, b.shape, out var normal, out float d);
+            if (!sa.BoundsOverlap(sb, 0f)) continue;
+            Geometry.Contact(sa, sb, out var normal, out float d);
             if (d <= 0f) continue;
             if (aDyn && bDyn)
             {
-                MoveBody(a.body!, normal * (d * 0.5f), normal);
-                MoveBody(b.body!, normal * (-d * 0.5f), -normal);
+                MoveBody(info[ia].body!, normal * (d * 0.5f), normal);
+                MoveBody(info[ib].body!, normal * (-d * 0.5f), -normal);
             }
-            else if (aDyn) MoveBody(a.body!, normal * d, normal);
-            else MoveBody(b.body!, -normal * d, -normal);
+            else if (aDyn) MoveBody(info[ia].body!, normal * d, normal);
+            else MoveBody(info[ib].body!, -normal * d, -normal);
             pushed = true;
         }
         return pushed;
@@ -535,7 +616,11 @@ public sealed class PhysicsWorld
             body.pushedTo += delta;
         }
         else t.position += delta;
-        foreach (var c in body.colliders) c.shape.Translate(delta);
+        foreach (var c in body.colliders)
+        {
+            c.shape.Translate(delta);
+            TranslateSweepShape(c, delta);
+        }
         // the part of the velocity that goes into the surface is gone
         float vn = Vector3.Dot(body.velocity, normal);
         if (vn < 0f) body.velocity -= normal * vn;
@@ -545,33 +630,42 @@ public sealed class PhysicsWorld
     {
         agent.transform.position += delta;
         agent.pushed = true;
-        foreach (var c in agent.colliders) c.shape.Translate(delta);
+        foreach (var c in agent.colliders)
+        {
+            c.shape.Translate(delta);
+            TranslateSweepShape(c, delta);
+        }
     }
 
     private void DetectContacts()
     {
+        var shapes = _shapes;
+        var info = _info;
+        var proxies = _sorted;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            var (a, b, kind) = _candidates[i];
+            var (ia, ib, kind) = _candidates[i];
             if (kind == PairKind.AgentSolid) continue;
+            ref readonly var sa = ref shapes[ia];
+            ref readonly var sb = ref shapes[ib];
             if (kind == PairKind.Trigger)
             {
                 // something well inside a big upright volume (an animal on the pasture) overlaps it for sure
-                bool inside = a.shape.HoldsBoundsOf(b.shape) || b.shape.HoldsBoundsOf(a.shape);
-                if (!inside && !Geometry.Overlaps(a.shape, b.shape)) continue;
-                long key = Key(a, b);
+                bool inside = sa.HoldsBoundsOf(sb) || sb.HoldsBoundsOf(sa);
+                if (!inside && !Geometry.Overlaps(sa, sb)) continue;
+                long key = Key(info[ia].id, info[ib].id);
                 int slot = FindPair(key);
-                if (slot < 0) slot = AddPair(key, a, b);
+                if (slot < 0) slot = AddPair(key, proxies[ia].collider, proxies[ib].collider);
                 ref var p = ref _pairs[slot];
                 p.lastStep = _step;
-                // a stay that no component of either side hears needs no report
-                if (p.entered && ((Listeners(p.a) | Listeners(p.b)) & HookMask.TriggerStay) == 0) continue;
+                // a stay that no component of either side hears needs no report (the pair's sides are these two)
+                if (p.entered && ((ListenersAt(ia) | ListenersAt(ib)) & HookMask.TriggerStay) == 0) continue;
                 _reports.Add(new Report(p.entered ? ReportKind.Stay : ReportKind.Enter, p.a, p.b, slot, p.generation, default, default));
             }
-            else if (((Listeners(a) | Listeners(b)) & HookMask.CollisionStay) != 0)
+            else if (((ListenersAt(ia) | ListenersAt(ib)) & HookMask.CollisionStay) != 0)
             {
-                Geometry.Contact(a.shape, b.shape, out var normal, out float depth, out var point);
-                if (depth > -contactOffset) _reports.Add(new Report(ReportKind.CollisionStay, a, b, -1, 0, normal, point));
+                Geometry.Contact(sa, sb, out var normal, out float depth, out var point);
+                if (depth > -contactOffset) _reports.Add(new Report(ReportKind.CollisionStay, proxies[ia].collider, proxies[ib].collider, -1, 0, normal, point));
             }
         }
 
@@ -675,19 +769,29 @@ public sealed class PhysicsWorld
 
     private bool PairLives(in Report r) => r.pair >= 0 && _pairs[r.pair].live && _pairs[r.pair].generation == r.generation;
 
-    /// <summary>The report hooks of every component that hears this collider's pairs (see <see cref="Send"/>), once a step.</summary>
+    /// <summary>
+    /// The report hooks of every component that hears this collider's pairs (see <see cref="Send"/>), once a step;
+    /// worked out again only when the components of its object or of its mover's object changed since.
+    /// </summary>
     private HookMask Listeners(Collider c)
     {
         if (c.listenStep == _step) return c.listens;
         var go = c.gameObject;
+        var owner = (Component?)c.body ?? c.agent;
+        var ownerGo = owner != null && owner.gameObject != go ? owner.gameObject : null;
+        c.listenStep = _step;
+        if (c.listensVersion == go.componentsVersion && c.listensOwner == ownerGo
+            && (ownerGo == null || c.listensOwnerVersion == ownerGo.componentsVersion))
+            return c.listens;
         string[]? tags = null;
         bool anyTag = false;
         var mask = HooksOf(go, ref tags, ref anyTag);
-        var owner = (Component?)c.body ?? c.agent;
-        if (owner != null && owner.gameObject != go) mask |= HooksOf(owner.gameObject, ref tags, ref anyTag);
+        if (ownerGo != null) mask |= HooksOf(ownerGo, ref tags, ref anyTag);
         c.listens = mask;
         c.staysFrom = anyTag ? null : tags;
-        c.listenStep = _step;
+        c.listensVersion = go.componentsVersion;
+        c.listensOwner = ownerGo;
+        c.listensOwnerVersion = ownerGo?.componentsVersion ?? -1;
         return mask;
     }
 
@@ -724,9 +828,8 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    private static long Key(Collider a, Collider b)
+    private static long Key(int x, int y)
     {
-        int x = a.physicsId, y = b.physicsId;
         if (x > y) (x, y) = (y, x);
         return ((long)x << 32) | (uint)y;
     }
