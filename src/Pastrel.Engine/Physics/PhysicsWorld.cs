@@ -55,6 +55,8 @@ public sealed class PhysicsWorld
         public NavAgent? agent;
         public int id;
         public bool trigger, dynamic, listensKnown;
+        /// <summary>The step whose pushes moved this copy (its collider's shape then takes it).</summary>
+        public int pushedStep;
         public HookMask listens;
     }
 
@@ -324,6 +326,8 @@ public sealed class PhysicsWorld
         FindCandidates();
         for (int i = 0; i < Math.Max(1, solverIterations); i++)
             if (!SeparateSolids()) break;
+        foreach (int i in _pushedShapes) _sorted[i].collider.shape = _shapes[i];
+        _pushedShapes.Clear();
         foreach (var b in _pushed)
         {
             b.pushPending = false;
@@ -514,12 +518,22 @@ public sealed class PhysicsWorld
         return e.listens;
     }
 
-    /// <summary>The shape a push moved along: its copy in sweep order, when the collider has one this step.</summary>
-    private void TranslateSweepShape(Collider c, Vector3 delta)
+    /// <summary>
+    /// A push moves a shape: its copy in sweep order when it has one this step (the collider's own takes the copy
+    /// once the passes are done, the same translations in the same order), else its own.
+    /// </summary>
+    private void MoveShape(Collider c, Vector3 delta)
     {
         int i = c.sweepIndex;
-        if ((uint)i < (uint)_sortedCount && _sorted[i].collider == c) _shapes[i].Translate(delta);
+        if ((uint)i < (uint)_sortedCount && _sorted[i].collider == c)
+        {
+            _shapes[i].Translate(delta);
+            if (_info[i].pushedStep != _step) { _info[i].pushedStep = _step; _pushedShapes.Add(i); }
+        }
+        else c.shape.Translate(delta);
     }
+
+    private readonly List<int> _pushedShapes = new(64);
 
     /// <summary>Copies every collider's bounds and flags into its proxy.</summary>
     private void Bounds()
@@ -616,11 +630,7 @@ public sealed class PhysicsWorld
             body.pushedTo += delta;
         }
         else t.position += delta;
-        foreach (var c in body.colliders)
-        {
-            c.shape.Translate(delta);
-            TranslateSweepShape(c, delta);
-        }
+        foreach (var c in body.colliders) MoveShape(c, delta);
         // the part of the velocity that goes into the surface is gone
         float vn = Vector3.Dot(body.velocity, normal);
         if (vn < 0f) body.velocity -= normal * vn;
@@ -630,11 +640,7 @@ public sealed class PhysicsWorld
     {
         agent.transform.position += delta;
         agent.pushed = true;
-        foreach (var c in agent.colliders)
-        {
-            c.shape.Translate(delta);
-            TranslateSweepShape(c, delta);
-        }
+        foreach (var c in agent.colliders) MoveShape(c, delta);
     }
 
     private void DetectContacts()
