@@ -31,7 +31,7 @@ internal sealed class AgentSpacing
     private int _checkedCount = -1, _checkedHierarchy;
     private bool _independent;
     private int _count;
-    private float _minX, _minZ, _cell;
+    private float _minX, _minZ, _cell, _limit;
     private int _cols, _rows;
 
     public void Separate(List<NavAgent> agents)
@@ -71,13 +71,13 @@ internal sealed class AgentSpacing
         Bucketed(maxRadius, maxCoordinate);
     }
 
-    /// <summary>Every pair in list order: the way for small or odd crowds.</summary>
-    private void EveryPair()
+    /// <summary>Every pair in list order from pair (<paramref name="fromI"/>, <paramref name="fromJ"/>) on: the way for small or odd crowds.</summary>
+    private void EveryPair(int fromI = 0, int fromJ = 1)
     {
-        for (int i = 0; i < _count; i++)
+        for (int i = fromI; i < _count; i++)
         {
             var a = _crowd[i];
-            for (int j = i + 1; j < _count; j++) Ease(a, _crowd[j]);
+            for (int j = i == fromI ? fromJ : i + 1; j < _count; j++) Ease(a, _crowd[j]);
         }
     }
 
@@ -134,8 +134,10 @@ internal sealed class AgentSpacing
     private void Bucketed(float maxRadius, float maxCoordinate)
     {
         float slack = 0.5f * maxRadius;
-        // float rounding of the differences, with room to spare
-        float eps = 1e-3f + maxCoordinate * 1e-5f;
+        // pushes are small: a position beyond the limit means something else moved it, and the plain way takes over
+        _limit = 2f * maxCoordinate + 16f;
+        // float rounding of the differences within the limit, with room to spare
+        float eps = 1e-3f + _limit * 1e-5f;
         float cell = 2f * maxRadius + 2f * slack + eps;
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (int i = 0; i < _count; i++)
@@ -173,6 +175,12 @@ internal sealed class AgentSpacing
                 if (!Ease(a, b)) continue;
                 var pa = a.transform.position;
                 var pb = b.transform.position;
+                if (!Held(pa) || !Held(pb))
+                {
+                    // a transform that did not take the position (under a parent of no size): every pair from here on
+                    EveryPair(i, j + 1);
+                    return;
+                }
                 _x[i] = pa.X; _z[i] = pa.Z;
                 _x[j] = pb.X; _z[j] = pb.Z;
                 if (MathF.Abs(pb.X - _binX[j]) > slack || MathF.Abs(pb.Z - _binZ[j]) > slack)
@@ -191,6 +199,8 @@ internal sealed class AgentSpacing
             }
         }
     }
+
+    private bool Held(Vector3 p) => MathF.Abs(p.X) <= _limit && MathF.Abs(p.Z) <= _limit;
 
     private int CellIndex(float v, float min, int n) => (int)Math.Clamp(MathF.Floor((v - min) / _cell), 0f, n - 1);
 

@@ -44,6 +44,7 @@ public sealed class NavigationWorld
     public int maxSearchNodes = 60_000;
 
     public IReadOnlyList<NavAgent> Agents => _agents;
+    internal AgentSpacing Spacing => _spacing;
     /// <summary>How many times the grid was baked (diagnostics).</summary>
     public int BakeCount => _bakeStamp;
     /// <summary>How many times the grid changed, by a bake or by moved obstacles (diagnostics).</summary>
