@@ -77,13 +77,14 @@ internal sealed class AgentSpacing
         for (int i = fromI; i < _count; i++)
         {
             var a = _crowd[i];
-            for (int j = i == fromI ? fromJ : i + 1; j < _count; j++) Ease(a, _crowd[j]);
+            for (int j = i == fromI ? fromJ : i + 1; j < _count; j++) Ease(a, _crowd[j], out _, out _);
         }
     }
 
-    /// <summary>Eases one pair apart when they overlap; true when it moved them.</summary>
-    private static bool Ease(NavAgent a, NavAgent b)
+    /// <summary>Eases one pair apart when they overlap; true when it moved them, to the positions given out.</summary>
+    private static bool Ease(NavAgent a, NavAgent b, out Vector3 toA, out Vector3 toB)
     {
+        toA = toB = default;
         var pa = a.transform.position;
         var pb = b.transform.position;
         float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
@@ -94,8 +95,10 @@ internal sealed class AgentSpacing
         // exactly on top of each other: part them along a fixed direction
         var dir = d > 1e-4f ? new Vector3(dx / d, 0, dz / d) : new Vector3(1, 0, 0);
         var push = dir * ((reach - d) * 0.25f);
-        a.transform.position = pa - push;
-        b.transform.position = pb + push;
+        toA = pa - push;
+        toB = pb + push;
+        a.transform.position = toA;
+        b.transform.position = toB;
         return true;
     }
 
@@ -169,12 +172,13 @@ internal sealed class AgentSpacing
             {
                 int j = _near[k];
                 var b = _crowd[j];
-                // the kept positions are the transforms' own, so this only skips pairs that are apart
+                // the kept positions are the transforms' own (up to the sign of a zero), so this only skips pairs that are apart
                 float dx = _x[j] - _x[i], dz = _z[j] - _z[i], reach = a.radius + b.radius;
                 if (dx * dx + dz * dz >= reach * reach * 1.0001f + 1e-6f) continue;
-                if (!Ease(a, b)) continue;
-                var pa = a.transform.position;
-                var pb = b.transform.position;
+                if (!Ease(a, b, out var pa, out var pb)) continue;
+                // a top-level transform reads back what it was given; one under a parent is read back
+                if (a.transform.parent != null) pa = a.transform.position;
+                if (b.transform.parent != null) pb = b.transform.position;
                 if (!Held(pa) || !Held(pb))
                 {
                     // a transform that did not take the position (under a parent of no size): every pair from here on
