@@ -20,7 +20,7 @@ internal sealed class AgentSpacing
     private const float MaxCoordinate = 100_000f;
 
     private NavAgent[] _crowd = new NavAgent[64];
-    // where each agent is now (read back from its transform after every push) and where it was bucketed
+    // where each agent is now (as read from its transform or given to it) and where it was bucketed
     private float[] _x = new float[64], _z = new float[64], _binX = new float[64], _binZ = new float[64];
     private int[] _cellOf = new int[64], _next = new int[64], _prev = new int[64];
     private int[] _head = new int[256];
@@ -35,6 +35,13 @@ internal sealed class AgentSpacing
     private int _cols, _rows;
 
     public void Separate(List<NavAgent> agents)
+    {
+        Pass(agents);
+        // hold no agent of a scene that may be gone by the next pass
+        Array.Clear(_crowd, 0, _count);
+    }
+
+    private void Pass(List<NavAgent> agents)
     {
         lastPassBucketed = false;
         _count = 0;
@@ -109,6 +116,7 @@ internal sealed class AgentSpacing
         if (_checkedCount == _count && _checkedHierarchy == hierarchy && SameCrowd()) return _independent;
         if (_checked.Length < _count) _checked = new NavAgent[_crowd.Length];
         _crowd.AsSpan(0, _count).CopyTo(_checked);
+        Array.Clear(_checked, _count, _checked.Length - _count);
         _checkedCount = _count;
         _checkedHierarchy = hierarchy;
         _independent = true;
