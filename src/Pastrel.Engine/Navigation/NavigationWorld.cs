@@ -17,6 +17,7 @@ public sealed class NavigationWorld
     private readonly NavGrid _grid = new();
     private readonly List<int> _cells = new(256);
     private readonly List<Vector3> _points = new(64);
+    private readonly AgentSpacing _spacing = new();
     private bool _dirty = true, _baked;
     private int _bakedEpoch = int.MinValue, _bakeStamp;
     private long _lastAutoBakeStep = -1;
@@ -43,6 +44,7 @@ public sealed class NavigationWorld
     public int maxSearchNodes = 60_000;
 
     public IReadOnlyList<NavAgent> Agents => _agents;
+    internal AgentSpacing Spacing => _spacing;
     /// <summary>How many times the grid was baked (diagnostics).</summary>
     public int BakeCount => _bakeStamp;
     /// <summary>How many times the grid changed, by a bake or by moved obstacles (diagnostics).</summary>
@@ -135,40 +137,10 @@ public sealed class NavigationWorld
             }
             Advance(a, dt);
         }
-        Separate();
+        _spacing.Separate(_agents);
         _changedAll = false;
         _changedMin = new Vector2(float.PositiveInfinity);
         _changedMax = new Vector2(float.NegativeInfinity);
-    }
-
-    /// <summary>
-    /// Agents that overlap are eased apart sideways, so that animals heading for the same point (followers of
-    /// the farmer) walk side by side instead of inside each other. Walls still push them back in the physics step.
-    /// </summary>
-    private void Separate()
-    {
-        for (int i = 0; i < _agents.Count; i++)
-        {
-            var a = _agents[i];
-            if (a.destroyed || !a.registered || !a.avoidance) continue;
-            for (int j = i + 1; j < _agents.Count; j++)
-            {
-                var b = _agents[j];
-                if (b.destroyed || !b.registered || !b.avoidance) continue;
-                var pa = a.transform.position;
-                var pb = b.transform.position;
-                float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-                float reach = a.radius + b.radius;
-                float d2 = dx * dx + dz * dz;
-                if (d2 >= reach * reach) continue;
-                float d = MathF.Sqrt(d2);
-                // exactly on top of each other: part them along a fixed direction
-                var dir = d > 1e-4f ? new Vector3(dx / d, 0, dz / d) : new Vector3(1, 0, 0);
-                var push = dir * ((reach - d) * 0.25f);
-                a.transform.position = pa - push;
-                b.transform.position = pb + push;
-            }
-        }
     }
 
     // ---- baking ---------------------------------------------------------------------------
