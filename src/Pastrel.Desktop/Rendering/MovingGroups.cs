@@ -265,6 +265,8 @@ internal sealed class MovingGroups
         _lastReach.Clear();
         int models = 2 * groups + 64;
         _groupIndex.EnsureCapacity(models);
+        // the next regroup notes every model's reach here first: as many models again fit without growing it
+        _lastReach.EnsureCapacity(models);
         if (root.Length < models)
         {
             Array.Resize(ref root, models);
