@@ -11,7 +11,8 @@ namespace Pastrel.Desktop;
 /// <remarks>
 /// A group's parts lie side by side in <see cref="parts"/> from <see cref="start"/>, <see cref="count"/> of them,
 /// with room for <see cref="capacity"/>; <see cref="partSize"/> and <see cref="partReach"/> go with each slot (NaN:
-/// not measured yet), <see cref="reach"/> with each group (NaN: not yet). The reader measures and writes those.
+/// not measured yet; an endless size: never passed over), <see cref="reach"/> with each group (NaN: not yet). The
+/// reader measures and writes those.
 /// </remarks>
 internal sealed class MovingGroups
 {

@@ -450,15 +450,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             float invScale = rootScale > 1e-6f && float.IsFinite(rootScale) ? 1f / rootScale : float.NaN;
             for (int i = m.start[g], end = i + m.count[g]; i < end; i++)
             {
-                var mr = m.parts[i]!;
-                if (!mr.visible) continue;
-                // a part too small to keep on a far model, as last measured, is passed over without working out
-                // where it is (its transform is not even brought up to date); its reach as last measured still counts
-                if (keepFrom > 0f && !recheck && mr.shadowRadius <= 0f && m.partSize[i] * rootScale < keepFrom)
+                // a part too small to keep on a far model, as last measured, is passed over without being looked at
+                // (neither it nor its transform is even read: on a crowded farm that is most of the parts, and what
+                // they cost is fetching them); its reach as last measured still counts. One that casts a shadow is
+                // never passed over (its size is noted as endless), nor is one switched off (its size is not known);
+                // one switched off or casting since it was measured is seen for what it is at the next look at all
+                if (keepFrom > 0f && !recheck && m.partSize[i] * rootScale < keepFrom)
                 {
                     measured = MathF.Max(measured, m.partReach[i] * rootScale);
                     continue;
                 }
+                var mr = m.parts[i]!;
+                if (!mr.visible) { m.partSize[i] = float.NaN; continue; }
                 // its blob shadow counts in the model's reach, so that a culled model casts none in view
                 if (mr.shadowRadius > 0f)
                 {
@@ -470,8 +473,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 float partReach = Vector3.Distance(world.Translation, origin) + radius;
                 measured = MathF.Max(measured, partReach);
-                // in the root's own units, with a little room, so that a part a shade bigger than it was is kept
-                m.partSize[i] = radius * invScale * 1.05f;
+                // in the root's own units, with a little room, so that a part a shade bigger than it was is kept; a
+                // shadow's caster is never too small to look at
+                m.partSize[i] = mr.shadowRadius > 0f ? float.PositiveInfinity : radius * invScale * 1.05f;
                 m.partReach[i] = partReach * invScale;
                 if (!frustum.Sees(world.Translation, radius)) continue;
                 // a part smaller than a pixel far away (an eye, a spot, a button) is left out: it would cover a
