@@ -68,11 +68,14 @@ public static class GameBench
             _warm = true;
         }
         using var farm = new FullFarm(scale, _hands);
+        // the counters listen from the settling frames on: the first packet to reach a new listener has the
+        // engine find out, once, whose listener it is, and that is no cost of the timed frames
+        using var cuts = new CutCount();
         farm.Frames(SettleFrames);
-        return Measure(output, scale, farm);
+        return Measure(output, scale, farm, cuts);
     }
 
-    private static double[] Measure(TextWriter output, int scale, FullFarm farm)
+    private static double[] Measure(TextWriter output, int scale, FullFarm farm, CutCount cuts)
     {
         var rt = farm.host.Runtime;
         var start = Census(rt);
@@ -83,10 +86,8 @@ public static class GameBench
         var sw = new Stopwatch();
         string? changed = null;
         // what the farmhands cut while timed, to show that they worked
-        int corn = 0, food = 0, rests = 0;
-        Action countCorn = () => corn++, countFood = () => food++;
-        BarnManager.OnAddCornPacte += countCorn;
-        BarnManager.OnAddSaleFood += countFood;
+        cuts.corn = cuts.food = 0;
+        int rests = 0;
         bool[] resting = new bool[2];
         for (int b = 0; b < Blocks; b++)
         {
@@ -108,13 +109,11 @@ public static class GameBench
             if (now != start) changed ??= $"block {b + 1}: {now}";
         }
 
-        BarnManager.OnAddCornPacte -= countCorn;
-        BarnManager.OnAddSaleFood -= countFood;
         int animals = start.free + start.corral;
         output.WriteLine($"game x{scale}: {rt.Objects.Count} objects, {start}, farmer at {farm.farmer.transform.position}");
         if (farm.lassoResets > 0) changed ??= $"the lasso was cut or pulled in {farm.lassoResets} times and put back";
         if (changed != null) output.WriteLine($"game x{scale}: THE FARM DID NOT STAY FULL, {changed}");
-        output.WriteLine($"game x{scale}: the farmhands cut {corn} corn and {food} sale food and began {rests} rests while timed");
+        output.WriteLine($"game x{scale}: the farmhands cut {cuts.corn} corn and {cuts.food} sale food and began {rests} rests while timed");
         output.WriteLine($"game x{scale}: {Spread(times, "F1")} us/frame of game logic (min/median/max of {Blocks} blocks of {FramesPerBlock} frames; 60 Hz frames, 50 Hz physics)");
         output.WriteLine($"game x{scale}: {Spread(bytes, "F0")} bytes allocated/frame ({Sum(bytes) * FramesPerBlock:F0} bytes in all {Blocks * FramesPerBlock} timed frames)");
         output.WriteLine($"game x{scale}: {Median(times) / animals:F2} us/frame per animal ({animals} animals)");
@@ -125,6 +124,27 @@ public static class GameBench
         for (int b = 0; b < Blocks; b++) perAnimal[b] = times[b] / animals;
         Array.Sort(perAnimal);
         return perAnimal;
+    }
+
+    /// <summary>Corn and sale food packets cut while it listens.</summary>
+    private sealed class CutCount : IDisposable
+    {
+        public int corn, food;
+
+        public CutCount()
+        {
+            BarnManager.OnAddCornPacte += Corn;
+            BarnManager.OnAddSaleFood += Food;
+        }
+
+        private void Corn() => corn++;
+        private void Food() => food++;
+
+        public void Dispose()
+        {
+            BarnManager.OnAddCornPacte -= Corn;
+            BarnManager.OnAddSaleFood -= Food;
+        }
     }
 
     internal static FullFarm MakeFarm(int scale) => new FullFarm(scale, FarmhandWork.Work);

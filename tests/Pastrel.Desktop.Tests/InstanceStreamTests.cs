@@ -35,6 +35,24 @@ public class InstanceStreamTests
     }
 
     [Fact]
+    public void InstancesGatheredInAnyOrderLieListByListInTheOrderTheyCame()
+    {
+        using var stream = new InstanceStream();
+        stream.Begin();
+        stream.Append([Packed(-1, Color.White)]);
+        // lists 2, 0, 2, 1, 0, 2 as they came; list 0 takes two places, list 1 one, list 2 three
+        short[] lists = [2, 0, 2, 1, 0, 2];
+        var packed = lists.Select((_, i) => Packed(i, Color.White)).ToArray();
+        int[] cursors = [0, 2, 3];
+        stream.Scatter(packed, lists, cursors);
+        Assert.Equal(7, stream.Count);
+        // after the instance already there, as if each list had been appended in turn
+        float[] xs = stream.Pending.ToArray().Select(m => m.M41).ToArray();
+        Assert.Equal([-1f, 1f, 4f, 3f, 0f, 2f, 5f], xs);
+        Assert.Equal([2, 3, 6], cursors);
+    }
+
+    [Fact]
     public void EachInstanceGoesOutColumnByColumnWithTheLookInTheSpareRow()
     {
         using var stream = new InstanceStream();

@@ -163,6 +163,50 @@ public class MovingGroupsTests
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void PartsMovingFromModelToModelAreRepackedWithoutAllocatingFromTheFirstGrouping()
+    {
+        var dir = TempFolders.Make("pastrel-groups-");
+        var models = new List<GameObject>();
+        var all = new List<GameObject>();
+        using var host = new HeadlessHost(new RuntimeOptions
+        {
+            DataFolder = dir, Seed = 5, LogToStandardError = false,
+            Scenes = new SceneCatalog().Add(0, _ =>
+            {
+                for (int m = 0; m < 40; m++)
+                {
+                    var model = new GameObject("model" + m);
+                    models.Add(model);
+                    for (int k = 0; k < 6; k++)
+                    {
+                        var part = new GameObject($"part{m}.{k}", model.transform);
+                        part.AddComponent<MeshRenderer>();
+                        all.Add(part);
+                    }
+                }
+            }),
+        });
+        host.Step();
+        var registry = host.Runtime.Rendering;
+        var groups = new MovingGroups();
+        groups.Update(registry);
+        var random = new Random(3);
+        long bytes = 0;
+        for (int round = 0; round < 2000; round++)
+        {
+            // a packet handed from one model to another: groups outgrow their room, move to the end, and the
+            // list is packed tight again now and then
+            all[random.Next(all.Count)].transform.SetParent(models[random.Next(models.Count)].transform);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            groups.Update(registry);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(groups.Regroups > 2, $"packed {groups.Regroups - 1} times");
+        Check(groups, registry, "after the packing");
+        Assert.Equal(0, bytes);
+    }
+
     private static bool IsUnder(Transform t, Transform maybeAncestor)
     {
         for (var p = t; p != null; p = p.parent)

@@ -95,4 +95,30 @@ public class ShopWindowTests(XDisplay x)
         WindowShots.Shoot(play, shots, "player-kiosk");
         host.Runtime.Quit();
     }
+
+    [WindowFact]
+    public void AnOpenShopWindowAllocatesNothingFrameAfterFrame()
+    {
+        WindowShots.UseDisplay(x);
+        var data = GameProcess.TempFolder();
+        Farm(data);
+        using var window = new GameWindow(new DesktopOptions { DataDir = data, Seed = 11, Uncapped = true, FixedStep = true });
+        Assert.True(window.Open(GameScenes.Catalog()));
+        IPlayHost host = new WindowPlayHost(window);
+        Assert.True(host.RunUntil(() => host.Runtime.ActiveScene > 0, 30f), "the splash hands over to the farm");
+        host.Step(2);
+        Assert.True(Play.RunTo(host, new Vector3(35, 0, -2), near: 0.8f, maxSeconds: 15f));
+        WalkIn(host, "UIStorePlayer", new Vector3(10, 0, 4), FarmLayout.PlayerShop);
+        // the window has come up and stays: from here on a frame draws the same
+        host.Step(60);
+        window.Ui!.Profile.Reset();
+        window.Profile.Reset();
+        const int Frames = 120;
+        host.Step(Frames);
+        Assert.True(Shown(host, "UIStorePlayer"));
+        var ui = window.Ui.Profile;
+        for (int p = 0; p < ui.Phases.Count; p++)
+            Assert.True(ui.BytesPerFrame(p, Frames) == 0, $"interface phase {ui.Phases[p]}: {ui.BytesPerFrame(p, Frames) * Frames} bytes in {Frames} frames");
+        host.Runtime.Quit();
+    }
 }

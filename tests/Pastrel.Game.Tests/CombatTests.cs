@@ -135,6 +135,36 @@ public class CombatTests
         finally { PlayerAnimations.OnAttackPlayer -= Swing; }
     }
 
+    [Fact]
+    public void TurningToAWolfOverAndOverAllocatesNothing()
+    {
+        using var host = Start();
+        var wolves = Wolves(host);
+        Pin(wolves);
+        Assert.True(Play.RunTo(host, Play.Pasture, near: 1f), "onto the pasture");
+        var farmer = Play.Farmer(host).transform;
+        Place(wolves[0], farmer.position + new Vector3(7, 0, 0));
+        Place(wolves[1], new Vector3(FarmLayout.PastureMinX + 3, 0, FarmLayout.PastureMaxZ - 3));
+        Place(wolves[2], new Vector3(FarmLayout.PastureMaxX - 3, 0, FarmLayout.PastureMaxZ - 3));
+        var at = farmer.position;
+        long bytes = 0;
+        int turns = 0;
+        for (int round = 0; round < 24; round++)
+        {
+            // the wolf steps into his reach and out of it again, to either side: each time in reach he turns to it
+            var side = round % 2 == 0 ? Vector3.UnitX : -Vector3.UnitX;
+            Place(wolves[0], at + side * (round % 4 < 2 ? 7f : 9f));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(12);
+            // the first rounds make what every later turn uses again
+            if (round >= 4) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (PlayerAttack.Instance!.target != null && Vector3.Dot(Mathx.Flat(farmer.forward), side) > 0.99f) turns++;
+        }
+        Assert.True(turns >= 10, $"he turned to the wolf {turns} times");
+        Assert.Equal(0, bytes);
+        NoFaults(host);
+    }
+
     [Theory]
     [InlineData(new[] { 1, 1, 1, 1 })]
     [InlineData(new[] { 4 })]

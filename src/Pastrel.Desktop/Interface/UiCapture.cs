@@ -11,15 +11,20 @@ namespace Pastrel.Desktop.Interface;
 /// </summary>
 public sealed unsafe class UiCapture : IDisposable
 {
-    private readonly List<(GpuMesh mesh, uint texture)> _parts = new();
+    // the meshes are kept from take to take and refilled, so that taking a frame's interface again (the bench
+    // does, turn after turn) allocates nothing inside the frame it copies
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<uint> _textures = new();
+    private int _used;
     private readonly VertexBatch.Chunk _chunk = new();
 
     public int VertexCount { get; private set; }
-    public int DrawCount => _parts.Count;
+    public int DrawCount => _used;
 
     internal void Take(RenderBatch* b)
     {
-        Clear();
+        _used = 0;
+        VertexCount = 0;
         var vb = b->VertexBuffer[b->CurrentBuffer];
         int offset = 0;
         for (int d = 0; d < b->DrawCounter; d++)
@@ -47,7 +52,7 @@ public sealed unsafe class UiCapture : IDisposable
                     for (int t = 0; t < kept - kept % 3; t++) _chunk.indices.Add((ushort)t);
                 if (_chunk.indices.Count > 0)
                 {
-                    _parts.Add((GpuMesh.Static(_chunk), draw.TextureId));
+                    Keep(draw.TextureId);
                     VertexCount += kept;
                 }
             }
@@ -58,22 +63,47 @@ public sealed unsafe class UiCapture : IDisposable
     /// <summary>Draws the copied triangles with <paramref name="material"/>'s shader, each part with its own texture.</summary>
     public int Draw(Material material, Texture2D texture)
     {
-        foreach (var (mesh, id) in _parts)
+        for (int p = 0; p < _used; p++)
         {
+            var mesh = _meshes[p];
+            uint id = _textures[p];
             var t = texture;
             if (id != texture.Id) t = new Texture2D { Id = id, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
             mesh.Draw(material);
         }
-        return _parts.Count;
+        return _used;
     }
 
-    private void Clear()
+    /// <summary>The chunk as the next part: into the mesh kept in that place when it has the room, else a new one.</summary>
+    private void Keep(uint texture)
     {
-        foreach (var (mesh, _) in _parts) mesh.Dispose();
-        _parts.Clear();
+        int p = _used++;
+        if (p == _meshes.Count) { _meshes.Add(null!); _textures.Add(0); }
+        var mesh = _meshes[p];
+        if (mesh == null || mesh.VertexCapacity < _chunk.vertexCount || mesh.TriangleCapacity < _chunk.triangleCount)
+        {
+            mesh?.Dispose();
+            int vertices = Math.Min(VertexBatch.MaxVerticesPerChunk, NextPow2(Math.Max(256, _chunk.vertexCount)));
+            _meshes[p] = mesh = GpuMesh.Dynamic(vertices, Math.Max(2 * vertices, NextPow2(_chunk.triangleCount)));
+        }
+        mesh.Update(_chunk);
+        _textures[p] = texture;
+    }
+
+    private static int NextPow2(int v)
+    {
+        int p = 1;
+        while (p < v) p <<= 1;
+        return p;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes) mesh?.Dispose();
+        _meshes.Clear();
+        _textures.Clear();
+        _used = 0;
         VertexCount = 0;
     }
-
-    public void Dispose() => Clear();
 }

@@ -18,7 +18,10 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Font _font;
     /// <summary>The same glyphs grown by the outline's width, in the lower half of the same texture (see <see cref="LoadFont"/>).</summary>
     private readonly Font _outlineFont;
-    private readonly Dictionary<(string, int, int), (string line, float width)[]> _wrapCache = new();
+    // a label on one line keeps only its width (no lines of its own), so that a number that changes every second
+    // costs no allocation; room for the most the cache holds before it is emptied
+    private readonly Dictionary<(string, int, int), (float width, (string line, float width)[]? lines)> _wrapCache = new(2 * WrapCacheLimit);
+    private const int WrapCacheLimit = 1024;
 
     /// <summary>Draws the interface's batch needed last frame: one, as every shape and glyph comes from the font texture.</summary>
     public int DrawCalls { get; private set; }
@@ -172,7 +175,7 @@ public sealed unsafe class UiRenderer : IDisposable
         Profile.Mark(1);
         Rlgl.SetRenderBatchActive(null);
         Profile.Mark(-1);
-        if (_wrapCache.Count > 1024) _wrapCache.Clear();
+        if (_wrapCache.Count > WrapCacheLimit) _wrapCache.Clear();
     }
 
 
@@ -372,14 +375,16 @@ public sealed unsafe class UiRenderer : IDisposable
         float size = MathF.Max(4f, item.fontSize);
         var font = FontFor(size);
         var r = item.rect;
-        var lines = Lines(item.text, size, r.width);
+        var (oneWidth, lines) = Lines(item.text, size, r.width);
+        int count = lines?.Length ?? 1;
         float lineHeight = size * 1.15f;
-        float total = lineHeight * lines.Length;
+        float total = lineHeight * count;
         float y = r.y + (r.height - total) / 2f + (lineHeight - size) / 2f;
         var color = ToRaylib(item.color);
         var outline = ToRaylib(item.outlineColor);
-        foreach (var (line, w) in lines)
+        for (int k = 0; k < count; k++)
         {
+            var (line, w) = lines != null ? lines[k] : (item.text, oneWidth);
             float x = item.align switch
             {
                 TextAlign.Left => r.x,
@@ -404,11 +409,17 @@ public sealed unsafe class UiRenderer : IDisposable
     /// A label's lines with their widths, worked out once for each text, size and box width: labels are the same
     /// from frame to frame, and measuring walks every glyph.
     /// </summary>
-    private (string line, float width)[] Lines(string text, float size, float boxWidth)
+    /// <remarks>A text of one line that fits comes back as its width alone (no lines): it is its own line.</remarks>
+    private (float width, (string line, float width)[]? lines) Lines(string text, float size, float boxWidth)
     {
         var key = (text, (int)(size * 4), (int)boxWidth);
-        if (!_wrapCache.TryGetValue(key, out var lines)) _wrapCache[key] = lines = Layout(text, size, boxWidth);
-        return lines;
+        if (_wrapCache.TryGetValue(key, out var laid)) return laid;
+        if (!text.Contains('\n'))
+        {
+            float width = Measure(text, size);
+            if (boxWidth <= 0f || width <= boxWidth) return _wrapCache[key] = (width, null);
+        }
+        return _wrapCache[key] = (0f, Layout(text, size, boxWidth));
     }
 
     // apart from the lookup: the measuring closure would be allocated on every call, found or not

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Pastrel.Desktop.Rendering;
@@ -76,17 +77,20 @@ public sealed unsafe class GpuMesh : IDisposable
         var t1 = new Span<Vector2>(_mesh.TexCoords, VertexCapacity);
         var t2 = new Span<Vector2>(_mesh.TexCoords2, VertexCapacity);
         var idx = new Span<ushort>(_mesh.Indices, TriangleCapacity * 3);
-        for (int i = 0; i < c.vertexCount; i++)
+        // the lists' own storage copied whole where the layouts agree: ropes and shadows are refilled every frame
+        int count = c.vertexCount;
+        CollectionsMarshal.AsSpan(c.positions).CopyTo(v);
+        CollectionsMarshal.AsSpan(c.normals).CopyTo(n);
+        CollectionsMarshal.AsSpan(c.colors).CopyTo(col);
+        CollectionsMarshal.AsSpan(c.seconds).CopyTo(tan);
+        var local = CollectionsMarshal.AsSpan(c.local);
+        for (int i = 0; i < count; i++)
         {
-            v[i] = c.positions[i];
-            n[i] = c.normals[i];
-            col[i] = c.colors[i];
-            tan[i] = c.seconds[i];
-            var l = c.local[i];
+            var l = local[i];
             t1[i] = new Vector2(l.X, l.Y);
             t2[i] = new Vector2(l.Z, 0f);
         }
-        for (int i = 0; i < c.indices.Count; i++) idx[i] = c.indices[i];
+        CollectionsMarshal.AsSpan(c.indices).CopyTo(idx);
         VertexCount = c.vertexCount;
         TriangleCount = c.triangleCount;
     }

@@ -47,14 +47,36 @@ public sealed unsafe class InstanceStream : IDisposable
         return start;
     }
 
-    /// <summary>Sends the frame's instances to the GPU, growing the buffer by doubling when they do not fit.</summary>
+    /// <summary>Room in the staging for <paramref name="count"/> instances, made before a frame needs it.</summary>
+    public void Reserve(int count)
+    {
+        if (count > _staging.Length) Array.Resize(ref _staging, NextPow2(count));
+    }
+
+    /// <summary>
+    /// Appends instances packed by <see cref="InstancePacking.Pack"/> that were gathered in no order of lists: the
+    /// instance <c>i</c> goes to the place <paramref name="cursors"/><c>[lists[i]]</c> (which moves on by one), so a
+    /// list's instances lie side by side in the order they came. The cursors start where each list's stretch begins
+    /// (from the stream's current end), the stretches covering the instances given.
+    /// </summary>
+    public void Scatter(ReadOnlySpan<Matrix4x4> packed, ReadOnlySpan<short> lists, Span<int> cursors)
+    {
+        int start = _count;
+        if (start + packed.Length > _staging.Length) Array.Resize(ref _staging, NextPow2(start + packed.Length));
+        var staging = _staging;
+        for (int i = 0; i < packed.Length; i++) staging[start + cursors[lists[i]]++] = Matrix4x4.Transpose(packed[i]);
+        _count += packed.Length;
+    }
+
+    /// <summary>Sends the frame's instances to the GPU, growing the buffer to the staging's size when they do not fit.</summary>
     public void Upload()
     {
         if (_count == 0) return;
         if (_count > _capacity[_set])
         {
             if (_buffers[_set] != 0) Rlgl.UnloadVertexBuffer(_buffers[_set]);
-            int cap = Math.Max(256, NextPow2(_count));
+            // as big as the staging: room made for a frame's most instances is made on the GPU at the same time
+            int cap = Math.Max(256, Math.Max(NextPow2(_count), _staging.Length));
             _buffers[_set] = Rlgl.LoadVertexBuffer(null, cap * MatrixBytes, true);
             _capacity[_set] = cap;
         }

@@ -11,7 +11,8 @@ namespace Pastrel.Desktop;
 /// <remarks>
 /// A group's parts lie side by side in <see cref="parts"/> from <see cref="start"/>, <see cref="count"/> of them,
 /// with room for <see cref="capacity"/>; <see cref="partSize"/> and <see cref="partReach"/> go with each slot (NaN:
-/// not measured yet), <see cref="reach"/> with each group (NaN: not yet). The reader measures and writes those.
+/// not measured yet; an endless size: never passed over), <see cref="reach"/> with each group (NaN: not yet). The
+/// reader measures and writes those.
 /// </remarks>
 internal sealed class MovingGroups
 {
@@ -265,6 +266,8 @@ internal sealed class MovingGroups
         _lastReach.Clear();
         int models = 2 * groups + 64;
         _groupIndex.EnsureCapacity(models);
+        // the next regroup notes every model's reach here first: as many models again fit without growing it
+        _lastReach.EnsureCapacity(models);
         if (root.Length < models)
         {
             Array.Resize(ref root, models);

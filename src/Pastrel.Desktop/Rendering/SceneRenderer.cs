@@ -50,11 +50,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _batchPlain, _batchPatterned, _instancePlain, _instancePatterned;
     private readonly LitShader[] _shaders;
     private readonly Mesh[] _unit = new Mesh[Units];
-    private readonly Matrix4x4[][] _opaque = new Matrix4x4[Lists][];
+    // the frame's instances in the order they were found, each with its list (the see-through lists after the
+    // solid ones); one array sized by the moving renderers and particles there are, not one per list that would
+    // grow whenever a list has more than ever before
+    private Matrix4x4[] _gathered = new Matrix4x4[256];
+    private short[] _gatheredList = new short[256];
+    private int _gatheredCount;
     private readonly int[] _opaqueCount = new int[Lists];
-    private readonly Matrix4x4[][] _clear = new Matrix4x4[Lists][];
     private readonly int[] _clearCount = new int[Lists];
     private readonly int[] _opaqueStart = new int[Lists], _clearStart = new int[Lists];
+    private readonly int[] _listCursor = new int[Lists * 2];
     private readonly InstanceStream _instances = new();
     private Vector3 _eye;
 
@@ -117,11 +122,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shaders = [_batchPlain, _batchPatterned, _instancePlain, _instancePatterned];
         for (int i = 0; i < Units; i++)
             _unit[i] = GpuMesh.Unit(PrimitiveGeometry.Get(Shapes[i % Shapes.Length], Details[i / Shapes.Length]));
-        for (int i = 0; i < Lists; i++)
-        {
-            _opaque[i] = new Matrix4x4[64];
-            _clear[i] = new Matrix4x4[16];
-        }
     }
 
     /// <summary>Draws the 3D scene seen by the main camera into the current frame buffer.</summary>
@@ -219,14 +219,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Every instance list of the frame, opaque and see-through, in one upload.</summary>
+    /// <summary>Every instance list of the frame, opaque and see-through, in one upload: the lists end to end, each in the order its instances were found.</summary>
     private void StreamInstances()
     {
+        int at = 0;
+        for (int s = 0; s < Lists; s++) { _opaqueStart[s] = _listCursor[s] = at; at += _opaqueCount[s]; }
+        for (int s = 0; s < Lists; s++) { _clearStart[s] = _listCursor[Lists + s] = at; at += _clearCount[s]; }
         _instances.Begin();
-        for (int s = 0; s < Lists; s++)
-            _opaqueStart[s] = _instances.Append(_opaque[s].AsSpan(0, _opaqueCount[s]));
-        for (int s = 0; s < Lists; s++)
-            _clearStart[s] = _instances.Append(_clear[s].AsSpan(0, _clearCount[s]));
+        _instances.Scatter(_gathered.AsSpan(0, _gatheredCount), _gatheredList.AsSpan(0, _gatheredCount), _listCursor);
         _instances.Upload();
     }
 
@@ -415,6 +415,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Array.Clear(_opaqueCount);
         Array.Clear(_clearCount);
+        _gatheredCount = 0;
+        // at most an instance for each moving renderer and each particle: room for them all before gathering
+        int most = rt.Rendering.Dynamic.Count;
+        var effects = rt.Rendering.Particles;
+        for (int e = 0; e < effects.Count; e++) most += Math.Min(effects[e].maxParticles, _particleScratch.Length);
+        if (most > _gathered.Length) GrowGathered(most);
         _ropeBatch.Clear();
         _shadowBatch.Clear();
         float ground = Lighting.groundHeight;
@@ -444,15 +450,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             float invScale = rootScale > 1e-6f && float.IsFinite(rootScale) ? 1f / rootScale : float.NaN;
             for (int i = m.start[g], end = i + m.count[g]; i < end; i++)
             {
-                var mr = m.parts[i]!;
-                if (!mr.visible) continue;
-                // a part too small to keep on a far model, as last measured, is passed over without working out
-                // where it is (its transform is not even brought up to date); its reach as last measured still counts
-                if (keepFrom > 0f && !recheck && mr.shadowRadius <= 0f && m.partSize[i] * rootScale < keepFrom)
+                // a part too small to keep on a far model, as last measured, is passed over without being looked at
+                // (neither it nor its transform is even read: on a crowded farm that is most of the parts, and what
+                // they cost is fetching them); its reach as last measured still counts. One that casts a shadow is
+                // never passed over (its size is noted as endless), nor is one switched off (its size is not known);
+                // one switched off or casting since it was measured is seen for what it is at the next look at all
+                if (keepFrom > 0f && !recheck && m.partSize[i] * rootScale < keepFrom)
                 {
                     measured = MathF.Max(measured, m.partReach[i] * rootScale);
                     continue;
                 }
+                var mr = m.parts[i]!;
+                if (!mr.visible) { m.partSize[i] = float.NaN; continue; }
                 // its blob shadow counts in the model's reach, so that a culled model casts none in view
                 if (mr.shadowRadius > 0f)
                 {
@@ -464,8 +473,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float radius = PrimitiveGeometry.BoundingRadius(mr.shape) * MaxScale(world);
                 float partReach = Vector3.Distance(world.Translation, origin) + radius;
                 measured = MathF.Max(measured, partReach);
-                // in the root's own units, with a little room, so that a part a shade bigger than it was is kept
-                m.partSize[i] = radius * invScale * 1.05f;
+                // in the root's own units, with a little room, so that a part a shade bigger than it was is kept; a
+                // shadow's caster is never too small to look at
+                m.partSize[i] = mr.shadowRadius > 0f ? float.PositiveInfinity : radius * invScale * 1.05f;
                 m.partReach[i] = partReach * invScale;
                 if (!frustum.Sees(world.Translation, radius)) continue;
                 // a part smaller than a pixel far away (an eye, a spot, a button) is left out: it would cover a
@@ -476,8 +486,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (look.color.A <= 0.003f) continue;
                 var detail = DetailAt(RoundRadius(mr.shape, world), distance);
                 int s = (int)mr.shape + (int)detail * Shapes.Length + (look.pattern != 0 ? Units : 0);
-                if (look.transparent) Push(_clear, _clearCount, s, InstancePacking.Pack(world, look));
-                else Push(_opaque, _opaqueCount, s, InstancePacking.Pack(world, look));
+                Push(s, look.transparent, InstancePacking.Pack(world, look));
             }
             // in the root's own units, with room for the parts' own motions (legs, heads) while unseen
             m.reach[g] = rootScale > 1e-6f && float.IsFinite(rootScale) ? (measured * 1.25f + GroupSlack) / rootScale : float.NaN;
@@ -561,8 +570,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (size <= 0.002f || !frustum.Sees(p.position, size)) continue;
                 var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.position);
                 var look = new SurfaceLook(p.color, p.color, 0, unlit: true);
-                if (look.transparent) Push(_clear, _clearCount, sphere, InstancePacking.Pack(world, look));
-                else Push(_opaque, _opaqueCount, sphere, InstancePacking.Pack(world, look));
+                Push(sphere, look.transparent, InstancePacking.Pack(world, look));
             }
         }
     }
@@ -610,11 +618,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
-    private static void Push(Matrix4x4[][] lists, int[] counts, int shape, in Matrix4x4 packed)
+    private void Push(int list, bool transparent, in Matrix4x4 packed)
     {
-        ref var arr = ref lists[shape];
-        if (counts[shape] == arr.Length) Array.Resize(ref arr, arr.Length * 2);
-        arr[counts[shape]++] = packed;
+        int n = _gatheredCount;
+        // room was made for every renderer and particle; more than that (an effect emitting past its limit) still fits
+        if (n == _gathered.Length) GrowGathered(n + 1);
+        _gathered[n] = packed;
+        _gatheredList[n] = (short)(transparent ? Lists + list : list);
+        _gatheredCount = n + 1;
+        if (transparent) _clearCount[list]++;
+        else _opaqueCount[list]++;
+    }
+
+    private void GrowGathered(int atLeast)
+    {
+        int size = NextPow2(atLeast);
+        Array.Resize(ref _gathered, size);
+        Array.Resize(ref _gatheredList, size);
+        _instances.Reserve(size);
     }
 
     private int Upload(VertexBatch batch, List<GpuMesh> meshes, Raylib_cs.Material material)

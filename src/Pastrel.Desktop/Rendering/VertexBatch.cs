@@ -201,7 +201,6 @@ public sealed class VertexBatch
             for (int i = 0; i < sides; i++)
             {
                 int a = baseIndex + a0 + i, b = a + 1, c = a + row + 1, d = a + row;
-                // the outward order, as AddOutward writes it
                 if (outwardIsADB) { k = Tri(indices, k, a, d, c); k = Tri(indices, k, a, c, b); }
                 else { k = Tri(indices, k, a, b, c); k = Tri(indices, k, a, c, d); }
             }
@@ -211,6 +210,7 @@ public sealed class VertexBatch
         Vector3 Point(int ring) => points[Math.Min(first + ring * stride, last)];
     }
 
+    /// <summary>The triangle a, b, c written in the outward order (a, c, b); returns where the next one goes.</summary>
     private static int Tri(Span<ushort> indices, int k, int a, int b, int c)
     {
         indices[k] = (ushort)a;
@@ -227,13 +227,6 @@ public sealed class VertexBatch
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).Slice(n, count);
     }
 
-    private static void AddOutward(Chunk chunk, int a, int b, int c)
-    {
-        chunk.indices.Add((ushort)a);
-        chunk.indices.Add((ushort)c);
-        chunk.indices.Add((ushort)b);
-    }
-
     /// <summary>A soft dark disc lying on the ground: opaque-ish at the centre, fading to nothing at the rim.</summary>
     public void AddBlob(Vector3 centre, float radius, float strength, int segments = 14)
     {
@@ -245,26 +238,32 @@ public sealed class VertexBatch
         uint inner = PackColor(new Color(0.05f, 0.07f, 0.02f, strength));
         uint outer = PackColor(new Color(0.05f, 0.07f, 0.02f, 0f));
         var flags = new Vector4(0, 0, 0, 4);
-        void Add(Vector3 p, uint c)
-        {
-            chunk.positions.Add(p);
-            chunk.normals.Add(Vector3.UnitY);
-            chunk.colors.Add(c);
-            chunk.seconds.Add(flags);
-            chunk.local.Add(Vector3.Zero);
-        }
-        Add(centre, inner);
+        int count = segments * 2 + 1;
+        // written in place, a frame's hundreds of blobs without a call a vertex
+        var positions = Extend(chunk.positions, count);
+        Extend(chunk.normals, count).Fill(Vector3.UnitY);
+        var colors = Extend(chunk.colors, count);
+        Extend(chunk.seconds, count).Fill(flags);
+        Extend(chunk.local, count).Fill(Vector3.Zero);
+        positions[0] = centre;
+        colors[0] = inner;
         // an inner ring at 55% keeps most of the darkness, the outer ring fades it out
-        for (int i = 0; i < segments; i++) Add(centre + new Vector3(steps[i].X, 0, steps[i].Y) * radius * 0.55f, inner);
-        for (int i = 0; i < segments; i++) Add(centre + new Vector3(steps[i].X, 0, steps[i].Y) * radius, outer);
         for (int i = 0; i < segments; i++)
+        {
+            positions[1 + i] = centre + new Vector3(steps[i].X, 0, steps[i].Y) * radius * 0.55f;
+            colors[1 + i] = inner;
+            positions[1 + segments + i] = centre + new Vector3(steps[i].X, 0, steps[i].Y) * radius;
+            colors[1 + segments + i] = outer;
+        }
+        var indices = Extend(chunk.indices, segments * 9);
+        for (int i = 0, k = 0; i < segments; i++)
         {
             int r0 = baseIndex + 1 + i, r1 = baseIndex + 1 + (i + 1) % segments;
             int o0 = r0 + segments, o1 = r1 + segments;
             // angle runs clockwise seen from above: outward (up) order is centre, r1, r0
-            AddOutward(chunk, baseIndex, r1, r0);
-            AddOutward(chunk, r0, r1, o1);
-            AddOutward(chunk, r0, o1, o0);
+            k = Tri(indices, k, baseIndex, r1, r0);
+            k = Tri(indices, k, r0, r1, o1);
+            k = Tri(indices, k, r0, o1, o0);
         }
         VertexCount += segments * 2 + 1;
     }

@@ -33,13 +33,17 @@ public class PlayerAttack : Component
     public int i;
     public bool stopCallSound;
 
-    // the turn in progress: restarted in place each frame rather than a new sequence a frame
+    // the turn in progress: restarted in place each frame rather than a new sequence a frame, and each new turn
+    // runs the same sequence object again rather than a new one (he turns to a wolf several times a second)
     private Quaternion _lookFrom, _lookTo;
     private float _lookT = 6f;
+    private LookTurn? _look;
 
     protected override void OnFirstFrame()
     {
         Instance = this;
+        _look = new LookTurn(this);
+        lookSequence = PreparedSequence(_look);
         enemysManagers = Objects.FindWithTag(Tags.SpawnManager)?.transform;
     }
 
@@ -155,21 +159,30 @@ public class PlayerAttack : Component
         if (lookSequence == null || lookSequence.done)
         {
             _lookT = 0f;
-            lookSequence = StartSequence(LookAt());
+            _look ??= new LookTurn(this);
+            RunSequenceAgain(ref lookSequence, _look);
         }
         // the turn under way takes the new aim where a turn begun last frame would be now: a frame in
         else _lookT = Math.Min(_lookT, Time.deltaTime * 120f);
     }
 
     /// <summary>Turns the farmer to the target within about a frame; each frame's new aim starts the turn over.</summary>
-    public IEnumerator<Wait?> LookAt()
+    private sealed class LookTurn(PlayerAttack attack) : IEnumerator<Wait?>
     {
-        while (_lookT < 6f)
+        /// <summary>A step of the turn a frame, until it is through.</summary>
+        public bool MoveNext()
         {
-            transform.rotation = Quaternion.Slerp(_lookFrom, _lookTo, Mathx.Clamp01(_lookT));
-            _lookT += Time.deltaTime * 120f;
-            yield return null;
+            if (attack._lookT >= 6f) return false;
+            attack.transform.rotation = Quaternion.Slerp(attack._lookFrom, attack._lookTo, Mathx.Clamp01(attack._lookT));
+            attack._lookT += Time.deltaTime * 120f;
+            return true;
         }
+
+        public Wait? Current => null;
+        object? System.Collections.IEnumerator.Current => null;
+        /// <summary>A new turn starts from where StartRotating set it: nothing to rewind.</summary>
+        public void Reset() { }
+        public void Dispose() { }
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -105,11 +105,14 @@ public class RopeLenght : Component
 
     public void SetLength(float value) => cursor?.ChangeLength(value);
 
+    // the same waits each time: the lasso is put back over and over in play
+    private static readonly Wait BeforeCollapse = Wait.Seconds(0.1f), BeforeShown = Wait.Seconds(0.3f);
+
     public IEnumerator<Wait?> SizeInitial()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return BeforeCollapse;
         SetLength(Collapsed);
-        yield return Wait.Seconds(0.3f);
+        yield return BeforeShown;
         if (myChildren != null) myChildren.transform.localScale = System.Numerics.Vector3.One;
         if (ropeRenderer != null) ropeRenderer.enabled = true;
     }
