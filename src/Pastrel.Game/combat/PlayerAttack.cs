@@ -42,8 +42,7 @@ public class PlayerAttack : Component
     protected override void OnFirstFrame()
     {
         Instance = this;
-        _look = new LookTurn(this);
-        lookSequence = PreparedSequence(_look);
+        lookSequence = PreparedSequence(LookAt());
         enemysManagers = Objects.FindWithTag(Tags.SpawnManager)?.transform;
     }
 
@@ -159,14 +158,18 @@ public class PlayerAttack : Component
         if (lookSequence == null || lookSequence.done)
         {
             _lookT = 0f;
-            _look ??= new LookTurn(this);
-            RunSequenceAgain(ref lookSequence, _look);
+            RunSequenceAgain(ref lookSequence, LookAt());
         }
         // the turn under way takes the new aim where a turn begun last frame would be now: a frame in
         else _lookT = Math.Min(_lookT, Time.deltaTime * 120f);
     }
 
-    /// <summary>Turns the farmer to the target within about a frame; each frame's new aim starts the turn over.</summary>
+    /// <summary>
+    /// The turn sequence: turns the farmer to the target within about a frame; each frame's new aim starts the turn
+    /// over. One routine object, run again for every turn.
+    /// </summary>
+    public IEnumerator<Wait?> LookAt() => _look ??= new LookTurn(this);
+
     private sealed class LookTurn(PlayerAttack attack) : IEnumerator<Wait?>
     {
         /// <summary>A step of the turn a frame, until it is through.</summary>
