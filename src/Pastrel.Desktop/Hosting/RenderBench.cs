@@ -177,6 +177,9 @@ public static unsafe class RenderBench
         Console.WriteLine("    bare phases     " + bareProfile.Report(bareFrames));
         Console.WriteLine("    instances       " + window.Scene!.InstanceBreakdown());
         Console.WriteLine(string.Format(ci, "    ratio bare/game {0,7:0.00} (goal 1.15 or less)", gameFps > 0 ? bareFps / gameFps : double.PositiveInfinity));
+        // a farmer held still (a window open, a lesson) makes a lighter frame than the one meant to be measured
+        if (Pastrel.Game.PlayerController.Instance is { } farmer)
+            Console.WriteLine(string.Format(ci, "    farmer          speed {0:0.#}, held by: {1}", farmer.speed, farmer.holds.Describe()));
 
         int BareFrame()
         {
