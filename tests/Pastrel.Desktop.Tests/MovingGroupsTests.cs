@@ -124,26 +124,9 @@ public class MovingGroupsTests
     [Fact]
     public void WorkingInPartsThatComeAndGoAllocatesNothingOnceWarm()
     {
-        var dir = TempFolders.Make("pastrel-groups-");
+        var models = new List<GameObject>();
         var all = new List<GameObject>();
-        using var host = new HeadlessHost(new RuntimeOptions
-        {
-            DataFolder = dir, Seed = 5, LogToStandardError = false,
-            Scenes = new SceneCatalog().Add(0, _ =>
-            {
-                for (int m = 0; m < 40; m++)
-                {
-                    var model = new GameObject("model" + m);
-                    for (int k = 0; k < 6; k++)
-                    {
-                        var part = new GameObject($"part{m}.{k}", model.transform);
-                        part.AddComponent<MeshRenderer>();
-                        all.Add(part);
-                    }
-                }
-            }),
-        });
-        host.Step();
+        using var host = ModelsOfParts(models, all);
         var registry = host.Runtime.Rendering;
         var groups = new MovingGroups();
         groups.Update(registry);
@@ -166,28 +149,9 @@ public class MovingGroupsTests
     [Fact]
     public void PartsMovingFromModelToModelAreRepackedWithoutAllocatingFromTheFirstGrouping()
     {
-        var dir = TempFolders.Make("pastrel-groups-");
         var models = new List<GameObject>();
         var all = new List<GameObject>();
-        using var host = new HeadlessHost(new RuntimeOptions
-        {
-            DataFolder = dir, Seed = 5, LogToStandardError = false,
-            Scenes = new SceneCatalog().Add(0, _ =>
-            {
-                for (int m = 0; m < 40; m++)
-                {
-                    var model = new GameObject("model" + m);
-                    models.Add(model);
-                    for (int k = 0; k < 6; k++)
-                    {
-                        var part = new GameObject($"part{m}.{k}", model.transform);
-                        part.AddComponent<MeshRenderer>();
-                        all.Add(part);
-                    }
-                }
-            }),
-        });
-        host.Step();
+        using var host = ModelsOfParts(models, all);
         var registry = host.Runtime.Rendering;
         var groups = new MovingGroups();
         groups.Update(registry);
@@ -205,6 +169,31 @@ public class MovingGroupsTests
         Assert.True(groups.Regroups > 2, $"packed {groups.Regroups - 1} times");
         Check(groups, registry, "after the packing");
         Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Forty models of six rendered parts each, one frame in.</summary>
+    private static HeadlessHost ModelsOfParts(List<GameObject> models, List<GameObject> parts)
+    {
+        var host = new HeadlessHost(new RuntimeOptions
+        {
+            DataFolder = TempFolders.Make("pastrel-groups-"), Seed = 5, LogToStandardError = false,
+            Scenes = new SceneCatalog().Add(0, _ =>
+            {
+                for (int m = 0; m < 40; m++)
+                {
+                    var model = new GameObject("model" + m);
+                    models.Add(model);
+                    for (int k = 0; k < 6; k++)
+                    {
+                        var part = new GameObject($"part{m}.{k}", model.transform);
+                        part.AddComponent<MeshRenderer>();
+                        parts.Add(part);
+                    }
+                }
+            }),
+        });
+        host.Step();
+        return host;
     }
 
     private static bool IsUnder(Transform t, Transform maybeAncestor)

@@ -16,13 +16,7 @@ public sealed class AgentSpacingTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private HeadlessHost Host(Action<Runtime> build) => new(new RuntimeOptions
-    {
-        DataFolder = _dir,
-        Seed = 5,
-        Scenes = new SceneCatalog().Add(0, build),
-        LogToStandardError = false,
-    }, frameTime: 0.02f);
+    private HeadlessHost Host(Action<Runtime> build) => TestHost.Stepped(build, _dir, seed: 5);
 
     /// <summary>The straightforward way: every pair of agents that keep clear of others, in list order.</summary>
     private static void EveryPair(List<NavAgent> agents)

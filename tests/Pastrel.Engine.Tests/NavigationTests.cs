@@ -7,13 +7,7 @@ public sealed class NavigationTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pastrel-navigation-").FullName;
 
-    private HeadlessHost Host(Action<Runtime> build) => new(new RuntimeOptions
-    {
-        DataFolder = _dir,
-        Seed = 11,
-        Scenes = new SceneCatalog().Add(0, build),
-        LogToStandardError = false,
-    }, frameTime: 0.02f);
+    private HeadlessHost Host(Action<Runtime> build) => TestHost.Stepped(build, _dir, seed: 11);
 
     public void Dispose()
     {

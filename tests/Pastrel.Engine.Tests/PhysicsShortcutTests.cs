@@ -17,13 +17,7 @@ internal sealed class ThrowingStay : Component
 /// <summary>The short cuts of the physics step must not change what anyone hears or how boxes push apart.</summary>
 public class PhysicsShortcutTests
 {
-    private static HeadlessHost Host(Action<Runtime> build) => new(new RuntimeOptions
-    {
-        DataFolder = TestHost.TempFolder(),
-        Seed = 7,
-        Scenes = new SceneCatalog().Add(0, build),
-        LogToStandardError = false,
-    }, frameTime: 0.02f);
+    private static HeadlessHost Host(Action<Runtime> build) => TestHost.Stepped(build);
 
     [Fact]
     public void ASideThatStartsListeningToAnOverlapHearsItBeginAndEnd()

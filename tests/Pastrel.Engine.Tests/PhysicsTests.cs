@@ -29,14 +29,7 @@ public sealed class PhysicsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pastrel-physics-").FullName;
 
-    // one frame is one physics step, so step counts are exact
-    private HeadlessHost Host(Action<Runtime> build) => new(new RuntimeOptions
-    {
-        DataFolder = _dir,
-        Seed = 7,
-        Scenes = new SceneCatalog().Add(0, build),
-        LogToStandardError = false,
-    }, frameTime: 0.02f);
+    private HeadlessHost Host(Action<Runtime> build) => TestHost.Stepped(build, _dir);
 
     public void Dispose()
     {

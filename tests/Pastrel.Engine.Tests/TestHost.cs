@@ -11,8 +11,15 @@ internal static class TestHost
     {
         var scenes = new SceneCatalog().Add(0, scene0);
         if (scene1 != null) scenes.Add(1, scene1);
-        return new HeadlessHost(new RuntimeOptions { DataFolder = folder ?? TempFolder(), Scenes = scenes, Seed = seed, LogToStandardError = false });
+        return new HeadlessHost(Options(scenes, folder, seed));
     }
+
+    /// <summary>A host whose every frame is one physics step, so that step counts are exact.</summary>
+    public static HeadlessHost Stepped(Action<Runtime> scene, string? folder = null, int seed = 7) =>
+        new(Options(new SceneCatalog().Add(0, scene), folder, seed), frameTime: 0.02f);
+
+    private static RuntimeOptions Options(SceneCatalog scenes, string? folder, int seed) =>
+        new() { DataFolder = folder ?? TempFolder(), Scenes = scenes, Seed = seed, LogToStandardError = false };
 }
 
 /// <summary>Writes every hook it receives into a shared journal.</summary>

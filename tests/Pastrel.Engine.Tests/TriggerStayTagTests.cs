@@ -17,13 +17,7 @@ internal sealed class TagPickyRecorder : Component
 
 public sealed class TriggerStayTagTests
 {
-    private static HeadlessHost Host(Action<Runtime> build) => new(new RuntimeOptions
-    {
-        DataFolder = TestHost.TempFolder(),
-        Seed = 7,
-        Scenes = new SceneCatalog().Add(0, build),
-        LogToStandardError = false,
-    }, frameTime: 0.02f);
+    private static HeadlessHost Host(Action<Runtime> build) => TestHost.Stepped(build);
 
     /// <summary>
     /// A cow standing in a floor volume and a fence volume: a component that names the floor's tag hears the

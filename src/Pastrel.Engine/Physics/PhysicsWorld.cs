@@ -34,8 +34,8 @@ public sealed class PhysicsWorld
     private readonly record struct Report(ReportKind kind, Collider a, Collider b, int pair, int generation, Vector3 normal, Vector3 point);
 
     /// <summary>
-    /// A collider's bounds and flags side by side in one array, in sweep order: the sweep reads only these, and
-    /// touches a collider only for the pairs whose bounds meet.
+    /// A collider's bounds and flags side by side in one array, in sweep order: the sweep reads only these, and the
+    /// pairs whose bounds meet read the pair facts and shapes copied beside them in the same order.
     /// </summary>
     private struct Proxy
     {
